@@ -1,0 +1,188 @@
+using System.Numerics;
+using Doorwatch.Platform;
+using SkiaSharp;
+
+namespace Doorwatch.Desktop.Rendering;
+
+/// <summary>Turns a drawing recipe into pixels with Skia.</summary>
+public static class DrawingRasterizer
+{
+    /// <summary>Rasterises at <paramref name="scale"/> pixels per drawing unit.</summary>
+    public static SKBitmap Rasterize(Drawing drawing, float scale)
+    {
+        int w = Math.Max(1, (int)MathF.Ceiling(drawing.Width * scale));
+        int h = Math.Max(1, (int)MathF.Ceiling(drawing.Height * scale));
+        var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var canvas = new SKCanvas(bitmap);
+        canvas.Clear(SKColors.Transparent);
+        canvas.Scale(scale);
+        Draw(canvas, drawing);
+        canvas.Flush();
+        return bitmap;
+    }
+
+    public static void SavePng(SKBitmap bitmap, string path)
+    {
+        using var image = SKImage.FromBitmap(bitmap);
+        using var data = image.Encode(SKEncodedImageFormat.Png, 100);
+        using var file = File.Create(path);
+        data.SaveTo(file);
+    }
+
+    public static void Draw(SKCanvas canvas, Drawing drawing)
+    {
+        foreach (var shape in drawing.Shapes) DrawShape(canvas, shape, 1f);
+    }
+
+    private static void DrawShape(SKCanvas canvas, Shape shape, float opacity)
+    {
+        opacity *= shape.Opacity;
+        switch (shape)
+        {
+            case GroupShape g:
+                canvas.Save();
+                canvas.Translate(g.Translate.X, g.Translate.Y);
+                canvas.RotateDegrees(g.Rotate);
+                canvas.Scale(g.Scale.X, g.Scale.Y);
+                if (g.Clip is { } c) canvas.ClipRect(SKRect.Create(c.X, c.Y, c.W, c.H), antialias: true);
+                foreach (var child in g.Children) DrawShape(canvas, child, opacity);
+                canvas.Restore();
+                return;
+            case DrawingShape d:
+                canvas.Save();
+                canvas.Translate(d.X, d.Y);
+                canvas.Scale(d.W / d.Source.Width, d.H / d.Source.Height);
+                canvas.ClipRect(SKRect.Create(0, 0, d.Source.Width, d.Source.Height));
+                foreach (var child in d.Source.Shapes) DrawShape(canvas, child, opacity);
+                canvas.Restore();
+                return;
+            case GrainShape grain:
+                DrawGrain(canvas, grain, opacity);
+                return;
+            case LabelShape label:
+                DrawLabel(canvas, label, opacity);
+                return;
+        }
+
+        if (shape.Fill is { } fill)
+        {
+            using var paint = FillPaint(fill, opacity, shape.Blur);
+            DrawGeometry(canvas, shape, paint);
+        }
+        if (shape.Stroke is { } stroke)
+        {
+            using var paint = StrokePaint(stroke, opacity, shape.Blur);
+            DrawGeometry(canvas, shape, paint);
+        }
+    }
+
+    private static void DrawGeometry(SKCanvas canvas, Shape shape, SKPaint paint)
+    {
+        switch (shape)
+        {
+            case RectShape r:
+                if (r.Radius > 0) canvas.DrawRoundRect(SKRect.Create(r.X, r.Y, r.W, r.H), r.Radius, r.Radius, paint);
+                else canvas.DrawRect(SKRect.Create(r.X, r.Y, r.W, r.H), paint);
+                break;
+            case EllipseShape e:
+                canvas.DrawOval(new SKRect(e.Cx - e.Rx, e.Cy - e.Ry, e.Cx + e.Rx, e.Cy + e.Ry), paint);
+                break;
+            case PathShape ps:
+                using (var path = ParsePath(ps.Data)) canvas.DrawPath(path, paint);
+                break;
+            case PolygonShape poly when poly.Points.Count > 1:
+                var sb = new System.Text.StringBuilder();
+                for (int i = 0; i < poly.Points.Count; i++)
+                    sb.Append(i == 0 ? "M " : " L ").Append(F(poly.Points[i].X)).Append(' ').Append(F(poly.Points[i].Y));
+                if (poly.Closed) sb.Append(" Z");
+                using (var path = ParsePath(sb.ToString())) canvas.DrawPath(path, paint);
+                break;
+            case LineShape l:
+                canvas.DrawLine(l.X1, l.Y1, l.X2, l.Y2, paint);
+                break;
+        }
+    }
+
+    private static SKPath ParsePath(string data) =>
+        SKPath.ParseSvgPathData(data) ?? throw new FormatException($"bad SVG path data: {data}");
+
+    private static string F(float v) => v.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
+
+    internal static SKColor ToSk(Color c, float opacity = 1f) =>
+        new((byte)Math.Clamp(MathF.Round(c.r * 255), 0, 255), (byte)Math.Clamp(MathF.Round(c.g * 255), 0, 255),
+            (byte)Math.Clamp(MathF.Round(c.b * 255), 0, 255), (byte)Math.Clamp(MathF.Round(c.a * opacity * 255), 0, 255));
+
+    private static SKPaint FillPaint(Fill fill, float opacity, float blur)
+    {
+        var paint = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Fill, Color = ToSk(fill.Color, opacity) };
+        if (fill.Gradient is { } kind && fill.Stops.Count > 0)
+        {
+            var colors = fill.Stops.Select(s => ToSk(s.Color, opacity)).ToArray();
+            var offsets = fill.Stops.Select(s => s.Offset).ToArray();
+            paint.Color = SKColors.White;
+            paint.Shader = kind == GradientKind.Linear
+                ? SKShader.CreateLinearGradient(P(fill.From), P(fill.To), colors, offsets, SKShaderTileMode.Clamp)
+                : SKShader.CreateRadialGradient(P(fill.From), Vector2.Distance(fill.From, fill.To), colors, offsets, SKShaderTileMode.Clamp);
+        }
+        if (blur > 0) paint.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, blur / 2f);
+        return paint;
+    }
+
+    private static SKPaint StrokePaint(Stroke stroke, float opacity, float blur)
+    {
+        var paint = new SKPaint
+        {
+            IsAntialias = true, Style = SKPaintStyle.Stroke, Color = ToSk(stroke.Color, opacity), StrokeWidth = stroke.Width,
+            StrokeCap = stroke.RoundCaps ? SKStrokeCap.Round : SKStrokeCap.Butt,
+            StrokeJoin = stroke.RoundCaps ? SKStrokeJoin.Round : SKStrokeJoin.Miter,
+        };
+        if (stroke.Dashes.Count >= 2) paint.PathEffect = SKPathEffect.CreateDash(stroke.Dashes.ToArray(), 0);
+        if (blur > 0) paint.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, blur / 2f);
+        return paint;
+    }
+
+    private static void DrawGrain(SKCanvas canvas, GrainShape g, float opacity)
+    {
+        float freq = 0.9f / Math.Max(0.05f, g.Scale);
+        using var noise = SKShader.CreatePerlinNoiseFractalNoise(freq, freq, 3, 7f);
+        // Grey noise, recentred around mid-grey, laid over what is below so paper and wood get texture.
+        using var paint = new SKPaint
+        {
+            IsAntialias = false,
+            Shader = noise,
+            ColorFilter = SKColorFilter.CreateColorMatrix(new float[]
+            {
+                0.33f, 0.33f, 0.33f, 0, 0,
+                0.33f, 0.33f, 0.33f, 0, 0,
+                0.33f, 0.33f, 0.33f, 0, 0,
+                0, 0, 0, 0, Math.Clamp(g.Strength * opacity, 0f, 1f),
+            }),
+            BlendMode = SKBlendMode.Overlay,
+        };
+        canvas.DrawRect(SKRect.Create(g.X, g.Y, g.W, g.H), paint);
+    }
+
+    private static void DrawLabel(SKCanvas canvas, LabelShape label, float opacity)
+    {
+        var typeface = SKFontManager.Default.MatchFamily(label.Monospace ? "DejaVu Sans Mono" : "DejaVu Sans",
+            label.Bold ? SKFontStyle.Bold : SKFontStyle.Normal) ?? SKTypeface.Default;
+        var first = label.Text.FirstOrDefault(ch => ch > 0x2E80);
+        if (first != default)
+            typeface = SKFontManager.Default.MatchCharacter(null, label.Bold ? SKFontStyle.Bold : SKFontStyle.Normal,
+                new[] { "zh-Hans", "zh-CN" }, first) ?? typeface;
+        using var font = new SKFont(typeface, label.Size);
+        var align = label.Anchor switch { TextAnchor.Left => SKTextAlign.Left, TextAnchor.Right => SKTextAlign.Right, _ => SKTextAlign.Center };
+        if (label.Fill is { } fill)
+        {
+            using var paint = FillPaint(fill, opacity, label.Blur);
+            canvas.DrawText(label.Text, label.X, label.Y, align, font, paint);
+        }
+        if (label.Stroke is { } stroke)
+        {
+            using var paint = StrokePaint(stroke, opacity, label.Blur);
+            canvas.DrawText(label.Text, label.X, label.Y, align, font, paint);
+        }
+    }
+
+    private static SKPoint P(Vector2 v) => new(v.X, v.Y);
+}
