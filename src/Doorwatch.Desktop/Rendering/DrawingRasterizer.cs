@@ -171,7 +171,7 @@ public static class DrawingRasterizer
             typeface = SKFontManager.Default.MatchCharacter(null, label.Bold ? SKFontStyle.Bold : SKFontStyle.Normal,
                 new[] { "zh-Hans", "zh-CN" }, first) ?? typeface;
         using var font = new SKFont(typeface, label.Size);
-        var align = label.Anchor switch { TextAnchor.Left => SKTextAlign.Left, TextAnchor.Right => SKTextAlign.Right, _ => SKTextAlign.Center };
+        var align = label.Anchor switch { LabelAnchor.Left => SKTextAlign.Left, LabelAnchor.Right => SKTextAlign.Right, _ => SKTextAlign.Center };
         if (label.Fill is { } fill)
         {
             using var paint = FillPaint(fill, opacity, label.Blur);

@@ -1,7 +1,7 @@
 namespace Doorwatch.Platform;
 
 /// <summary>PCM sound: interleaved float samples in -1..1.</summary>
-public sealed class AudioClip
+public sealed class AudioClip : IAsset
 {
     public AudioClip(string name, float[] samples, int sampleRate = 44100, int channels = 1)
     {

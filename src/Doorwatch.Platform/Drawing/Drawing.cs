@@ -6,7 +6,7 @@ namespace Doorwatch.Platform;
 // Coordinates are in drawing units, origin top-left, y down (as in SVG); the
 // drawing is stretched to the rect of the image that shows it.
 
-public sealed class Drawing
+public sealed class Drawing : IAsset
 {
     public Drawing(float width, float height) { Width = width; Height = height; }
 
@@ -69,12 +69,12 @@ public sealed record PolygonShape(IReadOnlyList<Vector2> Points, bool Closed = t
 
 public sealed record LineShape(float X1, float Y1, float X2, float Y2) : Shape;
 
-public enum TextAnchor { Left, Center, Right }
+public enum LabelAnchor { Left, Center, Right }
 
 /// <summary>A fixed label baked into the drawing (a stamp, a logo); not for game text.</summary>
 public sealed record LabelShape(string Text, float X, float Y, float Size) : Shape
 {
-    public TextAnchor Anchor { get; init; } = TextAnchor.Center;
+    public LabelAnchor Anchor { get; init; } = LabelAnchor.Center;
     public bool Bold { get; init; }
     public bool Monospace { get; init; }
 }
@@ -96,7 +96,7 @@ public sealed record GroupShape(IReadOnlyList<Shape> Children) : Shape
 public sealed record DrawingShape(Drawing Source, float X, float Y, float W, float H) : Shape;
 
 /// <summary>What an <see cref="Image"/> shows: a named drawing.</summary>
-public sealed class Sprite
+public sealed class Sprite : IAsset
 {
     public Sprite(string name, Drawing drawing) { name_ = name; Drawing = drawing; }
     private readonly string name_;

@@ -1,0 +1,50 @@
+using System.Reflection;
+using Doorwatch.Platform;
+
+namespace Doorwatch.Game;
+
+/// <summary>What the command line (or a test) asks of a run.</summary>
+public sealed record GameOptions
+{
+    /// <summary>"en" or "zh" to override the system language; null follows the system.</summary>
+    public string? LanguageOverride { get; init; }
+
+    /// <summary>A scene name to start in instead of build position 0.</summary>
+    public string? StartScene { get; init; }
+}
+
+/// <summary>
+/// A piece of the game that registers itself at boot: content (resources), scenes, and the objects
+/// that live for the whole process. Modules are found by reflection and run by <see cref="Order"/>.
+/// </summary>
+public interface IGameModule
+{
+    /// <summary>0–99 content, 100–199 scenes, 200–299 process-wide objects.</summary>
+    int Order { get; }
+
+    void Register(World world, GameOptions options);
+}
+
+public static class GameApp
+{
+    /// <summary>Registers every module, makes the process-wide objects and loads the first scene.</summary>
+    public static void Boot(World world, GameOptions? options = null)
+    {
+        options ??= new GameOptions();
+        world.MakeCurrent();
+        foreach (var module in Modules()) module.Register(world, options);
+        if (options.StartScene is { } name) world.Scenes.LoadImmediately(name);
+        else if (world.Scenes.All.Any())
+        {
+            world.Scenes.LoadScene(world.Scenes.All.First().buildIndex);
+            world.Scenes.ProcessPendingLoadNow();
+        }
+    }
+
+    public static IReadOnlyList<IGameModule> Modules() =>
+        typeof(GameApp).Assembly.GetTypes()
+            .Where(t => typeof(IGameModule).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })
+            .Select(t => (IGameModule)Activator.CreateInstance(t, nonPublic: true)!)
+            .OrderBy(m => m.Order).ThenBy(m => m.GetType().FullName, StringComparer.Ordinal)
+            .ToList();
+}

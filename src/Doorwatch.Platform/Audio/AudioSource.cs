@@ -1,0 +1,115 @@
+namespace Doorwatch.Platform;
+
+/// <summary>
+/// Plays one clip. The world keeps the play position on real time (sound runs on while the game
+/// is paused); the backend mirrors every playing source to the sound device.
+/// </summary>
+public sealed class AudioSource : Component
+{
+    public AudioClip? clip;
+    public float volume = 1f;
+    public bool mute;
+    public bool loop;
+    public bool playOnAwake;
+
+    [NonSerialized] internal float position;
+    [NonSerialized] internal bool playing;
+    [NonSerialized] internal int playId;
+
+    public bool isPlaying => playing;
+
+    /// <summary>Seconds into the clip.</summary>
+    public float time => position;
+
+    /// <summary>Changes each time playback (re)starts, so the backend knows to restart its voice.</summary>
+    public int PlayId => playId;
+
+    protected internal override void Awake()
+    {
+        if (playOnAwake && clip != null) Play();
+    }
+
+    public void Play()
+    {
+        if (clip == null) return;
+        position = 0f;
+        playing = true;
+        playId++;
+        World.Current.Audio.Register(this);
+    }
+
+    public void PlayOneShot(AudioClip oneShot, float volumeScale = 1f) => World.Current.Audio.PlayOneShot(this, oneShot, volumeScale);
+
+    public void Stop()
+    {
+        playing = false;
+        position = 0f;
+    }
+
+    protected internal override void OnDisable() => Stop();
+    protected internal override void OnDestroy() => Stop();
+
+    internal void Advance(float seconds)
+    {
+        if (!playing || clip == null) { playing = false; return; }
+        position += seconds;
+        if (position < clip.length) return;
+        if (loop && clip.length > 0) position %= clip.length;
+        else Stop();
+    }
+}
+
+/// <summary>A one-shot voice: a clip played through a source without taking the source over.</summary>
+public sealed class OneShot
+{
+    internal OneShot(AudioSource source, AudioClip clip, float volumeScale) { Source = source; Clip = clip; VolumeScale = volumeScale; }
+    public AudioSource Source { get; }
+    public AudioClip Clip { get; }
+    public float VolumeScale { get; }
+    public float Position { get; internal set; }
+    public bool Done { get; internal set; }
+}
+
+/// <summary>The world's record of what is sounding; advances positions on real time.</summary>
+public sealed class AudioMixer
+{
+    private readonly List<AudioSource> sources = new();
+    private readonly List<OneShot> oneShots = new();
+
+    /// <summary>Silences everything (the --mute option); positions still advance.</summary>
+    public bool MasterMute { get; set; }
+
+    public IReadOnlyList<AudioSource> Sources => sources;
+    public IReadOnlyList<OneShot> OneShots => oneShots;
+
+    internal void Register(AudioSource s)
+    {
+        if (!sources.Contains(s)) sources.Add(s);
+    }
+
+    internal void PlayOneShot(AudioSource s, AudioClip clip, float scale)
+    {
+        if (s.IsDestroyed) return;
+        oneShots.Add(new OneShot(s, clip, scale));
+    }
+
+    /// <summary>Effective volume of a source: its volume, zero when muted or the master is muted.</summary>
+    public float EffectiveVolume(AudioSource s) => MasterMute || s.mute ? 0f : Math.Clamp(s.volume, 0f, 1f);
+
+    internal void Tick(float realSeconds)
+    {
+        for (int i = sources.Count - 1; i >= 0; i--)
+        {
+            var s = sources[i];
+            if (s.IsDestroyed) { sources.RemoveAt(i); continue; }
+            s.Advance(realSeconds);
+        }
+        for (int i = oneShots.Count - 1; i >= 0; i--)
+        {
+            var o = oneShots[i];
+            o.Position += realSeconds;
+            if (o.Source.IsDestroyed || !o.Source.isActiveAndEnabled || o.Position >= o.Clip.length) o.Done = true;
+            if (o.Done) oneShots.RemoveAt(i);
+        }
+    }
+}

@@ -1,0 +1,111 @@
+namespace Doorwatch.Platform;
+
+/// <summary>Runs component hooks in engine order when objects appear, activate, deactivate and die.</summary>
+internal sealed class Lifecycle
+{
+    private readonly World world;
+    private readonly List<Component> startQueue = new();
+    private readonly List<Component> updating = new();
+    private readonly List<Component> updateSnapshot = new();
+
+    public Lifecycle(World world) => this.world = world;
+
+    public void Added(Component c)
+    {
+        if (!c.awoken) { c.awoken = true; SafeCall(c, static x => x.Awake(), "Awake"); }
+        if (c.IsDestroyed || !c.gameObject.IsRunning) return;
+        if (c.enabled) Enable(c);
+    }
+
+    private void Enable(Component c)
+    {
+        if (!updating.Contains(c)) updating.Add(c);
+        SafeCall(c, static x => x.OnEnable(), "OnEnable");
+        if (!c.started && !c.startQueued) { c.startQueued = true; startQueue.Add(c); }
+    }
+
+    public void EnabledChanged(Component c, bool enabled)
+    {
+        if (enabled) Enable(c);
+        else
+        {
+            updating.Remove(c);
+            SafeCall(c, static x => x.OnDisable(), "OnDisable");
+        }
+    }
+
+    /// <summary>The object (and its active children) just became active in the hierarchy.</summary>
+    public void Activate(GameObject go)
+    {
+        if (!go.IsRunning) return;
+        var comps = go.ComponentList.ToArray();
+        foreach (var c in comps)
+        {
+            if (c.IsDestroyed) continue;
+            if (!go.IsRunning) return;
+            Added(c);
+        }
+        foreach (var child in go.transform.children.ToArray())
+            if (child.gameObject.activeSelf) Activate(child.gameObject);
+    }
+
+    /// <summary>The object just stopped being active in the hierarchy: disable hooks, routines end.</summary>
+    public void Deactivate(GameObject go)
+    {
+        foreach (var child in go.transform.children.ToArray())
+            if (child.gameObject.activeSelf) Deactivate(child.gameObject);
+        foreach (var c in go.ComponentList.ToArray())
+        {
+            world.Routines.StopAll(c);
+            updating.Remove(c);
+            if (c.awoken && c.enabled) SafeCall(c, static x => x.OnDisable(), "OnDisable");
+        }
+    }
+
+    public void Destroyed(Component c, bool wasRunning)
+    {
+        world.Routines.StopAll(c);
+        if (c.awoken)
+        {
+            if (wasRunning && c.enabled) SafeCall(c, static x => x.OnDisable(), "OnDisable");
+            SafeCall(c, static x => x.OnDestroy(), "OnDestroy");
+        }
+        updating.Remove(c);
+    }
+
+    public void RunStarts()
+    {
+        // Starts queued while starting run in the same pass, before their first Update.
+        for (int i = 0; i < startQueue.Count; i++)
+        {
+            var c = startQueue[i];
+            c.startQueued = false;
+            if (c.started || c.IsDestroyed || !c.isActiveAndEnabled) continue;
+            c.started = true;
+            SafeCall(c, static x => x.Start(), "Start");
+        }
+        startQueue.Clear();
+    }
+
+    public void RunUpdates()
+    {
+        RunStarts();
+        updateSnapshot.Clear();
+        updateSnapshot.AddRange(updating);
+        foreach (var c in updateSnapshot)
+        {
+            if (c.IsDestroyed || !c.started || !c.isActiveAndEnabled) continue;
+            SafeCall(c, static x => x.Update(), "Update");
+        }
+    }
+
+    /// <summary>A fault in one component's hook is logged and does not take the frame down.</summary>
+    internal void SafeCall(Component c, Action<Component> hook, string what)
+    {
+        try { hook(c); }
+        catch (Exception e) when (!world.RethrowHookExceptions)
+        {
+            Debug.LogError($"{c.GetType().Name}.{what} on '{c.name}' failed: {e}");
+        }
+    }
+}

@@ -1,0 +1,156 @@
+using System.Collections;
+
+namespace Doorwatch.Platform;
+
+/// <summary>Something a routine can yield to wait for.</summary>
+public abstract class YieldInstruction
+{
+    /// <summary>True while the routine must keep waiting.</summary>
+    internal abstract bool KeepWaiting(Clock clock);
+    internal virtual void Begin(Clock clock) { }
+}
+
+/// <summary>Waits seconds of game time (stands still while the time scale is 0).</summary>
+public sealed class WaitForSeconds : YieldInstruction
+{
+    private readonly float seconds;
+    private double until;
+    public WaitForSeconds(float seconds) => this.seconds = seconds;
+    internal override void Begin(Clock clock) => until = clock.GameTime + seconds;
+    internal override bool KeepWaiting(Clock clock) => clock.GameTime < until - 1e-6;
+}
+
+/// <summary>Waits seconds of real time, whatever the time scale.</summary>
+public sealed class WaitForSecondsRealtime : YieldInstruction
+{
+    private readonly float seconds;
+    private double until;
+    public WaitForSecondsRealtime(float seconds) => this.seconds = seconds;
+    internal override void Begin(Clock clock) => until = clock.RealTime + seconds;
+    internal override bool KeepWaiting(Clock clock) => clock.RealTime < until - 1e-6;
+}
+
+public sealed class WaitUntil : YieldInstruction
+{
+    private readonly Func<bool> condition;
+    public WaitUntil(Func<bool> condition) => this.condition = condition;
+    internal override bool KeepWaiting(Clock clock) => !condition();
+}
+
+public sealed class WaitWhile : YieldInstruction
+{
+    private readonly Func<bool> condition;
+    public WaitWhile(Func<bool> condition) => this.condition = condition;
+    internal override bool KeepWaiting(Clock clock) => condition();
+}
+
+/// <summary>Handle of a running routine; yield it from another routine to wait for its end.</summary>
+public sealed class Coroutine : YieldInstruction
+{
+    internal readonly Stack<IEnumerator> Stack = new();
+    internal YieldInstruction? Waiting;
+    internal bool ResumedThisFrame;
+
+    internal Coroutine(Component owner, IEnumerator body)
+    {
+        Owner = owner;
+        Stack.Push(body);
+    }
+
+    public Component Owner { get; }
+    public bool IsDone { get; private set; }
+
+    internal void Finish() { IsDone = true; Stack.Clear(); Waiting = null; }
+
+    /// <summary>Stops the routine; stopping an ended one does nothing.</summary>
+    public void Stop() => Finish();
+
+    internal override bool KeepWaiting(Clock clock) => !IsDone;
+}
+
+internal sealed class RoutineRunner
+{
+    private readonly World world;
+    private readonly List<Coroutine> running = new();
+    private readonly List<Coroutine> snapshot = new();
+
+    public RoutineRunner(World world) => this.world = world;
+
+    public int Count => running.Count;
+
+    public Coroutine Start(Component owner, IEnumerator body)
+    {
+        var co = new Coroutine(owner, body);
+        if (!owner.gameObject.IsRunning)
+        {
+            Debug.LogWarning($"routine not started: '{owner.name}' is not active");
+            co.Finish();
+            return co;
+        }
+        running.Add(co);
+        Step(co);
+        return co;
+    }
+
+    public void StopAll(Component owner)
+    {
+        foreach (var co in running)
+            if (ReferenceEquals(co.Owner, owner)) co.Finish();
+    }
+
+    /// <summary>Resumes every routine whose wait is over; runs after the components' updates.</summary>
+    public void Tick()
+    {
+        snapshot.Clear();
+        snapshot.AddRange(running);
+        foreach (var co in snapshot)
+        {
+            if (co.IsDone) continue;
+            if (co.ResumedThisFrame) { co.ResumedThisFrame = false; continue; }
+            if (co.Waiting != null && co.Waiting.KeepWaiting(world.Clock)) continue;
+            Step(co);
+        }
+        running.RemoveAll(static c => c.IsDone);
+        foreach (var co in running) co.ResumedThisFrame = false;
+    }
+
+    private void Step(Coroutine co)
+    {
+        co.Waiting = null;
+        while (!co.IsDone && co.Stack.Count > 0)
+        {
+            var top = co.Stack.Peek();
+            bool moved;
+            try { moved = top.MoveNext(); }
+            catch (Exception e) when (!world.RethrowHookExceptions)
+            {
+                Debug.LogError($"routine of {co.Owner.GetType().Name} on '{co.Owner.name}' failed: {e}");
+                co.Finish();
+                return;
+            }
+            if (co.IsDone) return;
+            if (!moved) { co.Stack.Pop(); continue; }
+            switch (top.Current)
+            {
+                case null:
+                    co.Waiting = null;
+                    // A routine started or resumed inside this frame's pass waits for the next frame.
+                    co.ResumedThisFrame = true;
+                    return;
+                case IEnumerator nested:
+                    co.Stack.Push(nested);
+                    continue;
+                case YieldInstruction wait:
+                    wait.Begin(world.Clock);
+                    if (!wait.KeepWaiting(world.Clock)) continue;
+                    co.Waiting = wait;
+                    co.ResumedThisFrame = true;
+                    return;
+                default:
+                    co.ResumedThisFrame = true;
+                    return;
+            }
+        }
+        co.Finish();
+    }
+}

@@ -1,0 +1,75 @@
+namespace Doorwatch.Platform;
+
+public readonly record struct Scene(string name, int buildIndex)
+{
+    public bool IsValid => name.Length > 0;
+}
+
+/// <summary>Named scenes with build positions; a load happens at the end of the frame it was asked in.</summary>
+public sealed class SceneManagerCore
+{
+    private readonly World world;
+    private readonly List<(Scene Scene, Action Build)> scenes = new();
+    private Scene? pending;
+
+    internal SceneManagerCore(World world) => this.world = world;
+
+    public Scene ActiveScene { get; private set; } = new("", -1);
+
+    public event Action<Scene>? sceneLoaded;
+
+    public void Register(string name, int buildIndex, Action build)
+    {
+        scenes.RemoveAll(s => s.Scene.name == name || s.Scene.buildIndex == buildIndex);
+        scenes.Add((new Scene(name, buildIndex), build));
+    }
+
+    public IEnumerable<Scene> All => scenes.Select(s => s.Scene).OrderBy(s => s.buildIndex);
+
+    public void LoadScene(string name) => Request(scenes.FirstOrDefault(s => s.Scene.name == name).Scene, name);
+
+    public void LoadScene(int buildIndex) =>
+        Request(scenes.FirstOrDefault(s => s.Scene.buildIndex == buildIndex).Scene, "#" + buildIndex);
+
+    private void Request(Scene scene, string asked)
+    {
+        if (!scene.IsValid) throw new ArgumentException($"scene {asked} is not in the build");
+        pending = scene;
+    }
+
+    /// <summary>Loads now (used at boot, before the first frame).</summary>
+    public void LoadImmediately(string name)
+    {
+        LoadScene(name);
+        ProcessPendingLoad();
+    }
+
+    public bool LoadPending => pending != null;
+
+    /// <summary>Runs a requested load now instead of at the end of the frame (boot).</summary>
+    public void ProcessPendingLoadNow() => ProcessPendingLoad();
+
+    internal void ProcessPendingLoad()
+    {
+        if (pending is not { } scene) return;
+        pending = null;
+        world.DestroySceneRoots();
+        ActiveScene = scene;
+        var entry = scenes.First(s => s.Scene == scene);
+        entry.Build();
+        sceneLoaded?.Invoke(scene);
+    }
+}
+
+public static class SceneManager
+{
+    public static void LoadScene(string name) => World.Current.Scenes.LoadScene(name);
+    public static void LoadScene(int buildIndex) => World.Current.Scenes.LoadScene(buildIndex);
+    public static Scene GetActiveScene() => World.Current.Scenes.ActiveScene;
+
+    public static event Action<Scene> sceneLoaded
+    {
+        add => World.Current.Scenes.sceneLoaded += value;
+        remove => World.Current.Scenes.sceneLoaded -= value;
+    }
+}

@@ -1,0 +1,205 @@
+namespace Doorwatch.Platform;
+
+/// <summary>
+/// Everything that lives in one run of the game: the object roots, the clocks, routines, tweens,
+/// scenes, input and the services the backend plugs in. One frame is <see cref="Tick"/>.
+/// </summary>
+public sealed class World
+{
+    private static World? current;
+    private readonly List<GameObject> roots = new();
+    private readonly List<(EngineObject Target, double At)> destroyQueue = new();
+    private readonly List<GameObject> rootSnapshot = new();
+
+    public World(IWorldServices? services = null)
+    {
+        Services = services ?? new WorldServices();
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineRunner(this);
+        Scenes = new SceneManagerCore(this);
+        Events = new EventSystem(this);
+        Random = new GameRandom(Services.Seed);
+    }
+
+    /// <summary>The world the game code runs in. Set by <see cref="MakeCurrent"/>.</summary>
+    public static World Current => current ?? throw new InvalidOperationException("no world is running");
+
+    public static bool HasCurrent => current != null;
+
+    public World MakeCurrent() { current = this; return this; }
+
+    public IWorldServices Services { get; }
+    public Clock Clock { get; } = new();
+    internal Lifecycle Lifecycle { get; }
+    internal RoutineRunner Routines { get; }
+    public SceneManagerCore Scenes { get; }
+    public EventSystem Events { get; }
+    public GameRandom Random { get; }
+    public TweenRunner Tweens { get; } = new();
+    public InputState Input { get; } = new();
+    public ResourceRegistry Resources { get; } = new();
+    public AudioMixer Audio { get; } = new();
+
+    /// <summary>Tests set this so a fault in a hook fails the test instead of being logged.</summary>
+    public bool RethrowHookExceptions { get; set; }
+
+    /// <summary>Set by Application.Quit; the backend closes the window.</summary>
+    public bool QuitRequested { get; internal set; }
+
+    internal bool BuildingTemplate { get; private set; }
+
+    public IReadOnlyList<GameObject> Roots => roots;
+
+    public int RoutineCount => Routines.Count;
+
+    /// <summary>Objects made inside <paramref name="build"/> are inert templates (no hooks, not drawn).</summary>
+    public T BuildTemplate<T>(Func<T> build)
+    {
+        bool was = BuildingTemplate;
+        BuildingTemplate = true;
+        try { return build(); }
+        finally { BuildingTemplate = was; }
+    }
+
+    internal void AddRoot(GameObject go)
+    {
+        if (!roots.Contains(go)) roots.Add(go);
+    }
+
+    internal void RemoveRoot(GameObject go) => roots.Remove(go);
+    internal int RootIndex(GameObject go) => roots.IndexOf(go);
+
+    internal void SetRootIndex(GameObject go, int index)
+    {
+        if (!roots.Remove(go)) return;
+        roots.Insert(Math.Clamp(index, 0, roots.Count), go);
+    }
+
+    /// <summary>One frame: clocks, host messages, input, starts and updates, routines, tweens, destroys, scene load.</summary>
+    public void Tick(float realSeconds)
+    {
+        var previous = current;
+        current = this;
+        try
+        {
+            Clock.Advance(realSeconds);
+            Services.Host.DeliverPending(this);
+            Events.Process();
+            Lifecycle.RunUpdates();
+            Routines.Tick();
+            Tweens.Tick(Clock);
+            Audio.Tick(Clock.UnscaledDeltaTime);
+            FlushDestroyed();
+            Scenes.ProcessPendingLoad();
+            Input.EndFrame();
+            Events.Refresh();
+        }
+        finally { current = previous ?? this; }
+    }
+
+    internal void Destroy(EngineObject? obj, float delay)
+    {
+        if (obj is null || obj.IsDestroyed || obj.DestroyPending) return;
+        if (obj is Transform) throw new InvalidOperationException("destroy the game object, not its transform");
+        if (delay <= 0) obj.DestroyPending = true;
+        destroyQueue.Add((obj, Clock.GameTime + Math.Max(0, delay)));
+    }
+
+    internal void FlushDestroyed()
+    {
+        if (destroyQueue.Count == 0) return;
+        var due = new List<EngineObject>();
+        for (int i = destroyQueue.Count - 1; i >= 0; i--)
+        {
+            if (destroyQueue[i].At <= Clock.GameTime + 1e-9)
+            {
+                due.Add(destroyQueue[i].Target);
+                destroyQueue.RemoveAt(i);
+            }
+        }
+        due.Reverse();
+        foreach (var o in due) DestroyNow(o);
+    }
+
+    /// <summary>Destroys at once (scene unloads and world shutdown).</summary>
+    internal void DestroyNow(EngineObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        switch (obj)
+        {
+            case GameObject go:
+                bool running = go.IsRunning;
+                foreach (var child in go.transform.children.ToArray()) DestroyNow(child.gameObject);
+                foreach (var c in go.ComponentList.ToArray())
+                {
+                    Lifecycle.Destroyed(c, running);
+                    Tweens.KillTarget(c);
+                    c.IsDestroyed = true;
+                }
+                Tweens.KillTarget(go);
+                go.transform.DetachFromParentForDestroy();
+                go.IsDestroyed = true;
+                break;
+            case Component c:
+                Lifecycle.Destroyed(c, c.gameObject.IsRunning);
+                Tweens.KillTarget(c);
+                c.IsDestroyed = true;
+                c.gameObject.RemoveComponent(c);
+                break;
+        }
+    }
+
+    internal void DontDestroyOnLoad(EngineObject obj)
+    {
+        var go = obj as GameObject ?? (obj as Component)?.gameObject;
+        if (go == null) return;
+        go.transform.root.gameObject.KeptAcrossLoads = true;
+    }
+
+    /// <summary>Destroys every root not kept across loads (a scene change).</summary>
+    internal void DestroySceneRoots()
+    {
+        foreach (var go in roots.ToArray())
+            if (!go.KeptAcrossLoads) DestroyNow(go);
+        destroyQueue.RemoveAll(static d => d.Target.IsDestroyed);
+    }
+
+    /// <summary>Every object in draw order: roots in order, each parent before its children.</summary>
+    public IEnumerable<GameObject> AllObjects()
+    {
+        foreach (var r in roots.ToArray())
+            foreach (var go in Walk(r)) yield return go;
+
+        static IEnumerable<GameObject> Walk(GameObject go)
+        {
+            yield return go;
+            foreach (var c in go.transform.children.ToArray())
+                foreach (var d in Walk(c.gameObject)) yield return d;
+        }
+    }
+
+    internal GameObject? FindByName(string name)
+    {
+        foreach (var go in AllObjects())
+            if (go.name == name && go.activeInHierarchy) return go;
+        return null;
+    }
+
+    /// <summary>An object by name even when inactive (host messages reach their receiver by name).</summary>
+    public GameObject? FindByNameIncludingInactive(string name)
+    {
+        foreach (var go in AllObjects())
+            if (go.name == name) return go;
+        return null;
+    }
+
+    internal GameObject? FindWithTag(string tag)
+    {
+        foreach (var go in AllObjects())
+            if (go.tag == tag && go.activeInHierarchy && !go.DestroyPending) return go;
+        return null;
+    }
+
+    internal GameObject[] FindAllWithTag(string tag) =>
+        AllObjects().Where(go => go.tag == tag && go.activeInHierarchy && !go.DestroyPending).ToArray();
+}

@@ -1,0 +1,98 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Doorwatch.Platform;
+
+/// <summary>
+/// The game's line to the host application: calls by name with one text, and named messages back,
+/// delivered on the main thread at the start of a frame to the receiver object by its name.
+/// </summary>
+public interface IHostTransport
+{
+    /// <summary>The game calls the host.</summary>
+    void Call(string method, string parameter);
+
+    /// <summary>Delivers the host's queued messages; the world calls this at the start of each frame.</summary>
+    void DeliverPending(World world);
+}
+
+/// <summary>Queues messages from any thread and hands them to their receiver on the main thread.</summary>
+public abstract class HostTransportBase : IHostTransport
+{
+    private readonly ConcurrentQueue<(string Receiver, string Method, string Payload)> inbox = new();
+
+    public abstract void Call(string method, string parameter);
+
+    /// <summary>The host sends <paramref name="method"/>(<paramref name="payload"/>) to the object named <paramref name="receiver"/>.</summary>
+    public void Post(string receiver, string method, string? payload) => inbox.Enqueue((receiver, method, payload ?? ""));
+
+    public int PendingCount => inbox.Count;
+
+    public void DeliverPending(World world)
+    {
+        // Only what was queued before this frame began; a handler that makes the host answer at once is served next frame.
+        int n = inbox.Count;
+        for (int i = 0; i < n && inbox.TryDequeue(out var m); i++)
+        {
+            var target = world.FindByNameIncludingInactive(m.Receiver);
+            if (target == null)
+            {
+                Debug.LogWarning($"host message {m.Method} for '{m.Receiver}' dropped: no such object");
+                continue;
+            }
+            if (!MessageDispatch.Send(target, m.Method, m.Payload))
+                Debug.LogWarning($"host message {m.Method} for '{m.Receiver}' dropped: no handler");
+        }
+    }
+}
+
+/// <summary>No host at all: calls go nowhere.</summary>
+public sealed class NullHostTransport : HostTransportBase
+{
+    public override void Call(string method, string parameter) { }
+}
+
+internal static class MessageDispatch
+{
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Cache = new();
+
+    /// <summary>Calls the named method (no argument, or one text) on every component of the object.</summary>
+    public static bool Send(GameObject target, string method, string? argument)
+    {
+        bool any = false;
+        foreach (var c in target.ComponentList.ToArray())
+        {
+            if (c.IsDestroyed) continue;
+            any |= Invoke(c, method, argument);
+        }
+        return any;
+    }
+
+    public static bool Invoke(Component c, string method, string? argument)
+    {
+        var m = Cache.GetOrAdd((c.GetType(), method), static key => Lookup(key.Item1, key.Item2));
+        if (m == null) return false;
+        var args = m.GetParameters().Length == 0 ? Array.Empty<object?>() : new object?[] { argument ?? "" };
+        try { m.Invoke(c, args); }
+        catch (TargetInvocationException e) when (!World.Current.RethrowHookExceptions)
+        {
+            Debug.LogError($"{c.GetType().Name}.{method} failed: {e.InnerException}");
+        }
+        return true;
+    }
+
+    private static MethodInfo? Lookup(Type type, string method)
+    {
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
+        {
+            foreach (var m in t.GetMethods(flags | BindingFlags.DeclaredOnly))
+            {
+                if (m.Name != method) continue;
+                var ps = m.GetParameters();
+                if (ps.Length == 0 || (ps.Length == 1 && ps[0].ParameterType == typeof(string))) return m;
+            }
+        }
+        return null;
+    }
+}

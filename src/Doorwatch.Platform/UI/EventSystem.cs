@@ -1,0 +1,133 @@
+namespace Doorwatch.Platform;
+
+/// <summary>
+/// Turns the pointer into UI events: hit-tests the top-most raycast target in draw order and sends
+/// enter/exit, down/up, click and drag to the nearest handler up the tree. Runs at the start of a
+/// frame against what the last frame drew.
+/// </summary>
+public sealed class EventSystem
+{
+    private readonly World world;
+    private readonly List<GameObject> hovered = new();
+    private readonly List<GameObject> newHover = new();
+    private bool wasDown;
+    private Vector2 lastPosition;
+    private GameObject? pressTarget, downTarget, dragTarget;
+    private bool interactableAtPress;
+
+    internal EventSystem(World world) => this.world = world;
+
+    /// <summary>What the last frame drew; rebuilt at the end of every frame.</summary>
+    public DrawList DrawList { get; } = new();
+
+    /// <summary>Rebuilds the draw list from the tree now (tests call this after changing the tree by hand).</summary>
+    public void Refresh() => DrawList.Build(world);
+
+    public GameObject? RaycastObject(Vector2 point) => DrawList.Raycast(point)?.Graphic.gameObject;
+
+    /// <summary>The object whose click handler would get a click at this point.</summary>
+    public GameObject? ClickTargetAt(Vector2 point)
+    {
+        var hit = DrawList.Raycast(point);
+        if (hit is not { } h || !h.Interactable) return null;
+        return Handler<IPointerClickHandler>(h.Graphic.gameObject);
+    }
+
+    /// <summary>The canvas position of an object's rect centre.</summary>
+    public static Vector2 CentreOf(GameObject go)
+    {
+        var (min, max) = go.transform.rect;
+        return go.transform.TransformPoint((min + max) / 2f);
+    }
+
+    internal void Process()
+    {
+        var input = world.Input;
+        var pos = input.PointerPosition;
+        var data = new PointerEventData { position = pos ?? lastPosition, delta = (pos ?? lastPosition) - lastPosition };
+        DrawItem? hit = pos is { } p ? DrawList.Raycast(p) : null;
+        var hitObject = hit?.Graphic.gameObject;
+
+        // Enter/exit follow the hit object and its ancestors.
+        newHover.Clear();
+        for (var t = hitObject?.transform; t != null; t = t.parent) newHover.Add(t.gameObject);
+        foreach (var go in hovered.ToArray())
+            if (!newHover.Contains(go) && !go.IsDestroyed)
+                foreach (var h in go.GetComponents<IPointerExitHandler>()) Call(() => h.OnPointerExit(data));
+        foreach (var go in newHover)
+            if (!hovered.Contains(go))
+                foreach (var h in go.GetComponents<IPointerEnterHandler>()) Call(() => h.OnPointerEnter(data));
+        hovered.Clear();
+        hovered.AddRange(newHover);
+        data.pointerEnter = hitObject;
+
+        bool down = input.PointerDown && pos != null;
+        if (down && !wasDown)
+        {
+            data.pressPosition = data.position;
+            interactableAtPress = hit?.Interactable ?? false;
+            if (hitObject != null && interactableAtPress)
+            {
+                downTarget = Handler<IPointerDownHandler>(hitObject);
+                pressTarget = Handler<IPointerClickHandler>(hitObject);
+                dragTarget = Handler<IDragHandler>(hitObject);
+                if (downTarget != null)
+                    foreach (var h in downTarget.GetComponents<IPointerDownHandler>()) Call(() => h.OnPointerDown(data));
+                if (dragTarget != null)
+                {
+                    data.pointerDrag = dragTarget;
+                    foreach (var h in dragTarget.GetComponents<IBeginDragHandler>()) Call(() => h.OnBeginDrag(data));
+                    foreach (var h in dragTarget.GetComponents<IDragHandler>()) Call(() => h.OnDrag(data));
+                }
+            }
+        }
+        else if (down && wasDown && dragTarget != null && !dragTarget.IsDestroyed && data.delta != Vector2.Zero)
+        {
+            data.dragging = true;
+            data.pointerDrag = dragTarget;
+            foreach (var h in dragTarget.GetComponents<IDragHandler>()) Call(() => h.OnDrag(data));
+        }
+        else if (!down && wasDown)
+        {
+            if (downTarget != null && !downTarget.IsDestroyed)
+                foreach (var h in downTarget.GetComponents<IPointerUpHandler>()) Call(() => h.OnPointerUp(data));
+            if (dragTarget != null && !dragTarget.IsDestroyed)
+                foreach (var h in dragTarget.GetComponents<IEndDragHandler>()) Call(() => h.OnEndDrag(data));
+            // A click needs the release over the object that was pressed.
+            var releaseTarget = hitObject != null && (hit?.Interactable ?? false) ? Handler<IPointerClickHandler>(hitObject) : null;
+            if (pressTarget != null && !pressTarget.IsDestroyed && ReferenceEquals(releaseTarget, pressTarget))
+            {
+                data.pointerPress = pressTarget;
+                foreach (var h in pressTarget.GetComponents<IPointerClickHandler>()) Call(() => h.OnPointerClick(data));
+            }
+            downTarget = pressTarget = dragTarget = null;
+        }
+        wasDown = down;
+        lastPosition = data.position;
+    }
+
+    /// <summary>The event system sends the wheel to the nearest scroll handler under the pointer.</summary>
+    public void Scroll(float delta)
+    {
+        if (world.Input.PointerPosition is not { } p) return;
+        var hit = DrawList.Raycast(p)?.Graphic.gameObject;
+        if (hit == null) return;
+        var target = Handler<IScrollHandler>(hit);
+        if (target == null) return;
+        var data = new PointerEventData { position = p };
+        foreach (var h in target.GetComponents<IScrollHandler>()) Call(() => h.OnScroll(data, delta));
+    }
+
+    private static GameObject? Handler<T>(GameObject from) where T : class
+    {
+        for (var t = from.transform; t != null; t = t.parent)
+            if (t.gameObject.GetComponent<T>() is Component c && c.enabled) return t.gameObject;
+        return null;
+    }
+
+    private void Call(Action a)
+    {
+        try { a(); }
+        catch (Exception e) when (!world.RethrowHookExceptions) { Debug.LogError($"UI event handler failed: {e}"); }
+    }
+}

@@ -1,0 +1,81 @@
+namespace Doorwatch.Platform;
+
+/// <summary>Something drawn in an object's rect; a raycast target also catches the pointer.</summary>
+public abstract class Graphic : Component
+{
+    public Color color = Color.white;
+    public bool raycastTarget = true;
+
+    /// <summary>Convenience for fades: the colour's alpha.</summary>
+    public float alpha { get => color.a; set => color = color.WithAlpha(value); }
+}
+
+public enum ImageType { Simple, Filled }
+public enum FillMethod { Horizontal, Vertical, Radial360 }
+
+public sealed class Image : Graphic
+{
+    public Sprite? sprite;
+    public ImageType type = ImageType.Simple;
+    public FillMethod fillMethod = FillMethod.Horizontal;
+    /// <summary>0..1 of the image shown when <see cref="type"/> is Filled.</summary>
+    public float fillAmount = 1f;
+    /// <summary>Horizontal: 0 fills from the left, 1 from the right. Vertical: 0 from the bottom, 1 from the top.</summary>
+    public int fillOrigin;
+    public bool preserveAspect;
+
+    /// <summary>Sets the rect to the sprite's drawing size.</summary>
+    public void SetNativeSize()
+    {
+        if (sprite != null) transform.sizeDelta = sprite.Size;
+    }
+}
+
+public enum TextAlignment
+{
+    UpperLeft, UpperCenter, UpperRight,
+    MiddleLeft, MiddleCenter, MiddleRight,
+    LowerLeft, LowerCenter, LowerRight,
+}
+
+public enum FontFace { Sans, Serif, Monospace, Handwriting }
+
+public enum FontStyle { Normal, Bold, Italic, BoldAndItalic }
+
+public sealed class Text : Graphic
+{
+    public string text = "";
+    public int fontSize = 32;
+    public TextAlignment alignment = TextAlignment.UpperLeft;
+    public FontFace font = FontFace.Sans;
+    public FontStyle fontStyle = FontStyle.Normal;
+    public float lineSpacing = 1f;
+    /// <summary>Wraps at the rect's width; honours "\n" either way.</summary>
+    public bool wrap = true;
+    /// <summary>Shrinks the size (down to <see cref="minFontSize"/>) until the text fits its rect.</summary>
+    public bool bestFit;
+    public int minFontSize = 12;
+
+    public Text() => raycastTarget = false;
+}
+
+/// <summary>Alpha multiplies down the tree; can stop the pointer reaching anything below it.</summary>
+public sealed class CanvasGroup : Component
+{
+    public float alpha = 1f;
+    public bool interactable = true;
+    public bool blocksRaycasts = true;
+    /// <summary>Stops the group's alpha and raycast rules reaching further up (a nested canvas).</summary>
+    public bool ignoreParentGroups;
+}
+
+/// <summary>A root drawing layer: roots with a higher sorting order draw above (and catch the pointer first).</summary>
+public sealed class Canvas : Component
+{
+    public int sortingOrder;
+}
+
+/// <summary>Clips drawing and pointer hits of its descendants to its rect.</summary>
+public sealed class RectMask2D : Component
+{
+}

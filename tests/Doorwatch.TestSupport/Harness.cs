@@ -1,0 +1,110 @@
+using Doorwatch.Platform;
+
+namespace Doorwatch.TestSupport;
+
+/// <summary>
+/// A world on a null backend: in-memory settings, a recording host, a seeded random and a stepped
+/// clock. Input goes through the real hit-testing.
+/// </summary>
+public sealed class Harness : IDisposable
+{
+    public const float Step = 1f / 60f;
+
+    public Harness(int seed = 1, SystemLanguage language = SystemLanguage.English, MemorySettingsStore? settings = null)
+    {
+        Settings = settings ?? new MemorySettingsStore();
+        World = new World(new WorldServices { Host = Host, Settings = Settings, Log = Log, SystemLanguage = language, Seed = seed })
+        {
+            RethrowHookExceptions = true,
+        }.MakeCurrent();
+    }
+
+    public World World { get; }
+    public RecordingHost Host { get; } = new();
+    public MemoryLogSink Log { get; } = new();
+    public MemorySettingsStore Settings { get; }
+
+    public IEnumerable<string> LogLines => Log.Lines;
+
+    /// <summary>Lines logged as errors (content faults, failed hooks).</summary>
+    public IEnumerable<string> Errors => Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message);
+
+    public void Frame()
+    {
+        World.MakeCurrent();
+        World.Tick(Step);
+    }
+
+    /// <summary>Runs frames of 1/60 s until <paramref name="seconds"/> of real time have passed.</summary>
+    public void Advance(float seconds)
+    {
+        int frames = (int)Math.Round(seconds / Step);
+        for (int i = 0; i < frames; i++) Frame();
+    }
+
+    /// <summary>Runs frames until the condition holds; false after <paramref name="timeoutSeconds"/>.</summary>
+    public bool RunUntil(Func<bool> condition, float timeoutSeconds)
+    {
+        int frames = (int)Math.Ceiling(timeoutSeconds / Step);
+        for (int i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            Frame();
+        }
+        return condition();
+    }
+
+    public GameObject? TryFind(string path) => ObjectPath.Resolve(World, path);
+
+    public GameObject Find(string path) =>
+        TryFind(path) ?? throw new InvalidOperationException($"no object at path '{path}'");
+
+    /// <summary>Presses and releases the pointer at the centre of the object, through the real hit-testing.</summary>
+    public void Click(string path) => Click(Find(path));
+
+    public void Click(GameObject go) => ClickAt(EventSystem.CentreOf(go));
+
+    public void ClickAt(Vector2 canvasPoint)
+    {
+        World.Events.Refresh();
+        World.Input.PointerPosition = canvasPoint;
+        World.Input.PointerDown = true;
+        Frame();
+        World.Input.PointerDown = false;
+        Frame();
+    }
+
+    /// <summary>Presses at one point, moves in steps to another, releases.</summary>
+    public void Drag(Vector2 from, Vector2 to, int steps = 6)
+    {
+        World.Events.Refresh();
+        World.Input.PointerPosition = from;
+        World.Input.PointerDown = true;
+        Frame();
+        for (int i = 1; i <= steps; i++)
+        {
+            World.Input.PointerPosition = Vector2.Lerp(from, to, i / (float)steps);
+            Frame();
+        }
+        World.Input.PointerDown = false;
+        Frame();
+    }
+
+    /// <summary>Would a click at the object's centre reach it (active and not covered)?</summary>
+    public bool IsClickable(GameObject go)
+    {
+        World.Events.Refresh();
+        if (!go.activeInHierarchy) return false;
+        var target = World.Events.ClickTargetAt(EventSystem.CentreOf(go));
+        return target != null && (ReferenceEquals(target, go) || target.transform.IsChildOf(go.transform));
+    }
+
+    public void PressKey(string key)
+    {
+        World.Input.KeyDown(key);
+        Frame();
+        World.Input.KeyUp(key);
+    }
+
+    public void Dispose() { }
+}
