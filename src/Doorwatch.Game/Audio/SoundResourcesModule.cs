@@ -1,0 +1,19 @@
+using Doorwatch.Game.Content.Sounds;
+using Doorwatch.Platform;
+
+namespace Doorwatch.Game.Audio;
+
+/// <summary>Every "Sounds/..." path as a resource; a clip is synthesised the first time it is loaded.</summary>
+internal sealed class SoundResourcesModule : IGameModule
+{
+    public int Order => 10;
+
+    public void Register(World world, GameOptions options)
+    {
+        foreach (var path in SoundBank.Paths)
+        {
+            var p = path;
+            world.Resources.Register(p, () => SoundBank.Create(p));
+        }
+    }
+}

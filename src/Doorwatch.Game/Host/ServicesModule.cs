@@ -1,0 +1,34 @@
+using Doorwatch.Game.Audio;
+using Doorwatch.Game.Desk.Typewriter;
+using Doorwatch.Game.Frontend.Panels;
+using Doorwatch.Game.Localisation;
+using Doorwatch.Platform;
+
+namespace Doorwatch.Game.Host;
+
+/// <summary>
+/// Makes the objects that live for the whole process, before the first scene, so that any scene
+/// can be started directly: the language, the host receiver, the audio player, the typewriter
+/// and the panel canvas.
+/// </summary>
+internal sealed class ServicesModule : IGameModule
+{
+    public int Order => 200;
+
+    public void Register(World world, GameOptions options)
+    {
+        if (!world.Resources.Exists(UIManager.CanvasPath))
+            world.Resources.RegisterTemplate(UIManager.CanvasPath, PanelCanvas.Build);
+
+        LanguageManager.LanguageOverride = options.LanguageOverride;
+        var language = new GameObject("LanguageManager");
+        language.AddComponent<LanguageManager>();
+
+        var receiver = new GameObject(ClientIdeMessage.ReceiverName);
+        receiver.AddComponent<ClientIdeMessage>();
+
+        BKMusic.Create();
+        AutoText.Create();
+        _ = UIManager.Instance;
+    }
+}
