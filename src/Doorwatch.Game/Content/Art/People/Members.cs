@@ -1,0 +1,425 @@
+using System.Numerics;
+using Doorwatch.Platform;
+using static Doorwatch.Game.Content.Art.People.Sh;
+
+namespace Doorwatch.Game.Content.Art.People;
+
+/// <summary>The art of one visitor: its parts and how its mouth moves.</summary>
+internal sealed class MemberArt
+{
+    public required string Key { get; init; }
+    public required FaceSpec Spec { get; init; }
+    public required IReadOnlyList<string> Declared { get; init; }
+    public required IReadOnlyList<FacePart> Parts { get; init; }
+    public required string MouthPart { get; init; }
+    public string? TeethPart { get; init; }
+    /// <summary>Shapes of the mouth round its part centre for a talk kind and frame.</summary>
+    public required Func<TalkKind, int, IEnumerable<Shape>> MouthFrame { get; init; }
+}
+
+internal static class Members
+{
+    public const string Wenda = "WendaKorvath", Teodor = "TeodorKorvath", Odilia = "OdiliaPennock", Gustav = "GustavTamberlane", Agent = "DDDAgent";
+
+    public static readonly string[] WendaParts = { "HairBottom", "Hat", "Face", "HairTop", "Mouth", "Mole", "DoppelFace", "Tripo", "MouthTeeth", "HairLong" };
+    public static readonly string[] TeodorParts = { "Head", "Mouth", "Nose", "Eyes", "Scar", "Hat", "ExtraArms", "DoppelHead", "FakeNose", "ScarLeft", "Uzumaki", "thirdEye", "LotOfEyes", "FakeEye", "EorrorEye" };
+    public static readonly string[] OdiliaParts = { "Head", "Nose", "Eyes", "Mouth", "FakeNose", "EyesFixed", "EyesDoppel", "thirdEye", "JellyFace", "Mole", "Eorror_Eyes" };
+    public static readonly string[] GustavParts = { "Head", "Moustache", "Nose", "Eyes", "Eyebrows", "Monocle", "Hat", "WearHead", "EorrorEyes", "DoppelNose", "DrawEyes", "DoppelEyebrows", "Mole", "Mouth", "Veins" };
+    public static readonly string[] AgentParts = { "Body", "Armband", "Head", "Eyes", "Mouth", "Goggles", "Cap" };
+
+    // Visitor canvas: 700 x 1000, the face centre 350 from the left and 420 from the top.
+    public const float Left = -350, Top = -420, Right = 350, Bottom = 580;
+
+    public const float MouthW = 240, MouthH = 130;
+
+    private static readonly Dictionary<string, MemberArt> cache = new();
+    private static readonly object gate = new();
+
+    public static MemberArt Get(string key)
+    {
+        lock (gate)
+        {
+            if (cache.TryGetValue(key, out var m)) return m;
+            m = key switch
+            {
+                Wenda => BuildWenda(),
+                Teodor => BuildTeodor(),
+                Odilia => BuildOdilia(),
+                Gustav => BuildGustav(),
+                Agent => BuildAgent(),
+                _ => throw new ArgumentException($"no visitor art for '{key}'", nameof(key)),
+            };
+            cache[key] = m;
+            return m;
+        }
+    }
+
+    public static readonly FaceSpec WendaSpec = new()
+    {
+        Female = true, Age = 68, Skin = Pal.H("#e8bea0"), HairColor = Pal.H("#b9b3ac"), EyeColor = Pal.H("#56687a"),
+        Hair = HairStyle.SweptBun, Hat = HatStyle.Cloche, HatColor = Pal.H("#5b2f40"), HatBand = Pal.H("#2a1420"),
+        Outfit = Outfit.FurCollarCoat, CoatColor = Pal.H("#4b3a4e"), ShirtColor = Pal.H("#ddd3c2"),
+        HeadW = 205, JawW = 160, ChinY = 218, Build = 270, Lipstick = true, LipColor = Pal.H("#9c4a52"), MouthW = 48,
+        Earrings = true, Nose = NoseStyle.Straight, NoseSize = 0.95f, BrowColor = Pal.H("#8a8078"),
+    };
+
+    public static readonly FaceSpec TeodorSpec = new()
+    {
+        Age = 46, Skin = Pal.H("#d2a27c"), HairColor = Pal.H("#3a2a20"), EyeColor = Pal.H("#4a2e1c"),
+        Hair = HairStyle.SideParted, Hat = HatStyle.Fedora, HatColor = Pal.H("#5e4e3e"), HatBand = Pal.H("#241c16"),
+        Outfit = Outfit.Overcoat, CoatColor = Pal.H("#7a654c"), ShirtColor = Pal.H("#e6e0d2"), TieColor = Pal.H("#34466a"),
+        HeadW = 205, JawW = 176, ChinY = 226, Build = 300, Nose = NoseStyle.Long, NoseSize = 1.18f, Facial = FacialHair.Stubble,
+        MouthW = 54, BrowWeight = 1.3f,
+    };
+
+    public static readonly FaceSpec OdiliaSpec = new()
+    {
+        Female = true, Age = 26, Skin = Pal.H("#f0d0b6"), HairColor = Pal.H("#7c3a20"), EyeColor = Pal.H("#4c6e3a"),
+        Hair = HairStyle.Bob, Outfit = Outfit.Dress, CoatColor = Pal.H("#2f5c60"), ShirtColor = Pal.H("#efe6d4"),
+        HeadW = 192, JawW = 140, ChinY = 212, Build = 250, Lipstick = true, LipColor = Pal.H("#b42f38"), MouthW = 44,
+        Nose = NoseStyle.Button, NoseSize = 1f, Blush = true, Freckles = true, BrowColor = Pal.H("#5a2a18"), BrowWeight = 0.8f,
+    };
+
+    public static readonly FaceSpec GustavSpec = new()
+    {
+        Age = 71, Skin = Pal.H("#e4b292"), HairColor = Pal.H("#d8d4ce"), EyeColor = Pal.H("#6a88a2"),
+        Hair = HairStyle.Balding, Hat = HatStyle.Bowler, HatColor = Pal.H("#25252a"), HatBand = Pal.H("#111113"),
+        Outfit = Outfit.SuitBowTie, CoatColor = Pal.H("#34363e"), ShirtColor = Pal.H("#ece6da"), TieColor = Pal.H("#6a1e2c"),
+        HeadW = 210, JawW = 168, ChinY = 226, Build = 300, Nose = NoseStyle.Broad, NoseSize = 1.1f, Facial = FacialHair.Walrus,
+        MouthW = 46, BrowWeight = 1.2f, BrowColor = Pal.H("#dcd8d2"),
+    };
+
+    public static readonly FaceSpec AgentSpec = new()
+    {
+        Age = 40, Skin = Pal.H("#cdbfb2"), HairColor = Pal.H("#1a1a1c"), EyeColor = Pal.H("#3a4a5a"),
+        Hair = HairStyle.Crop, Hat = HatStyle.PeakedCap, HatColor = Pal.H("#18191d"), HatBand = Pal.H("#8e1c1c"),
+        Outfit = Outfit.Uniform, CoatColor = Pal.H("#1e2026"), ShirtColor = Pal.H("#3a3c42"), TieColor = Pal.H("#0e0e10"),
+        HeadW = 196, JawW = 166, ChinY = 224, Build = 310, Nose = NoseStyle.Straight, MouthW = 46, BrowWeight = 1.1f,
+    };
+
+    private static Color BrowOf(FaceSpec f) => f.BrowColor ?? Pal.Dark(f.HairColor, 0.9f);
+
+    private static IEnumerable<Shape> Nose(FaceSpec f, float size = 1f) => Feat.NoseLocal(f.Nose, f.Skin, f.NoseSize * size);
+
+    /// <summary>Talk frames: closed, half open, open, half open.</summary>
+    private static readonly float[] TalkOpen = { 0f, 0.45f, 0.95f, 0.4f };
+
+    private static Func<TalkKind, int, IEnumerable<Shape>> MouthFrames(FaceSpec f, int seed, Color? skin = null) => (kind, frame) =>
+    {
+        var lip = Feat.LipOf(f);
+        return kind switch
+        {
+            TalkKind.Talk => Feat.MouthLocal(f.MouthW, lip, f.Lipstick, TalkOpen[frame % 4], 0, skin ?? f.Skin),
+            TalkKind.ErrorTalk => GlitchMouth(Feat.MouthLocal(f.MouthW, lip, f.Lipstick, TalkOpen[(frame + 1) % 4]).ToList(), seed + frame),
+            _ => Doppel.TeethMouth(f.MouthW * 1.35f, TalkOpen[frame % 4], lip),
+        };
+    };
+
+    /// <summary>A mouth torn into shifted bands with a red and cyan ghost and a few noise bars.</summary>
+    public static IEnumerable<Shape> GlitchMouth(List<Shape> mouth, int seed)
+    {
+        var rnd = new Random(seed);
+        yield return new GroupShape(mouth) { Translate = new Vector2(-10 - rnd.Next(6), 0), Opacity = 0.55f };
+        yield return Rect(-90, -40, 180, 80, Pal.H("#ff2040"), null, 6, 0.22f);
+        for (int band = 0; band < 6; band++)
+        {
+            float y0 = -45 + band * 16;
+            float dx = (rnd.NextSingle() - 0.5f) * 44;
+            yield return new GroupShape(mouth) { Translate = new Vector2(dx, 0), Clip = (-120 - dx, y0, 240, 16) };
+        }
+        yield return new GroupShape(mouth) { Translate = new Vector2(10, 3), Opacity = 0.3f };
+        float by = -30 + rnd.Next(50);
+        yield return Rect(-100 + rnd.Next(40), by, 110 + rnd.Next(60), 5, Pal.H("#40f0ff"), null, 0, 0.8f);
+        yield return Rect(-40 + rnd.Next(40), by + 18 - rnd.Next(30), 80, 4, Pal.H("#f4f4f4"), null, 0, 0.75f);
+        yield return Rect(-110, 20 - rnd.Next(30), 30 + rnd.Next(40), 8, Pal.H("#101010"), null, 0, 0.8f);
+    }
+
+    // ------------------------------------------------------------------------- Wenda
+
+    private static MemberArt BuildWenda()
+    {
+        var f = WendaSpec;
+        var p = new PartSet(Wenda);
+        var eyes = Feat.EyesOf(f);
+        p.Add("HairBottom", -330, -340, 350, 120, true, 0, Feat.HairBack(f));
+        p.Add("Body", Left, 100, Right, Bottom, true, 1, Feat.Body(f));
+        p.Add("Face", -250, -290, 250, 250, true, 2, FaceOf(f, eyes, Feat.Brows(BrowOf(f), 0.9f, 14, false)));
+        p.Add("DoppelFace", -280, -300, 280, 300, false, 3, WendaDoppelFace(f));
+        p.AddAt("Mouth", 0, Feat.MouthY, MouthW, MouthH, true, 4, Feat.MouthLocal(f.MouthW, Feat.LipOf(f), true, 0, 0, f.Skin));
+        p.AddAt("MouthTeeth", 0, Feat.MouthY, 300, 160, false, 5, Doppel.TeethMouth(96, 0.35f, Feat.LipOf(f)));
+        p.AddAt("Mole", 180, 80, 44, 44, true, 6, Feat.Mole(12));
+        p.Add("Tripo", -230, -200, 230, 240, false, 7, Doppel.Tripo(f.Skin));
+        p.Add("HairTop", -260, -310, 260, 20, true, 8, Feat.HairFront(f));
+        p.Add("HairLong", -340, -310, 340, 540, false, 9, WendaLongHair(f));
+        p.Add("Hat", -270, -400, 270, -90, true, 10, Feat.Hat(f.Hat, f.HatColor, f.HatBand, f.HeadW));
+        return new MemberArt
+        {
+            Key = Wenda, Spec = f, Declared = WendaParts, Parts = p.Ordered(WendaParts), MouthPart = "Mouth", TeethPart = "MouthTeeth",
+            MouthFrame = (kind, frame) => kind == TalkKind.TeethTalk
+                ? Doppel.TeethMouth(96, TalkOpen[frame % 4], Feat.LipOf(f))
+                : MouthFrames(f, 10)(kind, frame),
+        };
+    }
+
+    private static IEnumerable<Shape> FaceOf(FaceSpec f, Feat.EyeLook eyes, IEnumerable<Shape> brows)
+    {
+        foreach (var s in Feat.Head(f)) yield return s;
+        foreach (var s in Feat.Eyes(eyes)) yield return s;
+        foreach (var s in brows) yield return s;
+        yield return Feat.At(0, Feat.NoseY, Nose(f));
+    }
+
+    /// <summary>A lumpy face: one temple bulging, the night-side cheek sagging, the eyes at two heights.</summary>
+    private static IEnumerable<Shape> WendaDoppelFace(FaceSpec f)
+    {
+        var skin = Pal.Mix(f.Skin, Pal.H("#c8b890"), 0.3f);
+        string d = new PathB().M(0, -262).C(90, -270, 190, -220, 206, -120).C(220, -40, 200, 0, 214, 60)
+            .C(236, 130, 226, 200, 170, 236).C(120, 262, 40, 250, 10, 262).C(-40, 272, -110, 230, -150, 176)
+            .C(-180, 140, -190, 80, -196, 20).C(-240, -20, -250, -140, -200, -200).C(-150, -250, -70, -262, 0, -262).Z().ToString();
+        foreach (var s in Feat.Ears(f.HeadW, skin, f.Earrings)) yield return s;
+        foreach (var s in Lit(d, skin, -220, 220)) yield return s;
+        yield return Soft(-150, -110, 60, 70, Pal.Lit(skin), 0.4f);
+        yield return Soft(170, 150, 60, 70, Pal.Shadow(skin), 0.45f);
+        foreach (var s in Feat.AgeLines(f.Age, skin)) yield return s;
+        var e = Feat.EyesOf(f) with { Skin = skin };
+        foreach (var s in Feat.Eye(-Feat.EyeX - 6, Feat.EyeY - 22, e with { W = 44, H = 20 }, false)) yield return s;
+        foreach (var s in Feat.Eye(Feat.EyeX + 4, Feat.EyeY + 14, e with { W = 32, H = 14 }, true)) yield return s;
+        yield return Curve(new PathB().M(-150, -120).Q(-100, -142, -52, -112).ToString(), BrowOf(f), 10f);
+        yield return Curve(new PathB().M(50, -56).Q(96, -70, 130, -50).ToString(), BrowOf(f), 10f);
+        yield return Feat.At(8, Feat.NoseY + 6, Nose(f, 1.1f), 1f, 6);
+        // a crease where the head does not quite fit together
+        yield return Curve(new PathB().M(-196, 20).C(-150, 10, -120, 40, -100, 30).ToString(), Pal.Dark(skin, 0.5f), 4f, 0.8f);
+    }
+
+    private static IEnumerable<Shape> WendaLongHair(FaceSpec f)
+    {
+        var c = f.HairColor;
+        float w = f.HeadW;
+        string d = new PathB().M(-w - 20, 500).C(-w - 110, 300, -w - 50, -180, -40, -300).Q(0, -306, 40, -300).C(w + 50, -180, w + 110, 300, w + 20, 500)
+            .Q(w - 30, 520, w - 70, 470).C(w - 40, 300, w - 20, 150, w - 10, 60).C(w - 10, -60, w - 40, -150, 8, -160).L(-8, -160)
+            .C(-w + 40, -150, -w + 10, -60, -w + 10, 60).C(-w + 20, 150, -w + 40, 300, -w + 70, 470).Q(-w + 30, 520, -w - 20, 500).Z().ToString();
+        foreach (var s in Lit(d, c, -w - 60, w + 60)) yield return s;
+        var strand = Pal.Dark(c, 0.6f);
+        for (int i = 0; i < 5; i++)
+        {
+            float o = i * 14;
+            yield return Curve(new PathB().M(-20 - o, -250).C(-w - 40 + o, -120, -w - 40 + o, 250, -w + 10 + o, 470).ToString(), strand, 3f, 0.7f);
+            yield return Curve(new PathB().M(20 + o, -250).C(w + 40 - o, -120, w + 40 - o, 250, w - 10 - o, 470).ToString(), strand, 3f, 0.7f);
+        }
+        yield return Glow(-w - 10, 100, 40, 160, 0.3f);
+    }
+
+    // ------------------------------------------------------------------------- Teodor
+
+    private static MemberArt BuildTeodor()
+    {
+        var f = TeodorSpec;
+        var p = new PartSet(Teodor);
+        var eyes = Feat.EyesOf(f);
+        p.Add("ExtraArms", Left, -80, Right, Bottom, false, 0, Doppel.ExtraArms(Pal.Dark(f.CoatColor, 0.9f), f.Skin));
+        p.Add("Body", Left, 100, Right, Bottom, true, 1, Feat.Body(f));
+        p.Add("Head", -250, -290, 250, 250, true, 2, TeodorHead(f, f.Skin, false));
+        p.Add("DoppelHead", -250, -290, 250, 340, false, 3, TeodorHead(f, Pal.H("#b7b89a"), true));
+        p.Add("Uzumaki", -200, -170, 200, 240, false, 4, Doppel.Uzumaki(f.Skin));
+        p.Add("Scar", 60, -20, 170, 100, true, 5, Doppel.Scar(78, 0, 150, 78));
+        p.Add("ScarLeft", -170, -20, -60, 100, false, 6, Doppel.Scar(-78, 0, -150, 78));
+        p.Add("Eyes", -150, -70, 150, 20, true, 7, Feat.Eyes(eyes));
+        p.Add("FakeEye", -150, -75, 150, 25, false, 8, Doppel.FakeEyes(f.Skin, Pal.H("#4a9ad8")));
+        p.Add("LotOfEyes", -220, -170, 220, 220, false, 9, Doppel.LotOfEyes(f.Skin, f.EyeColor));
+        p.Add("EorrorEye", -200, -80, 200, 30, false, 10, Doppel.GlitchEyes(eyes, 3));
+        p.AddAt("thirdEye", 0, -122, 130, 80, false, 11, Doppel.ThirdEye(f.Skin, f.EyeColor));
+        p.AddAt("Nose", 0, Feat.NoseY, 130, 150, true, 12, Nose(f));
+        p.AddAt("FakeNose", 0, Feat.NoseY, 440, 150, false, 13, Doppel.FakeNose(1.2f, 205));
+        p.AddAt("Mouth", 0, 128, MouthW, MouthH, true, 14, Feat.MouthLocal(f.MouthW, Feat.LipOf(f), false, 0, 0, f.Skin));
+        p.Add("Hat", -300, -410, 300, -130, true, 15, Feat.Hat(f.Hat, f.HatColor, f.HatBand, f.HeadW));
+        return new MemberArt { Key = Teodor, Spec = f, Declared = TeodorParts, Parts = p.Ordered(TeodorParts), MouthPart = "Mouth", MouthFrame = MouthFrames(f, 20) };
+    }
+
+    /// <summary>The head with its hair and brows; the doppel's is drawn long in the jaw and a dead grey-green.</summary>
+    private static IEnumerable<Shape> TeodorHead(FaceSpec f, Color skin, bool doppel)
+    {
+        var g = f with { Skin = skin };
+        if (!doppel)
+        {
+            foreach (var s in Feat.Head(g)) yield return s;
+        }
+        else
+        {
+            foreach (var s in Feat.Ears(f.HeadW - 18, skin, false)) yield return s;
+            string d = new PathB().M(0, f.CrownY - 10).C(130, f.CrownY - 10, f.HeadW - 14, -160, f.HeadW - 18, -40)
+                .C(f.HeadW - 20, 80, 150, 240, 90, 300).C(60, 330, -60, 330, -90, 300).C(-150, 240, -f.HeadW + 20, 80, -f.HeadW + 18, -40)
+                .C(-f.HeadW + 14, -160, -130, f.CrownY - 10, 0, f.CrownY - 10).Z().ToString();
+            foreach (var s in Lit(d, skin, -f.HeadW, f.HeadW)) yield return s;
+            yield return Soft(-140, 60, 30, 90, Pal.Dark(skin, 0.5f), 0.45f);
+            yield return Soft(140, 60, 30, 90, Pal.Dark(skin, 0.5f), 0.55f);
+            yield return Curve(new PathB().M(-60, 250).Q(0, 262, 60, 250).ToString(), Pal.Dark(skin, 0.5f), 3f, 0.7f);
+            foreach (var s in Feat.AgeLines(f.Age, skin)) yield return s;
+        }
+        foreach (var s in Feat.Facial(f.Facial, f.HairColor, skin)) yield return s;
+        foreach (var s in Feat.HairFront(g)) yield return s;
+        foreach (var s in Feat.Brows(BrowOf(f), f.BrowWeight, 8, false, Feat.BrowY + 4, 4)) yield return s;
+    }
+
+    // ------------------------------------------------------------------------- Odilia
+
+    private static MemberArt BuildOdilia()
+    {
+        var f = OdiliaSpec;
+        var p = new PartSet(Odilia);
+        var eyes = Feat.EyesOf(f);
+        p.Add("HairBack", -280, -320, 280, 200, true, 0, Feat.HairBack(f));
+        p.Add("Body", Left, 100, Right, Bottom, true, 1, Feat.Body(f));
+        p.Add("Head", -240, -290, 240, 240, true, 2, OdiliaHead(f));
+        p.Add("JellyFace", -230, -210, 230, 300, false, 3, Doppel.Jelly());
+        p.Add("Eyes", -150, -70, 150, 20, true, 4, Feat.Eyes(eyes));
+        p.Add("EyesFixed", -150, -75, 150, 25, false, 5, Feat.Eyes(Doppel.Staring(eyes)));
+        p.Add("EyesDoppel", -150, -70, 150, 20, false, 6, Feat.Eyes(eyes with { Sclera = Pal.H("#1c1714"), Iris = Pal.H("#e0c040"), SlitPupil = true, Lid = 0.2f }));
+        p.Add("Eorror_Eyes", -200, -80, 200, 30, false, 7, Doppel.GlitchEyes(eyes, 5));
+        p.AddAt("Nose", 0, Feat.NoseY, 120, 140, true, 9, Nose(f));
+        p.AddAt("FakeNose", 0, Feat.NoseY, 420, 150, false, 10, Doppel.FakeNose(1.0f, 192));
+        p.AddAt("Mouth", 0, Feat.MouthY, MouthW, MouthH, true, 11, Feat.MouthLocal(f.MouthW, Feat.LipOf(f), true, 0, 0.5f, f.Skin));
+        p.AddAt("Mole", -64, 98, 40, 40, false, 12, Feat.Mole(11));
+        p.Add("HairFront", -240, -310, 240, 80, true, 13, Feat.HairFront(f));
+        p.AddAt("thirdEye", 0, -118, 130, 80, false, 14, Doppel.ThirdEye(f.Skin, f.EyeColor));
+        return new MemberArt { Key = Odilia, Spec = f, Declared = OdiliaParts, Parts = p.Ordered(OdiliaParts), MouthPart = "Mouth", MouthFrame = MouthFrames(f, 30) };
+    }
+
+    private static IEnumerable<Shape> OdiliaHead(FaceSpec f)
+    {
+        foreach (var s in Feat.Head(f)) yield return s;
+        foreach (var s in Feat.Brows(BrowOf(f), f.BrowWeight, 16, false)) yield return s;
+    }
+
+    // ------------------------------------------------------------------------- Gustav
+
+    private static MemberArt BuildGustav()
+    {
+        var f = GustavSpec;
+        var p = new PartSet(Gustav);
+        var eyes = Feat.EyesOf(f);
+        p.Add("Body", Left, 100, Right, Bottom, true, 0, Feat.Body(f));
+        p.Add("Head", -260, -290, 260, 250, true, 1, GustavHead(f));
+        p.Add("WearHead", -270, -300, 270, 340, false, 2, WornGustav(f));
+        p.Add("Veins", -230, -220, 230, 360, false, 3, Doppel.Veins());
+        p.AddAt("Mole", -118, 52, 40, 40, false, 4, Feat.Mole(12));
+        p.Add("Eyes", -150, -70, 150, 20, true, 5, Feat.Eyes(eyes));
+        p.Add("DrawEyes", -150, -75, 150, 25, false, 6, Doppel.DrawnEyes(f.Skin));
+        p.Add("EorrorEyes", -200, -80, 200, 30, false, 7, Doppel.GlitchEyes(eyes, 7));
+        p.Add("Eyebrows", -170, -130, 170, -40, true, 8, Feat.Brows(BrowOf(f), f.BrowWeight, 12, true));
+        p.Add("DoppelEyebrows", -170, -150, 170, -60, false, 9, Feat.Brows(Pal.H("#141010"), 0.55f, 26, false, Feat.BrowY - 18, -10));
+        p.AddAt("Nose", 0, Feat.NoseY, 140, 150, true, 10, Feat.NoseLocal(f.Nose, Pal.Mix(f.Skin, Pal.H("#d87a6a"), 0.3f), f.NoseSize));
+        p.AddAt("DoppelNose", 0, 30, 160, 210, false, 11, GustavDoppelNose(f));
+        p.AddAt("Mouth", 0, 128, MouthW, MouthH, false, 12, Feat.MouthLocal(f.MouthW, Feat.LipOf(f), false, 0, -2, f.Skin));
+        p.Add("Moustache", -140, 60, 140, 190, true, 13, Feat.WalrusMoustache(f.HairColor));
+        p.Add("Monocle", 20, -90, 200, 320, true, 14, Monocle());
+        p.Add("Hat", -280, -420, 280, -140, true, 15, Feat.Hat(f.Hat, f.HatColor, f.HatBand, f.HeadW));
+        return new MemberArt { Key = Gustav, Spec = f, Declared = GustavParts, Parts = p.Ordered(GustavParts), MouthPart = "Mouth", MouthFrame = MouthFrames(f, 40) };
+    }
+
+    private static IEnumerable<Shape> GustavHead(FaceSpec f)
+    {
+        foreach (var s in Feat.Head(f)) yield return s;
+        foreach (var s in Feat.HairFront(f)) yield return s;
+        // ruddy cheeks of an old gentleman
+        yield return Soft(-100, 60, 40, 26, Pal.H("#d0605a"), 0.3f);
+        yield return Soft(100, 60, 40, 26, Pal.H("#d0605a"), 0.25f);
+    }
+
+    private static IEnumerable<Shape> WornGustav(FaceSpec f)
+    {
+        foreach (var s in Doppel.WornHead(f)) yield return s;
+        foreach (var s in Feat.HairFront(f with { HeadW = f.HeadW + 14 })) yield return s;
+    }
+
+    private static IEnumerable<Shape> GustavDoppelNose(FaceSpec f)
+    {
+        var skin = Pal.Mix(f.Skin, Pal.H("#c89a80"), 0.3f);
+        // long, thin and sharp, nothing like the resident's round one
+        string d = new PathB().M(-6, -80).C(8, -80, 14, -10, 40, 60).C(50, 76, 40, 86, 20, 82).C(6, 80, -8, 84, -18, 78)
+            .C(-26, 70, -16, 40, -16, 0).C(-16, -40, -18, -80, -6, -80).Z().ToString();
+        yield return Ell(14, 92, 36, 8, Pal.Shadow(skin), null, 0.5f, 6);
+        foreach (var s in Lit(d, skin, -30, 50, 4.5f, false)) yield return s;
+        yield return Ell(-4, 74, 6, 3.5f, Pal.Dark(skin, 0.3f));
+        yield return Ell(24, 76, 6, 3.5f, Pal.Dark(skin, 0.3f));
+        yield return Glow(0, 0, 10, 50, 0.4f);
+    }
+
+    private static IEnumerable<Shape> Monocle()
+    {
+        float cx = Feat.EyeX, cy = Feat.EyeY;
+        var gold = Pal.H("#c9a24a");
+        yield return Curve(new PathB().M(cx + 30, cy + 40).C(cx + 90, cy + 140, cx + 40, cy + 240, cx + 20, cy + 330).ToString(), gold, 3.5f, 0.9f);
+        yield return Ell(cx, cy, 46, 46, Pal.H("#d0e0f0"), null, 0.22f);
+        yield return Ell(cx, cy, 46, 46, null, new Stroke(Pal.Ink, 10));
+        yield return Ell(cx, cy, 46, 46, null, new Stroke(gold, 6));
+        yield return Curve(new PathB().M(cx - 28, cy - 22).Q(cx - 10, cy - 36, cx + 8, cy - 36).ToString(), Color.white, 5f, 0.7f);
+    }
+
+    // ------------------------------------------------------------------------- the D.D.D. agent
+
+    private static MemberArt BuildAgent()
+    {
+        var f = AgentSpec;
+        var p = new PartSet(Agent);
+        p.Add("Body", Left, 100, Right, Bottom, true, 0, AgentBody(f));
+        p.Add("Armband", -350, 380, -180, 580, true, 1, Armband());
+        p.Add("Head", -250, -290, 250, 250, true, 2, AgentHead(f));
+        p.Add("Eyes", -150, -70, 150, 20, true, 3, Feat.Eyes(Feat.EyesOf(f) with { Lid = 0.55f, Iris = f.EyeColor }));
+        p.AddAt("Mouth", 0, 128, MouthW, MouthH, true, 4, Feat.MouthLocal(f.MouthW, Feat.LipOf(f), false, 0, -3, f.Skin));
+        p.Add("Goggles", -240, -120, 240, 60, true, 5, Goggles());
+        p.Add("Cap", -280, -400, 280, -130, true, 6, Feat.Hat(f.Hat, f.HatColor, f.HatBand, f.HeadW).Append(CapBadge()));
+        return new MemberArt { Key = Agent, Spec = f, Declared = AgentParts, Parts = p.Ordered(AgentParts), MouthPart = "Mouth", MouthFrame = MouthFrames(f, 50) };
+    }
+
+    private static IEnumerable<Shape> AgentHead(FaceSpec f)
+    {
+        foreach (var s in Feat.Head(f)) yield return s;
+        foreach (var s in Feat.HairFront(f)) yield return s;
+        foreach (var s in Feat.Brows(BrowOf(f), f.BrowWeight, 2, false, Feat.BrowY + 6, 8)) yield return s;
+        yield return Feat.At(0, Feat.NoseY, Nose(f));
+        // hollow cheeks under a cold light
+        yield return Soft(-130, 80, 34, 80, Pal.Dark(f.Skin, 0.5f), 0.3f);
+        yield return Soft(130, 80, 34, 80, Pal.Dark(f.Skin, 0.5f), 0.4f);
+    }
+
+    private static IEnumerable<Shape> AgentBody(FaceSpec f)
+    {
+        foreach (var s in Feat.Body(f)) yield return s;
+        var coat = f.CoatColor;
+        // a high buttoned collar and a leather belt strap
+        yield return Path(new PathB().M(-110, 270).L(-86, 340).L(0, 372).L(86, 340).L(110, 270).L(80, 250).L(0, 300).L(-80, 250).Z().ToString(), Pal.Dark(coat, 1.2f), Outline(4));
+        yield return Path(new PathB().M(-150, 560).L(150, 360).L(176, 380).L(-110, 580).Z().ToString(), Pal.H("#2a2018"), Outline(3.5f));
+        for (int i = 0; i < 3; i++) yield return Ell(40, 420 + i * 50, 8, 8, Pal.H("#9a9aa0"), Outline(2.5f));
+        yield return Ell(-60, 330, 110, 24, Color.white, null, 0.08f, 10);
+    }
+
+    private static IEnumerable<Shape> Armband()
+    {
+        string band = new PathB().M(-340, 440).L(-200, 420).L(-196, 500).L(-340, 520).Z().ToString();
+        yield return Path(band, Fill.Linear(new Vector2(-340, 0), new Vector2(-196, 0), (0f, Pal.H("#c8262a")), (1f, Pal.H("#7a1014"))), Outline(4));
+        yield return Ell(-268, 470, 30, 30, Pal.H("#f0e8dc"), Outline(3));
+        yield return new LabelShape("D.D.D.", -268, 477, 16) { Fill = Pal.H("#1a1a1a"), Bold = true };
+    }
+
+    private static IEnumerable<Shape> Goggles()
+    {
+        var strap = Pal.H("#221a14");
+        yield return Path(new PathB().M(-236, -40).L(236, -40).L(236, -10).L(-236, -10).Z().ToString(), strap, Outline(3));
+        foreach (var s in new[] { -1f, 1f })
+        {
+            float cx = s * Feat.EyeX, cy = Feat.EyeY;
+            yield return Ell(cx, cy, 62, 56, Pal.H("#4a4a50"), Outline(5));
+            yield return Ell(cx, cy, 50, 44, Fill.Radial(new Vector2(cx - 14, cy - 14), 60, (0f, Pal.H("#4a6a78")), (0.6f, Pal.H("#16242c")), (1f, Pal.H("#05080a"))), Outline(4));
+            yield return Path(new PathB().M(cx - 34, cy - 10).Q(cx - 30, cy - 34, cx - 6, cy - 38).Q(cx - 22, cy - 26, cx - 24, cy - 4).Z().ToString(), Pal.H("#9ad0f0"), null, 0.75f);
+            yield return Ell(cx + 22, cy + 20, 6, 4, Pal.Lamp, null, 0.6f);
+        }
+        yield return Path(new PathB().M(-30, -30).Q(0, -44, 30, -30).L(30, -16).Q(0, -28, -30, -16).Z().ToString(), Pal.H("#4a4a50"), Outline(3));
+    }
+
+    private static Shape CapBadge() => new GroupShape(new Shape[]
+    {
+        Ell(0, -225, 28, 24, Pal.H("#c9a24a"), Outline(3)),
+        Ell(0, -225, 18, 15, Pal.H("#8e1c1c")),
+        new LabelShape("D", 0, -218, 18) { Fill = Pal.H("#f0e0c0"), Bold = true },
+    });
+}
