@@ -187,7 +187,7 @@ internal static class Voices
                     int closure = Dsp.N(rng.Range(0.025, 0.04) * v.Rate);
                     int burst = Dsp.N(0.012);
                     tr.Fill(pos, pos + closure, voiced ? 0.12 : 0, 0, 0, burstHz, 300 * s, locus * s, 2500 * s, 0, accent);
-                    tr.Fill(pos + closure, pos + closure + burst, 0, 0.3, 0.55, burstHz, 350 * s, locus * s, 2500 * s, 0, accent);
+                    tr.Fill(pos + closure, pos + closure + burst, 0, 0.3, 0.3, burstHz, 350 * s, locus * s, 2500 * s, 0, accent);
                     onsetLen = closure + burst;
                     break;
                 }
@@ -195,7 +195,7 @@ internal static class Voices
                 {
                     double hz = rng.Pick((double[])[2800, 4200, 5200]);
                     int len = Dsp.N(rng.Range(0.05, 0.08) * v.Rate);
-                    tr.Fill(pos, pos + len, rng.Chance(0.3) ? 0.25 : 0, 0, hz > 3000 ? 0.35 : 0.5, hz, pf1, pf2, pf3, 0, accent);
+                    tr.Fill(pos, pos + len, rng.Chance(0.3) ? 0.25 : 0, 0, hz > 3000 ? 0.12 : 0.22, hz, pf1, pf2, pf3, 0, accent);
                     onsetLen = len;
                     break;
                 }
@@ -224,7 +224,11 @@ internal static class Voices
             }
             pos += onsetLen;
             int vlen = Math.Max(Dsp.N(0.05), Dsp.N(syl) - onsetLen);
-            tr.Fill(pos, pos + vlen, 1, v.Breath * 0.3, 0, 0, vowel.f1 * s, vowel.f2 * s, vowel.f3 * s, 0, accent);
+            // The nucleus swells and fades, so syllables read as syllables even when they run together.
+            int third = vlen / 3;
+            tr.Fill(pos, pos + third, 0.75, v.Breath * 0.3, 0, 0, vowel.f1 * s, vowel.f2 * s, vowel.f3 * s, 0, accent);
+            tr.Fill(pos + third, pos + 2 * third, 1, v.Breath * 0.3, 0, 0, vowel.f1 * s, vowel.f2 * s, vowel.f3 * s, 0, accent);
+            tr.Fill(pos + 2 * third, pos + vlen, 0.5, v.Breath * 0.3, 0, 0, vowel.f1 * s, vowel.f2 * s, vowel.f3 * s, 0, accent);
             (pf1, pf2, pf3) = (vowel.f1 * s, vowel.f2 * s, vowel.f3 * s);
             pos += vlen;
             syllables++;
@@ -299,12 +303,10 @@ internal static class Voices
 
             if ((i & 15) == 0)
             {
-                double nas = tr.Nasal[i];
                 f1.Set(tr.F1[i], Math.Max(2, tr.F1[i] / 90));
                 f2.Set(tr.F2[i], Math.Max(3, tr.F2[i] / 110));
                 f3.Set(tr.F3[i], Math.Max(4, tr.F3[i] / 170));
                 if (tr.FricHz[i] > 0) fric.Set(tr.FricHz[i], 1.6);
-                _ = nas;
             }
             double nasalCut = 1 - 0.7 * tr.Nasal[i];
             double y = f1.Band(excite) + f2.Band(excite) * 0.55 * nasalCut + f3.Band(excite) * 0.3 * nasalCut

@@ -208,6 +208,8 @@ internal static class Dsp
             {
                 Scale(b, 1f / p);
                 SoftClip(b, drive);
+                // The saturation's new overtones are trimmed again: warm, not fizzy.
+                new FilterChain(Biquad.LowPass(Math.Min(highCut * 1.4, Rate * 0.45), 0.707)).Process(b, circular);
             }
         }
     }
