@@ -1,0 +1,260 @@
+using System.Numerics;
+
+namespace Doorwatch.Game.Content.Art.Desk;
+
+/// <summary>A rect on the 1920×1080 reference canvas, origin top-left, y down (as the art is drawn).</summary>
+public readonly record struct HintRect(float X, float Y, float W, float H)
+{
+    public Vector2 Size => new(W, H);
+
+    /// <summary>The rect's centre in UI coordinates: origin at the canvas centre, y up.</summary>
+    public Vector2 UiCentre => new(X + W / 2 - 960, 540 - (Y + H / 2));
+
+    public HintRect Inset(float by) => new(X + by, Y + by, W - 2 * by, H - 2 * by);
+}
+
+/// <summary>
+/// Where the desk art is meant to sit on the 1920×1080 canvas. Each sprite's drawing is made at the size given
+/// here, so an image of exactly this rect shows it one drawing unit per canvas pixel.
+/// Draw order, back to front: night view, snow, visitor layer, glass, shutter, wall, window frame, desk,
+/// things on the desk, wall controls, speech bubble, then forms and panels over the dim cover.
+/// </summary>
+public static class DeskLayoutHints
+{
+    public const float CanvasWidth = 1920, CanvasHeight = 1080;
+
+    // The window and what is seen through it.
+    public static readonly HintRect WindowOpening = new(470, 80, 980, 660);
+    public static readonly HintRect NightView = new(460, 70, 1000, 680);
+    public static readonly HintRect Snow = NightView;
+    public static readonly HintRect Glass = WindowOpening;
+    public static readonly HintRect WindowFrame = new(430, 40, 1060, 730);
+    /// <summary>The handle on the wall beside the frame that slides the glass (glassBtn / openGlassBtn).</summary>
+    public static readonly HintRect GlassHandle = new(1498, 560, 84, 84);
+
+    /// <summary>The shutter in its lowered place (window closed). Its centre is UI y = 120.</summary>
+    public static readonly HintRect ShutterClosed = new(460, 60, 1000, 720);
+    /// <summary>UI y of the shutter's centre when lowered and when raised (the raised one is above the canvas).</summary>
+    public const float ShutterClosedY = 120, ShutterOpenY = 1000;
+
+    public static readonly HintRect Wall = new(0, 0, 1920, 770);
+    public static readonly HintRect Desk = new(0, 730, 1920, 350);
+    public static readonly HintRect DeskLamp = new(1480, 440, 440, 470);
+
+    // Wall controls.
+    public static readonly HintRect LockPlate = new(110, 170, 280, 400);
+    public static readonly HintRect UnlockButton = new(140, 195, 220, 170);
+    public static readonly HintRect LockButton = new(140, 380, 220, 170);
+    /// <summary>The D.D.D. notice with the number to call, under the door buttons.</summary>
+    public static readonly HintRect Notice = new(140, 572, 220, 150);
+    public static readonly HintRect DangerPlate = new(1590, 250, 240, 260);
+    public static readonly HintRect DangerButton = new(1610, 290, 200, 200);
+    public static readonly HintRect DangerLightOff = new(1640, 80, 140, 140);
+    /// <summary>The glowing light is larger (its halo); same centre as the unlit one.</summary>
+    public static readonly HintRect DangerLightOn = new(1590, 30, 240, 240);
+
+    // Things on the desk.
+    public static readonly HintRect TelephoneOnDesk = new(60, 780, 340, 250);
+    public static readonly HintRect Folder1 = new(420, 875, 210, 175);
+    public static readonly HintRect Folder2 = new(645, 875, 210, 175);
+    public static readonly HintRect Folder3 = new(870, 875, 210, 175);
+    public static readonly HintRect IdCardOnDesk = new(640, 758, 190, 120);
+    public static readonly HintRect EntryRequestOnDesk = new(860, 750, 150, 125);
+    public static readonly HintRect TodayListOnDesk = new(1105, 860, 170, 200);
+    public static readonly HintRect CheckListOnDesk = new(1300, 850, 180, 215);
+
+    // Screen buttons and the bubble.
+    public static readonly HintRect PauseButton = new(24, 24, 100, 100);
+    public static readonly HintRect SkipButton = new(140, 32, 210, 88);
+    /// <summary>The visitor's speech bubble; the tail points up to the face in the window.</summary>
+    public static readonly HintRect SpeechBubble = new(560, 520, 800, 210);
+    /// <summary>Text area inside the bubble (three lines at about 36 px).</summary>
+    public static readonly HintRect SpeechBubbleText = new(600, 570, 720, 140);
+    /// <summary>Nine-slice borders of the bubble drawing (left, top, right, bottom); the tail sits in the top border.</summary>
+    public static readonly (float L, float T, float R, float B) SpeechBubbleBorders = (40, 60, 40, 30);
+
+    public static readonly HintRect DimCover = new(0, 0, 1920, 1080);
+
+    // Close-ups, opened over the dim cover.
+    public static readonly HintRect IdCardForm = new(560, 250, 800, 500);
+    public static readonly HintRect IdCardPhoto = new(600, 380, 220, 280);
+    public static readonly HintRect EntryRequestForm = new(640, 90, 640, 900);
+    public static readonly HintRect EntryRequestPhoto = new(690, 250, 260, 340);
+    public static readonly HintRect TodayListForm = new(600, 70, 720, 940);
+    public static readonly HintRect FoldersForm = new(250, 110, 1420, 860);
+    public static readonly HintRect ResidentPageA = new(300, 190, 600, 740);
+    public static readonly HintRect ResidentPageB = new(940, 190, 600, 740);
+    /// <summary>The four apartment tabs down the folder's right edge (fo1 to fo4).</summary>
+    public static readonly HintRect[] FolderTabs =
+    {
+        new(1560, 220, 120, 150), new(1560, 385, 120, 150), new(1560, 550, 120, 150), new(1560, 715, 120, 150),
+    };
+    public static readonly HintRect CheckListForm = new(620, 80, 680, 920);
+    public static readonly HintRect PhoneBody = new(460, 110, 1000, 880);
+    public static readonly HintRect Dial = new(710, 260, 560, 560);
+    public static readonly HintRect Handset = new(480, 150, 200, 660);
+    public static readonly HintRect HangUpButton = new(1300, 180, 130, 130);
+    public static readonly HintRect PhoneNumberCard = new(900, 450, 180, 180);
+    public static readonly HintRect CloseButtonSize = new(0, 0, 84, 84);
+
+    // Panels, centred on the canvas.
+    public static readonly HintRect OutcomePanel = new(510, 90, 900, 900);
+    public static readonly HintRect PausePanel = new(560, 200, 800, 680);
+    public static readonly HintRect TipsPanel = new(580, 330, 760, 420);
+    public static readonly HintRect NeighbourCheckPanel = new(580, 270, 760, 540);
+    public static readonly HintRect LoadingScreen = new(0, 0, 1920, 1080);
+    public static readonly HintRect LoadingBar = new(560, 900, 800, 40);
+    public static readonly HintRect WideButtonSize = new(0, 0, 360, 100);
+    public static readonly HintRect FormButtonSize = new(0, 0, 290, 96);
+    public static readonly HintRect TickBoxSize = new(0, 0, 72, 72);
+    public static readonly HintRect SliderTrackSize = new(0, 0, 460, 34);
+    public static readonly HintRect SliderKnobSize = new(0, 0, 60, 60);
+
+    // ---- The rotary dial ----
+
+    /// <summary>Size of the three dial drawings (face plate, finger wheel, finger stop); they share one square.</summary>
+    public const float DialSize = 560;
+    /// <summary>Radius of the circle through the hole centres, and of one hole.</summary>
+    public const float DialHoleRing = 196, DialHoleRadius = 36;
+    /// <summary>Where the finger stop stands: degrees clockwise from twelve o'clock, as seen on screen.</summary>
+    public const float DialStopBearing = 130;
+
+    /// <summary>
+    /// How far dialling a digit turns the wheel, in degrees clockwise on screen. The engine's z rotation is
+    /// counter-clockwise-positive (y up), so the tween's target angle is the negative of this.
+    /// </summary>
+    public static float DialTurn(int digit) => digit == 1 ? 56 : 36 * digit + 56;
+
+    /// <summary>The bearing of a digit's hole with the wheel at rest: turning by <see cref="DialTurn"/> brings it to the stop.</summary>
+    public static float DialHoleBearing(int digit)
+    {
+        float b = (DialStopBearing - DialTurn(digit)) % 360;
+        return b < 0 ? b + 360 : b;
+    }
+
+    /// <summary>A hole's centre in the dial drawing's own coordinates (origin top-left, y down).</summary>
+    public static Vector2 DialHoleCentre(int digit)
+    {
+        float a = DialHoleBearing(digit) * MathF.PI / 180;
+        return new Vector2(DialSize / 2 + DialHoleRing * MathF.Sin(a), DialSize / 2 - DialHoleRing * MathF.Cos(a));
+    }
+
+    /// <summary>The rect of digit button numN over its hole, on the canvas, with the dial at <see cref="Dial"/>.</summary>
+    public static HintRect DialDigitButton(int digit)
+    {
+        var c = DialHoleCentre(digit);
+        float s = DialHoleRadius * 2 + 8;
+        return new HintRect(Dial.X + c.X - s / 2, Dial.Y + c.Y - s / 2, s, s);
+    }
+
+    /// <summary>The digits on the dial: the telephone has 1 to 9 and no 0.</summary>
+    public static readonly IReadOnlyList<int> DialDigits = new[] { 1, 2, 3, 4, 5, 6, 7, 8, 9 };
+
+    // ---- Where the game's text and controls go on the forms and panels (canvas rects) ----
+
+    /// <summary>The four value rows of the ID close-up on the canvas: name, last name, ID number, expiry.</summary>
+    public static IEnumerable<HintRect> IdFieldRows()
+    {
+        var r = IdCardForm;
+        for (int i = 0; i < 4; i++) yield return new HintRect(r.X + 300, r.Y + 122 + i * 84, 330, 72);
+    }
+
+    /// <summary>The entry request's value rows on the canvas: name, last name, apartment.</summary>
+    public static IEnumerable<HintRect> EntryFieldRows()
+    {
+        var r = EntryRequestForm;
+        for (int i = 0; i < 3; i++) yield return new HintRect(r.X + 340, r.Y + 170 + i * 110, 250, 72);
+    }
+
+    /// <summary>The box on the entry request the stated reason is written in.</summary>
+    public static HintRect EntryReasonBox()
+    {
+        var r = EntryRequestForm;
+        return new HintRect(r.X + 60, r.Y + 560, 500, 170);
+    }
+
+    /// <summary>The four rows of today's list on the canvas; each row: photo at the left, three text lines to its right.</summary>
+    public static IEnumerable<HintRect> TodayRows()
+    {
+        var r = TodayListForm;
+        for (int i = 0; i < 4; i++) yield return new HintRect(r.X, r.Y + 150 + i * 190, r.W - 12, 190);
+    }
+
+    /// <summary>The four item rows of the check list on the canvas: ID, appearance, entry request, today's list.</summary>
+    public static IEnumerable<HintRect> CheckRows()
+    {
+        var r = CheckListForm;
+        for (int i = 0; i < 4; i++) yield return new HintRect(r.X + 60, r.Y + 210 + i * 130, r.W - 120, 110);
+    }
+
+    /// <summary>Left edges on the canvas of the tick box column and the cross box column.</summary>
+    public static (float Tick, float Cross) CheckBoxColumns()
+    {
+        var r = CheckListForm;
+        return (r.X + 410, r.X + 520);
+    }
+
+    /// <summary>Plate on the open folder for the floor label (the game writes 1°, 2° or 3°).</summary>
+    public static HintRect FolderFloorLabel() => new(FoldersForm.X + 60, FoldersForm.Y + 14, 170, 58);
+
+    /// <summary>Plate on the open folder for the chosen apartment's four-digit number; a telephone mark sits at its left.</summary>
+    public static HintRect FolderApartmentLabel() => new(FoldersForm.X + 1000, FoldersForm.Y + 14, 260, 58);
+
+    /// <summary>Value rows beside the photo on resident page A (name, ID number, occupation); add the page offset for page B.</summary>
+    public static IEnumerable<HintRect> ResidentFieldRows()
+    {
+        var r = ResidentPageA;
+        for (int i = 0; i < 3; i++) yield return new HintRect(r.X + 262, r.Y + 40 + i * 88, 300, 72);
+    }
+
+    /// <summary>The appearance box on resident page A.</summary>
+    public static HintRect ResidentAppearanceBox()
+    {
+        var r = ResidentPageA;
+        return new HintRect(r.X + 42, r.Y + 380, 510, 260);
+    }
+
+    /// <summary>The four count rows of the report on the canvas, in order: doppels captured, doppels in, neighbours killed, neighbours in. The label goes right of the pictogram (from X + 150).</summary>
+    public static IEnumerable<HintRect> OutcomeRows()
+    {
+        var r = OutcomePanel;
+        for (int i = 0; i < 4; i++) yield return new HintRect(r.X + 40, r.Y + 180 + i * 110, r.W - 94, 96);
+    }
+
+    /// <summary>Where the two buttons of the report sit (restart, home), centres on the canvas.</summary>
+    public static HintRect[] OutcomeButtons() => new[]
+    {
+        new HintRect(OutcomePanel.X + 60, OutcomePanel.Y + 760, 360, 100),
+        new HintRect(OutcomePanel.X + 466, OutcomePanel.Y + 760, 360, 100),
+    };
+
+    /// <summary>The music and sound rows of the pause panel: icon at the left edge, the slider track from X + 170.</summary>
+    public static HintRect[] PauseSliderRows()
+    {
+        var r = PausePanel;
+        return new[] { new HintRect(r.X + 70, r.Y + 170, r.W - 150, 80), new HintRect(r.X + 70, r.Y + 290, r.W - 150, 80) };
+    }
+
+    /// <summary>The message area of the tips slip on the canvas; the OK button goes below it.</summary>
+    /// <summary>The pause panel's buttons: resume centred under the sliders, then restart and home side by side.</summary>
+    public static HintRect[] PauseButtons() => new[]
+    {
+        new HintRect(PausePanel.X + 215, PausePanel.Y + 400, 360, 100),
+        new HintRect(PausePanel.X + 30, PausePanel.Y + 530, 360, 100),
+        new HintRect(PausePanel.X + 400, PausePanel.Y + 530, 360, 100),
+    };
+
+    /// <summary>The tips dialog's OK button, under the slip.</summary>
+    public static HintRect TipsOkButton() => new(TipsPanel.X + 195, TipsPanel.Y + 284, 360, 100);
+
+    public static HintRect TipsText() => new(TipsPanel.X + 80, TipsPanel.Y + 60, 520, 180);
+
+    /// <summary>The question text area on the offer card; the two buttons (decline, watch) go below the card.</summary>
+    public static HintRect NeighbourCheckText() => new(NeighbourCheckPanel.X + 250, NeighbourCheckPanel.Y + 70, 440, 240);
+
+    public static HintRect[] NeighbourCheckButtons() => new[]
+    {
+        new HintRect(NeighbourCheckPanel.X + 20, NeighbourCheckPanel.Y + 380, 360, 100),
+        new HintRect(NeighbourCheckPanel.X + 380, NeighbourCheckPanel.Y + 380, 360, 100),
+    };
+}

@@ -1,0 +1,222 @@
+using Doorwatch.Platform;
+using static Doorwatch.Game.Content.Art.Desk.Kit;
+
+namespace Doorwatch.Game.Content.Art.Desk;
+
+/// <summary>Dialog backgrounds over the desk, the dim cover, and the loading screens.</summary>
+internal static class PanelsArt
+{
+    private static readonly Color Header = Color.Hex("#27344d");
+
+    /// <summary>A small pictogram of a head; a doppel's has three eyes.</summary>
+    private static IEnumerable<Shape> Head(float cx, float cy, bool doppel, Color ink)
+    {
+        yield return Path(Inv($"M {F(cx - 26)} {F(cy + 30)} Q {F(cx - 26)} {F(cy + 8)} {F(cx)} {F(cy + 8)} Q {F(cx + 26)} {F(cy + 8)} {F(cx + 26)} {F(cy + 30)} Z"), ink);
+        yield return Circle(cx, cy - 8, 15, ink);
+        var eye = Pal.Paper;
+        if (doppel)
+        {
+            yield return Circle(cx - 6, cy - 12, 3, eye);
+            yield return Circle(cx + 6, cy - 12, 3, eye);
+            yield return Circle(cx, cy - 3, 3, eye);
+        }
+        else
+        {
+            yield return Circle(cx - 5, cy - 10, 2.5f, eye);
+            yield return Circle(cx + 5, cy - 10, 2.5f, eye);
+        }
+    }
+
+    private static IEnumerable<Shape> DoorArrow(float x, float cy, Color ink)
+    {
+        yield return Frame(x, cy - 24, 30, 50, ink, 4, 2);
+        yield return Circle(x + 23, cy + 2, 3, ink);
+        yield return Line(x - 26, cy, x - 6, cy, ink, 4);
+        yield return new PolygonShape(new[] { V(x - 2, cy), V(x - 12, cy - 8), V(x - 12, cy + 8) }) { Fill = ink };
+    }
+
+    private static IEnumerable<Shape> CrossOut(float cx, float cy, Color c)
+    {
+        yield return Line(cx - 24, cy - 24, cx + 24, cy + 24, c, 6);
+        yield return Line(cx + 24, cy - 24, cx - 24, cy + 24, c, 6);
+    }
+
+    /// <summary>The D.D.D. shift report: letterhead, four count rows with their pictograms, room for two buttons.</summary>
+    public static Drawing OutcomeSheet()
+    {
+        var r = DeskLayoutHints.OutcomePanel;
+        float w = r.W, h = r.H;
+        var s = new List<Shape>();
+        s.AddRange(Paper(0, 0, w - 14, h - 16, Pal.Paper, 16, 3));
+        s.Add(Rect(0, 0, w - 14, 150, VGrad(0, 150, (0f, Color.Hex("#33425f")), (1f, Header)), 3));
+        s.Add(Rect(0, 150, w - 14, 8, Pal.Seal));
+        s.Add(new DrawingShape(Logo.Emblem(), 30, 18, 116, 116));
+        // Paper clip and typed-report rules.
+        s.Add(Path("M 700 -20 L 700 60 Q 700 74 714 74 Q 728 74 728 60 L 728 -6", null, new Stroke(Pal.SteelLight, 5)));
+        int i = 0;
+        foreach (var row in DeskLayoutHints.OutcomeRows())
+        {
+            float y = row.Y - r.Y;
+            float cy = y + row.H / 2;
+            s.Add(Rect(40, y, w - 94, row.H, Pal.A(Pal.Ink, i % 2 == 0 ? 0.05f : 0.02f), 4));
+            var ink = Pal.Ink;
+            switch (i)
+            {
+                case 0: s.AddRange(Head(86, cy, true, ink)); s.AddRange(CrossOut(86, cy, Pal.Seal)); break;
+                case 1: s.AddRange(Head(78, cy, true, ink)); s.AddRange(DoorArrow(128, cy, ink)); break;
+                case 2: s.AddRange(Head(86, cy, false, ink)); s.AddRange(CrossOut(86, cy, Pal.Seal)); break;
+                default: s.AddRange(Head(78, cy, false, ink)); s.AddRange(DoorArrow(128, cy, ink)); break;
+            }
+            s.Add(Rule(180, y + row.H - 18, w - 250, 0.5f));
+            i++;
+        }
+        s.Add(Line(40, 640, w - 54, 640, Pal.A(Pal.Ink, 0.6f), 2));
+        s.Add(new DrawingShape(Logo.Seal(Pal.Seal), w - 200, 620, 124, 124) { Opacity = 0.8f });
+        return Make(w, h, s);
+    }
+
+    /// <summary>A dark card with a brass edge: the shared body of the pause, tips and offer dialogs.</summary>
+    private static IEnumerable<Shape> Card(float w, float h)
+    {
+        yield return SoftShadow(10, 18, w - 20, h - 20, 22, 30, 0.8f);
+        yield return Rect(0, 0, w - 10, h - 14, VGrad(0, h, (0f, Color.Hex("#2f2a25")), (1f, Color.Hex("#1a1714"))), 22);
+        yield return new GrainShape(20, 20, w - 50, h - 54, 0.2f, 0.5f);
+        yield return Frame(8, 8, w - 26, h - 30, Pal.A(Pal.BrassLight, 0.75f), 3, 16);
+        yield return Frame(16, 16, w - 42, h - 46, Pal.A(Pal.Brass, 0.35f), 1.5f, 12);
+    }
+
+    public static Drawing PausePanel()
+    {
+        var r = DeskLayoutHints.PausePanel;
+        float w = r.W, h = r.H;
+        var s = new List<Shape>();
+        s.AddRange(Card(w, h));
+        // Header: pause mark; the title is the game's.
+        s.Add(Rect(60, 52, 14, 44, Pal.BrassLight, 3));
+        s.Add(Rect(86, 52, 14, 44, Pal.BrassLight, 3));
+        s.Add(Line(40, 124, w - 50, 124, Pal.A(Pal.BrassLight, 0.5f), 2));
+        var rows = DeskLayoutHints.PauseSliderRows();
+        s.Add(new DrawingShape(ControlsArt.MusicIcon(), rows[0].X - r.X, rows[0].Y - r.Y + 8, 64, 64) { Opacity = 1 });
+        s.Add(new DrawingShape(ControlsArt.SoundIcon(), rows[1].X - r.X, rows[1].Y - r.Y + 8, 64, 64));
+        foreach (var row in rows)
+            s.Add(Rect(row.X - r.X - 10, row.Y - r.Y, 84, 80, Pal.A(Pal.Paper, 0.85f), 12));
+        // Redraw the icons over their paper tabs.
+        s.Add(new DrawingShape(ControlsArt.MusicIcon(), rows[0].X - r.X + 2, rows[0].Y - r.Y + 8, 64, 64));
+        s.Add(new DrawingShape(ControlsArt.SoundIcon(), rows[1].X - r.X + 2, rows[1].Y - r.Y + 8, 64, 64));
+        return Make(w, h, s);
+    }
+
+    public static Drawing TipsPanel()
+    {
+        var r = DeskLayoutHints.TipsPanel;
+        float w = r.W, h = r.H;
+        var s = new List<Shape>();
+        s.AddRange(Card(w, h));
+        // A telegram slip pasted on the card for the message.
+        s.AddRange(Paper(40, 40, w - 90, h - 190, Color.Hex("#efe3c4"), 4, 2));
+        s.Add(Rect(40, 40, 14, h - 190, Pal.A(Pal.Seal, 0.85f)));
+        s.Add(new DrawingShape(Logo.Emblem(), w - 140, 56, 72, 72));
+        return Make(w, h, s);
+    }
+
+    public static Drawing NeighbourCheckPanel()
+    {
+        var r = DeskLayoutHints.NeighbourCheckPanel;
+        float w = r.W, h = r.H;
+        var s = new List<Shape>();
+        s.AddRange(Card(w, h));
+        // The offer card: film camera at the left, the question beside it, the visitor's outline behind a glass.
+        s.AddRange(Paper(40, 40, w - 90, 300, Pal.Paper, 4, 3));
+        s.Add(new EllipseShape(140, 180, 90, 90) { Fill = Pal.A(Header, 0.9f) });
+        s.Add(new DrawingShape(ControlsArt.VideoIcon(), 80, 125, 120, 110));
+        s.Add(new EllipseShape(140, 180, 90, 90) { Stroke = new Stroke(Pal.BrassLight, 3) });
+        s.Add(Rect(40, 330, w - 90, 10, Pal.A(Pal.Seal, 0.9f)));
+        return Make(w, h, s);
+    }
+
+    public static Drawing DimCover()
+    {
+        const float w = 1920, h = 1080;
+        return Make(w, h, new Shape[]
+        {
+            Rect(0, 0, w, h, Fill.Radial(V(w / 2, h / 2), 1100, (0f, Pal.A(Color.Hex("#05070d"), 0.55f)), (1f, Pal.A(Color.Hex("#05070d"), 0.85f)))),
+        });
+    }
+
+    /// <summary>The loading screen: the apartment house at night, one lit window at the door, snow, a lamp.</summary>
+    public static Drawing LoadingScreen(bool restart)
+    {
+        const float w = 1920, h = 1080;
+        var s = new List<Shape>
+        {
+            Rect(0, 0, w, h, VGrad(0, h, (0f, Color.Hex("#03060e")), (0.7f, Pal.Night), (1f, Color.Hex("#1a2744")))),
+        };
+        var rnd = Seeded(restart ? 41 : 40);
+        for (int i = 0; i < 70; i++)
+            s.Add(Circle(rnd.NextSingle() * w, rnd.NextSingle() * 420, 0.8f + rnd.NextSingle() * 1.6f, Pal.A(Pal.Snow, 0.2f + rnd.NextSingle() * 0.5f)));
+        s.Add(new EllipseShape(1540, 170, 60, 60) { Fill = Fill.Radial(V(1540, 170), 180, (0f, Pal.A(Color.Hex("#dfe6f5"), 0.9f)), (0.3f, Pal.A(Color.Hex("#dfe6f5"), 0.2f)), (1f, Pal.A(Color.Hex("#dfe6f5"), 0f))) });
+        s.Add(Circle(1540, 170, 44, Color.Hex("#e8ecf4")));
+        s.Add(Circle(1560, 158, 42, Color.Hex("#0a1020")));
+        // Houses on either side, and the apartment house in the middle.
+        s.Add(Path("M 0 520 L 220 520 L 220 460 L 420 460 L 420 840 L 0 840 Z", Color.Hex("#070b15")));
+        s.Add(Path("M 1500 540 L 1700 540 L 1700 480 L 1920 480 L 1920 840 L 1500 840 Z", Color.Hex("#070b15")));
+        s.Add(Path("M 560 300 L 760 200 L 1160 200 L 1360 300 L 1360 840 L 560 840 Z", Color.Hex("#0b1120")));
+        s.Add(Rect(820, 130, 40, 90, Color.Hex("#0b1120")));
+        s.Add(Rect(1070, 150, 40, 70, Color.Hex("#0b1120")));
+        s.Add(Path("M 560 300 L 760 200 L 1160 200 L 1360 300", null, new Stroke(Pal.A(Pal.Snow, 0.7f), 6)));
+        // Rows of dark windows, three floors and a few still lit.
+        int n = 0;
+        for (int row = 0; row < 3; row++)
+            for (int col = 0; col < 6; col++)
+            {
+                n++;
+                float x = 620 + col * 120, y = 340 + row * 140;
+                bool lit = restart ? n is 3 or 16 : n is 5 or 9 or 14;
+                if (lit) s.Add(new RectShape(x - 14, y - 14, 88, 108) { Fill = Pal.A(Pal.LampGlow, 0.25f), Blur = 20 });
+                s.Add(Rect(x, y, 60, 80, lit ? Fill.Radial(V(x + 30, y + 40), 60, (0f, Color.Hex("#ffd27a")), (1f, Color.Hex("#a0581e"))) : Fill.Solid(Color.Hex("#141b2e"))));
+                s.Add(Line(x + 30, y, x + 30, y + 80, Color.Hex("#0b1120"), 4));
+                s.Add(Rect(x - 6, y + 80, 72, 5, Pal.A(Pal.Snow, 0.6f)));
+            }
+        // The door with the doorman's lit window beside it.
+        s.Add(Rect(900, 740, 120, 100, Color.Hex("#05080f")));
+        s.Add(new RectShape(1040, 720, 140, 90) { Fill = Pal.A(Pal.LampGlow, 0.4f), Blur = 24 });
+        s.Add(Rect(1060, 740, 100, 60, Fill.Radial(V(1110, 770), 70, (0f, Pal.LampHot), (1f, Pal.Amber))));
+        s.Add(Rect(1060, 740, 100, 8, Color.Hex("#4a5260")));
+        // Snowy street and the lamp.
+        s.Add(Rect(0, 840, w, 240, VGrad(840, h, (0f, Color.Hex("#5f7194")), (1f, Color.Hex("#a9b8d0")))));
+        s.Add(new EllipseShape(420, 860, 220, 40) { Fill = Fill.Radial(V(420, 860), 220, (0f, Pal.A(Color.Hex("#ffe2a0"), 0.5f)), (1f, Pal.A(Color.Hex("#ffe2a0"), 0f))) });
+        s.Add(Rect(414, 520, 12, 330, Color.Hex("#070b15")));
+        s.Add(Path("M 392 520 L 448 520 L 436 490 L 404 490 Z", Color.Hex("#fff0c0")));
+        s.Add(new EllipseShape(420, 510, 160, 150) { Fill = Fill.Radial(V(420, 510), 160, (0f, Pal.A(Color.Hex("#fff0c0"), 0.55f)), (1f, Pal.A(Color.Hex("#ffd98a"), 0f))) });
+        s.AddRange(WindowArt.Flakes(w, h, restart ? 52 : 51, 260, 0.8f));
+        if (restart)
+            s.Add(new DrawingShape(Logo.Seal(Pal.A(Pal.Seal, 0.85f)), 120, 120, 220, 220));
+        else
+            s.Add(new DrawingShape(Logo.Emblem(), 130, 130, 200, 200));
+        // A dark band under the progress bar so it reads over the snow.
+        var bar = DeskLayoutHints.LoadingBar;
+        s.Add(new RectShape(bar.X - 60, bar.Y - 40, bar.W + 120, bar.H + 80, 30) { Fill = Pal.A(Color.Hex("#05070d"), 0.55f), Blur = 16 });
+        return Make(w, h, s);
+    }
+
+    public static Drawing LoadingBarTrack()
+    {
+        var b = DeskLayoutHints.LoadingBar;
+        return Make(b.W, b.H, new Shape[]
+        {
+            Rect(0, 0, b.W, b.H, VGrad(0, b.H, (0f, Color.Hex("#05070d")), (1f, Color.Hex("#1c2436"))), b.H / 2),
+            Frame(1, 1, b.W - 2, b.H - 2, Pal.A(Pal.BrassLight, 0.7f), 2, b.H / 2),
+        });
+    }
+
+    /// <summary>The bar's filling, shown with the image's fill amount from left to right.</summary>
+    public static Drawing LoadingBarFill()
+    {
+        var b = DeskLayoutHints.LoadingBar;
+        return Make(b.W, b.H, new Shape[]
+        {
+            Rect(5, 5, b.W - 10, b.H - 10, VGrad(5, b.H - 5, (0f, Pal.LampHot), (0.5f, Pal.LampGlow), (1f, Pal.Amber)), (b.H - 10) / 2),
+            Rect(12, 8, b.W - 24, 5, Pal.A(Color.white, 0.5f), 3),
+        });
+    }
+}
