@@ -1,6 +1,232 @@
+using System.CommandLine;
+using System.Globalization;
+using System.Runtime.InteropServices;
+using Doorwatch.Desktop.Diagnostics;
+using Doorwatch.Desktop.Text;
+using Doorwatch.Game;
+using Doorwatch.Platform;
+
 namespace Doorwatch.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record RunOptions
+{
+    public string? Lang { get; init; }
+    public int? Seed { get; init; }
+    public string? Scene { get; init; }
+    public string? SettingsPath { get; init; }
+    public string? LogPath { get; init; }
+    public bool Mute { get; init; }
+    public bool Fullscreen { get; init; }
+    public string? FontPath { get; init; }
+    public string? HostConfigPath { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public int Frames { get; init; } = 60;
+    public bool Stats { get; init; }
+    public string? PlayPath { get; init; }
+}
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public const int ExitScript = 2;
+    public const int ExitFonts = 3;
+    public const int ExitDisplay = 4;
+
+    public static int Main(string[] args) => BuildCommand().Parse(args).Invoke();
+
+    public static RootCommand BuildCommand()
+    {
+        var lang = new Option<string?>("--lang") { Description = "Language of the game: en or zh (default: the system language)" };
+        lang.AcceptOnlyFromAmong("en", "zh");
+        var seed = new Option<int?>("--seed") { Description = "Seed of the shared random generator, to replay a shift" };
+        var scene = new Option<string?>("--scene") { Description = "Start in this scene instead of the first one" };
+        var settings = new Option<string?>("--settings") { Description = "Settings file (default: $XDG_CONFIG_HOME/doorwatch/settings.json)" };
+        var log = new Option<string?>("--log") { Description = "Also write the debug log to this file" };
+        var mute = new Option<bool>("--mute") { Description = "No sound" };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen" };
+        var font = new Option<string?>("--font") { Description = "A font file to draw text with first (also DOORWATCH_FONT)" };
+        var hostConfig = new Option<string?>("--host-config") { Description = "Configuration file of the desktop host" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Run --frames frames on a fixed 1/60 s step, save the window as PNG and exit" };
+        var frames = new Option<int>("--frames") { Description = "Frames to run before --screenshot (default 60)", DefaultValueFactory = _ => 60 };
+        var stats = new Option<bool>("--stats") { Description = "Print frame statistics at exit" };
+        var play = new Option<string?>("--play") { Description = "Run a play script (see README) on a fixed 1/60 s step" };
+
+        var root = new RootCommand("Doorwatch: the night doorman of an apartment building, February 1955.")
+        {
+            lang, seed, scene, settings, log, mute, fullscreen, font, hostConfig, screenshot, frames, stats, play,
+        };
+        root.SetAction(r => Run(new RunOptions
+        {
+            Lang = r.GetValue(lang),
+            Seed = r.GetValue(seed),
+            Scene = r.GetValue(scene),
+            SettingsPath = r.GetValue(settings),
+            LogPath = r.GetValue(log),
+            Mute = r.GetValue(mute),
+            Fullscreen = r.GetValue(fullscreen),
+            FontPath = r.GetValue(font),
+            HostConfigPath = r.GetValue(hostConfig),
+            ScreenshotPath = r.GetValue(screenshot),
+            Frames = Math.Max(1, r.GetValue(frames)),
+            Stats = r.GetValue(stats),
+            PlayPath = r.GetValue(play),
+        }));
+        return root;
+    }
+
+    /// <summary>The system language from the locale variables, then the process culture.</summary>
+    public static SystemLanguage SystemLanguageFromEnvironment(Func<string, string?> env, string cultureName)
+    {
+        foreach (var name in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
+        {
+            var v = env(name);
+            if (string.IsNullOrWhiteSpace(v)) continue;
+            var lang = Application.LanguageFromCulture(v);
+            if (lang != SystemLanguage.Unknown) return lang;
+            break; // the first one set decides, as in POSIX; "C" falls through to the culture
+        }
+        return Application.LanguageFromCulture(cultureName);
+    }
+
+    public static bool ShowsChinese(string? langOverride, SystemLanguage system) =>
+        langOverride switch
+        {
+            "zh" => true,
+            "en" => false,
+            _ => system is SystemLanguage.Chinese or SystemLanguage.ChineseSimplified or SystemLanguage.ChineseTraditional,
+        };
+
+    public static int Run(RunOptions o)
+    {
+        IReadOnlyList<PlayStep>? script = null;
+        if (o.PlayPath != null)
+        {
+            string text;
+            try { text = File.ReadAllText(o.PlayPath); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"play script '{o.PlayPath}' cannot be read: {e.Message}");
+                return ExitScript;
+            }
+            var parsed = PlayScript.Parse(text);
+            if (!parsed.Ok)
+            {
+                Console.Error.WriteLine($"play script {o.PlayPath}: {parsed.Error}");
+                return ExitScript;
+            }
+            script = parsed.Steps;
+        }
+
+        var system = SystemLanguageFromEnvironment(Environment.GetEnvironmentVariable, CultureInfo.CurrentUICulture.Name);
+        FontSet fonts;
+        try
+        {
+            var fontPath = o.FontPath ?? NullIfEmpty(Environment.GetEnvironmentVariable("DOORWATCH_FONT"));
+            fonts = FontResolver.Resolve(new SystemFontSource(), fontPath, ShowsChinese(o.Lang, system));
+        }
+        catch (FontUnavailableException e)
+        {
+            Console.Error.WriteLine($"doorwatch: {e.Message}");
+            return ExitFonts;
+        }
+
+        using var logSink = OpenLog(o.LogPath);
+        if (logSink == null) return 1;
+        var stats = new FrameStats();
+        var host = DesktopHostFactory.Make();
+
+        RequireX11();
+        DoorwatchGame game;
+        try
+        {
+            game = new DoorwatchGame(
+                new WindowOptions { Fullscreen = o.Fullscreen, ScreenshotPath = o.ScreenshotPath, ScreenshotFrames = o.Frames, Script = script, Stats = o.Stats },
+                () => Boot(o, system, host, logSink, fonts),
+                new TextRasterizer(fonts), host, stats);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return NoDisplay(e);
+        }
+
+        using (game)
+        {
+            try { game.Run(); }
+            catch (UnknownSceneException e)
+            {
+                Console.Error.WriteLine($"doorwatch: {e.Message}");
+                return 1;
+            }
+            catch (Exception e) when (!game.DeviceReady && e is not OutOfMemoryException)
+            {
+                return NoDisplay(e);
+            }
+        }
+        if (o.Stats) Console.WriteLine(stats.Summary());
+        return game.ExitCode;
+    }
+
+    private sealed class UnknownSceneException(string message) : Exception(message);
+
+    private static World Boot(RunOptions o, SystemLanguage system, IDesktopHost host, DesktopLogSink log, FontSet fonts)
+    {
+        var reports = new List<string>();
+        var settingsPath = o.SettingsPath ?? FileSettingsStore.DefaultPath();
+        var store = new FileSettingsStore(settingsPath, reports.Add);
+        var world = new World(new WorldServices
+        {
+            Host = host, Settings = store, Log = log, SystemLanguage = system, Seed = o.Seed,
+            Platform = OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer : RuntimePlatform.LinuxPlayer,
+        }).MakeCurrent();
+        foreach (var r in reports) Debug.LogWarning(r);
+        Debug.Log($"fonts: {string.Join("; ", fonts.Describe())}");
+        world.Audio.MasterMute = o.Mute;
+        host.Attach(world, o.HostConfigPath);
+        DesktopCheckScene.Register(world);
+        try
+        {
+            GameApp.Boot(world, new GameOptions { LanguageOverride = o.Lang, StartScene = o.Scene });
+        }
+        catch (ArgumentException e) when (o.Scene != null && !world.Scenes.All.Any(s => s.name == o.Scene))
+        {
+            throw new UnknownSceneException($"{e.Message}; scenes: {string.Join(", ", world.Scenes.All.Select(s => s.name))}");
+        }
+        world.Events.Refresh();
+        return world;
+    }
+
+    private static DesktopLogSink? OpenLog(string? path)
+    {
+        try { return new DesktopLogSink(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"doorwatch: cannot write the log file '{path}': {e.Message}");
+            return null;
+        }
+    }
+
+    private static int NoDisplay(Exception e)
+    {
+        Console.Error.WriteLine($"doorwatch: no display: set DISPLAY or run under xvfb-run ({e.GetType().Name}: {e.Message})");
+        return ExitDisplay;
+    }
+
+    private static string? NullIfEmpty(string? s) => string.IsNullOrWhiteSpace(s) ? null : s;
+
+    [DllImport("libc", EntryPoint = "setenv")]
+    private static extern int SetEnv(string name, string value, int overwrite);
+
+    /// <summary>
+    /// Without a display SDL would quietly fall back to an off-screen driver and the game would run
+    /// with no window; asking for x11 makes that a clear error. A driver the user chose is kept.
+    /// </summary>
+    private static void RequireX11()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER"))) return;
+        Environment.SetEnvironmentVariable("SDL_VIDEODRIVER", "x11");
+        // SDL reads the C environment, which Environment.SetEnvironmentVariable does not change on Unix.
+        try { SetEnv("SDL_VIDEODRIVER", "x11", 1); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
 }

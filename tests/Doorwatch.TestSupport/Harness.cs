@@ -106,5 +106,26 @@ public sealed class Harness : IDisposable
         World.Input.KeyUp(key);
     }
 
+    /// <summary>Runs a play script as the desktop's --play does, headless; screenshots are only recorded.</summary>
+    public ScriptRun RunScript(string text)
+    {
+        var parsed = PlayScript.Parse(text);
+        if (!parsed.Ok) return new ScriptRun(2, parsed.Error, Array.Empty<string>());
+        var shots = new List<string>();
+        World.Events.Refresh();
+        var runner = new PlayScriptRunner(World, parsed.Steps, shots.Add);
+        while (!runner.Done)
+        {
+            runner.BeginFrame();
+            if (runner.Done) break;
+            Frame();
+            runner.EndFrame();
+        }
+        return new ScriptRun(runner.ExitCode, runner.Failure, shots);
+    }
+
     public void Dispose() { }
 }
+
+/// <summary>How a play script ended: exit code (0 or 2), the failure naming the line, the screenshots asked for.</summary>
+public sealed record ScriptRun(int ExitCode, string? Failure, IReadOnlyList<string> Screenshots);

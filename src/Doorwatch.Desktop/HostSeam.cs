@@ -1,0 +1,33 @@
+using Doorwatch.Platform;
+
+namespace Doorwatch.Desktop;
+
+/// <summary>
+/// The desktop host application behind the game's host transport. It is attached once the world
+/// exists and updated after every frame; its overlays are ordinary objects in their own root, so the
+/// window draws and hit-tests them like the game's.
+/// </summary>
+public interface IDesktopHost : IHostTransport
+{
+    void Attach(World world, string? hostConfigPath);
+    void Update(World world);
+}
+
+/// <summary>No host application: every call is only logged by name.</summary>
+public sealed class NullDesktopHost : HostTransportBase, IDesktopHost
+{
+    public void Attach(World world, string? hostConfigPath) =>
+        Debug.Log(hostConfigPath == null ? "desktop host: none attached" : $"desktop host: none attached (host config '{hostConfigPath}' unused)");
+
+    public void Update(World world) { }
+
+    public override void Call(string method, string parameter) => Debug.Log($"host call {method} (no host)");
+}
+
+/// <summary>Where the executable gets its host: the host application sets <see cref="Create"/> from a module initializer.</summary>
+public static class DesktopHostFactory
+{
+    public static Func<IDesktopHost>? Create { get; set; }
+
+    public static IDesktopHost Make() => Create?.Invoke() ?? new NullDesktopHost();
+}

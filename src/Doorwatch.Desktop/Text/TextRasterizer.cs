@@ -1,0 +1,293 @@
+using System.Globalization;
+using System.Text;
+using Doorwatch.Platform;
+using SkiaSharp;
+
+namespace Doorwatch.Desktop.Text;
+
+/// <summary>Everything that decides how a text looks, except its colour (tinted when drawn).</summary>
+public readonly record struct TextStyle(
+    string Content, int FontSize, TextAlignment Alignment, FontFace Face, bool Bold,
+    float LineSpacing, bool Wrap, bool BestFit, int MinFontSize, Vector2 RectSize)
+{
+    public static TextStyle Of(Doorwatch.Platform.Text t, Vector2 rectSize) => new(
+        t.text ?? "", t.fontSize, t.alignment, t.font,
+        t.fontStyle is Doorwatch.Platform.FontStyle.Bold or Doorwatch.Platform.FontStyle.BoldAndItalic,
+        t.lineSpacing, t.wrap, t.bestFit, t.minFontSize, rectSize);
+}
+
+/// <summary>A rasterised text: white glyphs on transparent, and the part of the local rect it covers.</summary>
+public sealed class TextBitmap(SKBitmap bitmap, Vector2 localMin, Vector2 localMax, float usedFontSize) : IDisposable
+{
+    public SKBitmap Bitmap { get; } = bitmap;
+    /// <summary>Relative to the rect's lower-left corner, y up (canvas units).</summary>
+    public Vector2 LocalMin { get; } = localMin;
+    public Vector2 LocalMax { get; } = localMax;
+    public float UsedFontSize { get; } = usedFontSize;
+    public void Dispose() => Bitmap.Dispose();
+}
+
+/// <summary>
+/// Lays text out in its rect (wrap at the width, "\n", nine anchors, line spacing, best fit) and
+/// rasterises it with per-character font fallback at a given pixel scale.
+/// </summary>
+public sealed class TextRasterizer(FontSet fonts)
+{
+    public const int MaxBitmapSide = 4096;
+
+    public FontSet Fonts { get; } = fonts;
+
+    private readonly record struct Run(string Text, SKTypeface Face);
+
+    private sealed class Line
+    {
+        public readonly List<Run> Runs = new();
+        public float Width;
+    }
+
+    public TextBitmap? Rasterize(TextStyle style, float pixelsPerUnit)
+    {
+        if (string.IsNullOrEmpty(style.Content) || style.FontSize <= 0) return null;
+        var chain = Fonts.Chain(style.Face, style.Bold);
+        float size = style.FontSize;
+        List<Line> lines;
+        float lineHeight;
+        while (true)
+        {
+            lines = Layout(style, chain, size, out lineHeight);
+            if (!style.BestFit || size <= Math.Max(1, style.MinFontSize) || Fits(style, lines, lineHeight)) break;
+            size -= 1;
+        }
+
+        float rectW = style.RectSize.X, rectH = style.RectSize.Y;
+        float blockW = lines.Count == 0 ? 0 : lines.Max(l => l.Width);
+        float blockH = lines.Count * lineHeight;
+        // The bitmap covers the rect, grown where the text overflows it (nothing the player must read is cut off).
+        float areaW = Math.Max(rectW, blockW);
+        float areaH = Math.Max(rectH, blockH);
+        var (hx, vy) = Anchor(style.Alignment);
+        float areaLeft = -(areaW - rectW) * hx;           // relative to the rect's left edge
+        float areaTop = -(areaH - rectH) * vy;            // relative to the rect's top edge, down
+        float blockTop = (rectH - blockH) * vy - areaTop; // within the area
+
+        float scale = pixelsPerUnit;
+        if (areaW * scale > MaxBitmapSide || areaH * scale > MaxBitmapSide)
+            scale = Math.Min(MaxBitmapSide / areaW, MaxBitmapSide / areaH);
+        int pw = Math.Max(1, (int)MathF.Ceiling(areaW * scale));
+        int ph = Math.Max(1, (int)MathF.Ceiling(areaH * scale));
+        var bitmap = new SKBitmap(new SKImageInfo(pw, ph, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            canvas.Clear(SKColors.Transparent);
+            canvas.Scale(scale);
+            using var paint = new SKPaint { IsAntialias = true, Color = SKColors.White };
+            var metrics = LineMetrics(chain, size);
+            for (int i = 0; i < lines.Count; i++)
+            {
+                var line = lines[i];
+                float x = (rectW - line.Width) * hx - areaLeft;
+                float baseline = blockTop + i * lineHeight + (lineHeight - metrics.Height) / 2 + metrics.Ascent;
+                foreach (var run in line.Runs)
+                {
+                    using var font = MakeFont(run.Face, size, chain);
+                    canvas.DrawText(run.Text, x, baseline, SKTextAlign.Left, font, paint);
+                    x += font.MeasureText(run.Text);
+                }
+            }
+        }
+        // Local coordinates, y up, from the rect's lower-left corner.
+        var min = new Vector2(areaLeft, rectH - (areaTop + areaH));
+        var max = new Vector2(areaLeft + areaW, rectH - areaTop);
+        return new TextBitmap(bitmap, min, max, size);
+    }
+
+    /// <summary>Horizontal and vertical anchor fractions (0 left/top .. 1 right/bottom).</summary>
+    private static (float H, float V) Anchor(TextAlignment a) => a switch
+    {
+        TextAlignment.UpperLeft => (0, 0), TextAlignment.UpperCenter => (0.5f, 0), TextAlignment.UpperRight => (1, 0),
+        TextAlignment.MiddleLeft => (0, 0.5f), TextAlignment.MiddleCenter => (0.5f, 0.5f), TextAlignment.MiddleRight => (1, 0.5f),
+        TextAlignment.LowerLeft => (0, 1), TextAlignment.LowerCenter => (0.5f, 1), _ => (1, 1),
+    };
+
+    private static bool Fits(TextStyle style, List<Line> lines, float lineHeight) =>
+        lines.Count * lineHeight <= style.RectSize.Y + 0.5f
+        && (lines.Count == 0 || lines.Max(l => l.Width) <= style.RectSize.X + 0.5f);
+
+    private static (float Ascent, float Height) LineMetrics(FaceChain chain, float size)
+    {
+        using var font = new SKFont(chain.Faces[0], size);
+        var m = font.Metrics;
+        float ascent = -m.Ascent, descent = m.Descent;
+        if (ascent <= 0) { ascent = size * 0.9f; descent = size * 0.25f; }
+        return (ascent, ascent + descent);
+    }
+
+    private static float LineHeightFor(FaceChain chain, float size, float spacing)
+    {
+        var (_, h) = LineMetrics(chain, size);
+        return Math.Max(h, size * 1.2f) * (spacing <= 0 ? 1f : spacing);
+    }
+
+    private static SKFont MakeFont(SKTypeface face, float size, FaceChain chain) => new(face, size)
+    {
+        Subpixel = true,
+        Edging = SKFontEdging.Antialias,
+        Embolden = chain.SynthesiseBold,
+    };
+
+    /// <summary>Breaks the text into lines that fit the rect's width (when wrapping) and into font runs.</summary>
+    private List<Line> Layout(TextStyle style, FaceChain chain, float size, out float lineHeight)
+    {
+        lineHeight = LineHeightFor(chain, size, style.LineSpacing);
+        var fonts = new Dictionary<SKTypeface, SKFont>();
+        try
+        {
+            float Measure(string s)
+            {
+                float w = 0;
+                foreach (var run in SplitRuns(s, chain))
+                {
+                    if (!fonts.TryGetValue(run.Face, out var f)) fonts[run.Face] = f = MakeFont(run.Face, size, chain);
+                    w += f.MeasureText(run.Text);
+                }
+                return w;
+            }
+
+            float maxWidth = style.Wrap && style.RectSize.X > 0 ? style.RectSize.X : float.PositiveInfinity;
+            var lines = new List<Line>();
+            foreach (var paragraph in style.Content.Replace("\r\n", "\n").Split('\n'))
+            {
+                var current = new StringBuilder();
+                foreach (var token in Tokens(paragraph))
+                {
+                    string candidate = current.ToString() + token;
+                    if (current.Length == 0 || Measure(candidate.TrimEnd()) <= maxWidth)
+                    {
+                        current.Append(token);
+                        // A single word longer than the line is broken between characters.
+                        if (Measure(current.ToString().TrimEnd()) > maxWidth) BreakLong(current, maxWidth, Measure, lines, chain);
+                        continue;
+                    }
+                    lines.Add(MakeLine(current.ToString().TrimEnd(), chain, Measure));
+                    current.Clear();
+                    current.Append(token.TrimStart());
+                    if (Measure(current.ToString().TrimEnd()) > maxWidth) BreakLong(current, maxWidth, Measure, lines, chain);
+                }
+                lines.Add(MakeLine(current.ToString().TrimEnd(), chain, Measure));
+            }
+            return lines;
+        }
+        finally
+        {
+            foreach (var f in fonts.Values) f.Dispose();
+        }
+    }
+
+    private static void BreakLong(StringBuilder current, float maxWidth, Func<string, float> measure, List<Line> lines, FaceChain chain)
+    {
+        var s = current.ToString();
+        var elements = TextElements(s);
+        var piece = new StringBuilder();
+        foreach (var e in elements)
+        {
+            if (piece.Length > 0 && measure(piece + e) > maxWidth && !string.IsNullOrWhiteSpace(e))
+            {
+                lines.Add(MakeLine(piece.ToString().TrimEnd(), chain, measure));
+                piece.Clear();
+            }
+            piece.Append(e);
+        }
+        current.Clear();
+        current.Append(piece.ToString().TrimStart());
+    }
+
+    private static Line MakeLine(string text, FaceChain chain, Func<string, float> measure)
+    {
+        var line = new Line();
+        line.Runs.AddRange(SplitRuns(text, chain));
+        line.Width = measure(text);
+        return line;
+    }
+
+    /// <summary>Consecutive characters that the same face draws.</summary>
+    private static IEnumerable<Run> SplitRuns(string text, FaceChain chain)
+    {
+        if (text.Length == 0) yield break;
+        var sb = new StringBuilder();
+        SKTypeface? face = null;
+        foreach (var e in TextElements(text))
+        {
+            int cp = char.ConvertToUtf32(e, 0);
+            // Spaces and marks stay with the run they are in, so a space between Chinese words doesn't switch faces.
+            var f = char.IsWhiteSpace(e[0]) && face != null ? face : chain.FaceFor(cp);
+            if (face != null && !ReferenceEquals(f, face))
+            {
+                yield return new Run(sb.ToString(), face);
+                sb.Clear();
+            }
+            face = f;
+            sb.Append(e);
+        }
+        if (sb.Length > 0 && face != null) yield return new Run(sb.ToString(), face);
+    }
+
+    private static List<string> TextElements(string s)
+    {
+        var list = new List<string>();
+        var e = StringInfo.GetTextElementEnumerator(s);
+        while (e.MoveNext()) list.Add((string)e.Current);
+        return list;
+    }
+
+    /// <summary>Break opportunities: a Latin word with its trailing spaces, or one CJK character with the punctuation that must follow it.</summary>
+    internal static IEnumerable<string> Tokens(string paragraph)
+    {
+        var sb = new StringBuilder();
+        var elements = TextElements(paragraph);
+        for (int i = 0; i < elements.Count; i++)
+        {
+            var e = elements[i];
+            int cp = char.ConvertToUtf32(e, 0);
+            if (IsCjk(cp) && !IsClosingPunctuation(cp))
+            {
+                // A break may come before a CJK character, unless what precedes it must stay (an opening bracket).
+                if (sb.Length > 0 && !IsOpeningPunctuation(char.ConvertToUtf32(sb.ToString(), sb.Length - 1 - (char.IsLowSurrogate(sb[^1]) ? 1 : 0))))
+                {
+                    yield return sb.ToString();
+                    sb.Clear();
+                }
+                sb.Append(e);
+                continue;
+            }
+            if (char.IsWhiteSpace(e[0]))
+            {
+                sb.Append(e);
+                continue;
+            }
+            // A Latin character after spaces or after a CJK character starts a new word.
+            if (sb.Length > 0 && (char.IsWhiteSpace(sb[^1]) || IsCjkEnd(sb)) && !IsClosingPunctuation(cp))
+            {
+                yield return sb.ToString();
+                sb.Clear();
+            }
+            sb.Append(e);
+        }
+        if (sb.Length > 0) yield return sb.ToString();
+    }
+
+    private static bool IsCjkEnd(StringBuilder sb)
+    {
+        var s = sb.ToString();
+        int idx = s.Length - 1;
+        if (idx > 0 && char.IsLowSurrogate(s[idx])) idx--;
+        return IsCjk(char.ConvertToUtf32(s, idx));
+    }
+
+    internal static bool IsCjk(int cp) =>
+        cp is >= 0x2E80 and <= 0x9FFF or >= 0xAC00 and <= 0xD7AF or >= 0xF900 and <= 0xFAFF or >= 0xFE30 and <= 0xFE4F
+            or >= 0xFF00 and <= 0xFFEF or >= 0x20000 and <= 0x2FA1F;
+
+    private static bool IsClosingPunctuation(int cp) => "，。、；：！？）」』】》〉”’…—,.;:!?)]}%".Contains(char.ConvertFromUtf32(cp), StringComparison.Ordinal);
+
+    private static bool IsOpeningPunctuation(int cp) => "（「『【《〈“‘([{".Contains(char.ConvertFromUtf32(cp), StringComparison.Ordinal);
+}
