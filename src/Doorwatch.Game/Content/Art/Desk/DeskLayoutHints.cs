@@ -30,7 +30,7 @@ public static class DeskLayoutHints
     public static readonly HintRect Glass = WindowOpening;
     public static readonly HintRect WindowFrame = new(430, 40, 1060, 730);
     /// <summary>The handle on the wall beside the frame that slides the glass (glassBtn / openGlassBtn).</summary>
-    public static readonly HintRect GlassHandle = new(1498, 560, 84, 84);
+    public static readonly HintRect GlassHandle = new(1498, 120, 84, 84);
 
     /// <summary>The shutter in its lowered place (window closed). Its centre is UI y = 120.</summary>
     public static readonly HintRect ShutterClosed = new(460, 60, 1000, 720);
@@ -58,7 +58,7 @@ public static class DeskLayoutHints
     public static readonly HintRect Folder1 = new(420, 875, 210, 175);
     public static readonly HintRect Folder2 = new(645, 875, 210, 175);
     public static readonly HintRect Folder3 = new(870, 875, 210, 175);
-    public static readonly HintRect IdCardOnDesk = new(640, 758, 190, 120);
+    public static readonly HintRect IdCardOnDesk = new(640, 752, 190, 120);
     public static readonly HintRect EntryRequestOnDesk = new(860, 750, 150, 125);
     public static readonly HintRect TodayListOnDesk = new(1105, 860, 170, 200);
     public static readonly HintRect CheckListOnDesk = new(1300, 850, 180, 215);
