@@ -130,8 +130,8 @@ public static class SoundBank
 
         Add("SFX_Accept", SoundChannel.Effect, false, -6, DeskEffects.Accept);
         Add("SFX_Button", SoundChannel.Effect, false, -5, DeskEffects.Button);
-        Add("SFX_Window", SoundChannel.Effect, false, -4, DeskEffects.Window);
-        Add("SFX_Siren", SoundChannel.Music, true, -8, Tones.Siren);
+        Add("SFX_Window", SoundChannel.Effect, false, -6, DeskEffects.Window);
+        Add("SFX_Siren", SoundChannel.Music, true, -11, Tones.Siren);
         Add("SFX_Open_Door", SoundChannel.Music, false, -3, DoorEffects.OpenDoor);
         Add("SFX_Close_Door", SoundChannel.Music, false, -3, DoorEffects.CloseDoor);
         Add("SFX_Put_Back_Folder", SoundChannel.Effect, false, -6, DeskEffects.PutBackFolder);
@@ -150,8 +150,8 @@ public static class SoundBank
         Add("SFX_Film_Noise", SoundChannel.Music, true, -12, Ambience.FilmNoise);
         Add("SFX_Interference", SoundChannel.Music, true, -10, Ambience.Interference);
         Add("Music_Tutorial", SoundChannel.Music, true, -4, Music.Tutorial);
-        Add("SFX_Countdown", SoundChannel.Effect, false, -7, FilmEffects.Countdown);
-        Add("SFX_Trypophobia", SoundChannel.Effect, false, -4, FilmEffects.Trypophobia);
+        Add("SFX_Countdown", SoundChannel.Effect, false, -12, FilmEffects.Countdown);
+        Add("SFX_Trypophobia", SoundChannel.Effect, false, -5, FilmEffects.Trypophobia);
         Add("Lost", SoundChannel.Effect, false, -3, FilmEffects.Lost);
 
         for (int i = 1; i <= NarratorClips; i++)

@@ -129,9 +129,9 @@ internal static class DeskEffects
     public static float[] Write(SoundRng rng)
     {
         var b = Dsp.Buf(0.3);
-        Stroke(b, rng, 0.004, 0.06, 3200);
-        Stroke(b, rng, 0.085, 0.25, 3900);
-        Dsp.Radio(b, 400, 7500, 1.1);
+        Stroke(b, rng, 0.004, 0.06, 2400);
+        Stroke(b, rng, 0.085, 0.25, 2900);
+        Dsp.Radio(b, 350, 5500, 1.1);
         return b;
     }
 
@@ -148,7 +148,7 @@ internal static class DeskEffects
             double env = Dsp.Smooth(t / 0.012) * (1 - Dsp.Smooth((t - (len - 0.02)) / 0.02));
             double g = 0.35 + 4.0 * Math.Abs(grain.Process(rng.Noise()));
             float n = rng.Noise();
-            b[i] += (float)((bp.Process(n) * 0.8 + body.Process(n) * 0.25) * env * g);
+            b[i] += (float)((bp.Process(n) * 0.7 + body.Process(n) * 0.4) * env * g);
         }
     }
 
