@@ -121,12 +121,12 @@ internal static class Doppel
     }
 
     /// <summary>One extra, red-rimmed eye in the middle of the forehead, round (0, 0).</summary>
-    public static IEnumerable<Shape> ThirdEye(Color skin, Color iris)
+    public static IEnumerable<Shape> ThirdEye(Color skin, Color iris, float size = 1f)
     {
-        yield return Ell(0, 0, 52, 30, Pal.H("#a03a34"), null, 0.45f, 10);
-        var e = new Feat.EyeLook { Iris = iris, Skin = skin, W = 36, H = 17, Lid = 0.2f, Look = 0 };
+        yield return Ell(0, 0, 52 * size, 30 * size, Pal.H("#a03a34"), null, 0.5f, 10);
+        var e = new Feat.EyeLook { Iris = iris, Skin = skin, W = 36 * size, H = 17 * size, Lid = 0.2f, Look = 0 };
         foreach (var sh in Feat.Eye(0, 0, e, true)) yield return sh;
-        yield return Curve(new PathB().M(-30, 22).Q(0, 34, 30, 22).ToString(), Pal.H("#7a2a24"), 3f, 0.8f);
+        yield return Curve(new PathB().M(-30 * size, 22 * size).Q(0, 34 * size, 30 * size, 22 * size).ToString(), Pal.H("#7a2a24"), 3f, 0.8f);
     }
 
     /// <summary>Round glass doll eyes: no lids, a flat bright stare.</summary>
@@ -171,8 +171,8 @@ internal static class Doppel
     public static IEnumerable<Shape> GlitchEyes(Feat.EyeLook e, int seed)
     {
         var eyes = Feat.Eyes(e).ToList();
-        yield return new GroupShape(eyes) { Translate = new Vector2(-9, 0), Opacity = 0.5f };
-        yield return new GroupShape(new Shape[] { Rect(-150, -70, 300, 90, Pal.H("#ff2a3a"), null, 0, 0.25f) });
+        yield return new GroupShape(Ghost(eyes, RedGhost)) { Translate = new Vector2(-11, 0), Opacity = 0.7f };
+        yield return new GroupShape(Ghost(eyes, CyanGhost)) { Translate = new Vector2(11, 2), Opacity = 0.6f };
         var rnd = new Random(seed);
         for (int band = 0; band < 5; band++)
         {
@@ -180,11 +180,16 @@ internal static class Doppel
             float dx = (rnd.NextSingle() - 0.5f) * 36;
             yield return new GroupShape(eyes) { Translate = new Vector2(dx, 0), Clip = (-200 - dx, y0, 400, 16) };
         }
-        yield return new GroupShape(eyes) { Translate = new Vector2(8, 2), Opacity = 0.35f };
         yield return Rect(-140, -40, 280, 5, Pal.H("#38f0ff"), null, 0, 0.7f);
         yield return Rect(-120, -14, 120, 4, Pal.H("#ff40c0"), null, 0, 0.7f);
         yield return Rect(10, 4, 130, 6, Pal.H("#f8f8f8"), null, 0, 0.6f);
     }
+
+    public static Color RedGhost(Color c) => new(Math.Min(1, c.r * 0.6f + 0.45f), c.g * 0.15f, c.b * 0.25f, c.a);
+    public static Color CyanGhost(Color c) => new(c.r * 0.1f, Math.Min(1, c.g * 0.5f + 0.45f), Math.Min(1, c.b * 0.5f + 0.5f), c.a);
+
+    /// <summary>A colour-shifted copy, for the torn double image of a glitch.</summary>
+    public static List<Shape> Ghost(IEnumerable<Shape> shapes, Func<Color, Color> tint) => shapes.Select(s => Photo.Recolor(s, tint)).ToList();
 
     /// <summary>A rubbery joke-shop nose on an elastic, round (0, 0); the band runs out to the ears.</summary>
     public static IEnumerable<Shape> FakeNose(float size, float bandTo)

@@ -280,6 +280,8 @@ internal static class Feat
         float top = 285;
         string torso = new PathB().M(-nw - 20, top).C(-b * 0.6f, top + 10, -b, top + 40, -b - 12, top + 140)
             .L(-b - 30, 570).L(b + 30, 570).L(b + 12, top + 140).C(b, top + 40, b * 0.6f, top + 10, nw + 20, top).Z().ToString();
+        // coats and suits open in a V over the shirt
+        string torsoV = torso[..^1] + $"L 0 {(f.Outfit == Outfit.SuitBowTie ? 430 : 470)} Z";
         var coat = f.CoatColor;
         switch (f.Outfit)
         {
@@ -299,7 +301,7 @@ internal static class Feat
                     yield return Path(new PathB().M(-14, top + 8).L(14, top + 8).L(10, top + 28).L(24, 430).L(0, 460).L(-24, 430).L(-10, top + 28).Z().ToString(), f.TieColor, Outline(3.5f));
                 }
                 yield return Path(new PathB().M(-nw - 6, top - 12).L(-6, top + 16).L(-30, top + 30).Z().M(nw + 6, top - 12).L(6, top + 16).L(30, top + 30).Z().ToString(), f.ShirtColor, Outline(3.5f));
-                foreach (var s in Lit(torso, coat, -b, b)) yield return s;
+                foreach (var s in Lit(torsoV, coat, -b, b)) yield return s;
                 // the V opening and lapels
                 yield return Path(new PathB().M(-nw - 20, top).L(-6, 470).L(-56, 400).L(-110, 380).L(-70, 330).Z().ToString(), Pal.Dark(coat, 0.85f), Outline(4));
                 yield return Path(new PathB().M(nw + 20, top).L(6, 470).L(56, 400).L(110, 380).L(70, 330).Z().ToString(), Pal.Shadow(coat), Outline(4));
@@ -308,13 +310,24 @@ internal static class Feat
                 yield return Path(new PathB().M(-nw - 6, top - 10).L(nw + 6, top - 10).L(20, 440).L(-20, 440).Z().ToString(), f.ShirtColor, Outline(4));
                 foreach (var s in Lit(torso, coat, -b, b)) yield return s;
                 yield return Path(new PathB().M(-nw - 10, top - 6).L(0, 460).L(nw + 10, top - 6).Z().ToString(), f.ShirtColor, Outline(4));
-                // fur collar as a row of soft tufts
-                for (int i = 0; i < 14; i++)
                 {
-                    float t = i / 13f, side = t < 0.5f ? -1 : 1;
-                    float tt = t < 0.5f ? t * 2 : (1 - t) * 2;
-                    float x = side * (nw + 10 + (1 - tt) * 60 - tt * 40), y = top + 10 + tt * 130 - (1 - tt) * 10;
-                    yield return Ell(x, y, 34, 26, Fill.Radial(new Vector2(x - 6, y - 6), 34, (0f, Pal.H("#b8a590")), (1f, Pal.H("#6f5e4e"))), new Stroke(Pal.H("#3c3026"), 3));
+                    // fur collar: soft tufts merged into one outlined silhouette
+                    var tufts = new List<(float X, float Y, float R)>();
+                    var rnd = new Random(3);
+                    for (int row = 0; row < 2; row++)
+                        for (int i = 0; i < 22; i++)
+                        {
+                            float t = i / 21f, side = t < 0.5f ? -1 : 1;
+                            float tt = t < 0.5f ? t * 2 : (1 - t) * 2;
+                            float spread = row * 46 * (1 - tt * 0.6f);
+                            float x = side * (nw + 30 + spread - tt * (nw + 20)) + side * MathF.Sin(tt * MathF.PI) * 40, y = top - 10 + tt * 160 + row * 10;
+                            tufts.Add((x, y, 30 + rnd.NextSingle() * 9));
+                        }
+                    foreach (var (x, y, r) in tufts) yield return Ell(x, y, r + 3, r * 0.85f + 3, Pal.H("#2e241c"));
+                    foreach (var (x, y, r) in tufts)
+                        yield return Ell(x, y, r, r * 0.85f, Fill.Radial(new Vector2(x - 10, y - 10), r * 1.3f, (0f, Pal.H("#c4b29c")), (1f, Pal.H("#7a6856"))));
+                    foreach (var (x, y, r) in tufts)
+                        yield return Curve(new PathB().M(x - r * 0.4f, y + r * 0.2f).Q(x, y - r * 0.3f, x + r * 0.45f, y + r * 0.1f).ToString(), Pal.H("#5a4a3c"), 2.5f, 0.7f);
                 }
                 yield return Ell(-6, 470, 9, 9, Pal.H("#caa660"), Outline(2.5f));
                 break;
@@ -459,9 +472,9 @@ internal static class Feat
                         for (int i = 0; i < 5; i++) yield return Curve(new PathB().M(-100 + i * 50, line + 4).Q(-90 + i * 48, -220, -60 + i * 40, crown - 10).ToString(), Pal.Mix(c, Color.white, 0.35f), 3f, 0.6f);
                     if (mop)
                         for (int i = 0; i < 6; i++) yield return Curve(new PathB().M(-120 + i * 48, line - 70).Q(-110 + i * 48, line - 20, -130 + i * 48, line + 8).ToString(), strand, 4f, 0.8f);
-                    // sideburns
-                    yield return Path(new PathB().M(-w + 2, -40).L(-w + 22, -40).L(-w + 24, 30).L(-w + 8, 30).Z().ToString(), c, Outline(3));
-                    yield return Path(new PathB().M(w - 2, -40).L(w - 22, -40).L(w - 24, 30).L(w - 8, 30).Z().ToString(), Pal.Shadow(c), Outline(3));
+                    // sideburns, tapering down in front of the ears
+                    yield return Path(new PathB().M(-w + 1, -50).L(-w + 24, -44).Q(-w + 24, -5, -w + 17, 26).Q(-w + 8, 10, -w + 1, -50).Z().ToString(), c, Outline(2.5f));
+                    yield return Path(new PathB().M(w - 1, -50).L(w - 24, -44).Q(w - 24, -5, w - 17, 26).Q(w - 8, 10, w - 1, -50).Z().ToString(), Pal.Shadow(c), Outline(2.5f));
                     break;
                 }
             case HairStyle.Balding:
@@ -506,7 +519,7 @@ internal static class Feat
                 yield return Ell(-70, -330, 55, 30, Color.white, null, 0.18f, 20);
                 break;
             case HatStyle.Cloche:
-                foreach (var s in Lit(new PathB().M(-w - 40, -110).C(-w - 40, -220, -w + 10, -370, 0, -370).C(w - 10, -370, w + 40, -220, w + 40, -110)
+                foreach (var s in Lit(new PathB().M(-w - 40, -110).C(-w - 40, -210, -w + 20, -335, 0, -335).C(w - 20, -335, w + 40, -210, w + 40, -110)
                     .C(w + 10, -130, w - 30, -150, 0, -150).C(-w + 30, -150, -w - 10, -130, -w - 40, -110).Z().ToString(), c, -w, w)) yield return s;
                 yield return Path(new PathB().M(-w - 18, -185).Q(0, -215, w + 18, -185).L(w + 22, -150).Q(0, -180, -w - 22, -150).Z().ToString(), band, Outline(4));
                 // a felt flower on the lamp side

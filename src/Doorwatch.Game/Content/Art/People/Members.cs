@@ -68,7 +68,7 @@ internal static class Members
         Age = 46, Skin = Pal.H("#d2a27c"), HairColor = Pal.H("#3a2a20"), EyeColor = Pal.H("#4a2e1c"),
         Hair = HairStyle.SideParted, Hat = HatStyle.Fedora, HatColor = Pal.H("#5e4e3e"), HatBand = Pal.H("#241c16"),
         Outfit = Outfit.Overcoat, CoatColor = Pal.H("#7a654c"), ShirtColor = Pal.H("#e6e0d2"), TieColor = Pal.H("#34466a"),
-        HeadW = 205, JawW = 176, ChinY = 226, Build = 300, Nose = NoseStyle.Long, NoseSize = 1.18f, Facial = FacialHair.Stubble,
+        HeadW = 205, JawW = 176, ChinY = 226, Build = 300, Nose = NoseStyle.Long, NoseSize = 1.4f, Facial = FacialHair.Stubble,
         MouthW = 54, BrowWeight = 1.3f,
     };
 
@@ -119,15 +119,14 @@ internal static class Members
     public static IEnumerable<Shape> GlitchMouth(List<Shape> mouth, int seed)
     {
         var rnd = new Random(seed);
-        yield return new GroupShape(mouth) { Translate = new Vector2(-10 - rnd.Next(6), 0), Opacity = 0.55f };
-        yield return Rect(-90, -40, 180, 80, Pal.H("#ff2040"), null, 6, 0.22f);
+        yield return new GroupShape(Doppel.Ghost(mouth, Doppel.RedGhost)) { Translate = new Vector2(-12 - rnd.Next(6), 0), Opacity = 0.75f };
+        yield return new GroupShape(Doppel.Ghost(mouth, Doppel.CyanGhost)) { Translate = new Vector2(12 + rnd.Next(6), 3), Opacity = 0.6f };
         for (int band = 0; band < 6; band++)
         {
             float y0 = -45 + band * 16;
             float dx = (rnd.NextSingle() - 0.5f) * 44;
             yield return new GroupShape(mouth) { Translate = new Vector2(dx, 0), Clip = (-120 - dx, y0, 240, 16) };
         }
-        yield return new GroupShape(mouth) { Translate = new Vector2(10, 3), Opacity = 0.3f };
         float by = -30 + rnd.Next(50);
         yield return Rect(-100 + rnd.Next(40), by, 110 + rnd.Next(60), 5, Pal.H("#40f0ff"), null, 0, 0.8f);
         yield return Rect(-40 + rnd.Next(40), by + 18 - rnd.Next(30), 80, 4, Pal.H("#f4f4f4"), null, 0, 0.75f);
@@ -195,16 +194,20 @@ internal static class Members
     {
         var c = f.HairColor;
         float w = f.HeadW;
-        string d = new PathB().M(-w - 20, 500).C(-w - 110, 300, -w - 50, -180, -40, -300).Q(0, -306, 40, -300).C(w + 50, -180, w + 110, 300, w + 20, 500)
-            .Q(w - 30, 520, w - 70, 470).C(w - 40, 300, w - 20, 150, w - 10, 60).C(w - 10, -60, w - 40, -150, 8, -160).L(-8, -160)
-            .C(-w + 40, -150, -w + 10, -60, -w + 10, 60).C(-w + 20, 150, -w + 40, 300, -w + 70, 470).Q(-w + 30, 520, -w - 20, 500).Z().ToString();
+        // parted in the middle, falling in waves past the shoulders
+        string d = new PathB().M(-8, -170).C(-w + 30, -160, -w + 4, -60, -w + 6, 60).C(-w + 10, 160, -w + 40, 300, -w + 70, 470)
+            .Q(-w + 40, 520, -w - 6, 505).Q(-w - 30, 470, -w - 60, 480).Q(-w - 50, 420, -w - 80, 380).Q(-w - 60, 320, -w - 84, 260)
+            .Q(-w - 60, 200, -w - 76, 130).Q(-w - 50, 60, -w - 60, -20).C(-w - 50, -200, -120, -300, 0, -302)
+            .C(120, -300, w + 50, -200, w + 60, -20).Q(w + 50, 60, w + 76, 130).Q(w + 60, 200, w + 84, 260).Q(w + 60, 320, w + 80, 380)
+            .Q(w + 50, 420, w + 60, 480).Q(w + 30, 470, w + 6, 505).Q(w - 40, 520, w - 70, 470).C(w - 40, 300, w - 10, 160, w - 6, 60)
+            .C(w - 4, -60, w - 30, -160, 8, -170).Z().ToString();
         foreach (var s in Lit(d, c, -w - 60, w + 60)) yield return s;
         var strand = Pal.Dark(c, 0.6f);
         for (int i = 0; i < 5; i++)
         {
             float o = i * 14;
-            yield return Curve(new PathB().M(-20 - o, -250).C(-w - 40 + o, -120, -w - 40 + o, 250, -w + 10 + o, 470).ToString(), strand, 3f, 0.7f);
-            yield return Curve(new PathB().M(20 + o, -250).C(w + 40 - o, -120, w + 40 - o, 250, w - 10 - o, 470).ToString(), strand, 3f, 0.7f);
+            yield return Curve(new PathB().M(-20 - o, -250).C(-w - 50 + o, -120, -w - 20 + o, 250, -w - 20 + o * 1.5f, 480).ToString(), strand, 3f, 0.7f);
+            yield return Curve(new PathB().M(20 + o, -250).C(w + 50 - o, -120, w + 20 - o, 250, w + 20 - o * 1.5f, 480).ToString(), strand, 3f, 0.7f);
         }
         yield return Glow(-w - 10, 100, 40, 160, 0.3f);
     }
@@ -228,7 +231,7 @@ internal static class Members
         p.Add("LotOfEyes", -220, -170, 220, 220, false, 9, Doppel.LotOfEyes(f.Skin, f.EyeColor));
         p.Add("EorrorEye", -200, -80, 200, 30, false, 10, Doppel.GlitchEyes(eyes, 3));
         p.AddAt("thirdEye", 0, -122, 130, 80, false, 11, Doppel.ThirdEye(f.Skin, f.EyeColor));
-        p.AddAt("Nose", 0, Feat.NoseY, 130, 150, true, 12, Nose(f));
+        p.AddAt("Nose", 0, Feat.NoseY, 150, 176, true, 12, Nose(f));
         p.AddAt("FakeNose", 0, Feat.NoseY, 440, 150, false, 13, Doppel.FakeNose(1.2f, 205));
         p.AddAt("Mouth", 0, 128, MouthW, MouthH, true, 14, Feat.MouthLocal(f.MouthW, Feat.LipOf(f), false, 0, 0, f.Skin));
         p.Add("Hat", -300, -410, 300, -130, true, 15, Feat.Hat(f.Hat, f.HatColor, f.HatBand, f.HeadW));
@@ -280,7 +283,7 @@ internal static class Members
         p.AddAt("Mouth", 0, Feat.MouthY, MouthW, MouthH, true, 11, Feat.MouthLocal(f.MouthW, Feat.LipOf(f), true, 0, 0.5f, f.Skin));
         p.AddAt("Mole", -64, 98, 40, 40, false, 12, Feat.Mole(11));
         p.Add("HairFront", -240, -310, 240, 80, true, 13, Feat.HairFront(f));
-        p.AddAt("thirdEye", 0, -118, 130, 80, false, 14, Doppel.ThirdEye(f.Skin, f.EyeColor));
+        p.AddAt("thirdEye", 0, -112, 150, 90, false, 14, Doppel.ThirdEye(f.Skin, f.EyeColor, 1.2f));
         return new MemberArt { Key = Odilia, Spec = f, Declared = OdiliaParts, Parts = p.Ordered(OdiliaParts), MouthPart = "Mouth", MouthFrame = MouthFrames(f, 30) };
     }
 
@@ -395,7 +398,7 @@ internal static class Members
 
     private static IEnumerable<Shape> Armband()
     {
-        string band = new PathB().M(-340, 440).L(-200, 420).L(-196, 500).L(-340, 520).Z().ToString();
+        string band = new PathB().M(-334, 432).Q(-270, 412, -204, 424).L(-198, 494).Q(-268, 484, -336, 506).Z().ToString();
         yield return Path(band, Fill.Linear(new Vector2(-340, 0), new Vector2(-196, 0), (0f, Pal.H("#c8262a")), (1f, Pal.H("#7a1014"))), Outline(4));
         yield return Ell(-268, 470, 30, 30, Pal.H("#f0e8dc"), Outline(3));
         yield return new LabelShape("D.D.D.", -268, 477, 16) { Fill = Pal.H("#1a1a1a"), Bold = true };

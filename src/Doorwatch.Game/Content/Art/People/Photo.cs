@@ -41,7 +41,7 @@ internal static class Photo
     public static Color Sepia(Color c)
     {
         float l = 0.3f * c.r + 0.59f * c.g + 0.11f * c.b;
-        l = Math.Clamp((l - 0.5f) * 1.2f + 0.53f, 0f, 1f);
+        l = Math.Clamp((l - 0.5f) * 1.25f + 0.6f, 0f, 1f);
         var s = l < 0.5f ? Color.Lerp(SepiaDark, SepiaMid, l * 2) : Color.Lerp(SepiaMid, SepiaLight, (l - 0.5f) * 2);
         return s with { a = c.a };
     }
