@@ -24,7 +24,7 @@ public sealed class AudioSource : Component
     /// <summary>Changes each time playback (re)starts, so the backend knows to restart its voice.</summary>
     public int PlayId => playId;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (playOnAwake && clip != null) Play();
     }
@@ -46,8 +46,8 @@ public sealed class AudioSource : Component
         position = 0f;
     }
 
-    protected internal override void OnDisable() => Stop();
-    protected internal override void OnDestroy() => Stop();
+    protected override void OnDisable() => Stop();
+    protected override void OnDestroy() => Stop();
 
     internal void Advance(float seconds)
     {

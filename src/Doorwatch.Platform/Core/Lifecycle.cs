@@ -12,7 +12,7 @@ internal sealed class Lifecycle
 
     public void Added(Component c)
     {
-        if (!c.awoken) { c.awoken = true; SafeCall(c, static x => x.Awake(), "Awake"); }
+        if (!c.awoken) { c.awoken = true; SafeCall(c, static x => x.RunAwake(), "Awake"); }
         if (c.IsDestroyed || !c.gameObject.IsRunning) return;
         if (c.enabled) Enable(c);
     }
@@ -20,7 +20,7 @@ internal sealed class Lifecycle
     private void Enable(Component c)
     {
         if (!updating.Contains(c)) updating.Add(c);
-        SafeCall(c, static x => x.OnEnable(), "OnEnable");
+        SafeCall(c, static x => x.RunOnEnable(), "OnEnable");
         if (!c.started && !c.startQueued) { c.startQueued = true; startQueue.Add(c); }
     }
 
@@ -30,7 +30,7 @@ internal sealed class Lifecycle
         else
         {
             updating.Remove(c);
-            SafeCall(c, static x => x.OnDisable(), "OnDisable");
+            SafeCall(c, static x => x.RunOnDisable(), "OnDisable");
         }
     }
 
@@ -58,7 +58,7 @@ internal sealed class Lifecycle
         {
             world.Routines.StopAll(c);
             updating.Remove(c);
-            if (c.awoken && c.enabled) SafeCall(c, static x => x.OnDisable(), "OnDisable");
+            if (c.awoken && c.enabled) SafeCall(c, static x => x.RunOnDisable(), "OnDisable");
         }
     }
 
@@ -67,8 +67,8 @@ internal sealed class Lifecycle
         world.Routines.StopAll(c);
         if (c.awoken)
         {
-            if (wasRunning && c.enabled) SafeCall(c, static x => x.OnDisable(), "OnDisable");
-            SafeCall(c, static x => x.OnDestroy(), "OnDestroy");
+            if (wasRunning && c.enabled) SafeCall(c, static x => x.RunOnDisable(), "OnDisable");
+            SafeCall(c, static x => x.RunOnDestroy(), "OnDestroy");
         }
         updating.Remove(c);
     }
@@ -82,7 +82,7 @@ internal sealed class Lifecycle
             c.startQueued = false;
             if (c.started || c.IsDestroyed || !c.isActiveAndEnabled) continue;
             c.started = true;
-            SafeCall(c, static x => x.Start(), "Start");
+            SafeCall(c, static x => x.RunStart(), "Start");
         }
         startQueue.Clear();
     }
@@ -95,7 +95,7 @@ internal sealed class Lifecycle
         foreach (var c in updateSnapshot)
         {
             if (c.IsDestroyed || !c.started || !c.isActiveAndEnabled) continue;
-            SafeCall(c, static x => x.Update(), "Update");
+            SafeCall(c, static x => x.RunUpdate(), "Update");
         }
     }
 
