@@ -117,12 +117,20 @@ public class SoundBankTests
     {
         if (!SoundBank.IsLoop(path)) return;
         var s = Clip(path).Samples;
+        // Both the step and the bend across the join must be no bigger than ordinary ones inside
+        // the clip; the bend is what gives away a cut made at an arbitrary point.
         var steps = new float[s.Length - 1];
+        var bends = new float[s.Length - 2];
         for (int i = 1; i < s.Length; i++) steps[i - 1] = Math.Abs(s[i] - s[i - 1]);
+        for (int i = 2; i < s.Length; i++) bends[i - 2] = Math.Abs(s[i] - 2 * s[i - 1] + s[i - 2]);
         Array.Sort(steps);
-        float ordinary = steps[(int)(steps.Length * 0.995)];
-        float seam = Math.Abs(s[0] - s[^1]);
-        Assert.True(seam <= Math.Max(0.002f, ordinary), $"{path}: seam step {seam:F4}, 99.5% of steps are under {ordinary:F4}");
+        Array.Sort(bends);
+        float ordinaryStep = steps[(int)(steps.Length * 0.995)];
+        float ordinaryBend = bends[(int)(bends.Length * 0.995)];
+        float seamStep = Math.Abs(s[0] - s[^1]);
+        float seamBend = Math.Abs(s[0] - 2 * s[^1] + s[^2]);
+        Assert.True(seamStep <= Math.Max(0.002f, ordinaryStep), $"{path}: seam step {seamStep:F4}, 99.5% of steps are under {ordinaryStep:F4}");
+        Assert.True(seamBend <= Math.Max(0.002f, ordinaryBend), $"{path}: seam bend {seamBend:F4}, 99.5% of bends are under {ordinaryBend:F4}");
     }
 
     [Fact]

@@ -165,7 +165,8 @@ public static class SoundBank
             for (int i = 1; i <= TalkClips; i++)
             {
                 int k = i;
-                Add($"Voice_{speaker}_Talk_{k}", SoundChannel.Voice, false, -4, rng => Voices.Talk(voice, k, rng));
+                // The agent's driven radio voice is denser, so it sits a little lower to match the others.
+                Add($"Voice_{speaker}_Talk_{k}", SoundChannel.Voice, false, speaker == "DDDAgent" ? -6 : -4, rng => Voices.Talk(voice, k, rng));
             }
             if (speaker != "DDDAgent")
             {
