@@ -19,8 +19,10 @@ internal static class Tones
             // Closed-form phase of centre + swing·sin(2πt/period): exactly periodic over the loop.
             double cycles = centre * t - swing * period / Dsp.TwoPi * Math.Cos(Dsp.TwoPi * t / period);
             double p = Dsp.TwoPi * cycles;
-            double s = Math.Sin(p) + 0.35 * Math.Sin(2 * p) + 0.28 * Math.Sin(3 * p)
-                       + 0.1 * Math.Sin(5 * p) + 0.05 * Math.Sin(7 * p);
+            // sin(hp) by the recurrence sin((h+1)p) = 2cos(p)sin(hp) - sin((h-1)p).
+            double c2 = 2 * Math.Cos(p), s1 = Math.Sin(p);
+            double s2 = c2 * s1, s3 = c2 * s2 - s1, s4 = c2 * s3 - s2, s5 = c2 * s4 - s3, s6 = c2 * s5 - s4, s7 = c2 * s6 - s5;
+            double s = s1 + 0.35 * s2 + 0.28 * s3 + 0.1 * s5 + 0.05 * s7;
             double rotor = 1 + 0.08 * Math.Sin(Dsp.TwoPi * 30 * t);
             b[i] = (float)(s * rotor * 0.4);
         }
