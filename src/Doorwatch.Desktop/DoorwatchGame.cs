@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Doorwatch.Desktop.Audio;
 using Doorwatch.Desktop.Rendering;
-using Doorwatch.Desktop.Text;
+using Doorwatch.Desktop.Typesetting;
 using Doorwatch.Platform;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;

@@ -2,7 +2,7 @@ using System.CommandLine;
 using System.Globalization;
 using System.Runtime.InteropServices;
 using Doorwatch.Desktop.Diagnostics;
-using Doorwatch.Desktop.Text;
+using Doorwatch.Desktop.Typesetting;
 using Doorwatch.Game;
 using Doorwatch.Platform;
 

@@ -1,4 +1,4 @@
-using Doorwatch.Desktop.Text;
+using Doorwatch.Desktop.Typesetting;
 using Doorwatch.Platform;
 using Microsoft.Xna.Framework.Graphics;
 using SkiaSharp;

@@ -1,7 +1,7 @@
 using Doorwatch.Platform;
 using SkiaSharp;
 
-namespace Doorwatch.Desktop.Text;
+namespace Doorwatch.Desktop.Typesetting;
 
 /// <summary>Where typefaces come from: the system's fontconfig in the game, a fake in tests.</summary>
 public interface IFontSource

@@ -3,7 +3,7 @@ using System.Text;
 using Doorwatch.Platform;
 using SkiaSharp;
 
-namespace Doorwatch.Desktop.Text;
+namespace Doorwatch.Desktop.Typesetting;
 
 /// <summary>Everything that decides how a text looks, except its colour (tinted when drawn).</summary>
 public readonly record struct TextStyle(
