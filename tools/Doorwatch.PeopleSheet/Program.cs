@@ -25,6 +25,8 @@ public static class Program
             DrawingRasterizer.SavePng(bmp, args[4]);
             return 0;
         }
+        if (args.Length == 1 && args[0] == "--check-clipping")
+            return CheckClipping();
         if (args.Length != 1)
         {
             Console.Error.WriteLine("usage: Doorwatch.PeopleSheet OUT.png | --one MEMBER LOOK|human SCALE OUT.png");
@@ -35,6 +37,36 @@ public static class Program
         sheet.Save(args[0]);
         Console.WriteLine($"wrote {args[0]} ({sheet.Width}x{sheet.Height}); {sheet.Tiles} tiles");
         return 0;
+    }
+
+    /// <summary>Lists parts whose drawing touches the edge of their rect (so something may be cut off).</summary>
+    private static int CheckClipping()
+    {
+        int flagged = 0;
+        foreach (var key in FaceArt.MemberKeys.Append(FaceArt.AgentKey))
+        {
+            foreach (var part in FaceArt.Parts(key))
+            {
+                using var bmp = DrawingRasterizer.Rasterize(part.Sprite.Drawing, 0.5f);
+                int top = 0, bottom = 0, left = 0, right = 0;
+                for (int x = 0; x < bmp.Width; x++)
+                {
+                    if (bmp.GetPixel(x, 0).Alpha > 60) top++;
+                    if (bmp.GetPixel(x, bmp.Height - 1).Alpha > 60) bottom++;
+                }
+                for (int y = 0; y < bmp.Height; y++)
+                {
+                    if (bmp.GetPixel(0, y).Alpha > 60) left++;
+                    if (bmp.GetPixel(bmp.Width - 1, y).Alpha > 60) right++;
+                }
+                if (top + bottom + left + right > 0)
+                {
+                    flagged++;
+                    Console.WriteLine($"{key}/{part.Name}: edge pixels top {top} bottom {bottom} left {left} right {right}");
+                }
+            }
+        }
+        return flagged == 0 ? 0 : 1;
     }
 }
 

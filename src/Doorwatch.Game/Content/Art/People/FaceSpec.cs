@@ -29,6 +29,7 @@ public sealed record FaceSpec
     public Color CoatColor { get; init; } = Pal.H("#4b4038");
     public Color ShirtColor { get; init; } = Pal.H("#e6dfd0");
     public Color TieColor { get; init; } = Pal.H("#6d2a25");
+    public bool TieStripes { get; init; }
     /// <summary>Half width of the head at the cheekbones (about 180 to 215).</summary>
     public float HeadW { get; init; } = 200f;
     /// <summary>Half width at the jaw corner.</summary>

@@ -299,6 +299,9 @@ internal static class Feat
                 else
                 {
                     yield return Path(new PathB().M(-14, top + 8).L(14, top + 8).L(10, top + 28).L(24, 430).L(0, 460).L(-24, 430).L(-10, top + 28).Z().ToString(), f.TieColor, Outline(3.5f));
+                    if (f.TieStripes)
+                        for (int i = 0; i < 5; i++)
+                            yield return Seg(-16 + i * 2, top + 50 + i * 28, 18 - i * 0.5f, top + 30 + i * 28, Pal.Mix(f.TieColor, Color.white, 0.6f), 6f);
                 }
                 yield return Path(new PathB().M(-nw - 6, top - 12).L(-6, top + 16).L(-30, top + 30).Z().M(nw + 6, top - 12).L(6, top + 16).L(30, top + 30).Z().ToString(), f.ShirtColor, Outline(3.5f));
                 foreach (var s in Lit(torsoV, coat, -b, b)) yield return s;

@@ -94,7 +94,7 @@ internal static class Members
         Age = 40, Skin = Pal.H("#cdbfb2"), HairColor = Pal.H("#1a1a1c"), EyeColor = Pal.H("#3a4a5a"),
         Hair = HairStyle.Crop, Hat = HatStyle.PeakedCap, HatColor = Pal.H("#18191d"), HatBand = Pal.H("#8e1c1c"),
         Outfit = Outfit.Uniform, CoatColor = Pal.H("#1e2026"), ShirtColor = Pal.H("#3a3c42"), TieColor = Pal.H("#0e0e10"),
-        HeadW = 196, JawW = 166, ChinY = 224, Build = 310, Nose = NoseStyle.Straight, MouthW = 46, BrowWeight = 1.1f,
+        HeadW = 196, JawW = 166, ChinY = 224, Build = 292, Nose = NoseStyle.Straight, MouthW = 46, BrowWeight = 1.1f,
     };
 
     private static Color BrowOf(FaceSpec f) => f.BrowColor ?? Pal.Dark(f.HairColor, 0.9f);
@@ -143,13 +143,13 @@ internal static class Members
         p.Add("HairBottom", -330, -340, 350, 120, true, 0, Feat.HairBack(f));
         p.Add("Body", Left, 100, Right, Bottom, true, 1, Feat.Body(f));
         p.Add("Face", -250, -290, 250, 250, true, 2, FaceOf(f, eyes, Feat.Brows(BrowOf(f), 0.9f, 14, false)));
-        p.Add("DoppelFace", -280, -300, 280, 300, false, 3, WendaDoppelFace(f));
+        p.Add("DoppelFace", -300, -300, 300, 310, false, 3, WendaDoppelFace(f));
         p.AddAt("Mouth", 0, Feat.MouthY, MouthW, MouthH, true, 4, Feat.MouthLocal(f.MouthW, Feat.LipOf(f), true, 0, 0, f.Skin));
         p.AddAt("MouthTeeth", 0, Feat.MouthY, 300, 160, false, 5, Doppel.TeethMouth(96, 0.35f, Feat.LipOf(f)));
         p.AddAt("Mole", 180, 80, 44, 44, true, 6, Feat.Mole(12));
         p.Add("Tripo", -230, -200, 230, 240, false, 7, Doppel.Tripo(f.Skin));
         p.Add("HairTop", -260, -310, 260, 20, true, 8, Feat.HairFront(f));
-        p.Add("HairLong", -340, -310, 340, 540, false, 9, WendaLongHair(f));
+        p.Add("HairLong", -345, -335, 345, 545, false, 9, WendaLongHair(f));
         p.Add("Hat", -270, -400, 270, -90, true, 10, Feat.Hat(f.Hat, f.HatColor, f.HatBand, f.HeadW));
         return new MemberArt
         {
@@ -172,19 +172,19 @@ internal static class Members
     private static IEnumerable<Shape> WendaDoppelFace(FaceSpec f)
     {
         var skin = Pal.Mix(f.Skin, Pal.H("#c8b890"), 0.3f);
-        string d = new PathB().M(0, -262).C(90, -270, 190, -220, 206, -120).C(220, -40, 200, 0, 214, 60)
-            .C(236, 130, 226, 200, 170, 236).C(120, 262, 40, 250, 10, 262).C(-40, 272, -110, 230, -150, 176)
-            .C(-180, 140, -190, 80, -196, 20).C(-240, -20, -250, -140, -200, -200).C(-150, -250, -70, -262, 0, -262).Z().ToString();
+        string d = new PathB().M(0, -262).C(90, -270, 190, -220, 200, -120).C(210, -40, 196, 0, 214, 50)
+            .C(250, 120, 250, 230, 180, 262).C(130, 290, 70, 262, 30, 276).C(-30, 290, -100, 230, -140, 170)
+            .C(-170, 130, -176, 80, -186, 30).C(-262, 0, -282, -150, -210, -214).C(-150, -260, -70, -262, 0, -262).Z().ToString();
         foreach (var s in Feat.Ears(f.HeadW, skin, f.Earrings)) yield return s;
         foreach (var s in Lit(d, skin, -220, 220)) yield return s;
         yield return Soft(-150, -110, 60, 70, Pal.Lit(skin), 0.4f);
         yield return Soft(170, 150, 60, 70, Pal.Shadow(skin), 0.45f);
         foreach (var s in Feat.AgeLines(f.Age, skin)) yield return s;
         var e = Feat.EyesOf(f) with { Skin = skin };
-        foreach (var s in Feat.Eye(-Feat.EyeX - 6, Feat.EyeY - 22, e with { W = 44, H = 20 }, false)) yield return s;
-        foreach (var s in Feat.Eye(Feat.EyeX + 4, Feat.EyeY + 14, e with { W = 32, H = 14 }, true)) yield return s;
-        yield return Curve(new PathB().M(-150, -120).Q(-100, -142, -52, -112).ToString(), BrowOf(f), 10f);
-        yield return Curve(new PathB().M(50, -56).Q(96, -70, 130, -50).ToString(), BrowOf(f), 10f);
+        foreach (var s in Feat.Eye(-Feat.EyeX - 14, Feat.EyeY - 34, e with { W = 48, H = 22 }, false)) yield return s;
+        foreach (var s in Feat.Eye(Feat.EyeX + 4, Feat.EyeY + 20, e with { W = 30, H = 13 }, true)) yield return s;
+        yield return Curve(new PathB().M(-165, -134).Q(-110, -160, -56, -124).ToString(), BrowOf(f), 10f);
+        yield return Curve(new PathB().M(54, -46).Q(96, -60, 126, -40).ToString(), BrowOf(f), 10f);
         yield return Feat.At(8, Feat.NoseY + 6, Nose(f, 1.1f), 1f, 6);
         // a crease where the head does not quite fit together
         yield return Curve(new PathB().M(-196, 20).C(-150, 10, -120, 40, -100, 30).ToString(), Pal.Dark(skin, 0.5f), 4f, 0.8f);
@@ -222,7 +222,7 @@ internal static class Members
         p.Add("ExtraArms", Left, -80, Right, Bottom, false, 0, Doppel.ExtraArms(Pal.Dark(f.CoatColor, 0.9f), f.Skin));
         p.Add("Body", Left, 100, Right, Bottom, true, 1, Feat.Body(f));
         p.Add("Head", -250, -290, 250, 250, true, 2, TeodorHead(f, f.Skin, false));
-        p.Add("DoppelHead", -250, -290, 250, 340, false, 3, TeodorHead(f, Pal.H("#b7b89a"), true));
+        p.Add("DoppelHead", -250, -310, 250, 345, false, 3, TeodorHead(f, Pal.H("#b7b89a"), true));
         p.Add("Uzumaki", -200, -170, 200, 240, false, 4, Doppel.Uzumaki(f.Skin));
         p.Add("Scar", 60, -20, 170, 100, true, 5, Doppel.Scar(78, 0, 150, 78));
         p.Add("ScarLeft", -170, -20, -60, 100, false, 6, Doppel.Scar(-78, 0, -150, 78));
@@ -234,7 +234,7 @@ internal static class Members
         p.AddAt("Nose", 0, Feat.NoseY, 150, 176, true, 12, Nose(f));
         p.AddAt("FakeNose", 0, Feat.NoseY, 440, 150, false, 13, Doppel.FakeNose(1.2f, 205));
         p.AddAt("Mouth", 0, 128, MouthW, MouthH, true, 14, Feat.MouthLocal(f.MouthW, Feat.LipOf(f), false, 0, 0, f.Skin));
-        p.Add("Hat", -300, -410, 300, -130, true, 15, Feat.Hat(f.Hat, f.HatColor, f.HatBand, f.HeadW));
+        p.Add("Hat", -325, -420, 325, -130, true, 15, Feat.Hat(f.Hat, f.HatColor, f.HatBand, f.HeadW));
         return new MemberArt { Key = Teodor, Spec = f, Declared = TeodorParts, Parts = p.Ordered(TeodorParts), MouthPart = "Mouth", MouthFrame = MouthFrames(f, 20) };
     }
 
@@ -391,7 +391,7 @@ internal static class Members
         var coat = f.CoatColor;
         // a high buttoned collar and a leather belt strap
         yield return Path(new PathB().M(-110, 270).L(-86, 340).L(0, 372).L(86, 340).L(110, 270).L(80, 250).L(0, 300).L(-80, 250).Z().ToString(), Pal.Dark(coat, 1.2f), Outline(4));
-        yield return Path(new PathB().M(-150, 560).L(150, 360).L(176, 380).L(-110, 580).Z().ToString(), Pal.H("#2a2018"), Outline(3.5f));
+        yield return Path(new PathB().M(-150, 560).L(150, 360).L(176, 380).L(-116, 570).Z().ToString(), Pal.H("#2a2018"), Outline(3.5f));
         for (int i = 0; i < 3; i++) yield return Ell(40, 420 + i * 50, 8, 8, Pal.H("#9a9aa0"), Outline(2.5f));
         yield return Ell(-60, 330, 110, 24, Color.white, null, 0.08f, 10);
     }

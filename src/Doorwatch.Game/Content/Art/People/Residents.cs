@@ -69,7 +69,7 @@ internal static class ResidentTable
                 HeadW = 178, JawW = 132, ChinY = 196, CrownY = -240, Build = 195, Nose = NoseStyle.Button, NoseSize = 0.85f, MouthW = 36, BrowWeight = 0.7f }),
         new("FelixAshcombe", "Young man in his twenties, wavy brown hair, no hat, grey suit and striped tie.",
             new FaceSpec { Age = 24, Skin = SkinRosy, HairColor = H("#5a3a22"), EyeColor = H("#5a7a4a"), Hair = HairStyle.Mop,
-                Outfit = Outfit.Overcoat, CoatColor = H("#6a6e76"), TieColor = H("#2a4a7a"), HeadW = 196, JawW = 160, ChinY = 222, Build = 280, Nose = NoseStyle.Straight }),
+                Outfit = Outfit.Overcoat, CoatColor = H("#6a6e76"), TieColor = H("#2a4a7a"), TieStripes = true, HeadW = 196, JawW = 160, ChinY = 222, Build = 280, Nose = NoseStyle.Straight }),
         new("GideonAshcombe", "Man in his fifties, olive skin, grey trilby, greying stubble, long nose, navy overcoat.",
             new FaceSpec { Age = 55, Skin = SkinOlive, HairColor = H("#6a6662"), EyeColor = H("#3a2a1a"), Hair = HairStyle.SideParted,
                 Hat = HatStyle.Trilby, HatColor = H("#7a7a72"), HatBand = H("#3a3a36"), Facial = FacialHair.Stubble, Outfit = Outfit.Overcoat,
