@@ -1,0 +1,112 @@
+using System.Runtime.CompilerServices;
+using Doorwatch.Game.Host;
+using Doorwatch.Game.Localisation;
+using Doorwatch.Platform;
+
+namespace Doorwatch.Desktop.Host;
+
+/// <summary>
+/// The desktop host application: it stands where the phone's host stood, outside the game and
+/// behind the transport. It answers the game's calls from its config, shows toasts, the sponsor
+/// card of a rewarded video, the privacy page and the quit dialog, and only logs ad placements.
+/// </summary>
+public sealed class DesktopHost : HostTransportBase, IDesktopHost
+{
+    private World? world;
+    private HostOverlay? overlay;
+
+    public HostConfig Config { get; private set; } = HostConfig.Default;
+
+    public HostOverlay? Overlay => overlay;
+
+    /// <summary>Where the privacy page says the settings are kept.</summary>
+    public string SettingsPath { get; private set; } = FileSettingsStore.DefaultPath();
+
+#pragma warning disable CA2255 // the executable picks its host up from here
+    [ModuleInitializer]
+    internal static void Install() => DesktopHostFactory.Create ??= () => new DesktopHost();
+#pragma warning restore CA2255
+
+    public void Attach(World world, string? hostConfigPath)
+    {
+        this.world = world;
+        world.MakeCurrent();
+        Config = HostConfig.Load(hostConfigPath, Debug.LogWarning);
+        if (world.Services.Settings is FileSettingsStore file) SettingsPath = file.Path;
+        overlay = HostOverlay.Build(this);
+        Debug.Log(hostConfigPath == null ? "desktop host: desktop defaults" : $"desktop host: config '{hostConfigPath}'");
+    }
+
+    public void Update(World world)
+    {
+        // The overlay root is kept across loads; should anything remove it, the host builds it again.
+        if (ReferenceEquals(world, this.world) && overlay == null)
+        {
+            var previous = World.HasCurrent ? World.Current : null;
+            world.MakeCurrent();
+            overlay = HostOverlay.Build(this);
+            previous?.MakeCurrent();
+        }
+    }
+
+    private void Answer(string method, string payload) => Post(ClientIdeMessage.ReceiverName, method, payload);
+
+    public override void Call(string method, string parameter)
+    {
+        parameter ??= "";
+        switch (method)
+        {
+            case ClientIde.Ready:
+                Debug.Log("desktop host: the game is ready");
+                break;
+            case ClientIde.ChannelInfo:
+                Answer("callChannel", Config.ChannelPayload());
+                break;
+            case ClientIde.Alert:
+                Overlay?.ShowToast(parameter);
+                break;
+            case ClientIde.TestVideo or ClientIde.Video:
+                Debug.Log($"desktop host: sponsor card for '{parameter}'");
+                if (Overlay == null) { Answer("callFail", "no screen for the sponsor card"); break; }
+                string reason = parameter;
+                Overlay.ShowSponsorCard(
+                    watched: () => Answer("callMsg", "watched:" + (reason.Length > 0 ? reason : "video")),
+                    closedEarly: () => Answer("callFail", "closed before the end"));
+                break;
+            case ClientIde.Yscl:
+                Overlay?.ShowPrivacyPage(PolicyText());
+                break;
+            case ClientIde.YsclVal:
+                Answer("callYSVal", PolicyText());
+                break;
+            case ClientIde.Quit:
+                Overlay?.ShowQuitDialog();
+                break;
+            case ClientIde.ABPath:
+                Answer("callAbPath", Config.AbPathPayload());
+                break;
+            case ClientIde.Native or ClientIde.TestNative or ClientIde.TestInterstitial or ClientIde.Interstitial
+                or ClientIde.NativeNt or ClientIde.HideNative or ClientIde.iconNative:
+                Debug.Log($"desktop host: ad placement {method} {parameter} (nothing shown on the desktop)");
+                break;
+            case ClientIde.Logout:
+                Debug.Log("desktop host: logout asked; the desktop has no accounts");
+                break;
+            case ClientIde.MoreExciting:
+                Debug.Log("desktop host: more games asked; there is no such page on the desktop");
+                break;
+            case "reportAdShow" or "reportAdClick" or "reportAdclose" or "startDownload"
+                or "icon_reportAdShow" or "icon_reportAdClick" or "icon_reportAdclose" or "icon_startDownload":
+                Debug.Log($"desktop host: ad report {method} {parameter}");
+                break;
+            default:
+                Debug.Log($"desktop host: unknown call '{method}' ignored");
+                break;
+        }
+    }
+
+    private string PolicyText() =>
+        LanguageManager.mLanguage == Language.Chinese
+            ? PrivacyPolicy.Chinese(SettingsPath, Config.mail)
+            : PrivacyPolicy.English(SettingsPath, Config.mail);
+}

@@ -1,0 +1,290 @@
+using Doorwatch.Desktop.Host;
+using Doorwatch.Game.Host;
+using Doorwatch.Game.Localisation;
+using HostPlatform = Doorwatch.Game.Host.Platform;
+
+namespace Doorwatch.Desktop.Tests.Host;
+
+/// <summary>A world whose transport is the desktop host, with the game's receiver and language up.</summary>
+internal sealed class HostWorld
+{
+    public const float Step = 1f / 60f;
+
+    public HostWorld(string? configPath = null, SystemLanguage language = SystemLanguage.English, ISettingsStore? settings = null)
+    {
+        Host = new DesktopHost();
+        World = new World(new WorldServices { Host = Host, Log = Log, SystemLanguage = language, Settings = settings ?? new MemorySettingsStore() })
+        {
+            RethrowHookExceptions = true,
+        }.MakeCurrent();
+        Host.Attach(World, configPath);
+        new GameObject("LanguageManager").AddComponent<LanguageManager>();
+        new GameObject(ClientIdeMessage.ReceiverName).AddComponent<ClientIdeMessage>();
+        Frame();
+    }
+
+    public DesktopHost Host { get; }
+    public World World { get; }
+    public MemoryLogSink Log { get; } = new();
+    public HostOverlay Overlay => Host.Overlay!;
+
+    public void Frame()
+    {
+        World.MakeCurrent();
+        World.Tick(Step);
+        Host.Update(World);
+    }
+
+    public void Advance(float seconds)
+    {
+        for (int i = 0, n = (int)Math.Round(seconds / Step); i < n; i++) Frame();
+    }
+
+    public GameObject Find(string path) => ObjectPath.Resolve(World, path) ?? throw new InvalidOperationException("no " + path);
+
+    /// <summary>Presses and releases at the object's centre through the real hit-testing.</summary>
+    public void Click(string path) => ClickAt(EventSystem.CentreOf(Find(path)));
+
+    public void ClickAt(Vector2 point)
+    {
+        World.Events.Refresh();
+        World.Input.PointerPosition = point;
+        World.Input.PointerDown = true;
+        Frame();
+        World.Input.PointerDown = false;
+        Frame();
+    }
+
+    public GameObject? ClickTarget(Vector2 point)
+    {
+        World.Events.Refresh();
+        return World.Events.ClickTargetAt(point);
+    }
+}
+
+/// <summary>A game button on a canvas like the game's panel canvas.</summary>
+internal sealed class GameButton : Component, IPointerClickHandler
+{
+    public int clicks;
+    public void OnPointerClick(PointerEventData eventData) => clicks++;
+
+    public static GameButton Make()
+    {
+        var root = new GameObject("GameCanvas");
+        root.AddComponent<Canvas>().sortingOrder = 100;
+        root.transform.Stretch();
+        var go = new GameObject("gameBtn");
+        go.transform.SetParent(root.transform);
+        go.transform.sizeDelta = new Vector2(400, 200);
+        go.AddComponent<Image>();
+        return go.AddComponent<GameButton>();
+    }
+}
+
+public sealed class DesktopHostTests
+{
+    private static ChannelObj AskChannel(HostWorld w)
+    {
+        ChannelObj? got = null;
+        ClientIdeSystem.Control(ClientIde.ChannelInfo, (ChannelObj c) => got = c);
+        w.Frame();
+        return got ?? throw new InvalidOperationException("no channel answer");
+    }
+
+    [Fact]
+    public void Channel_answer_carries_the_desktop_defaults()
+    {
+        var w = new HostWorld();
+        var c = AskChannel(w);
+        Assert.Equal(HostPlatform.Pc, c.platform);
+        Assert.Equal(Channel.other, c.initChannel);
+        Assert.True(c.showExit);
+        Assert.True(c.ysclBtn);
+        Assert.True(c.showMail);
+        Assert.Contains("@", c.mail);
+        Assert.False(c.moreGames || c.showLogout || c.showAdIcon);
+    }
+
+    [Fact]
+    public void Channel_answer_follows_the_host_config_file()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"doorwatch-host-{Guid.NewGuid():N}.json");
+        File.WriteAllText(path, """{ "channelName": "test", "platform": "Ohter", "showExit": false, "moreGames": true, "mail": "desk@x.example", "abPaths": ["one.bundle"] }""");
+        try
+        {
+            var w = new HostWorld(path);
+            var c = AskChannel(w);
+            Assert.Equal((Channel.test, HostPlatform.Ohter, false, true, "desk@x.example"), (c.initChannel, c.platform, c.showExit, c.moreGames, c.mail));
+            Assert.True(c.ysclBtn, "keys missing from the file keep the desktop defaults");
+
+            List<string>? paths = null;
+            ClientIdeSystem.Control(ClientIde.ABPath, (List<string>? l) => paths = l);
+            w.Frame();
+            Assert.Equal(["one.bundle"], paths);
+        }
+        finally { File.Delete(path); }
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("[1, 2]")]
+    [InlineData("""{ "showExit": "no" }""")]
+    [InlineData("""{ "abPaths": "one.bundle" }""")]
+    [InlineData(null)]
+    public void A_config_that_cannot_be_used_falls_back_to_the_defaults_with_a_warning(string? content)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"doorwatch-host-{Guid.NewGuid():N}.json");
+        if (content != null) File.WriteAllText(path, content);
+        try
+        {
+            var w = new HostWorld(path);
+            Assert.Contains(w.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains(path));
+            var c = AskChannel(w);
+            Assert.True(c.showExit);
+            Assert.Equal(HostPlatform.Pc, c.platform);
+        }
+        finally { File.Delete(path); }
+    }
+
+    [Fact]
+    public void No_asset_paths_by_default()
+    {
+        var w = new HostWorld();
+        List<string>? paths = null;
+        ClientIdeSystem.Control(ClientIde.ABPath, (List<string>? l) => paths = l);
+        w.Frame();
+        Assert.NotNull(paths);
+        Assert.Empty(paths);
+    }
+
+    [Fact]
+    public void Toast_shows_the_alert_for_about_two_seconds_of_real_time_and_lets_clicks_through()
+    {
+        var w = new HostWorld();
+        var button = GameButton.Make();
+        Time.timeScale = 0f;
+        AdShow.AdAlert("领取金币失败!", "Failed to collect coins!");
+        Assert.True(w.Overlay.ToastShown);
+        Assert.Equal("Failed to collect coins!", w.Overlay.ToastText);
+
+        w.Click("gameBtn");
+        Assert.Equal(1, button.clicks);
+
+        w.Advance(1.8f);
+        Assert.True(w.Overlay.ToastShown);
+        w.Advance(0.3f);
+        Assert.False(w.Overlay.ToastShown);
+    }
+
+    [Fact]
+    public void Sponsor_card_watched_to_the_end_answers_success_while_game_time_is_stopped()
+    {
+        var w = new HostWorld();
+        bool? result = null;
+        Time.timeScale = 0f;
+        ClientIdeSystem.Control(ClientIde.Video, "check", true, ok => result = ok);
+        Assert.True(w.Overlay.SponsorShown);
+        Assert.Equal("Your programme resumes in 5", w.Overlay.SponsorCountText);
+
+        w.Advance(2.5f);
+        Assert.Equal("Your programme resumes in 3", w.Overlay.SponsorCountText);
+        Assert.Null(result);
+        w.Advance(2.6f);
+        Assert.False(w.Overlay.SponsorShown);
+        Assert.True(result);
+    }
+
+    [Fact]
+    public void Sponsor_card_closed_early_answers_failure_and_covers_the_game_meanwhile()
+    {
+        var w = new HostWorld();
+        var button = GameButton.Make();
+        bool? result = null;
+        ClientIdeSystem.Control(ClientIde.TestVideo, "Coins", (bool ok) => result = ok);
+
+        // The dimmed card is over the game: a click on the game's button reaches the overlay.
+        Assert.NotSame(button.gameObject, w.ClickTarget(EventSystem.CentreOf(button.gameObject)));
+        w.Click("gameBtn");
+        Assert.Equal(0, button.clicks);
+
+        w.Advance(1f);
+        w.Click("sponsorCloseBtn");
+        w.Frame();
+        Assert.False(w.Overlay.SponsorShown);
+        Assert.False(result);
+
+        w.Advance(6f);
+        Assert.False(result);
+        w.Click("gameBtn");
+        Assert.Equal(1, button.clicks);
+    }
+
+    [Fact]
+    public void Quit_dialog_stays_on_no_and_closes_the_window_on_yes()
+    {
+        var w = new HostWorld();
+        AdShow.AdQuit();
+        Assert.True(w.Overlay.QuitShown);
+        w.Click("quitNoBtn");
+        Assert.False(w.Overlay.QuitShown);
+        Assert.False(w.World.QuitRequested);
+
+        AdShow.AdQuit();
+        w.Click("quitYesBtn");
+        Assert.True(w.World.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData(SystemLanguage.English, "collects no personal data")]
+    [InlineData(SystemLanguage.ChineseSimplified, "不收集任何个人信息")]
+    public void Privacy_page_and_text_name_the_settings_file(SystemLanguage language, string phrase)
+    {
+        var store = new FileSettingsStore(Path.Combine(Path.GetTempPath(), $"doorwatch-settings-{Guid.NewGuid():N}.json"));
+        var w = new HostWorld(language: language, settings: store);
+        AdShow.AdYscl();
+        Assert.True(w.Overlay.PrivacyShown);
+        Assert.Contains(store.Path, w.Overlay.PrivacyText);
+        Assert.Contains(phrase, w.Overlay.PrivacyText);
+
+        string? text = null;
+        ClientIdeSystem.Control(ClientIde.YsclVal, (string s) => text = s);
+        w.Frame();
+        Assert.Equal(w.Overlay.PrivacyText, text);
+
+        w.Click("privacyCloseBtn");
+        Assert.False(w.Overlay.PrivacyShown);
+    }
+
+    [Theory]
+    [InlineData("ADShowNative", "101")]
+    [InlineData("TestADShowNative", "103")]
+    [InlineData("TestADInterstitial", "")]
+    public void Ad_placements_are_logged_and_show_nothing(string name, string code)
+    {
+        var w = new HostWorld();
+        ClientIdeSystem.Control(name, code);
+        w.Frame();
+        Assert.Contains(w.Log.Lines, l => l.StartsWith($"desktop host: ad placement {name} {code}"));
+        Assert.False(w.Overlay.ToastShown || w.Overlay.SponsorShown || w.Overlay.QuitShown || w.Overlay.PrivacyShown);
+    }
+
+    [Fact]
+    public void Unknown_calls_are_ignored_with_a_log_line()
+    {
+        var w = new HostWorld();
+        ClientIdeSystem.Control("onSomethingNew", "x");
+        w.Frame();
+        Assert.Contains("desktop host: unknown call 'onSomethingNew' ignored", w.Log.Lines);
+    }
+
+    [Fact]
+    public void Overlay_stays_across_scene_loads_and_draws_above_the_panel_canvas()
+    {
+        var w = new HostWorld();
+        w.World.Scenes.Register("Empty", 0, () => new GameObject("SceneThing"));
+        w.World.Scenes.LoadImmediately("Empty");
+        AdShow.AdQuit();
+        Assert.True(w.Overlay.QuitShown);
+        Assert.True(HostOverlay.SortingOrder > Doorwatch.Game.Frontend.Panels.PanelCanvas.SortingOrder);
+    }
+}
