@@ -21,11 +21,15 @@ public static class Program
             return 2;
         }
         var dir = Directory.CreateDirectory(args[0]).FullName;
-        Save(Sheet(), Path.Combine(dir, "sheet.png"));
+        Save(Sheet(DeskArt.All, 8), Path.Combine(dir, "sheet.png"));
+        // The same sheet in pages, to look at the sprites closer.
+        for (int page = 0; page * 24 < DeskArt.All.Count; page++)
+            Save(Sheet(DeskArt.All.Skip(page * 24).Take(24).ToList(), 6), Path.Combine(dir, $"sheet-page-{page + 1}.png"));
         var desk = Mock(DeskScene(closed: false));
         Save(Downscale(desk, 1280, 720), Path.Combine(dir, "desk-mock-720.png"));
         Save(desk, Path.Combine(dir, "desk-mock.png"));
         Save(Mock(DeskScene(closed: true)), Path.Combine(dir, "desk-closed-mock.png"));
+        Save(Mock(DeskScene(closed: false, openGlass: true)), Path.Combine(dir, "desk-open-glass-mock.png"));
         Save(Mock(DeskScene(false).Concat(Cover()).Concat(IdAndRequest())), Path.Combine(dir, "forms-papers-mock.png"));
         Save(Mock(DeskScene(false).Concat(Cover()).Concat(Folders())), Path.Combine(dir, "forms-folders-mock.png"));
         Save(Mock(DeskScene(false).Concat(Cover()).Concat(Phone())), Path.Combine(dir, "forms-phone-mock.png"));
@@ -52,10 +56,9 @@ public static class Program
 
     // ---- Contact sheet ----
 
-    private static SKBitmap Sheet()
+    private static SKBitmap Sheet(IReadOnlyList<(string Name, Sprite Sprite)> all, int cols)
     {
-        const int cell = 300, label = 34, cols = 8, pad = 14;
-        var all = DeskArt.All;
+        const int cell = 300, label = 34, pad = 14;
         int rows = (all.Count + cols - 1) / cols;
         var bitmap = new SKBitmap(cols * (cell + pad) + pad, rows * (cell + label + pad) + pad);
         using var canvas = new SKCanvas(bitmap);
@@ -131,15 +134,15 @@ public static class Program
         return bitmap;
     }
 
-    private static IEnumerable<Layer> DeskScene(bool closed)
+    private static IEnumerable<Layer> DeskScene(bool closed, bool openGlass = false)
     {
         yield return L(DeskArt.NightView, H.NightView);
         yield return L(DeskArt.SnowLayer, H.Snow);
-        yield return L(DeskArt.GlassClosed, H.Glass);
+        yield return L(openGlass ? DeskArt.GlassOpen : DeskArt.GlassClosed, H.Glass);
         if (closed) yield return L(DeskArt.Shutter, H.ShutterClosed);
         yield return L(DeskArt.Wall, H.Wall);
         yield return L(DeskArt.WindowFrame, H.WindowFrame);
-        yield return L(DeskArt.GlassOpenButton.Normal, H.GlassHandle);
+        yield return L(openGlass ? DeskArt.GlassCloseButton.Normal : DeskArt.GlassOpenButton.Normal, H.GlassHandle);
         yield return L(DeskArt.DeskSurface, H.Desk);
         yield return L(DeskArt.LockPlate, H.LockPlate);
         yield return L(closed ? DeskArt.UnlockButton.Disabled! : DeskArt.UnlockButton.Normal, H.UnlockButton);

@@ -28,7 +28,7 @@ public static class DeskArt
             new RectShape(10, 10, w - 20, h - 20, 14) { Fill = Pal.A(Pal.LampGlow, 0.55f), Blur = 18 },
             new DrawingShape(d, 0, -3, w, h),
         });
-        var pressed = Make(w, h, new Shape[] { new DrawingShape(d, w * 0.01f, 3 + h * 0.01f, w * 0.98f, h * 0.98f) { Opacity = 0.92f } });
+        var pressed = Make(w, h, new Shape[] { new DrawingShape(d, w * 0.015f, 4 + h * 0.015f, w * 0.97f, h * 0.97f) });
         return new ButtonArt(new Sprite(name + ".Normal", d), new Sprite(name + ".Hover", hover), new Sprite(name + ".Pressed", pressed));
     });
 
@@ -155,7 +155,7 @@ public static class DeskArt
     public static Sprite SpeechBubble => S("SpeechBubble", PapersArt.SpeechBubble);
     /// <summary>pauseBtn. 100×100 at <see cref="DeskLayoutHints.PauseButton"/>.</summary>
     public static ButtonArt PauseButton => B("PauseButton", ControlsArt.Pause);
-    /// <summary>skipBtn: the label is the game's, to the left of the mark. 210×88 at <see cref="DeskLayoutHints.SkipButton"/>.</summary>
+    /// <summary>skipBtn: a skip-forward mark, no words. 210×88 at <see cref="DeskLayoutHints.SkipButton"/>.</summary>
     public static ButtonArt SkipButton => B("SkipButton", ControlsArt.Skip);
     /// <summary>General brass button with room for a label. 360×100.</summary>
     public static ButtonArt WideButton => B("WideButton", ControlsArt.Wide);

@@ -94,6 +94,9 @@ public static class DeskLayoutHints
     public static readonly HintRect Dial = new(710, 260, 560, 560);
     public static readonly HintRect Handset = new(480, 150, 200, 660);
     public static readonly HintRect HangUpButton = new(1300, 180, 130, 130);
+    /// <summary>The telephone's own speech bubble (the voice on the line), over the top of the body.</summary>
+    public static readonly HintRect PhoneSpeechBubble = new(560, 16, 800, 210);
+    /// <summary>The card in the middle of the dial where the dialled digits are written (PhoneNumber).</summary>
     public static readonly HintRect PhoneNumberCard = new(900, 450, 180, 180);
     public static readonly HintRect CloseButtonSize = new(0, 0, 84, 84);
 

@@ -175,7 +175,7 @@ internal static class WindowArt
                 new PolygonShape(new[] { V(120, 0), V(230, 0), V(190, paneBottom), V(80, paneBottom) }) { Fill = Pal.A(Color.white, 0.08f) },
             }) { Clip = (0, 0, w, paneBottom) },
         };
-        s.AddRange(Frost(w, h, 0, paneBottom));
+        s.Add(new GroupShape(Frost(w, h, 0, paneBottom).ToList()) { Clip = (0, 0, w, paneBottom) });
         // The pane's bottom rail and its brass pull.
         s.Add(SoftShadow(0, paneBottom, w, 14, 0, 10, 0.5f));
         s.Add(Rect(0, paneBottom - 4, w, 26, VGrad(paneBottom - 4, paneBottom + 22, (0f, Color.Hex("#5a4030")), (1f, Color.Hex("#2c1d14")))));
