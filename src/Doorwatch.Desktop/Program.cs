@@ -182,7 +182,8 @@ public static class Program
         Debug.Log($"fonts: {string.Join("; ", fonts.Describe())}");
         world.Audio.MasterMute = o.Mute;
         host.Attach(world, o.HostConfigPath);
-        DesktopCheckScene.Register(world);
+        // Only on request: with no game scenes registered the first scene must stay an empty canvas.
+        if (o.Scene == DesktopCheckScene.Name) DesktopCheckScene.Register(world);
         try
         {
             GameApp.Boot(world, new GameOptions { LanguageOverride = o.Lang, StartScene = o.Scene });

@@ -51,6 +51,11 @@ public static class DesktopCheckScene
         var drawing = Child(root, "Lamp", new Vector2(0, -250), new Vector2(240, 240));
         drawing.AddComponent<Image>().sprite = new Sprite("check/lamp", lamp);
 
+        var quit = Child(root, "QuitBtn", new Vector2(760, 440), new Vector2(260, 90));
+        quit.AddComponent<Image>().color = PColor.Hex("#5a2a26");
+        quit.AddComponent<QuitOnClick>();
+        Label(quit, "QuitLabel", (Vector2.Zero, new Vector2(240, 80)), "Quit 退出", FontFace.Sans, 40, PColor.white);
+
         var clip = Child(root, "Clipped", new Vector2(600, -250), new Vector2(300, 160));
         clip.AddComponent<RectMask2D>();
         clip.AddComponent<Image>().color = PColor.Hex("#2e3a52");
@@ -60,6 +65,16 @@ public static class DesktopCheckScene
         t.fontSize = 40;
         t.color = PColor.white;
         t.alignment = TextAlignment.MiddleCenter;
+    }
+
+    /// <summary>Closes the window when clicked: scripts can check that a click reaches a target.</summary>
+    public sealed class QuitOnClick : Component, IPointerClickHandler
+    {
+        public void OnPointerClick(PointerEventData eventData)
+        {
+            Debug.Log("check scene: quit clicked");
+            Application.Quit();
+        }
     }
 
     private static GameObject Child(GameObject parent, string name, Vector2 centre, Vector2 size)
