@@ -1,0 +1,202 @@
+using System.Collections;
+using Doorwatch.Game.Desk;
+using Doorwatch.Game.Frontend.Panels;
+using Doorwatch.Game.Host;
+using Doorwatch.Game.Outcome;
+using Doorwatch.Platform;
+
+namespace Doorwatch.Game.Shift;
+
+/// <summary>
+/// Runs one shift: draws the visits, releases the visitors one at a time on request, keeps the four
+/// outcome counters and shows the outcome when every visitor has been resolved.
+/// </summary>
+public sealed class CharManager : Component
+{
+    public const string RegisterPath = "FolderListData";
+    public const string TemplateFolder = "Characters/";
+
+    private static readonly PerWorld<CharManager> instance = new();
+
+    public FolderListData? folderListData;
+    public Dictionary<string, GameObject?> allCharList = new();
+    private string[] CharList =
+    [
+        "TeodorKorvath", "WendaKorvath", "OdiliaPennock", "GustavTamberlane", "CorabelDrummond",
+        "LinnetDrummond", "PercivalHolm", "YsoldeTamberlane", "EzraFarrow", "MabelFarrow",
+        "OswinQuillby", "EdmundQuillby", "JuneHarrow", "DrKValdis", "BertramLoxley",
+        "HoraceTilby", "IsoldeBrenneck", "PiaBrenneck", "FelixAshcombe", "GideonAshcombe",
+    ];
+    public List<string> normalInHomeCharList =
+    [
+        "PercivalHolm", "YsoldeTamberlane", "EzraFarrow", "MabelFarrow", "OswinQuillby",
+        "EdmundQuillby", "JuneHarrow", "DrKValdis", "BertramLoxley", "HoraceTilby",
+    ];
+    public List<string> NowAllCharList = ["TeodorKorvath", "WendaKorvath", "OdiliaPennock", "GustavTamberlane"];
+    public List<string> normalCharList = new();
+    public List<string> normalCharNotToDayList = new();
+    public List<string> doppelCharList = new();
+    public int overKillDoppelChar;
+    public int inAparatmentDoppelChar;
+    public int overKillChar;
+    public int inAparatmentChar;
+    public int totalChar;
+    public string checkChar = "";
+    private bool isOver;
+
+    private const int minNumberNormalChar = 4;
+    private const int maxNumberNormalChar = 4;
+    private const int minCharsNotToday = 0;
+    private const int maxCharsNotToday = 0;
+    private const int minNumberDoppelChar = 4;
+    private const int maxNumberDoppelChar = 6;
+
+    /// <summary>The running director, or none outside a shift.</summary>
+    public static CharManager? Instance => instance.Value;
+
+    /// <summary>The building's roster of resident keys.</summary>
+    public IReadOnlyList<string> Roster => CharList;
+
+    public bool IsOver => isOver;
+
+    /// <summary>The visitor on the desk, if one is there.</summary>
+    public static Characters? CurrentVisitor => GameObject.FindWithTag(Characters.CharacterTag)?.GetComponent<Characters>();
+
+    protected override void Awake()
+    {
+        instance.Value = this;
+        folderListData = Resources.Load<FolderListData>(RegisterPath);
+        isOver = false;
+    }
+
+    protected override void Start() => InitChar();
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance.Value, this)) instance.Value = null;
+    }
+
+    public void InitChar()
+    {
+        allCharList.Add(NowAllCharList[0], Resources.Load<GameObject>("Characters/TeodorKorvath"));
+        allCharList.Add(NowAllCharList[1], Resources.Load<GameObject>("Characters/WendaKorvath"));
+        allCharList.Add(NowAllCharList[2], Resources.Load<GameObject>("Characters/OdiliaPennock"));
+        allCharList.Add(NowAllCharList[3], Resources.Load<GameObject>("Characters/GustavTamberlane"));
+
+        var indexes = new List<int> { 0, 1, 2, 3 };
+        // Exactly four: each resident once, in a random order.
+        for (int i = 0; i < maxNumberNormalChar && indexes.Count > 0; i++)
+        {
+            int r = RandomRange.Range(0, indexes.Count);
+            normalCharList.Add(NowAllCharList[indexes[r]]);
+            indexes.RemoveAt(r);
+        }
+
+        int notToday = RandomRange.Range(minCharsNotToday, maxCharsNotToday);
+        for (int i = 0; i < notToday; i++) normalCharNotToDayList.Add(NowAllCharList[RandomRange.Range(0, 4)]);
+
+        int count = RandomRange.Range(minNumberDoppelChar, maxNumberDoppelChar);
+        indexes = [0, 1, 2, 3];
+        for (int i = 0; i < count; i++)
+        {
+            int r = RandomRange.Range(0, indexes.Count);
+            doppelCharList.Add(NowAllCharList[r]);
+        }
+
+        totalChar = normalCharList.Count + normalCharNotToDayList.Count + doppelCharList.Count;
+        Debug.Log("随机普通人数量" + normalCharList.Count);
+        Debug.Log("随机伪人数量" + doppelCharList.Count);
+        Debug.Log("制作人类总数量:" + totalChar);
+    }
+
+    /// <summary>Asks for the next visitor; does nothing once the shift is over.</summary>
+    public void LoadHumans()
+    {
+        if (isOver) return;
+        StartCoroutine(CreateHumans());
+    }
+
+    public IEnumerator CreateHumans()
+    {
+        int kind = RandomRange.Range(0, 2);
+        if (normalCharList.Count == 0) kind = 1;
+        else if (doppelCharList.Count == 0) kind = 0;
+
+        yield return new WaitForSeconds(5f);
+
+        List<string> from = kind == 0 ? normalCharList : doppelCharList;
+        if (from.Count == 0) yield break;
+        Debug.Log(kind == 0 ? "生产普通人" : "生产伪人");
+        int r = RandomRange.Range(0, from.Count);
+        checkChar = from[r];
+        from.Remove(checkChar);
+
+        if (!allCharList.TryGetValue(checkChar, out var template) || template == null)
+        {
+            Debug.LogError($"content fault: no visitor template for \"{checkChar}\"");
+            yield break;
+        }
+        var visitorKind = checkChar switch
+        {
+            "TeodorKorvath" => template.GetComponent<TeodorKorvath>() as ResidentVisitor,
+            "WendaKorvath" => template.GetComponent<WendaKorvath>(),
+            "OdiliaPennock" => template.GetComponent<OdiliaPennock>(),
+            "GustavTamberlane" => template.GetComponent<GustavTamberlane>(),
+            _ => null,
+        };
+        if (visitorKind == null) yield break;
+
+        if (kind == 0) visitorKind.InitRole();
+        else visitorKind.InitNotHuman();
+
+        var desk = UIManager.Instance.GetPanel<GamePanel>();
+        if (desk == null || desk.parentPostion == null)
+        {
+            Debug.LogError("no desk to place the visitor on");
+            yield break;
+        }
+        var go = Instantiate(template, desk.parentPostion.transform);
+        var visitor = go.GetComponent<ResidentVisitor>()!;
+        go.SetActive(false);
+        go.transform.localPosition = new Vector3(visitor.StartPos.X, visitor.StartPos.Y, 0);
+
+        yield return new WaitForSeconds(1f);
+
+        if (go == null) yield break;
+        go.SetActive(true);
+        visitor.StartWalk();
+    }
+
+    public void CheckGameOver()
+    {
+        if (totalChar != 0) return;
+        isOver = true;
+        UIManager.Instance.ShowPanel<GameOverPanel>();
+    }
+
+    public FolderDataInfo? SearchByNameInfo(string name)
+    {
+        FolderDataInfo? found = null;
+        foreach (var info in Records)
+            if (string.Equals(info.NAME, name, StringComparison.Ordinal)) found = info;
+        return found;
+    }
+
+    public FolderDataInfo? SearchByAllNameInfo(string name)
+    {
+        FolderDataInfo? found = null;
+        foreach (var info in Records)
+            if (string.Equals((info.NAME ?? "") + (info.LAST_NAME ?? ""), name, StringComparison.Ordinal)) found = info;
+        return found;
+    }
+
+    public List<FolderDataInfo> SearchByApartmentNumber(string num)
+    {
+        var list = new List<FolderDataInfo>();
+        foreach (var info in Records)
+            if (string.Equals(info.APARTMENT_NUMBER, num, StringComparison.Ordinal)) list.Add(info);
+        return list;
+    }
+
+    private FolderDataInfo[] Records => folderListData?.folderDataInfos ?? [];
+}

@@ -1,0 +1,27 @@
+using Doorwatch.Platform;
+
+namespace Doorwatch.Game.Shift;
+
+/// <summary>One resident of the register. Visitors copy these values and change only their copies.</summary>
+[Serializable]
+public sealed class FolderDataInfo
+{
+    public string NAME = "";
+    public string LAST_NAME = "";
+    public Sprite? PHOTO_SMALL;
+    public Sprite? PHOTO_SMALL_LEST;
+    public Sprite? PHOTO_LONG;
+    public string ID_NUMBER = "";
+    public string ID_EXPIRATION = "";
+    public string APARTMENT_NUMBER = "";
+    public string PHONE_NUMBER = "";
+    public string OCCUPATION = "";
+    public string APPEARANCE = "";
+    public string NAME_CH = "";
+    public string LAST_NAME_CH = "";
+    public string OCCUPATION_CH = "";
+    public string APPEARANCE_CH = "";
+
+    /// <summary>First and family name joined with nothing between them: the resident key.</summary>
+    public string Key => (NAME ?? "") + (LAST_NAME ?? "");
+}

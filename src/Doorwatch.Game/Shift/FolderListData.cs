@@ -1,0 +1,7 @@
+namespace Doorwatch.Game.Shift;
+
+/// <summary>The building's register, in the order the asset lists the residents.</summary>
+public sealed class FolderListData : SingleScriptableObject<FolderListData>
+{
+    public FolderDataInfo[] folderDataInfos = [];
+}

@@ -1,0 +1,522 @@
+using System.Collections;
+using Doorwatch.Game.Audio;
+using Doorwatch.Game.Desk;
+using Doorwatch.Game.Desk.Typewriter;
+using Doorwatch.Game.Frontend.Panels;
+using Doorwatch.Game.Host;
+using Doorwatch.Platform;
+
+namespace Doorwatch.Game.Shift;
+
+/// <summary>What makes one resident of the family different: names, lines, forged material, voice.</summary>
+public sealed record MemberData
+{
+    public required string Key { get; init; }
+    public required string FirstName { get; init; }
+    public required string[] Hello { get; init; }
+    public required string[] HelloCh { get; init; }
+    /// <summary>The doppel's all-in-order lines after a preparation.</summary>
+    public required string[] AllOk { get; init; }
+    public required string[] AllOkCh { get; init; }
+    /// <summary>What the human says when the check list is completed.</summary>
+    public required string[] Complete { get; init; }
+    public required string[] CompleteCh { get; init; }
+    public required string[] EntryReason { get; init; }
+    public required string[] EntryReasonCh { get; init; }
+    public required string[] DoppelA { get; init; }
+    public required string[] DoppelB { get; init; }
+    public required string[] DoppelChA { get; init; }
+    public required string[] DoppelChB { get; init; }
+    public required string[] FakeName { get; init; }
+    public required string[] FakeLastName { get; init; }
+    public required string[] FakeNameCh { get; init; }
+    public required string[] FakeLastNameCh { get; init; }
+    public required string[] FakeId { get; init; }
+    public required string[] FakeApartment { get; init; }
+    public required string[] FakeDate { get; init; }
+    /// <summary>Look numbers that speak with the doppel voice.</summary>
+    public required int[] DoppelVoice { get; init; }
+    /// <summary>The look numbers of the two groups, [min, max).</summary>
+    public required (int Min, int Max) Group0 { get; init; }
+    public required (int Min, int Max) Group1 { get; init; }
+    /// <summary>The face parts in declaration order.</summary>
+    public required string[] FaceParts { get; init; }
+    /// <summary>The photo letters this resident's forgers use.</summary>
+    public required string PhotoPairs { get; init; }
+}
+
+/// <summary>
+/// The behaviour the four residents share: taking on the resident's identity, the walk to the window,
+/// the conversation with the check list, the talking mouth and voice, the walk into the building,
+/// and the frame of a doppel preparation. Each resident adds its face parts and its catalogue of looks.
+/// </summary>
+public abstract class ResidentVisitor : Characters
+{
+    public List<string> helloText;
+    public List<string> helloTextCh;
+    public List<string> entryReason;
+    public List<string> entryReasonCh;
+    public List<string> entryReasonDoppelA;
+    public List<string> entryReasonDoppelB;
+    public List<string> entryReasonDoppelChA;
+    public List<string> entryReasonDoppelChB;
+    public string[] fakeName;
+    public string[] fakeLastName;
+    public string[] fakeNameCh;
+    public string[] fakeLastNameCh;
+    public string[] fakeID;
+    public string[] fakeApartment;
+    public string[] fakeDate;
+    public Sprite? noPhoto;
+    private int notHumanNum;
+    private float animeTime = 3.0f;
+    private float textTime = 0.2f;
+
+    protected ResidentVisitor()
+    {
+        var d = Data;
+        helloText = [.. d.Hello];
+        helloTextCh = [.. d.HelloCh];
+        entryReason = [.. d.EntryReason];
+        entryReasonCh = [.. d.EntryReasonCh];
+        entryReasonDoppelA = [.. d.DoppelA];
+        entryReasonDoppelB = [.. d.DoppelB];
+        entryReasonDoppelChA = [.. d.DoppelChA];
+        entryReasonDoppelChB = [.. d.DoppelChB];
+        fakeName = [.. d.FakeName];
+        fakeLastName = [.. d.FakeLastName];
+        fakeNameCh = [.. d.FakeNameCh];
+        fakeLastNameCh = [.. d.FakeLastNameCh];
+        fakeID = [.. d.FakeId];
+        fakeApartment = [.. d.FakeApartment];
+        fakeDate = [.. d.FakeDate];
+    }
+
+    /// <summary>The resident's fixed material.</summary>
+    public abstract MemberData Data { get; }
+
+    /// <summary>The anomaly number of the last doppel preparation.</summary>
+    public int NotHumanNum => notHumanNum;
+
+    /// <summary>The seconds a visitor pauses after a line, and the polling interval while one is typed.</summary>
+    public float AnimeTime => animeTime;
+    public float TextTime => textTime;
+
+    /// <summary>Whether the doppel answers the appearance question as one wearing its hat.</summary>
+    protected abstract bool HatShown { get; }
+
+    /// <summary>Switches every doppel part off and every normal part on, where the resident keeps them.</summary>
+    protected abstract void ResetFace();
+
+    /// <summary>Applies look <paramref name="n"/> of the resident's catalogue.</summary>
+    protected abstract void ApplyLook(int n);
+
+    /// <summary>The ID photo and entry-request photo of a forged pair.</summary>
+    protected abstract (Sprite? Id, Sprite? Entry) PhotoPair(char letter);
+
+    public override void Init()
+    {
+        if (animator == null) animator = GetComponent<Animator>();
+    }
+
+    /// <summary>The resident's identity from the register and the human lines, in the current language.</summary>
+    public void InitInfo()
+    {
+        var record = CharManager.Instance?.SearchByNameInfo(Data.FirstName);
+        if (record == null) Debug.LogError($"content fault: the register has no resident named {Data.FirstName}");
+        else CopyIdentity(record);
+
+        // The lists a doppel preparation may have replaced come back first, so nothing below reads a
+        // previous look's filler.
+        var d = Data;
+        helloText = [.. d.Hello];
+        helloTextCh = [.. d.HelloCh];
+        questionAnswersTodayList = [.. VisitorLines.AnswerTodayList];
+        questionAnswersTodayListCh = [.. VisitorLines.AnswerTodayListCh];
+        repeatAnswer = [.. VisitorLines.Repeat];
+        repeatAnswerCh = [.. VisitorLines.RepeatCh];
+        entryReason = [.. d.EntryReason];
+        entryReasonCh = [.. d.EntryReasonCh];
+        entryReasonDoppelA = [.. d.DoppelA];
+        entryReasonDoppelB = [.. d.DoppelB];
+        entryReasonDoppelChA = [.. d.DoppelChA];
+        entryReasonDoppelChB = [.. d.DoppelChB];
+
+        dontShowIDText = [Pick(VisitorLines.ForgotIdCh, VisitorLines.ForgotId)];
+        idText = Pick(questionAnswersIDCh, questionAnswersID);
+        AppearanceText = Pick(questionAnswersAppearanceCh, questionAnswersAppearance);
+        DontShowEntryText = [Pick(VisitorLines.ForgotEntryListCh, VisitorLines.ForgotEntry)];
+        EntryText = Pick(questionAnswersEntryRequestCh, questionAnswersEntryRequest);
+        NotTodayListText = Pick(VisitorLines.NotTodayListCh, VisitorLines.NotTodayList);
+        todayListText = Pick(questionAnswersTodayListCh, questionAnswersTodayList);
+        ItsAllOkText = Pick(d.AllOkCh, d.AllOk);
+        AppearanceNoHatText = Pick(questionAnswersAppearanceCh, questionAnswersAppearance);
+
+        dontShowId = true;
+        dontShowEntryRequest = true;
+        isNotHuman = false;
+        isInApartment = false;
+        // Only copies are ever questioned; a clean template keeps it that way.
+        isIdWrongAnswer = isAppearanceWrongAnswer = isEntryRequestWrongAnswer = isTodayListWrongAnswer = false;
+        Debug.Log("初始化");
+    }
+
+    private void CopyIdentity(FolderDataInfo r)
+    {
+        charInfo = r;
+        Name = r.NAME;
+        lastName = r.LAST_NAME;
+        photoSmall = r.PHOTO_SMALL;
+        photoSmallLest = r.PHOTO_SMALL_LEST;
+        photoLong = r.PHOTO_LONG;
+        idNumber = r.ID_NUMBER;
+        idOverDate = r.ID_EXPIRATION;
+        apartmentNumber = r.APARTMENT_NUMBER;
+        phoneNumber = r.PHONE_NUMBER;
+        occupation = r.OCCUPATION;
+        appearance = r.APPEARANCE;
+        nameCh = r.NAME_CH;
+        lastNameCh = r.LAST_NAME_CH;
+        occupationCh = r.OCCUPATION_CH;
+        appearanceCh = r.APPEARANCE_CH;
+    }
+
+    public override void InitRole()
+    {
+        base.InitRole();
+        InitInfo();
+        int r = RandomRange.Range(0, 2);
+        randomValue = r;
+        entryRequestReason = Pick(entryReasonCh[r], entryReason[r]);
+        ResetFace();
+    }
+
+    public override void InitNotHuman()
+    {
+        BeginDoppel();
+        int g = RandomRange.Range(0, 2);
+        Debug.Log("制作伪人难度:" + g);
+        var (min, max) = g == 0 ? Data.Group0 : Data.Group1;
+        int n = RandomRange.Range(min, max);
+        notHumanNum = n;
+        Debug.Log("创建伪人:" + n);
+        ApplyLook(n);
+    }
+
+    /// <summary>A doppel preparation with a chosen look instead of a drawn one (tools and tests).</summary>
+    public void InitNotHuman(int look)
+    {
+        if (!Looks.Contains(look)) throw new ArgumentOutOfRangeException(nameof(look), $"{Data.Key} has no look {look}");
+        BeginDoppel();
+        notHumanNum = look;
+        ApplyLook(look);
+    }
+
+    /// <summary>Every look number of the catalogue, both groups.</summary>
+    public IEnumerable<int> Looks =>
+        Enumerable.Range(Data.Group0.Min, Data.Group0.Max - Data.Group0.Min)
+            .Concat(Enumerable.Range(Data.Group1.Min, Data.Group1.Max - Data.Group1.Min)).Order();
+
+    private void BeginDoppel()
+    {
+        InitRole();
+        isNotHuman = true;
+        entryRequestReason = Pick(entryReasonCh[randomValue], entryReason[randomValue]);
+    }
+
+    public override void StartWalk()
+    {
+        DontTalk();
+        var music = BKMusic.Instance;
+        music.isStopVoice = false;
+        music.PlayVoice(moveVoiceStr);
+        Hop(WindowPos, Arrive);
+    }
+
+    private void Arrive()
+    {
+        Debug.Log("结束移动");
+        BKMusic.Instance.ClaerVoice();
+        UIManager.Instance.ShowPanel<AdCheckPanel>();
+        if (Desk is { isOpenDoor: true }) EndWalk();
+        else CreateTalkContext(0);
+    }
+
+    protected override void Update()
+    {
+        var desk = Desk;
+        if (desk == null) return;
+        OnDoorFrame(desk.isOpenDoor);
+        if (desk.isOpenDoor && isInApartment)
+        {
+            EndWalk();
+            isInApartment = false;
+        }
+    }
+
+    /// <summary>Called every frame before the door check.</summary>
+    protected virtual void OnDoorFrame(bool doorOpen) { }
+
+    public override void EndWalk()
+    {
+        DontTalk();
+        base.EndWalk();
+        var music = BKMusic.Instance;
+        music.isStopVoice = false;
+        music.PlayVoice(moveVoiceStr);
+    }
+
+    public override void InApartment() => base.InApartment();
+
+    public override void OnClear() => base.OnClear();
+
+    public override void CreateTalkContext(int num)
+    {
+        var desk = Desk;
+        if (desk == null) return;
+        if (desk.TextBorder != null) desk.TextBorder.SetActive(true);
+        Debug.Log(isNotHuman.ToString() + num);
+        var lines = isNotHuman ? DoppelAnswer(num, desk) : HumanAnswer(num, desk);
+        if (lines != null) StartCoroutine(TalkText(desk.text, lines));
+    }
+
+    private List<string>? HumanAnswer(int num, GamePanel desk)
+    {
+        switch (num)
+        {
+            case 0:
+            {
+                var hello = Pick(helloTextCh, helloText);
+                HandOverAtGreeting(desk);
+                return hello;
+            }
+            case 1:
+            {
+                List<string> lines;
+                if (isIdWrongAnswer) lines = Repeat();
+                else if (dontShowId)
+                {
+                    dontShowId = false;
+                    lines = [Pick(VisitorLines.ForgotIdCh, VisitorLines.ForgotId)];
+                    desk.ShowIDCard();
+                }
+                else lines = Pick(questionAnswersIDCh, questionAnswersID);
+                isIdWrongAnswer = true;
+                return lines;
+            }
+            case 2:
+            {
+                if (isAppearanceWrongAnswer) return Repeat();
+                isAppearanceWrongAnswer = true;
+                return Pick(questionAnswersAppearanceCh, questionAnswersAppearance);
+            }
+            case 3:
+            {
+                List<string> lines;
+                if (isEntryRequestWrongAnswer) lines = Repeat();
+                else if (dontShowEntryRequest)
+                {
+                    dontShowEntryRequest = false;
+                    lines = [Pick(VisitorLines.ForgotEntryCh, VisitorLines.ForgotEntry)];
+                    desk.ShowEntryRequest();
+                }
+                else lines = Pick(questionAnswersEntryRequestCh, questionAnswersEntryRequest);
+                isEntryRequestWrongAnswer = true;
+                return lines;
+            }
+            case 4:
+                return TodayListAnswer();
+            case 5:
+                return Pick(Data.CompleteCh, Data.Complete);
+            default:
+                return null;
+        }
+    }
+
+    private List<string>? DoppelAnswer(int num, GamePanel desk)
+    {
+        switch (num)
+        {
+            case 0:
+            {
+                var hello = Pick(helloTextCh, helloText);
+                // Only the two looks that clear both flags reach the desk this way: their papers are
+                // prepared, so they lay them down at the greeting as a resident with nothing withheld would.
+                HandOverAtGreeting(desk);
+                return hello;
+            }
+            case 1:
+                if (dontShowId)
+                {
+                    dontShowId = false;
+                    desk.ShowIDCard();
+                    return Copy(dontShowIDText);
+                }
+                return Copy(idText);
+            case 2:
+            {
+                if (isAppearanceWrongAnswer) return Repeat();
+                isAppearanceWrongAnswer = true;
+                return Copy(HatShown ? AppearanceText : AppearanceNoHatText);
+            }
+            case 3:
+            {
+                List<string> lines;
+                if (isEntryRequestWrongAnswer) lines = Repeat();
+                else if (dontShowEntryRequest)
+                {
+                    dontShowEntryRequest = false;
+                    desk.ShowEntryRequest();
+                    lines = Copy(DontShowEntryText);
+                }
+                else lines = Copy(EntryText);
+                isEntryRequestWrongAnswer = true;
+                return lines;
+            }
+            case 4:
+                return TodayListAnswer();
+            case 5:
+                return Copy(ItsAllOkText);
+            default:
+                return null;
+        }
+    }
+
+    private void HandOverAtGreeting(GamePanel desk)
+    {
+        if (!dontShowId) desk.ShowIDCard();
+        if (!dontShowEntryRequest) desk.ShowEntryRequest();
+    }
+
+    private List<string> TodayListAnswer()
+    {
+        if (isTodayListWrongAnswer) return Repeat();
+        isTodayListWrongAnswer = true;
+        return Pick(questionAnswersTodayListCh, questionAnswersTodayList);
+    }
+
+    private List<string> Repeat() => Pick(repeatAnswerCh, repeatAnswer);
+
+    private static List<string> Copy(List<string>? lines) => lines == null ? [] : [.. lines];
+
+    /// <summary>Types the lines one after another into the desk's bubble, with the mouth moving.</summary>
+    public IEnumerator TalkText(Text? text, List<string> talks)
+    {
+        int i = 0;
+        while (i < talks.Count)
+        {
+            var clips = isNotHuman && Data.DoppelVoice.Contains(notHumanNum) ? NotManTalkVoiceStr : talkVoiceStr;
+            AutoText.Instance.PlayText(text, talks[i], 0.1f, clips);
+            Debug.Log("播放第" + i + "段文本");
+            PlayTalkAnime(i);
+            while (!AutoText.Instance.isPlayTextEnd)
+            {
+                Debug.Log("播放第" + i + "段文本完成");
+                yield return new WaitForSeconds(textTime);
+                if (BKMusic.Instance.isStopVoice) DontTalk();
+            }
+            yield return new WaitForSeconds(animeTime);
+            i++;
+        }
+        Debug.Log("结束对话");
+        var desk = Desk;
+        if (desk != null && desk.TextBorder != null) desk.TextBorder.SetActive(false);
+    }
+
+    public override void PlayTalkAnime(int val) => Talk();
+
+    /// <summary>Sets one talk parameter of the animation controller.</summary>
+    protected void SetTalk(string parameter, bool value)
+    {
+        if (animator == null) animator = GetComponent<Animator>();
+        animator?.SetBool(parameter, value);
+    }
+
+    protected bool UsesDoppelVoice => isNotHuman && Data.DoppelVoice.Contains(notHumanNum);
+
+    // ---- building blocks of the looks; every list in the language current at preparation ----
+
+    /// <summary>Text by the current language.</summary>
+    protected static string Pick(string ch, string en) => AdShow.AdFanYi(ch, en);
+
+    protected static List<string> Pick(IReadOnlyList<string> ch, IReadOnlyList<string> en) =>
+        [.. AdShow.AdFanYiStrs([.. ch], [.. en])];
+
+    protected void StandardLines()
+    {
+        dontShowIDText = [Pick(VisitorLines.ForgotIdCh, VisitorLines.ForgotId)];
+        idText = Pick(questionAnswersIDCh, questionAnswersID);
+        AppearanceText = Pick(questionAnswersAppearanceCh, questionAnswersAppearance);
+        DontShowEntryText = [Pick(VisitorLines.ForgotEntryCh, VisitorLines.ForgotEntry)];
+        EntryText = Pick(questionAnswersEntryRequestCh, questionAnswersEntryRequest);
+    }
+
+    protected void LostIdLines() => dontShowIDText = Pick(VisitorLines.LostIdCh, VisitorLines.LostId);
+
+    protected void PuzzledIdLines() => dontShowIDText = Pick(VisitorLines.PuzzledIdCh, VisitorLines.PuzzledId);
+
+    protected void UnneededRequestLines() => DontShowEntryText = Pick(VisitorLines.UnneededRequestCh, VisitorLines.UnneededRequest);
+
+    protected void LostRequestLines() => DontShowEntryText = Pick(VisitorLines.LostRequestCh, VisitorLines.LostRequest);
+
+    protected void ForgedPhotos(char letter) => (photoSmall, photoLong) = PhotoPair(letter);
+
+    protected void NoPhotos()
+    {
+        photoSmall = noPhoto;
+        photoLong = noPhoto;
+    }
+
+    protected void ForgedIdNumber() => idNumber = fakeID[RandomRange.Range(0, 3)];
+
+    /// <summary>A forged reason over [0, k): 4 and 5 keep the human reason.</summary>
+    protected void ForgedReason(int k)
+    {
+        int r = RandomRange.Range(0, k);
+        entryRequestReason = r switch
+        {
+            0 => Pick(entryReasonDoppelChB[1], entryReasonDoppelB[1]),
+            1 => Pick(entryReasonDoppelChB[0], entryReasonDoppelB[0]),
+            2 => Pick(entryReasonDoppelChA[1], entryReasonDoppelA[1]),
+            3 => Pick(entryReasonDoppelChA[0], entryReasonDoppelA[0]),
+            _ => entryRequestReason,
+        };
+    }
+
+    protected void FirstHumanReason() => entryRequestReason = Pick(entryReasonCh[0], entryReason[0]);
+
+    /// <summary>All five document values forged at once, then a forged reason; face and photos stay.</summary>
+    protected void ForgedPapers()
+    {
+        int r1 = RandomRange.Range(0, 3);
+        Name = fakeName[r1];
+        nameCh = fakeNameCh[r1];
+        int r2 = RandomRange.Range(0, 3);
+        lastName = fakeLastName[r2];
+        lastNameCh = fakeLastNameCh[r2];
+        idNumber = fakeID[RandomRange.Range(0, 3)];
+        apartmentNumber = fakeApartment[RandomRange.Range(0, 3)];
+        idOverDate = fakeDate[RandomRange.Range(0, 3)];
+        ForgedReason(4);
+    }
+
+    /// <summary>Switches a face part, if the template has it.</summary>
+    protected static void Set(GameObject? part, bool on)
+    {
+        if (part != null) part.SetActive(on);
+    }
+
+    protected static void Place(GameObject? part, Vector2 position, Vector3? scale = null)
+    {
+        if (part == null) return;
+        part.transform.localPosition = new Vector3(position.X, position.Y, 0);
+        if (scale is { } s) part.transform.localScale = s;
+    }
+
+    protected static void Scale(GameObject? part, Vector3 scale)
+    {
+        if (part != null) part.transform.localScale = scale;
+    }
+
+    protected static readonly Vector3 Small = new(0.7f, 0.7f, 1f);
+}
