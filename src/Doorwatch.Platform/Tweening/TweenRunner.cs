@@ -1,40 +1,125 @@
 namespace Doorwatch.Platform;
 
-/// <summary>Advances every live tween once per frame, on game or real time.</summary>
+/// <summary>
+/// Advances every live root tween once per frame, on game or real time, in the order they were made
+/// (so of two tweens on one value the later one wins). Tweens made or killed by callbacks during a
+/// frame are safe: a new one first moves next frame, a killed one is dropped after the pass.
+/// </summary>
 public sealed class TweenRunner
 {
     private readonly List<Tween> tweens = new();
-    private readonly List<Tween> snapshot = new();
 
-    public int Count => tweens.Count;
+    /// <summary>Live tweens (not killed, not nested in a sequence).</summary>
+    public int Count
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < tweens.Count; i++)
+                if (!tweens[i].IsKilled && !tweens[i].IsNested) n++;
+            return n;
+        }
+    }
 
     internal void Add(Tween t) => tweens.Add(t);
 
     internal void Tick(Clock clock)
     {
-        snapshot.Clear();
-        snapshot.AddRange(tweens);
-        foreach (var t in snapshot)
+        int count = tweens.Count;
+        try
         {
-            if (t.IsKilled || t.IsNested) continue;
-            t.Advance(t.IsIndependentUpdate ? clock.UnscaledDeltaTime : clock.DeltaTime);
+            for (int i = 0; i < count; i++)
+            {
+                var t = tweens[i];
+                if (t.IsKilled || t.IsNested) continue;
+                t.Advance(t.IsIndependentUpdate ? clock.UnscaledDeltaTime : clock.DeltaTime);
+            }
         }
-        tweens.RemoveAll(static t => t.IsKilled);
+        finally
+        {
+            Compact();
+        }
+    }
+
+    /// <summary>Drops killed and nested tweens, keeping the order of the rest.</summary>
+    private void Compact()
+    {
+        int w = 0;
+        for (int r = 0; r < tweens.Count; r++)
+        {
+            var t = tweens[r];
+            if (t.IsKilled || t.IsNested) continue;
+            if (w != r) tweens[w] = t;
+            w++;
+        }
+        if (w < tweens.Count) tweens.RemoveRange(w, tweens.Count - w);
     }
 
     /// <summary>A tween dies with its target: no callback ever reaches a destroyed object.</summary>
     internal void KillTarget(object target)
     {
-        foreach (var t in tweens)
-            if (ReferenceEquals(t.Target, target)) t.Kill(false);
+        for (int i = 0; i < tweens.Count; i++)
+        {
+            var t = tweens[i];
+            if (!t.IsKilled && !t.IsNested && t.HasTarget(target)) t.KillSilently();
+        }
     }
 
-    /// <summary>Kills every tween of <paramref name="target"/>; returns how many.</summary>
-    public int Kill(object target, bool complete = false)
+    /// <summary>Kills every tween whose target or id is <paramref name="targetOrId"/>; returns how many.</summary>
+    public int Kill(object targetOrId, bool complete = false)
     {
         int n = 0;
-        foreach (var t in tweens.ToArray())
-            if (!t.IsKilled && ReferenceEquals(t.Target, target)) { t.Kill(complete); n++; }
+        int count = tweens.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var t = tweens[i];
+            if (t.IsKilled || t.IsNested || !Matches(t, targetOrId)) continue;
+            t.DoKill(complete);
+            n++;
+        }
         return n;
     }
+
+    public int KillAll(bool complete = false)
+    {
+        int n = 0;
+        int count = tweens.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var t = tweens[i];
+            if (t.IsKilled || t.IsNested) continue;
+            t.DoKill(complete);
+            n++;
+        }
+        return n;
+    }
+
+    public int Complete(object targetOrId, bool withCallbacks = false)
+    {
+        int n = 0;
+        int count = tweens.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var t = tweens[i];
+            if (t.IsKilled || t.IsNested || t.isComplete || t.loops < 0 || !Matches(t, targetOrId)) continue;
+            t.DoComplete(withCallbacks);
+            n++;
+        }
+        return n;
+    }
+
+    /// <summary>True when a live tween has this target or id (and, if asked, is playing).</summary>
+    public bool IsTweening(object targetOrId, bool alsoCheckIfIsPlaying = false)
+    {
+        for (int i = 0; i < tweens.Count; i++)
+        {
+            var t = tweens[i];
+            if (t.IsKilled || t.IsNested || !Matches(t, targetOrId)) continue;
+            if (!alsoCheckIfIsPlaying || t.isPlaying && !t.isComplete) return true;
+        }
+        return false;
+    }
+
+    private static bool Matches(Tween t, object targetOrId) =>
+        ReferenceEquals(t.Target, targetOrId) || t.id != null && t.id.Equals(targetOrId);
 }
