@@ -81,7 +81,7 @@ public sealed class HostOverlay : Component
         onClosedEarly = closedEarly;
         sponsorLeft = SponsorSeconds;
         sponsorKicker.text = Say("赞助商时间", "A WORD FROM OUR SPONSOR");
-        sponsorTitle.text = Say("明光牌台灯", "BRIGHTWELL DESK LAMPS");
+        sponsorTitle.text = Say("明光牌台灯", "BRIGHTWELL\nDESK LAMPS");
         sponsorBody.text = Say("为漫漫夜班送上稳定的光。\n各大五金店均有出售。", "Steady light for the long night shift.\nAsk for it at your hardware store.");
         sponsorHint.text = Say("现在关闭将失去奖励。", "Closing now forfeits the reward.");
         sponsorClose.text = Say("关闭", "Close");
@@ -176,15 +176,12 @@ public sealed class HostOverlay : Component
     {
         sponsor = Part("hostSponsorCard", dim: true);
         var card = Card(sponsor.transform, "sponsorCard", new Vector2(1000, 600));
-        var band = Box(card.transform, "sponsorBand", new Vector2(976, 70), new Vector2(0, 245), Danger, raycast: false);
+        var band = Box(card.transform, "sponsorBand", new Vector2(976, 72), new Vector2(0, 252), Danger, raycast: false);
         sponsorKicker = Label(band.transform, "sponsorKicker", new Vector2(940, 60), Vector2.Zero, 30, Paper, FontFace.Serif, TextAlignment.MiddleCenter, FontStyle.Bold);
-        // A lamp drawn from plain shapes: brass shade, stem and foot, with a warm glow below.
-        Box(card.transform, "sponsorGlow", new Vector2(300, 120), new Vector2(-330, -40), Color.Hex("#f3d27a").WithAlpha(0.45f), raycast: false);
-        Box(card.transform, "sponsorShade", new Vector2(160, 70), new Vector2(-330, 110), Brass, raycast: false);
-        Box(card.transform, "sponsorStem", new Vector2(18, 130), new Vector2(-330, 10), Ink, raycast: false);
-        Box(card.transform, "sponsorFoot", new Vector2(140, 20), new Vector2(-330, -60), Ink, raycast: false);
-        sponsorTitle = Label(card.transform, "sponsorTitle", new Vector2(560, 90), new Vector2(130, 120), 50, Ink, FontFace.Serif, TextAlignment.MiddleLeft, FontStyle.Bold);
-        sponsorBody = Label(card.transform, "sponsorBody", new Vector2(560, 140), new Vector2(130, 10), 30, Ink, FontFace.Serif, TextAlignment.UpperLeft);
+        var lamp = Box(card.transform, "sponsorLamp", new Vector2(300, 320), new Vector2(-300, 20), Color.white, raycast: false);
+        lamp.GetComponent<Image>()!.sprite = HostArt.Lamp();
+        sponsorTitle = Label(card.transform, "sponsorTitle", new Vector2(600, 130), new Vector2(150, 125), 48, Ink, FontFace.Serif, TextAlignment.MiddleLeft, FontStyle.Bold);
+        sponsorBody = Label(card.transform, "sponsorBody", new Vector2(600, 120), new Vector2(150, -10), 30, Ink, FontFace.Serif, TextAlignment.UpperLeft);
         sponsorCount = Label(card.transform, "sponsorCount", new Vector2(640, 50), new Vector2(-140, -175), 28, Danger, FontFace.Monospace, TextAlignment.MiddleLeft);
         sponsorHint = Label(card.transform, "sponsorHint", new Vector2(640, 40), new Vector2(-140, -230), 22, Ink.WithAlpha(0.75f), FontFace.Serif, TextAlignment.MiddleLeft, FontStyle.Italic);
         sponsorClose = ButtonOn(card.transform, "sponsorCloseBtn", new Vector2(220, 76), new Vector2(340, -205), () => EndSponsor(watched: false), primary: false);
@@ -233,7 +230,8 @@ public sealed class HostOverlay : Component
     private static GameObject Card(Transform parent, string name, Vector2 size)
     {
         var frame = Box(parent, name, size, Vector2.Zero, Ink, raycast: true);
-        Box(frame.transform, name + "Paper", size - new Vector2(24, 24), Vector2.Zero, Paper, raycast: false);
+        var paper = Box(frame.transform, name + "Paper", size - new Vector2(24, 24), Vector2.Zero, Color.white, raycast: false);
+        paper.GetComponent<Image>()!.sprite = HostArt.Paper(size.X - 24, size.Y - 24);
         return frame;
     }
 
