@@ -19,7 +19,7 @@ internal static class WindowArt
             s.Add(Circle(rnd.NextSingle() * w, rnd.NextSingle() * 70, 0.8f + rnd.NextSingle() * 1.2f, Pal.A(Pal.Snow, 0.3f + rnd.NextSingle() * 0.4f)));
 
         // The house across the street: dark brick, a cornice, rows of windows.
-        s.Add(Rect(0, 88, w, 440, VGrad(88, 528, (0f, Color.Hex("#19223a")), (1f, Color.Hex("#222c45")))));
+        s.Add(Rect(0, 88, w, 440, VGrad(88, 528, (0f, Color.Hex("#121a2e")), (1f, Color.Hex("#1c253c")))));
         s.Add(new GrainShape(0, 88, w, 440, 0.25f, 0.35f));
         for (float y = 110; y < 528; y += 22) s.Add(Line(0, y, w, y, Pal.A(Pal.NightDeep, 0.35f), 1.5f));
         s.Add(Rect(0, 80, w, 22, VGrad(80, 102, (0f, Color.Hex("#3a4766")), (1f, Color.Hex("#141b2e")))));
@@ -87,7 +87,7 @@ internal static class WindowArt
         {
             yield return Rect(x, y, w, h, VGrad(y, y + h, (0f, dim ? Color.Hex("#2a3452") : Color.Hex("#0d1426")), (1f, Color.Hex("#070b16"))));
             yield return new PolygonShape(new[] { V(x + w * 0.1f, y), V(x + w * 0.35f, y), V(x + w * 0.05f, y + h * 0.6f), V(x, y + h * 0.6f), V(x, y + h * 0.2f) })
-            { Fill = Pal.A(Pal.NightHaze, 0.45f) };
+            { Fill = Pal.A(Pal.NightHaze, 0.32f) };
             if (figure)
             {
                 // Someone across the street stands at a dark window, watching.
