@@ -95,6 +95,7 @@ public sealed class SoundOutput : IDisposable
         if (!effects.TryGetValue(clip, out var fx))
         {
             fx = new SoundEffect(ToPcm16(clip.Samples), clip.SampleRate, clip.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono);
+            if (effects.Count == 0) Debug.Log("sound device ready");
             effects[clip] = fx;
         }
         return fx;

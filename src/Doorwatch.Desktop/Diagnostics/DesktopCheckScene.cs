@@ -56,6 +56,17 @@ public static class DesktopCheckScene
         quit.AddComponent<QuitOnClick>();
         Label(quit, "QuitLabel", (Vector2.Zero, new Vector2(240, 80)), "Quit 退出", FontFace.Sans, 40, PColor.white);
 
+        // A short soft chime, so a run of the test card also exercises the sound device.
+        var chime = new float[44100 * 3 / 10];
+        for (int i = 0; i < chime.Length; i++)
+        {
+            float s = i / 44100f;
+            chime[i] = 0.25f * MathF.Sin(2 * MathF.PI * 660 * s) * MathF.Min(1, s * 200) * MathF.Exp(-s * 9);
+        }
+        var sound = root.AddComponent<AudioSource>();
+        sound.clip = new AudioClip("check/chime", chime);
+        sound.Play();
+
         var clip = Child(root, "Clipped", new Vector2(600, -250), new Vector2(300, 160));
         clip.AddComponent<RectMask2D>();
         clip.AddComponent<Image>().color = PColor.Hex("#2e3a52");
