@@ -9,7 +9,9 @@ namespace Doorwatch.PeopleSheet;
 /// Renders every person of the game onto one labelled contact sheet:
 ///   dotnet run --project tools/Doorwatch.PeopleSheet -- OUT.png
 /// and single figures for a closer look:
-///   dotnet run --project tools/Doorwatch.PeopleSheet -- --one MEMBER LOOK|human SCALE OUT.png
+///   dotnet run --project tools/Doorwatch.PeopleSheet -- --one KEY LOOK|human SCALE OUT.png   (KEY: a member, the agent or any resident)
+/// and a check for parts cut off by their rect:
+///   dotnet run --project tools/Doorwatch.PeopleSheet -- --check-clipping
 /// </summary>
 public static class Program
 {
@@ -18,6 +20,12 @@ public static class Program
         if (args.Length == 5 && args[0] == "--one")
         {
             var key = args[1];
+            if (!FaceArt.MemberKeys.Contains(key) && key != FaceArt.AgentKey)
+            {
+                using var figure = DrawingRasterizer.Rasterize(FaceArt.ResidentFigure(key).Drawing, float.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture));
+                DrawingRasterizer.SavePng(figure, args[4]);
+                return 0;
+            }
             var look = args[2] == "human" ? null : FaceArt.Looks(key).First(l => l.NotHumanNum == int.Parse(args[2]));
             var on = look == null ? FaceArt.HumanParts(key) : FaceArt.PartsOn(key, look);
             var sprite = FaceArt.Composite(key, on, look?.Overrides);

@@ -540,7 +540,7 @@ internal static class Feat
                 break;
             case HatStyle.Beret:
                 foreach (var s in Lit(new PathB().M(-w - 30, -170).C(-w - 50, -290, 80, -360, w + 20, -250).C(w + 40, -200, w, -165, w - 20, -165).Q(0, -150, -w - 30, -170).Z().ToString(), c, -w, w)) yield return s;
-                yield return Seg(0, -330, 6, -352, Pal.Dark(c, 0.6f), 7f);
+                yield return Seg(30, -312, 36, -334, Pal.Dark(c, 0.6f), 7f);
                 break;
             case HatStyle.Pillbox:
                 foreach (var s in Lit(new PathB().M(-120, -230).L(-112, -310).Q(0, -330, 112, -310).L(120, -230).Q(0, -214, -120, -230).Z().ToString(), c, -120, 120)) yield return s;
