@@ -1,4 +1,3 @@
-using System.Collections;
 using Doorwatch.Platform;
 
 namespace Doorwatch.Game.Frontend.Panels;
@@ -52,35 +51,81 @@ public abstract class BasePanel : Component
     /// <summary>Group opacity of the whole panel, usually its dimmed backdrop.</summary>
     protected CanvasGroup? PanelCanvasGroup => panelCanvasGroup;
 
+    /// <summary>Entrance: the form overshoots to 1.5, dips to 0.8 and settles at 1 while the panel fades in, on real time.</summary>
     public void PanelFadeIn()
     {
         gameObject.SetActive(true);
-        if (canvasGroup != null) canvasGroup.alpha = 1f;
-        if (panelCanvasGroup != null) panelCanvasGroup.alpha = 1f;
+        if (canvasGroup != null) canvasGroup.alpha = 0f;
+        if (panelCanvasGroup != null) panelCanvasGroup.alpha = 0f;
         if (formTransForm != null)
         {
             formTransForm.localPosition = Vector3.Zero;
-            formTransForm.localScale = Vector3.One;
+            formTransForm.DOScale(new Vector3(1.5f), 0.2f).SetUpdate(true);
+            formTransForm.DOScale(new Vector3(0.8f), 0.15f).SetUpdate(true);
+            formTransForm.DOScale(Vector3.One, 0.1f).SetUpdate(true);
+        }
+        canvasGroup?.DOFade(1f, 0.3f).SetUpdate(true);
+        panelCanvasGroup?.DOFade(1f, 0.3f).SetUpdate(true);
+        if (formTransForm != null)
+        {
+            // Made after the three tweens above, so it is updated after them each frame and is what is seen.
+            DOTween.Sequence()
+                .Append(formTransForm.DOScale(new Vector3(1.5f), 0.1f))
+                .Append(formTransForm.DOScale(new Vector3(0.8f), 0.12f))
+                .Append(formTransForm.DOScale(Vector3.One, 0.1f))
+                .SetUpdate(true);
         }
     }
 
+    /// <summary>
+    /// Exit: the form drops and shrinks on real time while the panel fades on game time; the panel
+    /// is deactivated, and the hide action runs, when the fade ends 0.5 s of game time later.
+    /// </summary>
     public void PanelFadeOut()
     {
         if (canvasGroup != null) canvasGroup.alpha = 1f;
-        StartCoroutine(FadeOutLater());
+        if (formTransForm != null)
+        {
+            formTransForm.localPosition = Vector3.Zero;
+            formTransForm.DOLocalMoveY(-1100f, 0.5f).SetEase(Ease.OutQuint).SetUpdate(true);
+            formTransForm.localScale = Vector3.One;
+            formTransForm.DOScale(Vector3.Zero, 0.3f).SetUpdate(true);
+        }
+        var sequence = DOTween.Sequence();
+        if (canvasGroup != null) sequence.Append(canvasGroup.DOFade(0f, 0.5f));
+        if (panelCanvasGroup != null)
+        {
+            var fade = panelCanvasGroup.DOFade(0f, 0.5f).OnComplete(FadedOut);
+            if (canvasGroup != null) sequence.Join(fade);
+            else sequence.Append(fade);
+        }
+        else
+        {
+            sequence.AppendInterval(0.5f).AppendCallback(FadedOut);
+        }
     }
 
-    private IEnumerator FadeOutLater()
+    private void FadedOut()
     {
-        yield return new WaitForSeconds(0.5f);
+        if (this == null) return;
         gameObject.SetActive(false);
         hideCellBack?.Invoke();
     }
 
+    /// <summary>The buttons pop in from nothing; each gets its pointer response once it is full size.</summary>
     public void ButtonsAnime()
     {
         if (buttons.Count == 0 || !OpenButtnAnime) return;
         foreach (var b in buttons)
-            if (b != null && b.GetComponent<ButtonAnime>() == null) b.AddComponent<ButtonAnime>();
+            if (b != null) b.transform.localScale = Vector3.Zero;
+        foreach (var b in buttons)
+        {
+            if (b == null) continue;
+            var button = b;
+            button.transform.DOScale(Vector3.One, fadeTime).SetEase(Ease.OutBounce).OnComplete(() =>
+            {
+                if (button != null && button.GetComponent<ButtonAnime>() == null) button.AddComponent<ButtonAnime>();
+            });
+        }
     }
 }

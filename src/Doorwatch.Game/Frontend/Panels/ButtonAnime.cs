@@ -16,6 +16,7 @@ public sealed class ButtonAnime : Component, IPointerEnterHandler, IPointerExitH
     public void OnPointerExit(PointerEventData eventData) => Shrink();
     public void OnPointerUp(PointerEventData eventData) => Shrink();
 
-    private void Grow() => transform.localScale = BaseScale * Rate;
-    private void Shrink() => transform.localScale = BaseScale;
+    // A new tween does not cancel the running one: made later, it is updated later and wins.
+    private void Grow() => transform.DOScale(BaseScale * Rate, btnTime).SetEase(Ease.OutBounce).SetUpdate(true);
+    private void Shrink() => transform.DOScale(BaseScale, btnTime).SetEase(Ease.OutBounce).SetUpdate(true);
 }
