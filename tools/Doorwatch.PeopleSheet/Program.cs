@@ -51,9 +51,11 @@ public static class Program
     private static int CheckClipping()
     {
         int flagged = 0;
-        foreach (var key in FaceArt.MemberKeys.Append(FaceArt.AgentKey))
+        var all = FaceArt.Residents.Select(r => (r.Key, FaceArt.ResidentParts(r.Key)))
+            .Append((FaceArt.AgentKey, FaceArt.Parts(FaceArt.AgentKey)));
+        foreach (var (key, parts) in all)
         {
-            foreach (var part in FaceArt.Parts(key))
+            foreach (var part in parts)
             {
                 using var bmp = DrawingRasterizer.Rasterize(part.Sprite.Drawing, 0.5f);
                 int top = 0, bottom = 0, left = 0, right = 0;

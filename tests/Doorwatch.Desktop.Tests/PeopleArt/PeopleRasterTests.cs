@@ -45,6 +45,23 @@ public class PeopleRasterTests
     }
 
     [Fact]
+    public void No_part_is_cut_off_by_its_rect()
+    {
+        var all = FaceArt.Residents.SelectMany(r => FaceArt.ResidentParts(r.Key).Select(p => (r.Key, p)))
+            .Concat(FaceArt.Parts(FaceArt.AgentKey).Select(p => (FaceArt.AgentKey, p)));
+        foreach (var (key, part) in all)
+        {
+            using var bmp = DrawingRasterizer.Rasterize(part.Sprite.Drawing, 0.5f);
+            int edge = 0;
+            for (int x = 0; x < bmp.Width; x++)
+                edge += (bmp.GetPixel(x, 0).Alpha > 60 ? 1 : 0) + (bmp.GetPixel(x, bmp.Height - 1).Alpha > 60 ? 1 : 0);
+            for (int y = 0; y < bmp.Height; y++)
+                edge += (bmp.GetPixel(0, y).Alpha > 60 ? 1 : 0) + (bmp.GetPixel(bmp.Width - 1, y).Alpha > 60 ? 1 : 0);
+            Assert.True(edge == 0, $"{key}/{part.Name} touches the edge of its rect in {edge} pixels");
+        }
+    }
+
+    [Fact]
     public void Every_photo_fills_its_frame()
     {
         var photos = new List<Sprite> { FaceArt.NoPhoto, FaceArt.NoPhotoLong };

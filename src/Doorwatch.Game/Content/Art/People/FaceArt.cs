@@ -138,6 +138,10 @@ public static class FaceArt
         }
     }
 
+    /// <summary>The parts a resident is drawn from: a visitor's own parts, or the face system's parts of one who stays home.</summary>
+    public static IReadOnlyList<FacePart> ResidentParts(string residentKey) =>
+        MemberKeys.Contains(residentKey) ? Parts(residentKey) : ResidentTable.PartsOf(ResidentTable.Find(residentKey));
+
     /// <summary>A resident who never comes to the door, as a whole figure (for the contact sheet and tests).</summary>
     public static Sprite ResidentFigure(string residentKey)
     {

@@ -54,7 +54,7 @@ internal static class ResidentTable
         new("BertramLoxley", "Heavy-set man in his forties, grey fedora, stubble, broad nose, dark overcoat.",
             new FaceSpec { Age = 44, Skin = H("#dca888"), HairColor = H("#4a3a2a"), EyeColor = H("#4a3a2a"), Hair = HairStyle.Crop,
                 Hat = HatStyle.Fedora, HatColor = H("#6a6c70"), HatBand = H("#2a2a2e"), Facial = FacialHair.Stubble, Outfit = Outfit.Overcoat,
-                CoatColor = H("#2e3238"), TieColor = H("#7a3020"), HeadW = 215, JawW = 190, ChinY = 230, Build = 325, Nose = NoseStyle.Broad, NoseSize = 1.15f, BrowWeight = 1.4f }),
+                CoatColor = H("#2e3238"), TieColor = H("#7a3020"), HeadW = 215, JawW = 190, ChinY = 230, Build = 298, Nose = NoseStyle.Broad, NoseSize = 1.15f, BrowWeight = 1.4f }),
         new("HoraceTilby", "Very old man, white fringe round a bald head, tweed flat cap, hooked nose, half-moon glasses.",
             new FaceSpec { Age = 82, Skin = H("#e6bca0"), HairColor = H("#f0eeea"), EyeColor = H("#6a7070"), Hair = HairStyle.Balding,
                 Hat = HatStyle.FlatCap, HatColor = H("#7a6a50"), Glasses = GlassesStyle.HalfMoon, Outfit = Outfit.Cardigan, CoatColor = H("#6a5440"),
@@ -109,7 +109,7 @@ internal static class ResidentTable
                 Add("Mouth", -120, 55, 120, 185, 7, new[] { Feat.At(0, Feat.MouthY, Feat.MouthLocal(f.MouthW, Feat.LipOf(f), f.Lipstick, 0, f.Female ? 0.5f : 0, f.Skin)) });
             Add("Glasses", -220, -80, 220, 30, 9, Feat.Glasses(f.Glasses));
             Add("HairFront", -270, -320, 270, 140, 10, Feat.HairFront(f));
-            Add("Hat", -310, -420, 310, 290, 11, Feat.Hat(f.Hat, f.HatColor, f.HatBand, f.HeadW));
+            Add("Hat", -340, -420, 340, 290, 11, Feat.Hat(f.Hat, f.HatColor, f.HatBand, f.HeadW));
             list = p.Ordered(names);
             cache[r.Key] = list;
             return list;
