@@ -110,6 +110,8 @@ public sealed class HostOverlay : Component
     {
         part.SetActive(true);
         part.transform.SetAsLastSibling();
+        // A notice stays readable over whatever dialog opens after it.
+        if (part != toast && toast.activeSelf) toast.transform.SetAsLastSibling();
     }
 
     protected override void Update()

@@ -220,6 +220,17 @@ public sealed class DesktopHostTests
     }
 
     [Fact]
+    public void A_notice_shown_before_a_dialog_stays_drawn_above_it()
+    {
+        var w = new HostWorld();
+        AdShow.AdAlert("提示", "Notice");
+        AdShow.AdQuit();
+        w.World.Events.Refresh();
+        var order = w.World.Events.DrawList.Items.Select(i => i.Graphic.gameObject.name).ToList();
+        Assert.True(order.LastIndexOf("toastText") > order.LastIndexOf("quitYesBtn"));
+    }
+
+    [Fact]
     public void Quit_dialog_stays_on_no_and_closes_the_window_on_yes()
     {
         var w = new HostWorld();
