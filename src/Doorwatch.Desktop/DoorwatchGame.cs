@@ -61,14 +61,23 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
         {
             PreferredBackBufferWidth = DefaultWidth,
             PreferredBackBufferHeight = DefaultHeight,
-            IsFullScreen = options.Fullscreen,
             HardwareModeSwitch = false,
             // Scripted and screenshot runs go frame by frame as fast as they can.
             SynchronizeWithVerticalRetrace = !FixedStep,
         };
+        if (options.Fullscreen)
+        {
+            // A borderless window covering the desktop: no mode switch, and it does not depend on the
+            // window manager honouring a full-screen request (without one, SDL's leaves a part-drawn window).
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            graphics.PreferredBackBufferWidth = mode.Width;
+            graphics.PreferredBackBufferHeight = mode.Height;
+            Window.IsBorderless = true;
+            Window.Position = Microsoft.Xna.Framework.Point.Zero;
+        }
         IsFixedTimeStep = false;
         IsMouseVisible = true;
-        Window.AllowUserResizing = true;
+        Window.AllowUserResizing = !options.Fullscreen;
         Window.Title = "Doorwatch";
         Window.ClientSizeChanged += OnResize;
     }
@@ -93,7 +102,7 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
 
     private void OnResize(object? sender, EventArgs e)
     {
-        if (resizing || graphics.IsFullScreen) return;
+        if (resizing || options.Fullscreen) return;
         var b = Window.ClientBounds;
         if (b.Width <= 0 || b.Height <= 0) return;
         if (b.Width == graphics.PreferredBackBufferWidth && b.Height == graphics.PreferredBackBufferHeight) return;
