@@ -357,6 +357,9 @@ internal static class Feat
                 }
                 break;
         }
+        // where the sleeves meet the shoulders
+        yield return Curve(new PathB().M(-b + 40, top + 70).C(-b + 70, top + 130, -b + 70, 500, -b + 60, 570).ToString(), Pal.Dark(coat, 0.55f), 4f, 0.55f);
+        yield return Curve(new PathB().M(b - 40, top + 70).C(b - 70, top + 130, b - 70, 500, b - 60, 570).ToString(), Pal.Dark(coat, 0.45f), 4f, 0.6f);
         // the cold night along the right shoulder, the lamp on the left
         yield return Glow(-b * 0.5f, 420, 120, 90, 0.18f);
     }
@@ -373,6 +376,14 @@ internal static class Feat
                 foreach (var s in Lit(new PathB().M(-w - 30, 150).C(-w - 70, 40, -w - 60, -200, -40, -290).C(60, -300, w + 60, -220, w + 40, -40)
                     .C(w + 50, 60, w + 40, 130, w - 20, 175).C(w - 40, 100, w - 10, 20, w - 30, -60).L(-w + 30, -60).C(-w + 10, 20, -w + 30, 100, -w + 10, 180).Z().ToString(), c, -w - 50, w + 50))
                     yield return s;
+                // the ends turned up in a roll, unless a scarf hides them
+                foreach (var side in f.Hat == HatStyle.Headscarf ? Array.Empty<float>() : new[] { -1f, 1f })
+                {
+                    foreach (var s in Lit(new PathB().M(side * (w - 40), 150).C(side * (w - 10), 200, side * (w + 70), 200, side * (w + 62), 150)
+                        .C(side * (w + 56), 118, side * (w + 20), 128, side * (w + 4), 140).Q(side * (w - 20), 150, side * (w - 40), 150).Z().ToString(), c, -w - 60, w + 60, 4.5f))
+                        yield return s;
+                    yield return Curve(new PathB().M(side * (w - 10), 168).Q(side * (w + 30), 182, side * (w + 52), 160).ToString(), Pal.Dark(c, 0.55f), 3f, 0.8f);
+                }
                 break;
             case HairStyle.LongWaves:
                 foreach (var s in Lit(new PathB().M(-w - 30, 330).C(-w - 90, 200, -w - 80, -220, -20, -295).C(80, -300, w + 90, -220, w + 50, 0)
