@@ -32,7 +32,9 @@ public class SoundBankTests
 
     public static TheoryData<string> AllPaths() => new(SoundBank.Paths);
 
-    public static TheoryData<string> SpecPaths() => new(GamePaths);
+    public static TheoryData<string> GamePathData() => new(GamePaths);
+
+    public static TheoryData<string> LoopingPathData() => new(LoopingPaths);
 
     private static readonly Dictionary<string, AudioClip> Cache = new();
 
@@ -46,7 +48,7 @@ public class SoundBankTests
     }
 
     [Theory]
-    [MemberData(nameof(SpecPaths))]
+    [MemberData(nameof(GamePathData))]
     public void Every_sound_the_game_plays_exists(string path)
     {
         Assert.Contains(path, SoundBank.Paths);
@@ -112,10 +114,9 @@ public class SoundBankTests
     }
 
     [Theory]
-    [MemberData(nameof(SpecPaths))]
+    [MemberData(nameof(LoopingPathData))]
     public void Loop_end_meets_its_start_without_a_jump(string path)
     {
-        if (!SoundBank.IsLoop(path)) return;
         var s = Clip(path).Samples;
         // Both the step and the bend across the join must be no bigger than ordinary ones inside
         // the clip; the bend is what gives away a cut made at an arbitrary point.
