@@ -2,7 +2,7 @@ namespace Doorwatch.Platform;
 
 public readonly record struct Scene(string name, int buildIndex)
 {
-    public bool IsValid => name.Length > 0;
+    public bool IsValid => !string.IsNullOrEmpty(name);
 }
 
 /// <summary>Named scenes with build positions; a load happens at the end of the frame it was asked in.</summary>
