@@ -39,6 +39,8 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
     private readonly FrameStats stats;
     private readonly SoundOutput sound = new();
     private readonly HashSet<Keys> keysDown = new();
+    private readonly List<Keys> releasedKeys = new();
+    private Keys[] pressedBuffer = new Keys[16];
     private readonly Stopwatch clock = new();
     private World? world;
     private Renderer? renderer;
@@ -181,11 +183,16 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
         }
 
         var keyboard = Keyboard.GetState();
-        var pressed = IsActive ? keyboard.GetPressedKeys() : Array.Empty<Keys>();
+        int n = IsActive ? keyboard.GetPressedKeyCount() : 0;
+        if (pressedBuffer.Length < n) pressedBuffer = new Keys[n * 2];
+        if (n > 0) keyboard.GetPressedKeys(pressedBuffer);
+        var pressed = pressedBuffer.AsSpan(0, n);
         foreach (var k in pressed)
             if (keysDown.Add(k)) w.Input.KeyDown(KeyName(k));
-        foreach (var k in keysDown.ToArray())
-            if (Array.IndexOf(pressed, k) < 0) { keysDown.Remove(k); w.Input.KeyUp(KeyName(k)); }
+        releasedKeys.Clear();
+        foreach (var k in keysDown)
+            if (pressed.IndexOf(k) < 0) releasedKeys.Add(k);
+        foreach (var k in releasedKeys) { keysDown.Remove(k); w.Input.KeyUp(KeyName(k)); }
     }
 
     /// <summary>Key names as the game reads them: "Escape", "Space", "R"; digit keys as "0".."9".</summary>

@@ -14,6 +14,8 @@ public sealed class SoundOutput : IDisposable
     private readonly Dictionary<OneShot, SoundEffectInstance> oneShots = new();
     private readonly HashSet<AudioSource> seenSources = new();
     private readonly HashSet<OneShot> seenShots = new();
+    private readonly List<AudioSource> staleSources = new();
+    private readonly List<OneShot> staleShots = new();
 
     private sealed class Voice(SoundEffectInstance instance, AudioClip clip, int playId)
     {
@@ -58,11 +60,14 @@ public sealed class SoundOutput : IDisposable
             }
             v.Instance.Volume = mixer.EffectiveVolume(s);
         }
-        foreach (var (s, v) in voices.ToArray())
+        staleSources.Clear();
+        foreach (var s in voices.Keys)
+            if (!seenSources.Contains(s)) staleSources.Add(s);
+        foreach (var s in staleSources)
         {
-            if (seenSources.Contains(s)) continue;
-            v.Instance.Stop();
-            v.Instance.Dispose();
+            // Stopped, disabled or destroyed since the last frame: silence it at once.
+            voices[s].Instance.Stop();
+            voices[s].Instance.Dispose();
             voices.Remove(s);
         }
 
@@ -81,11 +86,13 @@ public sealed class SoundOutput : IDisposable
             }
             inst.Volume = volume;
         }
-        foreach (var (o, inst) in oneShots.ToArray())
+        staleShots.Clear();
+        foreach (var o in oneShots.Keys)
+            if (!seenShots.Contains(o)) staleShots.Add(o);
+        foreach (var o in staleShots)
         {
-            if (seenShots.Contains(o)) continue;
-            inst.Stop();
-            inst.Dispose();
+            oneShots[o].Stop();
+            oneShots[o].Dispose();
             oneShots.Remove(o);
         }
     }

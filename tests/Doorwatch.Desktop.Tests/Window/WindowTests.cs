@@ -102,6 +102,20 @@ public class WindowTests
     }
 }
 
+public class UnknownSceneTests
+{
+    [SkippableFact]
+    public void An_unknown_scene_exits_one_with_a_message_instead_of_a_crash()
+    {
+        Skip.If(DesktopProcess.NoWindowReason != null, DesktopProcess.NoWindowReason);
+        using var dir = new TempDir();
+        var r = DesktopProcess.RunWindowed(dir.Path, "--scene", "NoSuchScene", "--settings", dir.File("settings.json"), "--mute");
+        Assert.True(r.ExitCode == 1, r.Output);
+        Assert.Contains("scene NoSuchScene is not in the build", r.Stderr);
+        Assert.DoesNotContain("Unhandled exception", r.Stderr);
+    }
+}
+
 /// <summary>Failures that come before any window: no display needed.</summary>
 public class StartupFailureTests
 {
