@@ -268,11 +268,18 @@ public sealed class HostOverlay : Component
 
     private static Text ButtonOn(Transform parent, string name, Vector2 size, Vector2 position, Action click, bool primary)
     {
-        var go = Box(parent, name, size, position, primary ? Danger : Ink, raycast: true);
-        var button = go.AddComponent<HostButton>();
-        button.normal = primary ? Danger : Ink;
-        button.hover = primary ? DangerHover : Color.Hex("#4a3a2c");
-        button.onClick = click;
+        var face = primary ? Danger : Ink;
+        var go = Box(parent, name, size, position, face, raycast: true);
+        var button = go.AddComponent<Button>();
+        button.targetGraphic = go.GetComponent<Image>();
+        button.colors = new ColorBlock
+        {
+            normalColor = face,
+            highlightedColor = primary ? DangerHover : Color.Hex("#4a3a2c"),
+            pressedColor = primary ? Color.Hex("#6a1d17") : Color.Hex("#1a130e"),
+            disabledColor = face.WithAlpha(0.5f),
+        };
+        button.onClick.AddListener(click);
         return Label(go.transform, name + "Label", size - new Vector2(12, 8), Vector2.Zero, 32, primary ? Paper : PaperHover, FontFace.Serif, TextAlignment.MiddleCenter, FontStyle.Bold);
     }
 }
