@@ -1,0 +1,135 @@
+using Doorwatch.Game.Content.Art.Desk;
+using Doorwatch.Game.Content.Layouts.Forms;
+using Doorwatch.Game.Desk;
+using Doorwatch.Game.Shift;
+using Doorwatch.Platform;
+using static Doorwatch.Game.Content.Layouts.LayoutKit;
+
+namespace Doorwatch.Game.Content.Layouts;
+
+/// <summary>
+/// The desk screen: back to front the night outside, the visitor layer, glass, shutter, wall and
+/// frame, the desk and what lies on it, the wall controls, the speech bubble, the cover, the
+/// skip and pause buttons, and the close-up forms.
+/// </summary>
+public static class DeskLayout
+{
+    public const string AgentTemplate = "Characters/DDDAgent";
+
+    public static void Register(World world) => world.Resources.RegisterTemplate("UI/" + nameof(GamePanel), Build);
+
+    private static Image At(Transform parent, string name, Sprite sprite, HintRect r, bool raycast = false)
+    {
+        var c = r.UiCentre;
+        return Image(parent, name, sprite, c.X, c.Y, r.W, r.H, raycast);
+    }
+
+    private static Button ButtonAt(Transform parent, string name, ButtonArt art, HintRect r)
+    {
+        var c = r.UiCentre;
+        return Button(parent, name, art, c.X, c.Y, r.W, r.H);
+    }
+
+    public static GameObject Build()
+    {
+        var root = new GameObject(nameof(GamePanel));
+        root.transform.Stretch();
+        root.AddComponent<CanvasGroup>();
+        var desk = Fill(root.transform, "Desk");
+        desk.AddComponent<CanvasGroup>();
+        var d = desk.transform;
+        var panel = root.AddComponent<GamePanel>();
+        panel.rectTransform = root.transform;
+        panel.formTransForm = d;
+
+        // Outside: night, snow, then whoever stands at the window.
+        At(d, "NightView", DeskArt.NightView, DeskLayoutHints.NightView);
+        At(d, "Snow", DeskArt.SnowLayer, DeskLayoutHints.Snow);
+        var visitors = Rect(d, "parentPostion", 0, -70, Transform.CanvasSize.X, Transform.CanvasSize.Y);
+        panel.parentPostion = visitors;
+        var agentTemplate = Resources.Load<GameObject>(AgentTemplate);
+        if (agentTemplate != null)
+        {
+            var agent = EngineObject.Instantiate(agentTemplate, visitors.transform);
+            agent.name = "DDDAgent";
+            var agentComp = agent.GetComponent<DDDAgent>();
+            if (agentComp != null) agent.transform.localPosition = new Vector3(agentComp.WindowPos, 0);
+            panel.dDDAgent = agentComp;
+        }
+
+        // The glass and the shutter in front of the visitor, then the wall with its window hole.
+        At(d, "Glass", DeskArt.GlassClosed, DeskLayoutHints.Glass);
+        panel.openGlassImg = At(d, "openGlassImg", DeskArt.GlassOpen, DeskLayoutHints.Glass);
+        panel.openGlassImg.gameObject.SetActive(false);
+        var shutter = At(d, "window", DeskArt.Shutter, DeskLayoutHints.ShutterClosed);
+        // The layout starts with the shutter down; the briefing raises it.
+        shutter.transform.localPosition = new Vector3(0, DeskLayoutHints.ShutterClosedY, 0);
+        panel.window = shutter.gameObject;
+        At(d, "Wall", DeskArt.Wall, DeskLayoutHints.Wall);
+        At(d, "WindowFrame", DeskArt.WindowFrame, DeskLayoutHints.WindowFrame);
+        panel.glassBtn = ButtonAt(d, "glassBtn", DeskArt.GlassOpenButton, DeskLayoutHints.GlassHandle);
+        panel.openGlassBtn = ButtonAt(d, "openGlassBtn", DeskArt.GlassCloseButton, DeskLayoutHints.GlassHandle);
+        panel.openGlassBtn.gameObject.SetActive(false);
+
+        // The desk and what lies on it.
+        At(d, "DeskSurface", DeskArt.DeskSurface, DeskLayoutHints.Desk);
+        At(d, "DeskLamp", DeskArt.DeskLamp, DeskLayoutHints.DeskLamp);
+        panel.callBtn = ButtonAt(d, "callBtn", DeskArt.TelephoneOnDesk, DeskLayoutHints.TelephoneOnDesk);
+        panel.folder_1 = ButtonAt(d, "folder_1", DeskArt.FolderClosed(1), DeskLayoutHints.Folder1);
+        panel.folder_2 = ButtonAt(d, "folder_2", DeskArt.FolderClosed(2), DeskLayoutHints.Folder2);
+        panel.folder_3 = ButtonAt(d, "folder_3", DeskArt.FolderClosed(3), DeskLayoutHints.Folder3);
+        panel.todayBtn = ButtonAt(d, "todayBtn", DeskArt.TodayListOnDesk, DeskLayoutHints.TodayListOnDesk);
+        panel.checkListBtn = ButtonAt(d, "checkListBtn", DeskArt.CheckListOnDesk, DeskLayoutHints.CheckListOnDesk);
+        panel.idBtn = ButtonAt(d, "idBtn", DeskArt.IdCardOnDesk, DeskLayoutHints.IdCardOnDesk);
+        panel.idCard = panel.idBtn.gameObject;
+        panel.idCard.SetActive(false);
+        panel.requestBtn = ButtonAt(d, "requestBtn", DeskArt.EntryRequestOnDesk, DeskLayoutHints.EntryRequestOnDesk);
+        panel.entryRequest = panel.requestBtn.gameObject;
+        panel.entryRequest.SetActive(false);
+
+        // Wall controls: the door lock on the left, the danger button and its light on the right.
+        At(d, "LockPlate", DeskArt.LockPlate, DeskLayoutHints.LockPlate);
+        panel.unlockBtn = ButtonAt(d, "unlockBtn", DeskArt.UnlockButton, DeskLayoutHints.UnlockButton);
+        panel.unlockDisImg = At(d, "unlockDisImg", DeskArt.UnlockButton.Disabled ?? DeskArt.UnlockButton.Normal, DeskLayoutHints.UnlockButton);
+        panel.lockBtn = ButtonAt(d, "lockBtn", DeskArt.LockButton, DeskLayoutHints.LockButton);
+        panel.lockDisImg = At(d, "lockDisImg", DeskArt.LockButton.Disabled ?? DeskArt.LockButton.Normal, DeskLayoutHints.LockButton);
+        // Door locked, window open: the state the shift starts in.
+        panel.unlockDisImg.gameObject.SetActive(false);
+        panel.lockBtn.gameObject.SetActive(false);
+        At(d, "Notice", DeskArt.DddNotice, DeskLayoutHints.Notice);
+        At(d, "DangerPlate", DeskArt.DangerPlate, DeskLayoutHints.DangerPlate);
+        At(d, "DangerLightOff", DeskArt.DangerLightOff, DeskLayoutHints.DangerLightOff);
+        panel.dangerLight = At(d, "dangerLight", DeskArt.DangerLightOn, DeskLayoutHints.DangerLightOn).gameObject;
+        panel.dangerLight.SetActive(false);
+        panel.dangerBtn = ButtonAt(d, "dangerBtn", DeskArt.DangerButton, DeskLayoutHints.DangerButton);
+
+        // The speech bubble over the window.
+        var bubble = At(d, "TextBorder", DeskArt.SpeechBubble, DeskLayoutHints.SpeechBubble);
+        panel.TextBorder = bubble.gameObject;
+        var textRect = DeskLayoutHints.SpeechBubbleText;
+        var textCentre = textRect.UiCentre - DeskLayoutHints.SpeechBubble.UiCentre;
+        panel.text = Label(bubble.transform, "text", "", textCentre.X, textCentre.Y, textRect.W, textRect.H, 34,
+            TextAlignment.MiddleCenter, Ink, FontFace.Monospace);
+        panel.TextBorder.SetActive(false);
+
+        // The cover blocks the desk during the briefing; skip and pause lie above it.
+        var cover = Image(d, "Filter", null, 0, 0, 0, 0, raycast: false);
+        cover.transform.Stretch();
+        cover.color = Color.clear;
+        panel.Filter = cover;
+        panel.skipBtn = ButtonAt(d, "skipBtn", DeskArt.SkipButton, DeskLayoutHints.SkipButton);
+        panel.skipBtn.gameObject.SetActive(false);
+        // Pause works at any moment, the briefing included.
+        panel.pauseBtn = ButtonAt(d, "pauseBtn", DeskArt.PauseButton, DeskLayoutHints.PauseButton);
+
+        // The close-ups, hidden until opened.
+        panel.toDayForm = FormLayouts.BuildToDayForm(d);
+        panel.foldersForm = FormLayouts.BuildFoldersForm(d);
+        panel.idForm = DocumentLayouts.BuildIDForm(d);
+        panel.entryRequestForm = DocumentLayouts.BuildEntryRequestForm(d);
+        panel.checkListForm = FormLayouts.BuildCheckListForm(d);
+        panel.phoneForm = FormLayouts.BuildPhoneForm(d);
+        panel.phoneForm.phoneTop = panel.callBtn.GetComponent<Image>();
+        return root;
+    }
+}

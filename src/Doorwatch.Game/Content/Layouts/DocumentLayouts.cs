@@ -1,0 +1,76 @@
+using Doorwatch.Game.Content.Art.Desk;
+using Doorwatch.Game.Desk;
+using Doorwatch.Platform;
+using static Doorwatch.Game.Content.Layouts.LayoutKit;
+
+namespace Doorwatch.Game.Content.Layouts;
+
+/// <summary>The close-ups of the visitor's two papers.</summary>
+public static class DocumentLayouts
+{
+    /// <summary>A hidden full-screen form: a dim backdrop that keeps touches off the desk, and the paper.</summary>
+    internal static (GameObject Form, Transform Paper) FormShell(Transform parent, string name, Sprite paper, HintRect rect)
+    {
+        var form = Fill(parent, name);
+        var back = Image(form.transform, "Backdrop", DeskArt.DimCover, 0, 0, 0, 0, raycast: true);
+        back.transform.Stretch();
+        var c = rect.UiCentre;
+        var sheet = Image(form.transform, "Paper", paper, c.X, c.Y, rect.W, rect.H, raycast: true);
+        form.SetActive(false);
+        return (form, sheet.transform);
+    }
+
+    /// <summary>A rect given in canvas hints, placed inside a paper placed at <paramref name="paperRect"/>.</summary>
+    private static (float X, float Y) Inside(HintRect paperRect, HintRect r)
+    {
+        var c = r.UiCentre - paperRect.UiCentre;
+        return (c.X, c.Y);
+    }
+
+    private static Text Field(Transform paper, string name, string captionCh, string captionEn, float x, float y, float w)
+    {
+        Bilingual(paper, name + "Caption", captionCh, captionEn, x, y + 30, w, 30, 22, TextAlignment.MiddleLeft,
+            Color.Hex("#6b5a45"), FontFace.Sans, FontStyle.Bold);
+        return Label(paper, name, "", x, y - 8, w, 46, 34, TextAlignment.MiddleLeft, Ink, FontFace.Monospace);
+    }
+
+    public static IDForm BuildIDForm(Transform parent)
+    {
+        var rect = DeskLayoutHints.IdCardForm;
+        var (go, paper) = FormShell(parent, nameof(IDForm), DeskArt.IdCardForm, rect);
+        var form = go.AddComponent<IDForm>();
+        var (px, py) = Inside(rect, DeskLayoutHints.IdCardPhoto);
+        form.photo = Image(paper, "photo", null, px, py, DeskLayoutHints.IdCardPhoto.W, DeskLayoutHints.IdCardPhoto.H);
+        form.formLogo = Image(paper, "formLogo", DeskArt.DddLogo, 300, 175, 120, 120);
+        Bilingual(paper, "Title", "身份证", "IDENTITY CARD", 60, 185, 420, 50, 34, TextAlignment.MiddleLeft, Ink, style: FontStyle.Bold);
+        float x = 150, w = 440;
+        form.name = Field(paper, "name", "名", "First name", x, 95, w);
+        form.lastName = Field(paper, "lastName", "姓", "Last name", x, 5, w);
+        form.idNum = Field(paper, "idNum", "身份证号码", "ID number", x, -85, w);
+        form.overDate = Field(paper, "overDate", "有效期至 (月/年)", "Valid until (month/year)", x, -175, w);
+        var close = DeskLayoutHints.CloseButtonSize;
+        form.closeBtn = Button(paper, "closeBtn", DeskArt.CloseButton, rect.W / 2 - 20, rect.H / 2 - 20, close.W, close.H);
+        return form;
+    }
+
+    public static EntryRequestForm BuildEntryRequestForm(Transform parent)
+    {
+        var rect = DeskLayoutHints.EntryRequestForm;
+        var (go, paper) = FormShell(parent, nameof(EntryRequestForm), DeskArt.EntryRequestForm, rect);
+        var form = go.AddComponent<EntryRequestForm>();
+        var (px, py) = Inside(rect, DeskLayoutHints.EntryRequestPhoto);
+        form.photo = Image(paper, "photo", null, px, py, DeskLayoutHints.EntryRequestPhoto.W, DeskLayoutHints.EntryRequestPhoto.H);
+        form.Logo = Image(paper, "Logo", DeskArt.DddLogo, 200, 370, 120, 120);
+        Bilingual(paper, "Title", "入住申请", "ENTRY REQUEST", -60, 370, 400, 50, 34, TextAlignment.MiddleLeft, Ink, style: FontStyle.Bold);
+        float x = 130, w = 300;
+        form.name = Field(paper, "name", "名", "First name", x, 200, w);
+        form.lastName = Field(paper, "lastName", "姓", "Last name", x, 110, w);
+        form.Apartment = Field(paper, "Apartment", "公寓", "Apartment", x, 20, w);
+        Bilingual(paper, "ReasonCaption", "入住理由", "Reason for entry", 0, -110, 540, 30, 22, TextAlignment.MiddleLeft,
+            Color.Hex("#6b5a45"), FontFace.Sans, FontStyle.Bold);
+        form.Reason = Label(paper, "Reason", "", 0, -230, 540, 200, 30, TextAlignment.UpperLeft, Ink, FontFace.Monospace);
+        var close = DeskLayoutHints.CloseButtonSize;
+        form.closeBtn = Button(paper, "closeBtn", DeskArt.CloseButton, rect.W / 2 - 20, rect.H / 2 - 20, close.W, close.H);
+        return form;
+    }
+}

@@ -1,0 +1,222 @@
+using Doorwatch.Game.Content.Art.Desk;
+using Doorwatch.Game.Desk;
+using Doorwatch.Platform;
+using static Doorwatch.Game.Content.Layouts.LayoutKit;
+
+namespace Doorwatch.Game.Content.Layouts.Forms;
+
+/// <summary>The close-ups of the desk's tools: today's list, the folders, the check list, the telephone.</summary>
+public static class FormLayouts
+{
+    private static readonly Color Caption = Color.Hex("#6b5a45");
+
+    /// <summary>A rect given on the canvas, relative to the centre of another canvas rect.</summary>
+    private static Vector2 In(HintRect outer, HintRect r) => r.UiCentre - outer.UiCentre;
+
+    private static Button CloseAt(Transform paper, HintRect paperRect)
+    {
+        var s = DeskLayoutHints.CloseButtonSize;
+        return Button(paper, "closeBtn", DeskArt.CloseButton, paperRect.W / 2 - 30, paperRect.H / 2 - 30, s.W, s.H);
+    }
+
+    public static ToDayForm BuildToDayForm(Transform parent)
+    {
+        var rect = DeskLayoutHints.TodayListForm;
+        var (go, paper) = DocumentLayouts.FormShell(parent, nameof(ToDayForm), DeskArt.TodayListForm, rect);
+        var form = go.AddComponent<ToDayForm>();
+        Bilingual(paper, "Title", "今日名单", "TODAY'S LIST", 0, rect.H / 2 - 80, 560, 60, 40, color: Ink, font: FontFace.Monospace, style: FontStyle.Bold);
+        Bilingual(paper, "Subtitle", "今晚仍在等候回家的住户", "Residents still expected home tonight", 0, rect.H / 2 - 125, 600, 36, 24,
+            color: Caption);
+        var rows = new List<ToDayInfo>();
+        int i = 0;
+        foreach (var r in DeskLayoutHints.TodayRows())
+        {
+            var c = In(rect, r);
+            var row = Rect(paper, "role" + (i + 1), c.X, c.Y, r.W, r.H);
+            var info = row.AddComponent<ToDayInfo>();
+            info.rolePhoto = Image(row.transform, "rolePhoto", null, -r.W / 2 + 100, 0, 130, 165);
+            info.roleInfo = Label(row.transform, "roleInfo", "", 90, 0, r.W - 260, r.H - 20, 32, TextAlignment.MiddleLeft, Ink, FontFace.Monospace);
+            row.SetActive(false);
+            rows.Add(info);
+            i++;
+        }
+        form.roleList = rows.ToArray();
+        form.closeBtn = CloseAt(paper, rect);
+        return form;
+    }
+
+    public static FoldersForm BuildFoldersForm(Transform parent)
+    {
+        var rect = DeskLayoutHints.FoldersForm;
+        var (go, paper) = DocumentLayouts.FormShell(parent, nameof(FoldersForm), DeskArt.FolderOpen, rect);
+        var form = go.AddComponent<FoldersForm>();
+        var floorLabel = In(rect, DeskLayoutHints.FolderFloorLabel());
+        form.num = Label(paper, "num", "", floorLabel.X, floorLabel.Y, 170, 58, 40, TextAlignment.MiddleCenter, Ink, FontFace.Monospace, FontStyle.Bold);
+        form.floorA = Floor(paper, rect, "floorA", FloorType.floorA);
+        form.floorB = Floor(paper, rect, "floorB", FloorType.floorB);
+        form.floorC = Floor(paper, rect, "floorC", FloorType.floorC);
+        form.closeBtn = CloseAt(paper, rect);
+        return form;
+    }
+
+    private static FoldersInfo Floor(Transform paper, HintRect rect, string name, FloorType type)
+    {
+        var folder = Fill(paper, name);
+        var info = folder.AddComponent<FoldersInfo>();
+        info.floorType = type;
+        var apt = In(rect, DeskLayoutHints.FolderApartmentLabel());
+        info.ApnText = Label(folder.transform, "ApnText", "", apt.X + 30, apt.Y, 200, 58, 40, TextAlignment.MiddleCenter, Ink, FontFace.Monospace, FontStyle.Bold);
+        info.profileA = Page(folder.transform, rect, "profileA", DeskLayoutHints.ResidentPageA, 0);
+        info.profileB = Page(folder.transform, rect, "profileB", DeskLayoutHints.ResidentPageB, DeskLayoutHints.ResidentPageB.X - DeskLayoutHints.ResidentPageA.X);
+        var tabs = new Button[4];
+        for (int k = 0; k < 4; k++)
+        {
+            var t = DeskLayoutHints.FolderTabs[k];
+            var c = In(rect, t);
+            var tab = Image(folder.transform, "fo" + (k + 1), DeskArt.FolderTab, c.X, c.Y, t.W, t.H, raycast: true);
+            var button = tab.gameObject.AddComponent<Button>();
+            button.targetGraphic = tab;
+            // Child 0 the apartment digit, child 1 the shade shown on every tab but the chosen one.
+            Label(tab.transform, "Digit", "0" + (k + 1), 0, 0, t.W, 60, 36, TextAlignment.MiddleCenter, Ink, FontFace.Monospace, FontStyle.Bold);
+            var mark = Image(tab.transform, "Mark", DeskArt.FolderTabMark, 0, 0, t.W, t.H);
+            mark.gameObject.SetActive(k != 0);
+            tabs[k] = button;
+        }
+        (info.fo1, info.fo2, info.fo3, info.fo4) = (tabs[0], tabs[1], tabs[2], tabs[3]);
+        folder.SetActive(false);
+        return info;
+    }
+
+    private static Profile Page(Transform folder, HintRect rect, string name, HintRect pageRect, float offsetX)
+    {
+        var c = In(rect, pageRect);
+        var page = Image(folder, name, DeskArt.ResidentPage, c.X, c.Y, pageRect.W, pageRect.H);
+        var p = page.gameObject.AddComponent<Profile>();
+        var t = page.transform;
+        p.Photo = Image(t, "Photo", null, -pageRect.W / 2 + 135, pageRect.H / 2 - 175, 190, 250);
+        string[] captionsCh = { "姓名", "身份证号码", "职业" };
+        string[] captionsEn = { "Name", "ID number", "Occupation" };
+        int i = 0;
+        var fields = new Text[3];
+        foreach (var r in DeskLayoutHints.ResidentFieldRows())
+        {
+            var fc = In(pageRect, r);
+            Bilingual(t, captionsEn[i] + "Caption", captionsCh[i], captionsEn[i], fc.X, fc.Y + 28, r.W, 24, 20, TextAlignment.MiddleLeft, Caption, style: FontStyle.Bold);
+            fields[i] = Label(t, new[] { "Name", "IDNum", "Occupation" }[i], "", fc.X, fc.Y - 8, r.W, 44, 28, TextAlignment.MiddleLeft, Ink, FontFace.Monospace);
+            i++;
+        }
+        (p.Name, p.IDNum, p.Occupation) = (fields[0], fields[1], fields[2]);
+        var box = DeskLayoutHints.ResidentAppearanceBox();
+        var bc = In(pageRect, box);
+        Bilingual(t, "AppearenceCaption", "外貌", "Appearance", bc.X, bc.Y + box.H / 2 - 16, box.W, 26, 20, TextAlignment.MiddleLeft, Caption, style: FontStyle.Bold);
+        p.Appearence = Label(t, "Appearence", "", bc.X, bc.Y - 16, box.W - 10, box.H - 40, 26, TextAlignment.UpperLeft, Ink, FontFace.Monospace);
+        return p;
+    }
+
+    public static CheckListForm BuildCheckListForm(Transform parent)
+    {
+        var rect = DeskLayoutHints.CheckListForm;
+        var (go, paper) = DocumentLayouts.FormShell(parent, nameof(CheckListForm), DeskArt.CheckListForm, rect);
+        var form = go.AddComponent<CheckListForm>();
+        Bilingual(paper, "Title", "核查清单", "CHECK LIST", 0, rect.H / 2 - 90, 560, 60, 40, color: Ink, font: FontFace.Monospace, style: FontStyle.Bold);
+        string[] ch = { "身份证", "外貌", "入住申请", "今日名单" };
+        string[] en = { "ID card", "Appearance", "Entry request", "Today's list" };
+        string[] keys = { "id", "app", "entry", "today" };
+        string[] groups = { "IDCheckTog", "AppCheckTog", "EntryCheckTog", "TodayCheckTog" };
+        var (tickX, crossX) = DeskLayoutHints.CheckBoxColumns();
+        var box = DeskLayoutHints.TickBoxSize;
+        var toggles = new List<Toggle>();
+        var groupList = new List<ToggleGroup>();
+        int i = 0;
+        foreach (var r in DeskLayoutHints.CheckRows())
+        {
+            var c = In(rect, r);
+            var row = Rect(paper, groups[i], c.X, c.Y, r.W, r.H);
+            var group = row.AddComponent<ToggleGroup>();
+            group.allowSwitchOff = true;
+            Bilingual(row.transform, "Label", ch[i], en[i], -r.W / 2 + 170, 0, 320, r.H, 32, TextAlignment.MiddleLeft, Ink, FontFace.Monospace);
+            toggles.Add(Box(row.transform, keys[i] + "TogCheck", DeskArt.TickMark, tickX + box.W / 2 - (r.X + r.W / 2), group));
+            toggles.Add(Box(row.transform, keys[i] + "TogCross", DeskArt.CrossMark, crossX + box.W / 2 - (r.X + r.W / 2), group));
+            groupList.Add(group);
+            i++;
+        }
+        (form.idTogCheck, form.idTogCross, form.appTogCheck, form.appTogCross) = (toggles[0], toggles[1], toggles[2], toggles[3]);
+        (form.entryTogCheck, form.entryTogCross, form.todayTogCheck, form.todayTogCross) = (toggles[4], toggles[5], toggles[6], toggles[7]);
+        (form.IDCheckTog, form.AppCheckTog, form.EntryCheckTog, form.TodayCheckTog) = (groupList[0], groupList[1], groupList[2], groupList[3]);
+        var bw = DeskLayoutHints.FormButtonSize;
+        form.questionBtn = Button(paper, "questionBtn", DeskArt.QuestionButton, 0, -rect.H / 2 + 150, bw.W, bw.H).Caption("提问", "Ask");
+        form.completeBtn = Button(paper, "completeBtn", DeskArt.CompleteButton, 0, -rect.H / 2 + 150, bw.W, bw.H).Caption("完成", "All correct");
+        form.closeBtn = CloseAt(paper, rect);
+        return form;
+    }
+
+    private static Toggle Box(Transform row, string name, Sprite mark, float x, ToggleGroup group)
+    {
+        var s = DeskLayoutHints.TickBoxSize;
+        var back = Image(row, name, DeskArt.BoxEmpty, x, 0, s.W, s.H, raycast: true);
+        var toggle = back.gameObject.AddComponent<Toggle>();
+        toggle.targetGraphic = back;
+        var tick = Image(back.transform, "Mark", mark, 0, 0, s.W, s.H);
+        toggle.graphic = tick;
+        toggle.group = group;
+        return toggle;
+    }
+
+    public static PhoneForm BuildPhoneForm(Transform parent)
+    {
+        var go = Fill(parent, nameof(PhoneForm));
+        var phone = go.AddComponent<PhoneForm>();
+        var bg = Image(go.transform, "phoneBG", DeskArt.DimCover, 0, 0, 0, 0, raycast: true);
+        bg.transform.Stretch();
+        phone.phoneBG = bg;
+        var body = DeskLayoutHints.PhoneBody;
+        var bc = body.UiCentre;
+        var close = Image(go.transform, "phoneForm", DeskArt.PhoneBody, bc.X, bc.Y, body.W, body.H, raycast: true);
+        phone.phoneForm = close.gameObject;
+        var ct = close.transform;
+        var hs = In(body, DeskLayoutHints.Handset);
+        Image(ct, "Handset", DeskArt.Handset, hs.X, hs.Y, DeskLayoutHints.Handset.W, DeskLayoutHints.Handset.H);
+        var dialRect = DeskLayoutHints.Dial;
+        var dc = In(body, dialRect);
+        Image(ct, "DialFacePlate", DeskArt.DialFacePlate, dc.X, dc.Y, dialRect.W, dialRect.H);
+        var wheel = Image(ct, "Roulette", DeskArt.DialFingerWheel, dc.X, dc.Y, dialRect.W, dialRect.H);
+        phone.Roulette = wheel.gameObject;
+        Image(ct, "DialFingerStop", DeskArt.DialFingerStop, dc.X, dc.Y, dialRect.W, dialRect.H);
+        var card = In(body, DeskLayoutHints.PhoneNumberCard);
+        phone.PhoneNumber = Label(ct, "PhoneNumber", "", card.X, card.Y, DeskLayoutHints.PhoneNumberCard.W - 10, 60, 40,
+            TextAlignment.MiddleCenter, Ink, FontFace.Monospace, FontStyle.Bold);
+        // The digit buttons sit over the holes of the wheel at rest; they do not turn with it.
+        var digits = new Button[9];
+        for (int d = 1; d <= 9; d++)
+        {
+            var r = DeskLayoutHints.DialDigitButton(d);
+            var c = In(body, r);
+            var hole = Image(ct, "num" + d, null, c.X, c.Y, r.W, r.H, raycast: true);
+            hole.color = Color.clear;
+            var b = hole.gameObject.AddComponent<Button>();
+            b.targetGraphic = hole;
+            b.transition = Transition.None;
+            digits[d - 1] = b;
+        }
+        (phone.num1, phone.num2, phone.num3, phone.num4, phone.num5) = (digits[0], digits[1], digits[2], digits[3], digits[4]);
+        (phone.num6, phone.num7, phone.num8, phone.num9) = (digits[5], digits[6], digits[7], digits[8]);
+        var hang = DeskLayoutHints.HangUpButton;
+        var hc = In(body, hang);
+        phone.goBackBtn = Button(ct, "goBackBtn", DeskArt.HangUpButton, hc.X, hc.Y, hang.W, hang.H);
+        var bubbleRect = DeskLayoutHints.PhoneSpeechBubble;
+        var bubble = At(go.transform, "TextBorder", DeskArt.SpeechBubble, bubbleRect);
+        phone.TextBorder = bubble.gameObject;
+        var textRect = DeskLayoutHints.SpeechBubbleText;
+        var tc = textRect.UiCentre - DeskLayoutHints.SpeechBubble.UiCentre;
+        phone.text = Label(bubble.transform, "text", "", tc.X, tc.Y, textRect.W, textRect.H, 34, TextAlignment.MiddleCenter, Ink, FontFace.Monospace);
+        bubble.gameObject.SetActive(false);
+        go.SetActive(false);
+        return phone;
+    }
+
+    private static Image At(Transform parent, string name, Sprite sprite, HintRect r)
+    {
+        var c = r.UiCentre;
+        return Image(parent, name, sprite, c.X, c.Y, r.W, r.H);
+    }
+}

@@ -1,0 +1,151 @@
+using System.Globalization;
+using Doorwatch.Game.Audio;
+using Doorwatch.Game.Host;
+using Doorwatch.Game.Shift;
+using Doorwatch.Platform;
+
+namespace Doorwatch.Game.Desk;
+
+public enum FloorType { floorA = 0, floorB = 1, floorC = 2 }
+
+/// <summary>One resident card in a folder.</summary>
+public sealed class Profile : Component
+{
+    public Image? Photo;
+    public Text? Name;
+    public Text? IDNum;
+    public Text? Occupation;
+    public Text? Appearence;
+
+    public void InitProfile(Sprite? photo, string name, string id, string occupation, string appearence)
+    {
+        if (Photo != null) Photo.sprite = photo;
+        if (Name != null) Name.text = name;
+        if (IDNum != null) IDNum.text = id;
+        if (Occupation != null) Occupation.text = occupation;
+        if (Appearence != null) Appearence.text = appearence;
+    }
+}
+
+/// <summary>One floor's folder: four apartment tabs and the one or two residents of the chosen one.</summary>
+public sealed class FoldersInfo : Component
+{
+    /// <summary>The apartments' four-digit numbers, per floor (digits 1–9 only; none of them is connected).</summary>
+    public static readonly int[,] ApartmentNumbers =
+    {
+        { 1152, 6431, 4258, 6996 },
+        { 7332, 5123, 2668, 1425 },
+        { 5513, 4122, 1346, 4242 },
+    };
+
+    public Button? fo1;
+    public Button? fo2;
+    public Button? fo3;
+    public Button? fo4;
+    public Text? ApnText;
+    public Profile? profileA;
+    public Profile? profileB;
+    public FloorType floorType;
+    private int[] apntexts = new int[4];
+    [NonSerialized] private bool bound;
+
+    private Button?[] Tabs => new[] { fo1, fo2, fo3, fo4 };
+
+    /// <summary>"F0" + floor + "-0" + apartment, as the register writes apartments.</summary>
+    public string ApartmentKey(int apartment) => "F0" + ((int)floorType + 1) + "-0" + apartment;
+
+    public void InitApnText()
+    {
+        int f = (int)floorType;
+        for (int i = 0; i < 4; i++) apntexts[i] = ApartmentNumbers[f, i];
+    }
+
+    public void ShowMe()
+    {
+        InitApnText();
+        if (ApnText != null) ApnText.text = apntexts[0].ToString(CultureInfo.InvariantCulture);
+        InitFolder(ApartmentKey(1));
+        if (!bound)
+        {
+            bound = true;
+            var tabs = Tabs;
+            for (int k = 1; k <= 4; k++)
+            {
+                int apartment = k;
+                tabs[k - 1]?.onClick.AddListener(() => OnTab(apartment));
+            }
+        }
+        gameObject.SetActive(true);
+    }
+
+    private void OnTab(int k)
+    {
+        if (ApnText != null) ApnText.text = apntexts[k - 1].ToString(CultureInfo.InvariantCulture);
+        InitFolder(ApartmentKey(k));
+        BKMusic.Instance.PlaySound("Sounds/SFX_Pick_Up_Folder");
+        var tabs = Tabs;
+        for (int i = 0; i < 4; i++)
+        {
+            var tab = tabs[i];
+            if (tab == null || tab.transform.childCount < 2) continue;
+            tab.transform.GetChild(1).gameObject.SetActive(i != k - 1);
+        }
+    }
+
+    public void HideMe() => gameObject.SetActive(false);
+
+    public void InitFolder(string aptNum)
+    {
+        var records = CharManager.Instance?.SearchByApartmentNumber(aptNum);
+        if (records == null) return;
+        // The folders always carry the register's Chinese-variant fields, whatever the language.
+        static void Fill(Profile p, FolderDataInfo r) =>
+            p.InitProfile(r.PHOTO_SMALL_LEST, r.NAME_CH + "." + r.LAST_NAME_CH, r.ID_NUMBER, r.OCCUPATION_CH, r.APPEARANCE_CH);
+        if (records.Count == 1)
+        {
+            if (profileA != null) Fill(profileA, records[0]);
+            profileB?.gameObject.SetActive(false);
+        }
+        else if (records.Count == 2)
+        {
+            if (profileA != null) Fill(profileA, records[0]);
+            if (profileB != null)
+            {
+                profileB.gameObject.SetActive(true);
+                Fill(profileB, records[1]);
+            }
+        }
+    }
+}
+
+/// <summary>The residents' folders of the three floors.</summary>
+public sealed class FoldersForm : Component
+{
+    public Button? closeBtn;
+    public FoldersInfo? floorA;
+    public FoldersInfo? floorB;
+    public FoldersInfo? floorC;
+    public Text? num;
+
+    protected override void Start() => closeBtn?.onClick.AddListener(HideForm);
+
+    public void ShowForm(int floorNum)
+    {
+        if (num != null) num.text = (floorNum + 1).ToString(CultureInfo.InvariantCulture) + "°";
+        BKMusic.Instance.PlaySound("Sounds/SFX_Put_Back_Folder");
+        gameObject.SetActive(true);
+        switch (floorNum)
+        {
+            case 0: floorA?.ShowMe(); floorB?.HideMe(); floorC?.HideMe(); break;
+            case 1: floorA?.HideMe(); floorB?.ShowMe(); floorC?.HideMe(); break;
+            case 2: floorA?.HideMe(); floorB?.HideMe(); floorC?.ShowMe(); break;
+        }
+        AdShow.AdInGame();
+    }
+
+    public void HideForm()
+    {
+        BKMusic.Instance.PlaySound("Sounds/SFX_Put_Back_Folder");
+        gameObject.SetActive(false);
+    }
+}

@@ -1,0 +1,275 @@
+using System.Collections;
+using Doorwatch.Game.Audio;
+using Doorwatch.Game.Desk.Typewriter;
+using Doorwatch.Game.Frontend.Panels;
+using Doorwatch.Game.Host;
+using Doorwatch.Game.Localisation;
+using Doorwatch.Game.Outcome;
+using Doorwatch.Game.Shift;
+using Doorwatch.Platform;
+
+namespace Doorwatch.Game.Desk;
+
+/// <summary>
+/// The desk of a shift, seen from behind the door window: shutter, door lock, danger button,
+/// telephone, folders, lists, the visitor's papers, the speech bubble, pause and skip.
+/// </summary>
+public sealed class GamePanel : BasePanel
+{
+    public const float ShutterOpenY = 1000f;
+    public const float ShutterClosedY = 120f;
+
+    public Button? pauseBtn;
+    public Button? skipBtn;
+    public Button? glassBtn;
+    public Image? openGlassImg;
+    public Button? openGlassBtn;
+    public Button? dangerBtn;
+    public Button? callBtn;
+    public Button? unlockBtn;
+    public Image? unlockDisImg;
+    public Button? lockBtn;
+    public Image? lockDisImg;
+    public Button? checkListBtn;
+    public Button? todayBtn;
+    public Button? requestBtn;
+    public Button? idBtn;
+    public Button? folder_1;
+    public Button? folder_2;
+    public Button? folder_3;
+    public GameObject? window;
+    public GameObject? TextBorder;
+    public Text? text;
+    public GameObject? dangerLight;
+    public Image? Filter;
+    public ToDayForm? toDayForm;
+    public FoldersForm? foldersForm;
+    public PhoneForm? phoneForm;
+    public IDForm? idForm;
+    public EntryRequestForm? entryRequestForm;
+    public CheckListForm? checkListForm;
+    public GameObject? idCard;
+    public GameObject? entryRequest;
+    public DDDAgent? dDDAgent;
+    public GameObject? parentPostion;
+    public float animeTime = 3f;
+    public float textTime = 0.2f;
+    [NonSerialized] private Coroutine? tutorialHandle;
+    [NonSerialized] private Coroutine? talkHandle;
+    [NonSerialized] private bool briefing;
+    public bool IsDanger;
+    public bool isOpenDoor;
+
+    /// <summary>True from the start of the briefing until it ends or is skipped.</summary>
+    public bool InBriefing => briefing;
+
+    public override void ShowPanel() => gameObject.SetActive(true);
+
+    public override void HidePanel(Action? cellBack)
+    {
+        gameObject.SetActive(false);
+        base.HidePanel(cellBack);
+    }
+
+    public override void Init()
+    {
+        briefing = true;
+        tutorialHandle = StartCoroutine(Tutorial());
+        pauseBtn?.onClick.AddListener(() =>
+        {
+            UIManager.Instance.ShowPanel<PausePanel>();
+            BKMusic.Instance.PlaySound("Sounds/SFX_Accept");
+        });
+        skipBtn?.onClick.AddListener(() =>
+        {
+            EndTutorial();
+            BKMusic.Instance.PlaySound("Sounds/SFX_Accept");
+            AdShow.AdInGame();
+        });
+        glassBtn?.onClick.AddListener(() =>
+        {
+            BKMusic.Instance.PlaySound("Sounds/SFX_Button");
+            openGlassBtn?.gameObject.SetActive(true);
+            openGlassImg?.gameObject.SetActive(true);
+            glassBtn.gameObject.SetActive(false);
+            AdShow.AdInGame();
+        });
+        openGlassBtn?.onClick.AddListener(() =>
+        {
+            BKMusic.Instance.PlaySound("Sounds/SFX_Button");
+            openGlassBtn.gameObject.SetActive(false);
+            openGlassImg?.gameObject.SetActive(false);
+            glassBtn?.gameObject.SetActive(true);
+            AdShow.AdInGame();
+        });
+        dangerBtn?.onClick.AddListener(() =>
+        {
+            if (IsDanger) OpenWindow();
+            else CloseWindow();
+        });
+        callBtn?.onClick.AddListener(() => phoneForm?.ShowForm());
+        unlockBtn?.onClick.AddListener(Unlock);
+        lockBtn?.onClick.AddListener(Lock);
+        checkListBtn?.onClick.AddListener(() => checkListForm?.ShowForm());
+        todayBtn?.onClick.AddListener(() => toDayForm?.ShowForm());
+        requestBtn?.onClick.AddListener(() => entryRequestForm?.ShowForm());
+        idBtn?.onClick.AddListener(() => idForm?.ShowForm());
+        folder_1?.onClick.AddListener(() => foldersForm?.ShowForm(0));
+        folder_2?.onClick.AddListener(() => foldersForm?.ShowForm(1));
+        folder_3?.onClick.AddListener(() => foldersForm?.ShowForm(2));
+    }
+
+    /// <summary>The opening briefing: the shutter rises and the agent explains the job.</summary>
+    public IEnumerator Tutorial()
+    {
+        if (Filter != null) Filter.raycastTarget = true;
+        skipBtn?.gameObject.SetActive(true);
+        yield return new WaitForSeconds(1f);
+        BKMusic.Instance.PlaySound("Sounds/SFX_Window");
+        RaiseShutter(() =>
+        {
+            if (!briefing) return;
+            TextBorder?.SetActive(true);
+            var lines = dDDAgent == null ? new List<string>()
+                : LanguageManager.mLanguage == Language.Chinese ? dDDAgent.talk_tutorial_Ch : dDDAgent.talk_tutorial;
+            talkHandle = StartCoroutine(TalkText(lines));
+        });
+    }
+
+    public IEnumerator TalkText(IReadOnlyList<string> talks)
+    {
+        for (int i = 0; i < talks.Count; i++)
+        {
+            AutoText.Instance.PlayText(text, talks[i], 0.1f, dDDAgent?.talkVoiceStr);
+            Debug.Log("播放第" + i + "段文本");
+            PlayTutorialAnime(i);
+            while (true)
+            {
+                if (AutoText.Instance.isPlayTextEnd)
+                {
+                    yield return new WaitForSeconds(animeTime);
+                    break;
+                }
+                Debug.Log("播放第" + i + "段文本完成");
+                yield return new WaitForSeconds(textTime);
+                if (BKMusic.Instance.isStopVoice) dDDAgent?.DontTalk();
+            }
+        }
+        Debug.Log("结束对话");
+        EndTutorial();
+    }
+
+    public void PlayTutorialAnime(int val)
+    {
+        if (val == 4) toDayForm?.HideForm();
+        else if (val == 2) toDayForm?.ShowForm();
+        dDDAgent?.Talk();
+    }
+
+    public void EndTutorial()
+    {
+        // Ending twice (skip pressed on the last line's frame) must not ask for two visitors.
+        if (!briefing) return;
+        briefing = false;
+        StopCoroutine(talkHandle);
+        StopCoroutine(tutorialHandle);
+        StopAllCoroutines();
+        TextBorder?.SetActive(false);
+        if (text != null) text.text = "";
+        toDayForm?.HideForm();
+        BKMusic.Instance.ClaerVoice();
+        dDDAgent?.EndWalk();
+        skipBtn?.gameObject.SetActive(false);
+        if (Filter != null) Filter.raycastTarget = false;
+        // Skipped before the shutter began to rise: raise it now, so the first visitor is not
+        // met by a closed window while the desk is not in danger.
+        if (window != null && !IsDanger && window.transform.localPosition.Y < ShutterOpenY && !DOTween.IsTweening(window.transform))
+        {
+            BKMusic.Instance.PlaySound("Sounds/SFX_Window");
+            RaiseShutter(null);
+        }
+        CharManager.Instance?.LoadHumans();
+    }
+
+    private void RaiseShutter(Action? done)
+    {
+        if (window == null) { done?.Invoke(); return; }
+        window.transform.DOKill();
+        var t = window.transform.DOLocalMoveY(ShutterOpenY, 1f).SetEase(Ease.Linear);
+        if (done != null) t.OnComplete(() => done());
+    }
+
+    public void CloseWindow()
+    {
+        IsDanger = true;
+        isOpenDoor = false;
+        SetDoorControls(unlockDis: true, unlock: false, lockDis: true, @lock: false);
+        BKMusic.Instance.PlaySound("Sounds/SFX_Window");
+        if (window != null)
+        {
+            window.transform.DOKill();
+            // A shutter still moving the other way stops where it is: two tweens must not fight,
+            // nor a closing one finish (light and siren) after the window was reopened.
+            window.transform.DOLocalMoveY(ShutterClosedY, 1f).SetEase(Ease.Linear).OnComplete(() =>
+            {
+                dangerLight?.SetActive(true);
+                BKMusic.Instance.PlayMusic("Sounds/SFX_Siren");
+            });
+        }
+        AdShow.AdInGamePause();
+    }
+
+    public void OpenWindow()
+    {
+        IsDanger = false;
+        isOpenDoor = false;
+        SetDoorControls(unlockDis: false, unlock: true, lockDis: false, @lock: false);
+        BKMusic.Instance.PlaySound("Sounds/SFX_Window");
+        BKMusic.Instance.StopMusic();
+        dangerLight?.SetActive(false);
+        RaiseShutter(null);
+    }
+
+    private void Unlock()
+    {
+        isOpenDoor = true;
+        BKMusic.Instance.PlaySound("Sounds/SFX_Button");
+        SetDoorControls(unlockDis: true, unlock: false, lockDis: false, @lock: true);
+        BKMusic.Instance.PlayMusic("Sounds/SFX_Open_Door");
+        var visitor = GameObject.FindWithTag("Character")?.GetComponent<Characters>();
+        if (visitor != null) visitor.isInApartment = true;
+        AdShow.AdInGamePause();
+    }
+
+    private void Lock()
+    {
+        isOpenDoor = false;
+        BKMusic.Instance.PlaySound("Sounds/SFX_Button");
+        SetDoorControls(unlockDis: false, unlock: true, lockDis: true, @lock: false);
+        BKMusic.Instance.PlayMusic("Sounds/SFX_Close_Door");
+    }
+
+    private void SetDoorControls(bool unlockDis, bool unlock, bool lockDis, bool @lock)
+    {
+        unlockDisImg?.gameObject.SetActive(unlockDis);
+        unlockBtn?.gameObject.SetActive(unlock);
+        lockDisImg?.gameObject.SetActive(lockDis);
+        lockBtn?.gameObject.SetActive(@lock);
+    }
+
+    public void ShowIDCard()
+    {
+        BKMusic.Instance.PlaySound("Sounds/SFX_Put_Back_Folder");
+        idCard?.SetActive(true);
+    }
+
+    public void HideIDCard() => idCard?.SetActive(false);
+
+    public void ShowEntryRequest()
+    {
+        BKMusic.Instance.PlaySound("Sounds/SFX_Pick_Up_Folder");
+        entryRequest?.SetActive(true);
+    }
+
+    public void HideEntryRequest() => entryRequest?.SetActive(false);
+}

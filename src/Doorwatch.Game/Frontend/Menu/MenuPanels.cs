@@ -1,0 +1,188 @@
+using Doorwatch.Game.Audio;
+using Doorwatch.Game.Economy;
+using Doorwatch.Game.Frontend.Panels;
+using Doorwatch.Game.Frontend.Scenes;
+using Doorwatch.Game.Host;
+using Doorwatch.Game.Localisation;
+using Doorwatch.Platform;
+
+namespace Doorwatch.Game.Frontend.Menu;
+
+/// <summary>The title screen and main menu; which host buttons exist follows the channel.</summary>
+public sealed class MainPanel : BasePanel
+{
+    public const string FirstStartKey = "FirstNotHumanValue";
+
+    public Button? continueBtn;
+    public GameObject? menuObj;
+    public GameObject? privacyObj;
+    public Button? playBtn;
+    public Button? privacyBtn;
+    public Button? moveBtn;
+    public Button? settingBtn;
+    public Button? exitBtn;
+    public Button? logoutBtn;
+
+    public override void ShowPanel()
+    {
+        gameObject.SetActive(true);
+        AdShow.AdHome();
+    }
+
+    public override void HidePanel(Action? cellBack)
+    {
+        gameObject.SetActive(false);
+        base.HidePanel(cellBack);
+    }
+
+    public override void Init()
+    {
+        if (PlayerPrefs.GetInt(FirstStartKey, 0) == 0)
+        {
+            BrawnManager.Instance.Brawns = BrawnManager.Instance.BrawnsMax;
+            BrawnManager.Instance.GetBrawnsTime = BrawnManager.NowText();
+            PlayerPrefs.SetInt(FirstStartKey, 1);
+            PlayerPrefs.Save();
+        }
+        ClientIdeSystem.Control(ClientIde.ChannelInfo, (ChannelObj c) =>
+        {
+            if (this == null) return;
+            moveBtn?.gameObject.SetActive(c.moreGames);
+            logoutBtn?.gameObject.SetActive(c.showLogout);
+            privacyBtn?.gameObject.SetActive(c.ysclBtn);
+        });
+        continueBtn?.onClick.AddListener(() =>
+        {
+            AdShow.AdHome();
+            BKMusic.Instance.PlaySound("Sounds/SFX_Accept");
+            continueBtn.gameObject.SetActive(false);
+            menuObj?.SetActive(true);
+            privacyObj?.SetActive(true);
+        });
+        playBtn?.onClick.AddListener(() =>
+        {
+            BKMusic.Instance.PlaySound("Sounds/SFX_Accept");
+            UIManager.Instance.HidePanel<MainPanel>();
+            UIManager.Instance.ShowPanel<LoadPanel>();
+            UIManager.Instance.GetPanel<LoadPanel>()?.GoMain(() =>
+            {
+                Debug.Log("开始游戏教程");
+                SceneManager.LoadScene("TutorialScene");
+            });
+        });
+        privacyBtn?.onClick.AddListener(() => { AdShow.AdYscl(); BKMusic.Instance.PlaySound("Sounds/SFX_Accept"); });
+        moveBtn?.onClick.AddListener(() => { AdShow.AdMore(); BKMusic.Instance.PlaySound("Sounds/SFX_Accept"); });
+        settingBtn?.onClick.AddListener(() => { UIManager.Instance.ShowPanel<SettingPanel>(); BKMusic.Instance.PlaySound("Sounds/SFX_Accept"); });
+        exitBtn?.onClick.AddListener(() => { UIManager.Instance.ShowPanel<ExitPanel>(); BKMusic.Instance.PlaySound("Sounds/SFX_Accept"); });
+        logoutBtn?.onClick.AddListener(() => { UIManager.Instance.ShowPanel<LogoutPanel>(); BKMusic.Instance.PlaySound("Sounds/SFX_Accept"); });
+    }
+}
+
+/// <summary>Music and sound volume, and the support e-mail line when the channel shows it.</summary>
+public sealed class SettingPanel : BasePanel
+{
+    public Button? closeBtn;
+    public Slider? musicSlider;
+    public Slider? soundSlider;
+    public Text? email;
+
+    public override void Init()
+    {
+        ClientIdeSystem.Control(ClientIde.ChannelInfo, (ChannelObj c) =>
+        {
+            if (this == null || email == null) return;
+            email.gameObject.SetActive(c.showMail);
+            email.text = (LanguageManager.mLanguage == Language.Chinese ? "客服邮箱:" : "Email:") + c.mail;
+        });
+        closeBtn?.onClick.AddListener(() => { UIManager.Instance.HidePanel<SettingPanel>(); BKMusic.Instance.PlaySound("Sounds/SFX_Accept"); });
+        musicSlider?.onValueChanged.AddListener(v =>
+        {
+            BKMusic.Instance.ChangeMusicValue(v);
+            musicSlider.SetValueWithoutNotify(BKMusic.Instance.MusicValue);
+        });
+        soundSlider?.onValueChanged.AddListener(v =>
+        {
+            BKMusic.Instance.ChangeSoundValue(v);
+            soundSlider.SetValueWithoutNotify(BKMusic.Instance.SoundValue);
+        });
+    }
+
+    public override void ShowPanel()
+    {
+        base.ShowPanel();
+        SyncSliders();
+        AdShow.AdWin();
+    }
+
+    public override void HidePanel(Action? cellBack)
+    {
+        base.HidePanel(cellBack);
+        SyncSliders();
+        AdShow.AdHome();
+    }
+
+    private void SyncSliders()
+    {
+        musicSlider?.SetValueWithoutNotify(BKMusic.Instance.MusicValue);
+        soundSlider?.SetValueWithoutNotify(BKMusic.Instance.SoundValue);
+    }
+}
+
+/// <summary>Confirms leaving the game; with the host's own dialog it never shows itself.</summary>
+public sealed class ExitPanel : BasePanel
+{
+    public Button? noBtn;
+    public Button? yesBtn;
+
+    public override void ShowPanel()
+    {
+        // Hidden until the channel says the game's own exit dialog is used.
+        gameObject.SetActive(false);
+        AdShow.AdQuitFrom(() =>
+        {
+            if (this == null) return;
+            AdShow.AdCom();
+            PanelFadeIn();
+        });
+    }
+
+    public override void Init()
+    {
+        noBtn?.onClick.AddListener(() => { UIManager.Instance.HidePanel<ExitPanel>(); BKMusic.Instance.PlaySound("Sounds/SFX_Accept"); });
+        yesBtn?.onClick.AddListener(() => { ExitGame(); BKMusic.Instance.PlaySound("Sounds/SFX_Accept"); });
+    }
+
+    public void ExitGame() => AdShow.AdQuit();
+
+    public override void HidePanel(Action? cellBack)
+    {
+        base.HidePanel(cellBack);
+        AdShow.AdHome();
+    }
+}
+
+public sealed class LogoutPanel : BasePanel
+{
+    public Button? noBtn;
+    public Button? yesBtn;
+
+    public override void ShowPanel()
+    {
+        base.ShowPanel();
+        AdShow.AdCom();
+    }
+
+    public override void Init()
+    {
+        noBtn?.onClick.AddListener(() => { UIManager.Instance.HidePanel<LogoutPanel>(); BKMusic.Instance.PlaySound("Sounds/SFX_Accept"); });
+        yesBtn?.onClick.AddListener(() => { LogoutGame(); BKMusic.Instance.PlaySound("Sounds/SFX_Accept"); });
+    }
+
+    public void LogoutGame() => AdShow.AdLogout();
+
+    public override void HidePanel(Action? cellBack)
+    {
+        base.HidePanel(cellBack);
+        AdShow.AdHome();
+    }
+}

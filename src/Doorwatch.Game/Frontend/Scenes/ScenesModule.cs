@@ -1,0 +1,34 @@
+using Doorwatch.Game.Content.Layouts;
+using Doorwatch.Platform;
+
+namespace Doorwatch.Game.Frontend.Scenes;
+
+/// <summary>The scene graph: each scene is one bootstrap object (the game scene also holds the shift director).</summary>
+internal sealed class ScenesModule : IGameModule
+{
+    public const string PrivacyScene = "PrivacyScene";
+    public const string StartSceneName = "StartScene";
+
+    public int Order => 100;
+
+    public void Register(World world, GameOptions options)
+    {
+        PanelLayouts.Register(world);
+        DeskLayout.Register(world);
+        world.Scenes.Register(PrivacyScene, 0, () => Bootstrap<Host.Privacy.JPrivacyPolicy>("PrivacyEntry"));
+        world.Scenes.Register(StartSceneName, 1, () => Bootstrap<StartScene>(nameof(StartScene)));
+        world.Scenes.Register("MainScene", 2, () => Bootstrap<MenuScene>(nameof(MenuScene)));
+        world.Scenes.Register("TutorialScene", 3, () => Bootstrap<TutorialScene>(nameof(TutorialScene)));
+        world.Scenes.Register("GameScene", 4, BuildGameScene);
+        world.Scenes.Register("RestartScene", 5, () => Bootstrap<RestartScene>(nameof(RestartScene)));
+    }
+
+    private static void Bootstrap<T>(string name) where T : Component, new() => new GameObject(name).AddComponent<T>();
+
+    private static void BuildGameScene()
+    {
+        // The director is made with the scene so it exists before the desk asks for the first visitor.
+        new GameObject("CharManager").AddComponent<Shift.CharManager>();
+        Bootstrap<GameScene>(nameof(GameScene));
+    }
+}
