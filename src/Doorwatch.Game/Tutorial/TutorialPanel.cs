@@ -32,6 +32,8 @@ public sealed class TutorialPanel : BasePanel
     /// <summary>Leaves the film through the loading panel into a shift.</summary>
     public static void GoToShift(string? log)
     {
+        // Skip pressed as the film ends (or twice) must not load the shift twice.
+        if (UIManager.Instance.GetPanel<LoadPanel>() != null) return;
         UIManager.Instance.HidePanel<TutorialPanel>();
         UIManager.Instance.ShowPanel<LoadPanel>();
         UIManager.Instance.GetPanel<LoadPanel>()?.GoMain(() =>

@@ -138,9 +138,17 @@ public sealed class ExitPanel : BasePanel
     {
         // Hidden until the channel says the game's own exit dialog is used.
         gameObject.SetActive(false);
-        AdShow.AdQuitFrom(() =>
+        ClientIdeSystem.Control(ClientIde.ChannelInfo, (ChannelObj c) =>
         {
             if (this == null) return;
+            if (!c.showExit)
+            {
+                // The host runs its own quit dialog. This panel is never shown, so it leaves at once:
+                // left live it would swallow every later press of the exit button.
+                AdShow.AdQuit();
+                UIManager.Instance.HidePanel<ExitPanel>();
+                return;
+            }
             AdShow.AdCom();
             PanelFadeIn();
         });
