@@ -66,8 +66,8 @@ public static class FormLayouts
         info.floorType = type;
         var apt = In(rect, DeskLayoutHints.FolderApartmentLabel());
         info.ApnText = Label(folder.transform, "ApnText", "", apt.X + 30, apt.Y, 200, 58, 40, TextAlignment.MiddleCenter, Ink, FontFace.Monospace, FontStyle.Bold);
-        info.profileA = Page(folder.transform, rect, "profileA", DeskLayoutHints.ResidentPageA, 0);
-        info.profileB = Page(folder.transform, rect, "profileB", DeskLayoutHints.ResidentPageB, DeskLayoutHints.ResidentPageB.X - DeskLayoutHints.ResidentPageA.X);
+        info.profileA = Page(folder.transform, rect, "profileA", DeskLayoutHints.ResidentPageA);
+        info.profileB = Page(folder.transform, rect, "profileB", DeskLayoutHints.ResidentPageB);
         var tabs = new Button[4];
         for (int k = 0; k < 4; k++)
         {
@@ -87,7 +87,7 @@ public static class FormLayouts
         return info;
     }
 
-    private static Profile Page(Transform folder, HintRect rect, string name, HintRect pageRect, float offsetX)
+    private static Profile Page(Transform folder, HintRect rect, string name, HintRect pageRect)
     {
         var c = In(rect, pageRect);
         var page = Image(folder, name, DeskArt.ResidentPage, c.X, c.Y, pageRect.W, pageRect.H);
@@ -100,15 +100,18 @@ public static class FormLayouts
         var fields = new Text[3];
         foreach (var r in DeskLayoutHints.ResidentFieldRows())
         {
-            var fc = In(pageRect, r);
-            Bilingual(t, captionsEn[i] + "Caption", captionsCh[i], captionsEn[i], fc.X, fc.Y + 28, r.W, 24, 20, TextAlignment.MiddleLeft, Caption, style: FontStyle.Bold);
-            fields[i] = Label(t, new[] { "Name", "IDNum", "Occupation" }[i], "", fc.X, fc.Y - 8, r.W, 44, 28, TextAlignment.MiddleLeft, Ink, FontFace.Monospace);
+            // The rows are given on page A; page B carries them at the same place on its own sheet.
+            var fc = In(DeskLayoutHints.ResidentPageA, r);
+            // Clear of the printed mark at the start of each row.
+            float x = fc.X + 20, w = r.W - 20;
+            Bilingual(t, captionsEn[i] + "Caption", captionsCh[i], captionsEn[i], x, fc.Y + 28, w, 24, 20, TextAlignment.MiddleLeft, Caption, style: FontStyle.Bold);
+            fields[i] = Label(t, new[] { "Name", "IDNum", "Occupation" }[i], "", x, fc.Y - 8, w, 44, 28, TextAlignment.MiddleLeft, Ink, FontFace.Monospace);
             i++;
         }
         (p.Name, p.IDNum, p.Occupation) = (fields[0], fields[1], fields[2]);
         var box = DeskLayoutHints.ResidentAppearanceBox();
-        var bc = In(pageRect, box);
-        Bilingual(t, "AppearenceCaption", "外貌", "Appearance", bc.X, bc.Y + box.H / 2 - 16, box.W, 26, 20, TextAlignment.MiddleLeft, Caption, style: FontStyle.Bold);
+        var bc = In(DeskLayoutHints.ResidentPageA, box);
+        Bilingual(t, "AppearenceCaption", "外貌", "Appearance", bc.X + 20, bc.Y + box.H / 2 - 16, box.W - 20, 26, 20, TextAlignment.MiddleLeft, Caption, style: FontStyle.Bold);
         p.Appearence = Label(t, "Appearence", "", bc.X, bc.Y - 16, box.W - 10, box.H - 40, 26, TextAlignment.UpperLeft, Ink, FontFace.Monospace);
         return p;
     }
@@ -134,7 +137,7 @@ public static class FormLayouts
             var row = Rect(paper, groups[i], c.X, c.Y, r.W, r.H);
             var group = row.AddComponent<ToggleGroup>();
             group.allowSwitchOff = true;
-            Bilingual(row.transform, "Label", ch[i], en[i], -r.W / 2 + 170, 0, 320, r.H, 32, TextAlignment.MiddleLeft, Ink, FontFace.Monospace);
+            Bilingual(row.transform, "Label", ch[i], en[i], -r.W / 2 + 190, 0, 320, r.H, 32, TextAlignment.MiddleLeft, Ink, FontFace.Monospace);
             toggles.Add(Box(row.transform, keys[i] + "TogCheck", DeskArt.TickMark, tickX + box.W / 2 - (r.X + r.W / 2), group));
             toggles.Add(Box(row.transform, keys[i] + "TogCross", DeskArt.CrossMark, crossX + box.W / 2 - (r.X + r.W / 2), group));
             groupList.Add(group);
