@@ -1,132 +1,269 @@
 namespace Doorwatch.Platform;
 
-/// <summary>Frames for one named child image of the animated object.</summary>
-public sealed record PartFrames(string Part, IReadOnlyList<Sprite> Frames);
-
-/// <summary>An event at a time of a clip: a method called by name on the object's components, or a delegate.</summary>
-public sealed record AnimationEvent(float Time, string? Method = null, Action<GameObject>? Callback = null);
-
-public sealed class AnimationClip : IAsset
-{
-    public AnimationClip(string name, float frameRate, bool loop, params PartFrames[] parts)
-    {
-        this.name = name;
-        FrameRate = frameRate;
-        Loop = loop;
-        Parts = parts;
-    }
-
-    public string name { get; }
-    public float FrameRate { get; }
-    public bool Loop { get; }
-    public IReadOnlyList<PartFrames> Parts { get; }
-    public List<AnimationEvent> Events { get; } = new();
-    /// <summary>A clip may last longer than its frames (a count-down ticking once a second).</summary>
-    public float? LengthOverride { get; init; }
-
-    public float length => LengthOverride ?? (FrameRate <= 0 ? 0 : Parts.Select(p => p.Frames.Count).DefaultIfEmpty(0).Max() / FrameRate);
-}
-
-/// <summary>A state plays its clip while its condition holds; the first state whose condition holds wins.</summary>
-public sealed record AnimatorState(string Name, AnimationClip? Clip, string? WhileBool = null);
-
-/// <summary>The shared description of an animator: its parameters and states (the last state is the default).</summary>
-public sealed class AnimatorController : IAsset
-{
-    public AnimatorController(string name, IReadOnlyList<string> boolParameters, IReadOnlyList<AnimatorState> states)
-    {
-        this.name = name;
-        BoolParameters = boolParameters;
-        States = states;
-    }
-
-    public string name { get; }
-    public IReadOnlyList<string> BoolParameters { get; }
-    public IReadOnlyList<AnimatorState> States { get; }
-}
-
 public enum AnimatorUpdateMode { Normal, UnscaledTime }
 
+/// <summary>What the animator is playing.</summary>
+public readonly record struct AnimatorStateInfo(string name, float length, float normalizedTime, bool loop)
+{
+    public bool IsName(string stateName) => name == stateName;
+}
+
 /// <summary>
-/// Drives sprite frames of named child parts from bool parameters, and fires clip events.
-/// Idle restores every part's own sprite. Runs on game time unless set to unscaled time.
+/// Plays the states of a shared <see cref="AnimatorController"/> on this object: each frame of a clip
+/// sets the sprites of named child images, and clip events call methods on this object's components.
+/// Leaving a state gives every part back the sprite it had. Runs on game time (stands still while the
+/// time scale is 0) unless <see cref="updateMode"/> is unscaled time. Parameter values and the playing
+/// state are runtime only: a copy of the object starts from the controller's defaults.
 /// </summary>
 public sealed class Animator : Component
 {
     public AnimatorController? runtimeAnimatorController;
     public AnimatorUpdateMode updateMode = AnimatorUpdateMode.Normal;
-    [NonSerialized] private readonly Dictionary<string, bool> bools = new(StringComparer.Ordinal);
-    [NonSerialized] private readonly Dictionary<string, Image?> partCache = new(StringComparer.Ordinal);
-    [NonSerialized] private readonly Dictionary<Image, Sprite?> restSprites = new();
-    [NonSerialized] private AnimatorState? current;
-    [NonSerialized] private float clipTime;
-    [NonSerialized] private int lastEventIndex;
+    public float speed = 1f;
 
+    [NonSerialized] private readonly Dictionary<string, Value> values = new(StringComparer.Ordinal);
+    [NonSerialized] private readonly Dictionary<string, Image?> parts = new(StringComparer.Ordinal);
+    [NonSerialized] private readonly Dictionary<Image, (Sprite? Own, Sprite? Shown)> touched = new();
+    [NonSerialized] private readonly List<Image> restoreScratch = new();
+    [NonSerialized] private AnimatorController? builtFor;
+    [NonSerialized] private AnimatorState? current;
+    [NonSerialized] private float stateTime;
+    [NonSerialized] private int eventCursor;
+
+    private struct Value
+    {
+        public AnimatorControllerParameterType Type;
+        public float Number;
+    }
+
+    /// <summary>The playing state's name (null before the first update).</summary>
     public string? CurrentStateName => current?.Name;
 
-    public void SetBool(string name, bool value) => bools[name] = value;
-
-    public bool GetBool(string name) => bools.TryGetValue(name, out var v) && v;
-
-    /// <summary>Forces a state by name until the parameters pick another.</summary>
-    public void Play(string stateName)
+    public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layerIndex = 0)
     {
-        var s = runtimeAnimatorController?.States.FirstOrDefault(x => x.Name == stateName);
-        if (s != null) Enter(s);
+        var clip = current?.Clip;
+        float len = clip?.length ?? 0;
+        return new AnimatorStateInfo(current?.Name ?? "", len, len > 0 ? stateTime / len : 0, clip?.Loop ?? false);
     }
+
+    public bool GetBool(string name) => Read(name) != 0;
+    public int GetInteger(string name) => (int)Read(name);
+    public float GetFloat(string name) => Read(name);
+
+    public void SetBool(string name, bool value) => Write(name, AnimatorControllerParameterType.Bool, value ? 1 : 0);
+    public void SetInteger(string name, int value) => Write(name, AnimatorControllerParameterType.Int, value);
+    public void SetFloat(string name, float value) => Write(name, AnimatorControllerParameterType.Float, value);
+    public void SetTrigger(string name) => Write(name, AnimatorControllerParameterType.Trigger, 1);
+    public void ResetTrigger(string name) => Write(name, AnimatorControllerParameterType.Trigger, 0);
+
+    /// <summary>
+    /// Starts a state now, from the beginning (or at <paramref name="normalizedTime"/> of its clip). A while
+    /// state whose conditions hold still takes over at the next update.
+    /// </summary>
+    public void Play(string stateName, int layer = -1, float normalizedTime = 0f)
+    {
+        Build();
+        var s = runtimeAnimatorController?.FindState(stateName);
+        if (s == null)
+        {
+            Warn("state:" + stateName, $"animator on '{name}' has no state '{stateName}'");
+            return;
+        }
+        Enter(s);
+        if (normalizedTime > 0 && s.Clip is { length: > 0 } clip)
+        {
+            stateTime = Math.Clamp(normalizedTime, 0f, 1f) * clip.length;
+            eventCursor = 0;
+            var events = clip.SortedEvents;
+            while (eventCursor < events.Length && events[eventCursor].Time < stateTime) eventCursor++;
+            ShowFrame();
+        }
+    }
+
+    protected override void Awake() => Build();
 
     protected override void Update()
     {
-        var controller = runtimeAnimatorController;
-        if (controller == null || controller.States.Count == 0) return;
-        var want = controller.States.FirstOrDefault(s => s.WhileBool != null && GetBool(s.WhileBool)) ?? controller.States[^1];
-        if (!ReferenceEquals(want, current)) Enter(want);
-        float dt = updateMode == AnimatorUpdateMode.UnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime;
-        Advance(dt);
+        if (runtimeAnimatorController == null) return;
+        Build();
+        float dt = (updateMode == AnimatorUpdateMode.UnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime) * speed;
+        Choose();
+        if (current != null && dt > 0) Advance(dt);
+    }
+
+    // Restarts from the default state when shown again; the parameters keep their values.
+    protected override void OnDisable()
+    {
+        RestoreParts();
+        current = null;
+    }
+
+    /// <summary>Gives the parameters the controller's starting values (keeping ones already set) when the controller is new.</summary>
+    private void Build()
+    {
+        var c = runtimeAnimatorController;
+        if (ReferenceEquals(c, builtFor)) return;
+        if (builtFor != null) { RestoreParts(); current = null; }
+        builtFor = c;
+        if (c == null) return;
+        foreach (var p in c.Parameters)
+        {
+            if (values.TryGetValue(p.name, out var set) && set.Type == p.type) continue;
+            values[p.name] = new Value
+            {
+                Type = p.type,
+                Number = p.type switch
+                {
+                    AnimatorControllerParameterType.Bool => p.defaultBool ? 1 : 0,
+                    AnimatorControllerParameterType.Int => p.defaultInt,
+                    AnimatorControllerParameterType.Float => p.defaultFloat,
+                    _ => 0,
+                },
+            };
+        }
+    }
+
+    private float Read(string parameter) => values.TryGetValue(parameter, out var v) ? v.Number : 0;
+
+    private void Write(string parameter, AnimatorControllerParameterType type, float number)
+    {
+        Build();
+        var declared = runtimeAnimatorController?.FindParameter(parameter);
+        if (runtimeAnimatorController != null && declared == null)
+            Warn("param:" + parameter, $"animator on '{name}' has no parameter '{parameter}'");
+        values[parameter] = new Value { Type = declared?.type ?? type, Number = number };
+    }
+
+    private void Warn(string key, string message)
+    {
+        if (runtimeAnimatorController?.FirstReport(key) ?? true) Debug.LogWarning(message);
+    }
+
+    /// <summary>The state the parameters ask for now, entered if it is not the one playing.</summary>
+    private void Choose()
+    {
+        var c = runtimeAnimatorController!;
+        var want = Wanted(c);
+        if (want != null)
+        {
+            if (!ReferenceEquals(want, current)) Enter(want);
+            return;
+        }
+        foreach (var s in c.States)
+        {
+            if (s.OnTrigger == null || !Consume(s.OnTrigger)) continue;
+            Enter(s);
+            return;
+        }
+        if (current == null || current.IsConditional) Enter(c.DefaultState);
+    }
+
+    private AnimatorState? Wanted(AnimatorController c)
+    {
+        foreach (var s in c.States)
+            if (s.IsConditional && Holds(s)) return s;
+        return null;
+    }
+
+    private bool Holds(AnimatorState s)
+    {
+        if (s.WhileBool != null && !GetBool(s.WhileBool)) return false;
+        foreach (var cond in s.While)
+        {
+            float v = Read(cond.parameter);
+            bool ok = cond.mode switch
+            {
+                AnimatorConditionMode.If => v != 0,
+                AnimatorConditionMode.IfNot => v == 0,
+                AnimatorConditionMode.Greater => v > cond.threshold,
+                AnimatorConditionMode.Less => v < cond.threshold,
+                AnimatorConditionMode.Equals => v == cond.threshold,
+                AnimatorConditionMode.NotEqual => v != cond.threshold,
+                _ => false,
+            };
+            if (!ok) return false;
+        }
+        return true;
+    }
+
+    private bool Consume(string trigger)
+    {
+        if (!values.TryGetValue(trigger, out var v) || v.Number == 0) return false;
+        v.Number = 0;
+        values[trigger] = v;
+        return true;
     }
 
     private void Enter(AnimatorState state)
     {
         RestoreParts();
         current = state;
-        clipTime = 0;
-        lastEventIndex = 0;
+        stateTime = 0;
+        eventCursor = 0;
+        // Parts missing last time may have been added since.
+        foreach (var key in parts.Where(p => p.Value == null).Select(p => p.Key).ToArray()) parts.Remove(key);
         ShowFrame();
     }
 
     private void Advance(float dt)
     {
-        var clip = current?.Clip;
-        if (clip == null || dt <= 0) return;
-        float before = clipTime;
-        clipTime += dt;
+        var state = current!;
+        var clip = state.Clip;
+        if (clip == null) return;
         float len = clip.length;
-        FireEvents(clip, before, Math.Min(clipTime, len > 0 ? len : clipTime));
-        if (len > 0 && clipTime >= len)
+        float to = stateTime + dt * state.Speed;
+        for (int wraps = 0; ; wraps++)
         {
-            if (clip.Loop)
+            float end = len > 0 ? Math.Min(to, len) : to;
+            if (!FireEvents(state, clip, end)) return;
+            if (len <= 0 || to < len) { stateTime = to; break; }
+            if (!clip.Loop)
             {
-                clipTime %= len;
-                lastEventIndex = 0;
-                FireEvents(clip, 0, clipTime);
+                stateTime = len;
+                if (state.Next != null && runtimeAnimatorController!.FindState(state.Next) is { } next)
+                {
+                    Enter(next);
+                    return;
+                }
+                break;
             }
-            else clipTime = len;
+            // Around the loop: events from the start fire again.
+            to -= len;
+            eventCursor = 0;
+            if (wraps > 1000) { stateTime = to % len; eventCursor = int.MaxValue; break; }
         }
         ShowFrame();
     }
 
-    private void FireEvents(AnimationClip clip, float from, float to)
+    /// <summary>Fires the events up to <paramref name="until"/>; false when an event ended this state's playing.</summary>
+    private bool FireEvents(AnimatorState state, AnimationClip clip, float until)
     {
-        var events = clip.Events;
-        for (int i = lastEventIndex; i < events.Count; i++)
+        var events = clip.SortedEvents;
+        while (eventCursor < events.Length && events[eventCursor].Time <= until + 1e-5f)
         {
-            var e = events[i];
-            if (e.Time > to + 1e-6f) break;
-            lastEventIndex = i + 1;
-            if (e.Time < from - 1e-6f) continue;
-            if (e.Method != null) gameObject.SendMessage(e.Method);
-            e.Callback?.Invoke(gameObject);
-            if (current?.Clip != clip) return;
+            var e = events[eventCursor++];
+            Dispatch(e);
+            // The event may have hidden the object, played another state or changed the parameters.
+            if (!isActiveAndEnabled || IsDestroyed || !ReferenceEquals(current, state)) return false;
+            var want = Wanted(runtimeAnimatorController!);
+            if (want != null ? !ReferenceEquals(want, state) : state.IsConditional)
+            {
+                Choose();
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private void Dispatch(AnimationEvent e)
+    {
+        if (e.Method != null && !gameObject.SendMessage(e.Method, e.stringParameter))
+            Warn("event:" + e.Method, $"animation event '{e.Method}' on '{name}' has no receiver");
+        if (e.Callback == null) return;
+        try { e.Callback(gameObject); }
+        catch (Exception ex) when (!gameObject.World.RethrowHookExceptions)
+        {
+            Debug.LogError($"animation event on '{name}' failed: {ex}");
         }
     }
 
@@ -134,32 +271,44 @@ public sealed class Animator : Component
     {
         var clip = current?.Clip;
         if (clip == null) return;
-        int frame = clip.FrameRate <= 0 ? 0 : (int)(clipTime * clip.FrameRate);
+        int frame = clip.FrameRate <= 0 ? 0 : (int)(stateTime * clip.FrameRate + 1e-4f);
         foreach (var part in clip.Parts)
         {
-            if (part.Frames.Count == 0) continue;
+            int n = part.Frames.Count;
+            if (n == 0) continue;
             var img = Part(part.Part);
             if (img == null) continue;
-            if (!restSprites.ContainsKey(img)) restSprites[img] = img.sprite;
-            img.sprite = part.Frames[clip.Loop ? frame % part.Frames.Count : Math.Min(frame, part.Frames.Count - 1)];
+            var sprite = part.Frames[clip.Loop ? frame % n : Math.Min(frame, n - 1)];
+            var own = touched.TryGetValue(img, out var t) ? t.Own : img.sprite;
+            img.sprite = sprite;
+            touched[img] = (own, sprite);
         }
     }
 
+    /// <summary>Gives each part its own sprite back, unless the game has put another sprite there meanwhile.</summary>
     private void RestoreParts()
     {
-        foreach (var (img, sprite) in restSprites)
-            if (img != null) img.sprite = sprite;
-        restSprites.Clear();
+        if (touched.Count == 0) return;
+        restoreScratch.Clear();
+        restoreScratch.AddRange(touched.Keys);
+        foreach (var img in restoreScratch)
+        {
+            var (own, shown) = touched[img];
+            if (!img.IsDestroyed && ReferenceEquals(img.sprite, shown)) img.sprite = own;
+        }
+        touched.Clear();
     }
 
-    private Image? Part(string name)
+    /// <summary>A part by name: "" is this object, "a/b" a path below it, else any descendant with that name.</summary>
+    private Image? Part(string partName)
     {
-        if (partCache.TryGetValue(name, out var cached) && cached != null) return cached;
-        var t = name.Length == 0 ? transform : transform.FindDeep(name);
+        if (parts.TryGetValue(partName, out var cached) && (cached == null || !cached.IsDestroyed)) return cached;
+        Transform? t = partName.Length == 0 ? transform
+            : partName.Contains('/') ? transform.Find(partName)
+            : transform.FindDeep(partName) ?? (name == partName ? transform : null);
         var img = t?.gameObject.GetComponent<Image>();
-        partCache[name] = img;
+        parts[partName] = img;
+        if (img == null) Warn("part:" + partName, $"animator on '{name}' has no part '{partName}'");
         return img;
     }
-
-    protected override void OnDisable() => RestoreParts();
 }

@@ -74,6 +74,8 @@ internal static class ObjectCopier
         {
             if (c is Transform || c.IsDestroyed) continue;
             var cc = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
+            // A component switched off in the original stays off in the copy.
+            cc.enabled = c.enabled;
             copy.AddComponentInstance(cc, runHooks: false);
             map[c] = cc;
         }

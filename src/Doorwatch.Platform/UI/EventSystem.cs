@@ -11,9 +11,13 @@ public sealed class EventSystem
     private readonly List<GameObject> hovered = new();
     private readonly List<GameObject> newHover = new();
     private bool wasDown;
-    private Vector2 lastPosition;
+    private Vector2 lastPosition, pressPosition;
     private GameObject? pressTarget, downTarget, dragTarget;
     private bool interactableAtPress;
+    private bool clickEligible;
+
+    /// <summary>Canvas units the pointer may move while pressed on something draggable and still click it.</summary>
+    public const float DragThreshold = 10f;
 
     internal EventSystem(World world) => this.world = world;
 
@@ -30,7 +34,10 @@ public sealed class EventSystem
     {
         var hit = DrawList.Raycast(point);
         if (hit is not { } h || !h.Interactable) return null;
-        return Handler<IPointerClickHandler>(h.Graphic.gameObject);
+        var target = Handler<IPointerClickHandler>(h.Graphic.gameObject);
+        // A control switched to untouchable catches the click but does nothing with it.
+        if (target?.GetComponent<Selectable>() is { } s && (!s.isActiveAndEnabled || !s.IsInteractable())) return null;
+        return target;
     }
 
     /// <summary>The canvas position of an object's rect centre.</summary>
@@ -66,6 +73,8 @@ public sealed class EventSystem
         {
             data.pressPosition = data.position;
             interactableAtPress = hit?.Interactable ?? false;
+            clickEligible = true;
+            pressPosition = data.position;
             if (hitObject != null && interactableAtPress)
             {
                 downTarget = Handler<IPointerDownHandler>(hitObject);
@@ -85,6 +94,9 @@ public sealed class EventSystem
         {
             data.dragging = true;
             data.pointerDrag = dragTarget;
+            data.pressPosition = pressPosition;
+            // Dragging a list must not click the button the drag started on.
+            if (Vector2.Distance(data.position, pressPosition) > DragThreshold) clickEligible = false;
             foreach (var h in dragTarget.GetComponents<IDragHandler>()) Call(() => h.OnDrag(data));
         }
         else if (!down && wasDown)
@@ -95,7 +107,7 @@ public sealed class EventSystem
                 foreach (var h in dragTarget.GetComponents<IEndDragHandler>()) Call(() => h.OnEndDrag(data));
             // A click needs the release over the object that was pressed.
             var releaseTarget = hitObject != null && (hit?.Interactable ?? false) ? Handler<IPointerClickHandler>(hitObject) : null;
-            if (pressTarget != null && !pressTarget.IsDestroyed && ReferenceEquals(releaseTarget, pressTarget))
+            if (clickEligible && pressTarget != null && !pressTarget.IsDestroyed && ReferenceEquals(releaseTarget, pressTarget))
             {
                 data.pointerPress = pressTarget;
                 foreach (var h in pressTarget.GetComponents<IPointerClickHandler>()) Call(() => h.OnPointerClick(data));

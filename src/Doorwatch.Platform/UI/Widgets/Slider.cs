@@ -1,7 +1,11 @@
 namespace Doorwatch.Platform;
 
-/// <summary>A left-to-right value between min and max, set by dragging or clicking the track.</summary>
-public sealed class Slider : Selectable, IDragHandler, IPointerClickHandler
+/// <summary>
+/// A left-to-right value between <see cref="minValue"/> and <see cref="maxValue"/> (0..1 unless set),
+/// moved by dragging the handle or pressing anywhere on the track. The fill and the handle are
+/// placed from the value inside their parents' rects.
+/// </summary>
+public sealed class Slider : Selectable, IBeginDragHandler, IDragHandler
 {
     public Transform? fillRect;
     public Transform? handleRect;
@@ -10,27 +14,40 @@ public sealed class Slider : Selectable, IDragHandler, IPointerClickHandler
     public bool wholeNumbers;
     private float valueField;
     [NonSerialized] private UnityEvent<float>? changed;
+    // Where on the handle it was grabbed, so grabbing it off-centre does not make it jump.
+    [NonSerialized] private float grabOffset;
 
-    public UnityEvent<float> onValueChanged => changed ??= new UnityEvent<float>();
+    /// <summary>Runs with the new value whenever the value changes with notification.</summary>
+    public UnityEvent<float> onValueChanged
+    {
+        get => changed ??= new UnityEvent<float>();
+        set => changed = value;
+    }
 
     public float value
     {
-        get => valueField;
+        get => Clamp(valueField);
         set => Set(value, notify: true);
     }
 
     public float normalizedValue
     {
-        get => maxValue > minValue ? (valueField - minValue) / (maxValue - minValue) : 0f;
+        get => maxValue == minValue ? 0f : Math.Clamp((value - minValue) / (maxValue - minValue), 0f, 1f);
         set => this.value = minValue + Math.Clamp(value, 0f, 1f) * (maxValue - minValue);
     }
 
     public void SetValueWithoutNotify(float v) => Set(v, notify: false);
 
+    private float Clamp(float v)
+    {
+        if (float.IsNaN(v)) v = minValue;
+        v = Math.Clamp(v, Math.Min(minValue, maxValue), Math.Max(minValue, maxValue));
+        return wholeNumbers ? MathF.Round(v) : v;
+    }
+
     private void Set(float v, bool notify)
     {
-        v = Math.Clamp(v, Math.Min(minValue, maxValue), Math.Max(minValue, maxValue));
-        if (wholeNumbers) v = MathF.Round(v);
+        v = Clamp(v);
         bool change = v != valueField;
         valueField = v;
         UpdateVisuals();
@@ -43,37 +60,63 @@ public sealed class Slider : Selectable, IDragHandler, IPointerClickHandler
         UpdateVisuals();
     }
 
-    public void OnDrag(PointerEventData eventData) => SetFromPointer(eventData.position);
+    public override void OnPointerDown(PointerEventData eventData)
+    {
+        base.OnPointerDown(eventData);
+        if (!CanMove) return;
+        grabOffset = 0;
+        var area = ClickArea;
+        if (handleRect != null && OverHandle(eventData.position))
+        {
+            // Grabbing the handle keeps it under the pointer where it was taken.
+            var handleCentre = area.InverseTransformPoint(EventSystem.CentreOf(handleRect.gameObject));
+            grabOffset = area.InverseTransformPoint(eventData.position).X - handleCentre.X;
+        }
+        else SetFromPointer(eventData.position);
+    }
 
-    public void OnPointerClick(PointerEventData eventData) => SetFromPointer(eventData.position);
+    public void OnBeginDrag(PointerEventData eventData) { }
+
+    public void OnDrag(PointerEventData eventData)
+    {
+        if (CanMove) SetFromPointer(eventData.position);
+    }
+
+    private bool CanMove => isActiveAndEnabled && IsInteractable();
+
+    /// <summary>The rect the value runs across: the handle's slide area, else the fill's, else the slider's own.</summary>
+    private Transform ClickArea => handleRect?.parent ?? fillRect?.parent ?? transform;
+
+    private bool OverHandle(Vector2 canvasPoint)
+    {
+        var local = handleRect!.InverseTransformPoint(canvasPoint);
+        var (min, max) = handleRect.rect;
+        return local.X >= min.X && local.X <= max.X && local.Y >= min.Y && local.Y <= max.Y;
+    }
 
     private void SetFromPointer(Vector2 canvasPoint)
     {
-        if (!isActiveAndEnabled || !IsInteractable()) return;
-        var local = transform.InverseTransformPoint(canvasPoint);
-        var (min, max) = transform.rect;
+        var area = ClickArea;
+        var (min, max) = area.rect;
         float w = max.X - min.X;
         if (w <= 0) return;
-        normalizedValue = (local.X - min.X) / w;
+        float x = area.InverseTransformPoint(canvasPoint).X - grabOffset;
+        normalizedValue = (x - min.X) / w;
     }
 
-    /// <summary>The fill grows from the left; the handle sits at the value.</summary>
+    /// <summary>The fill grows from the left edge to the value; the handle's anchors sit at the value.</summary>
     private void UpdateVisuals()
     {
         float t = normalizedValue;
         if (fillRect != null)
         {
-            fillRect.anchorMin = new Vector2(0, 0);
-            fillRect.anchorMax = new Vector2(t, 1);
-            fillRect.sizeDelta = Vector2.Zero;
-            fillRect.pivot = new Vector2(0.5f, 0.5f);
-            fillRect.localPosition = Vector3.Zero;
+            fillRect.anchorMin = new Vector2(0, fillRect.anchorMin.Y);
+            fillRect.anchorMax = new Vector2(t, fillRect.anchorMax.Y);
         }
         if (handleRect != null)
         {
-            handleRect.anchorMin = new Vector2(t, 0.5f);
-            handleRect.anchorMax = new Vector2(t, 0.5f);
-            handleRect.localPosition = Vector3.Zero;
+            handleRect.anchorMin = new Vector2(t, handleRect.anchorMin.Y);
+            handleRect.anchorMax = new Vector2(t, handleRect.anchorMax.Y);
         }
     }
 }

@@ -1,70 +1,104 @@
 namespace Doorwatch.Platform;
 
-/// <summary>An on/off control; its graphic (the tick) is shown while on.</summary>
+/// <summary>
+/// An on/off control. Its <see cref="graphic"/> (the tick) is shown while on. In a group, turning
+/// it on turns the group's other toggle off first (that toggle is notified), then notifies itself.
+/// </summary>
 public sealed class Toggle : Selectable, IPointerClickHandler
 {
     public Graphic? graphic;
-    // Both are part of the layout and are copied with it; the group's member list is rebuilt on wake.
+    // Both copied with the object; the group reference is remapped to the copy's group.
+    private bool isOnValue;
     private ToggleGroup? groupValue;
-    private bool on;
+    [NonSerialized] private ToggleGroup? registeredWith;
     [NonSerialized] private UnityEvent<bool>? changed;
 
-    public UnityEvent<bool> onValueChanged => changed ??= new UnityEvent<bool>();
-
-    protected override void Awake()
+    /// <summary>Runs with the new state whenever the state changes with notification.</summary>
+    public UnityEvent<bool> onValueChanged
     {
-        base.Awake();
-        groupValue?.Register(this);
-        UpdateGraphic();
+        get => changed ??= new UnityEvent<bool>();
+        set => changed = value;
     }
+
+    public bool isOn
+    {
+        get => isOnValue;
+        set => Set(value, notify: true);
+    }
+
+    public void SetIsOnWithoutNotify(bool value) => Set(value, notify: false);
 
     public ToggleGroup? group
     {
         get => groupValue;
         set
         {
-            groupValue?.Unregister(this);
             groupValue = value;
-            groupValue?.Register(this);
-            UpdateGraphic();
-            if (on) groupValue?.NotifyOn(this);
+            Register();
+            if (isOnValue && IsLive) groupValue?.NotifyToggleOn(this);
         }
     }
 
-    public bool isOn
+    private bool IsLive => !gameObject.IsTemplate && !IsDestroyed;
+
+    protected override void Awake()
     {
-        get => on;
-        set => Set(value, notify: true);
+        base.Awake();
+        Register();
+        UpdateGraphic();
     }
 
-    public void SetIsOnWithoutNotify(bool value) => Set(value, notify: false);
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        Register();
+        if (isOnValue) groupValue?.NotifyToggleOn(this);
+        UpdateGraphic();
+    }
+
+    protected override void OnDestroy() => registeredWith?.UnregisterToggle(this);
+
+    private void Register()
+    {
+        if (!IsLive || ReferenceEquals(registeredWith, groupValue)) return;
+        registeredWith?.UnregisterToggle(this);
+        registeredWith = groupValue;
+        registeredWith?.RegisterToggle(this);
+    }
 
     private void Set(bool value, bool notify)
     {
-        if (on == value) return;
-        if (!value && groupValue != null && !groupValue.allowSwitchOff && groupValue.IsOnlyOn(this)) return;
-        on = value;
+        if (isOnValue == value) return;
+        Register();
+        var g = registeredWith;
+        // A group that may not be all off keeps its one toggle on (and nothing is notified: nothing changed).
+        if (!value && g != null && !g.allowSwitchOff && !g.AnyOtherOn(this)) return;
+        isOnValue = value;
         UpdateGraphic();
-        if (on) groupValue?.NotifyOn(this);
-        if (notify) onValueChanged.Invoke(on);
+        if (value) g?.NotifyToggleOn(this, notify);
+        if (notify) onValueChanged.Invoke(value);
     }
 
-    /// <summary>Clicking flips the toggle (a group without switch-off keeps its one toggle on).</summary>
+    /// <summary>Clicking flips the toggle.</summary>
     public void OnPointerClick(PointerEventData eventData)
     {
         if (!isActiveAndEnabled || !IsInteractable()) return;
-        isOn = !isOn;
+        isOn = !isOnValue;
     }
 
     private void UpdateGraphic()
     {
-        if (graphic != null) graphic.gameObject.SetActive(on);
+        if (graphic == null || graphic.IsDestroyed) return;
+        // A tick on the toggle's own object is hidden by disabling it; a tick object of its own by deactivating it.
+        if (ReferenceEquals(graphic.gameObject, gameObject)) graphic.enabled = isOnValue;
+        else graphic.gameObject.SetActive(isOnValue);
     }
-
-    protected override void OnDestroy() => groupValue?.Unregister(this);
 }
 
-/// <summary>At most one toggle of the group is on; turning one on turns its partner off, with notification.</summary>
+/// <summary>
+/// At most one of its toggles is on. With <see cref="allowSwitchOff"/> false one is always on:
+/// clicking the on toggle leaves it on, and at start the first toggle is turned on if none is.
+/// </summary>
 public sealed class ToggleGroup : Component
 {
     public bool allowSwitchOff;
@@ -72,28 +106,61 @@ public sealed class ToggleGroup : Component
 
     public IReadOnlyList<Toggle> Toggles => toggles;
 
-    internal void Register(Toggle t) { if (!toggles.Contains(t)) toggles.Add(t); }
-    internal void Unregister(Toggle t) => toggles.Remove(t);
-
-    internal bool IsOnlyOn(Toggle t) => toggles.All(o => ReferenceEquals(o, t) || !o.isOn);
-
-    internal void NotifyOn(Toggle t)
+    public void RegisterToggle(Toggle toggle)
     {
-        foreach (var other in toggles.ToArray())
-            if (!ReferenceEquals(other, t) && other.isOn) other.isOn = false;
+        if (!toggles.Contains(toggle)) toggles.Add(toggle);
     }
 
-    public bool AnyTogglesOn() => toggles.Any(t => t.isOn);
+    public void UnregisterToggle(Toggle toggle) => toggles.Remove(toggle);
 
+    protected override void Start()
+    {
+        if (!allowSwitchOff && !AnyTogglesOn() && toggles.Count > 0) toggles[0].isOn = true;
+    }
+
+    /// <summary>Turns every other toggle of the group off, notifying them when <paramref name="sendCallback"/>.</summary>
+    public void NotifyToggleOn(Toggle toggle, bool sendCallback = true)
+    {
+        foreach (var other in toggles.ToArray())
+        {
+            if (ReferenceEquals(other, toggle) || other.IsDestroyed || !other.isOn) continue;
+            if (sendCallback) other.isOn = false;
+            else other.SetIsOnWithoutNotify(false);
+        }
+    }
+
+    public bool AnyTogglesOn()
+    {
+        foreach (var t in toggles)
+            if (t.isOn && !t.IsDestroyed) return true;
+        return false;
+    }
+
+    internal bool AnyOtherOn(Toggle toggle)
+    {
+        foreach (var t in toggles)
+            if (!ReferenceEquals(t, toggle) && t.isOn && !t.IsDestroyed) return true;
+        return false;
+    }
+
+    public IEnumerable<Toggle> ActiveToggles() => toggles.Where(t => t.isOn && !t.IsDestroyed);
+
+    public Toggle? GetFirstActiveToggle() => ActiveToggles().FirstOrDefault();
+
+    /// <summary>Turns every toggle off (even where switching off is not allowed), notifying when <paramref name="sendCallback"/>.</summary>
     public void SetAllTogglesOff(bool sendCallback = true)
     {
         bool old = allowSwitchOff;
         allowSwitchOff = true;
-        foreach (var t in toggles.ToArray())
+        try
         {
-            if (sendCallback) t.isOn = false;
-            else t.SetIsOnWithoutNotify(false);
+            foreach (var t in toggles.ToArray())
+            {
+                if (t.IsDestroyed) continue;
+                if (sendCallback) t.isOn = false;
+                else t.SetIsOnWithoutNotify(false);
+            }
         }
-        allowSwitchOff = old;
+        finally { allowSwitchOff = old; }
     }
 }
