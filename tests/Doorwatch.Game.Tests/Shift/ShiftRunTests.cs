@@ -68,5 +68,6 @@ public sealed class ShiftRunTests
         h.Advance(7f);
         Assert.Equal(releases, h.LogLines.Count(l => l is "生产普通人" or "生产伪人"));
         Assert.Single(h.World.AllObjects(), o => o.GetComponent<GameOverPanel>() != null);
+        Assert.Empty(h.Errors);
     }
 }
