@@ -45,7 +45,9 @@ public static class DeskLayout
         // Outside: night, snow, then whoever stands at the window.
         At(d, "NightView", DeskArt.NightView, DeskLayoutHints.NightView);
         At(d, "Snow", DeskArt.SnowLayer, DeskLayoutHints.Snow);
-        var visitors = Rect(d, "parentPostion", 0, -70, Transform.CanvasSize.X, Transform.CanvasSize.Y);
+        // Visitors stand a little back from the glass, so the whole head shows in the window.
+        var visitors = Rect(d, "parentPostion", 0, -90, Transform.CanvasSize.X, Transform.CanvasSize.Y);
+        visitors.transform.localScale = new Vector3(0.85f, 0.85f, 1);
         panel.parentPostion = visitors;
         var agentTemplate = Resources.Load<GameObject>(AgentTemplate);
         if (agentTemplate != null)

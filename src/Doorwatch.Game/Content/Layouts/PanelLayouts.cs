@@ -26,6 +26,15 @@ public static class PanelLayouts
         world.Resources.RegisterTemplate("UI/" + nameof(LoadPanel), () => Loading<LoadPanel>(false));
     }
 
+    /// <summary>A canvas hint rect relative to the centre of the panel's own rect.</summary>
+    private static Vector2 In(HintRect outer, HintRect r) => r.UiCentre - outer.UiCentre;
+
+    private static Button ButtonIn(Transform form, HintRect outer, string name, ButtonArt art, HintRect r)
+    {
+        var c = In(outer, r);
+        return Button(form, name, art, c.X, c.Y, r.W, r.H);
+    }
+
     private static GameObject GameOver()
     {
         var hint = DeskLayoutHints.OutcomePanel;
@@ -33,20 +42,21 @@ public static class PanelLayouts
         Image(form, "Sheet", DeskArt.OutcomeSheet, 0, 0, hint.W, hint.H);
         Bilingual(form, "Title", "值班报告", "SHIFT REPORT", 0, 330, 700, 80, 54, color: Ink, font: FontFace.Monospace, style: FontStyle.Bold);
         Bilingual(form, "Subtitle", "1955年2月 · 夜班", "February 1955 · night shift", 0, 268, 700, 44, 28, color: Ink, font: FontFace.Monospace);
-        float y = 170;
-        Text Row(string name)
+        var rows = DeskLayoutHints.OutcomeRows().ToArray();
+        Text Row(string name, int i)
         {
-            var t = Label(form, name, "", 0, y, 720, 64, 36, TextAlignment.MiddleLeft, Ink, FontFace.Monospace);
-            y -= 92;
-            return t;
+            // The label starts right of the row's pictogram.
+            var r = rows[i];
+            var c = In(hint, r);
+            return Label(form, name, "", c.X + 55, c.Y, r.W - 150, r.H - 10, 34, TextAlignment.MiddleLeft, Ink, FontFace.Monospace);
         }
-        panel.doppelsKill = Row("doppelsKill");
-        panel.doppelsIn = Row("doppelsIn");
-        panel.neighborsKill = Row("neighborsKill");
-        panel.neighborsIn = Row("neighborsIn");
-        var bw = DeskLayoutHints.WideButtonSize;
-        panel.restartBtn = Button(form, "restartBtn", DeskArt.WideButton, -200, -330, bw.W, bw.H).Caption("再来一班", "Restart");
-        panel.homeBtn = Button(form, "homeBtn", DeskArt.WideQuietButton, 200, -330, bw.W, bw.H).Caption("主菜单", "Home");
+        panel.doppelsKill = Row("doppelsKill", 0);
+        panel.doppelsIn = Row("doppelsIn", 1);
+        panel.neighborsKill = Row("neighborsKill", 2);
+        panel.neighborsIn = Row("neighborsIn", 3);
+        var buttons = DeskLayoutHints.OutcomeButtons();
+        panel.restartBtn = ButtonIn(form, hint, "restartBtn", DeskArt.WideButton, buttons[0]).Caption("再来一班", "Restart");
+        panel.homeBtn = ButtonIn(form, hint, "homeBtn", DeskArt.WideQuietButton, buttons[1]).Caption("主菜单", "Home");
         panel.buttons.Add(panel.restartBtn.gameObject);
         panel.buttons.Add(panel.homeBtn.gameObject);
         panel.OpenButtnAnime = true;
@@ -84,14 +94,21 @@ public static class PanelLayouts
         var (panel, form) = PanelRoot<PausePanel>(nameof(PausePanel), hint.W, hint.H);
         Image(form, "Sheet", DeskArt.PausePanel, 0, 0, hint.W, hint.H);
         Bilingual(form, "Title", "暂停", "PAUSED", 0, 262, 600, 80, 52, color: LightText, style: FontStyle.Bold);
-        Bilingual(form, "MusicLabel", "音乐", "Music", -250, 150, 180, 50, 32, TextAlignment.MiddleLeft, LightText);
-        panel.musicSlider = Slider(form, "musicSlider", 80, 150, 420, 28);
-        Bilingual(form, "SoundLabel", "音效", "Sound", -250, 60, 180, 50, 32, TextAlignment.MiddleLeft, LightText);
-        panel.soundSlider = Slider(form, "soundSlider", 80, 60, 420, 28);
-        var bw = DeskLayoutHints.FormButtonSize;
-        panel.resumeBtn = Button(form, "resumeBtn", DeskArt.WideButton, 0, -70, 420, bw.H).Caption("继续", "Resume");
-        panel.restartBtn = Button(form, "restartBtn", DeskArt.WideQuietButton, -160, -200, bw.W, bw.H).Caption("重新开始", "Restart", 30);
-        panel.homeBtn = Button(form, "homeBtn", DeskArt.WideQuietButton, 160, -200, bw.W, bw.H).Caption("主菜单", "Home", 30);
+        var sliderRows = DeskLayoutHints.PauseSliderRows();
+        Slider SliderRow(string name, HintRect r)
+        {
+            // The row's icon is printed at its left edge; the track starts 170 in.
+            var track = DeskLayoutHints.SliderTrackSize;
+            var c = In(hint, r);
+            float x = c.X - r.W / 2 + 170 + track.W / 2;
+            return Slider(form, name, x, c.Y, track.W, track.H);
+        }
+        panel.musicSlider = SliderRow("musicSlider", sliderRows[0]);
+        panel.soundSlider = SliderRow("soundSlider", sliderRows[1]);
+        var pb = DeskLayoutHints.PauseButtons();
+        panel.resumeBtn = ButtonIn(form, hint, "resumeBtn", DeskArt.WideButton, pb[0]).Caption("继续", "Resume");
+        panel.restartBtn = ButtonIn(form, hint, "restartBtn", DeskArt.WideQuietButton, pb[1]).Caption("重新开始", "Restart", 30);
+        panel.homeBtn = ButtonIn(form, hint, "homeBtn", DeskArt.WideQuietButton, pb[2]).Caption("主菜单", "Home", 30);
         return panel.gameObject;
     }
 
@@ -100,9 +117,10 @@ public static class PanelLayouts
         var hint = DeskLayoutHints.TipsPanel;
         var (panel, form) = PanelRoot<TipsPanel>(nameof(TipsPanel), hint.W, hint.H);
         Image(form, "Sheet", DeskArt.TipsPanel, 0, 0, hint.W, hint.H);
-        panel.conText = Label(form, "conText", "", 0, 50, 640, 200, 38, TextAlignment.MiddleCenter, Ink);
-        var bw = DeskLayoutHints.FormButtonSize;
-        panel.okBtn = Button(form, "okBtn", DeskArt.WideButton, 0, -130, bw.W, bw.H).Caption("好的", "OK");
+        var text = DeskLayoutHints.TipsText();
+        var tc = In(hint, text);
+        panel.conText = Label(form, "conText", "", tc.X, tc.Y, text.W, text.H, 38, TextAlignment.MiddleCenter, Ink);
+        panel.okBtn = ButtonIn(form, hint, "okBtn", DeskArt.WideButton, DeskLayoutHints.TipsOkButton()).Caption("好的", "OK");
         return panel.gameObject;
     }
 
@@ -111,13 +129,14 @@ public static class PanelLayouts
         var hint = DeskLayoutHints.NeighbourCheckPanel;
         var (panel, form) = PanelRoot<AdCheckPanel>(nameof(AdCheckPanel), hint.W, hint.H);
         Image(form, "Sheet", DeskArt.NeighbourCheckPanel, 0, 0, hint.W, hint.H);
-        Bilingual(form, "Title", "邻居核查", "Neighbour check", 0, 200, 640, 70, 44, color: Ink, style: FontStyle.Bold);
-        Bilingual(form, "Body", "看完一段赞助影片,\n我们就告诉你窗前的是不是邻居.",
-            "Watch a short sponsor film and we will\ntell you whether this is your neighbour.", 0, 70, 660, 150, 32, color: Ink);
-        Image(form, "VideoIcon", DeskArt.VideoIcon, 0, -60, DeskArt.VideoIcon.Size.X, DeskArt.VideoIcon.Size.Y);
-        var bw = DeskLayoutHints.FormButtonSize;
-        panel.checkBtn = Button(form, "checkBtn", DeskArt.WideButton, -170, -170, bw.W, bw.H).Caption("观看", "Watch");
-        panel.noBtn = Button(form, "noBtn", DeskArt.WideQuietButton, 170, -170, bw.W, bw.H).Caption("不用了", "No thanks");
+        var text = DeskLayoutHints.NeighbourCheckText();
+        var tc = In(hint, text);
+        Bilingual(form, "Title", "邻居核查", "Neighbour check", tc.X, tc.Y + text.H / 2 - 30, text.W, 60, 40, color: Ink, style: FontStyle.Bold);
+        Bilingual(form, "Body", "看一段赞助影片,\n我们就告诉你\n窗前的是不是邻居.",
+            "Watch a short sponsor film\nand we will tell you whether\nthis is your neighbour.", tc.X, tc.Y - 30, text.W, text.H - 70, 30, color: Ink);
+        var nb = DeskLayoutHints.NeighbourCheckButtons();
+        panel.noBtn = ButtonIn(form, hint, "noBtn", DeskArt.WideQuietButton, nb[0]).Caption("不用了", "No thanks");
+        panel.checkBtn = ButtonIn(form, hint, "checkBtn", DeskArt.WideButton, nb[1]).Caption("观看", "Watch");
         return panel.gameObject;
     }
 
