@@ -1,0 +1,146 @@
+using System.Collections.Concurrent;
+using Doorwatch.Game.Content.Art.Desk;
+using Doorwatch.Platform;
+using Members = Doorwatch.Game.Content.Art.People.Members;
+
+namespace Doorwatch.Game.Content.Art.Menu;
+
+/// <summary>
+/// The art of the main menu and its dialogs and of the tutorial film. Drawings are made at their size on the
+/// 1920×1080 canvas, built on first use and shared. None holds game text except fixed marks (the title,
+/// the leader's numbers and edge letters).
+/// </summary>
+public static class MenuArt
+{
+    private static readonly ConcurrentDictionary<string, object> Cache = new();
+
+    private static Sprite S(string name, Func<Drawing> make) => (Sprite)Cache.GetOrAdd(name, _ => new Sprite(name, make()));
+
+    private static T C<T>(string name, Func<T> make) where T : class => (T)Cache.GetOrAdd(name, _ => make());
+
+    // ---- Main menu ----
+
+    /// <summary>The house at night, the doorman's window lit. 1920×1080.</summary>
+    public static Sprite TitleScreen => S("TitleScreen", TitleArt.TitleScreen);
+    /// <summary>The "DOORWATCH" word mark. 900×240.</summary>
+    public static Sprite TitleLogo => S("TitleLogo", TitleArt.TitleLogo);
+    /// <summary>The menu's main plaque (continue, play). 460×110.</summary>
+    public static ButtonArt MenuButton => C("MenuButton", () => TitleArt.Plaque("MenuButton", 460, 110, Color.Hex("#8c2a22")));
+    /// <summary>The quieter plaque (settings, exit). 460×110.</summary>
+    public static ButtonArt MenuQuietButton => C("MenuQuietButton", () => TitleArt.Plaque("MenuQuietButton", 460, 110, Color.Hex("#3c4a66")));
+    /// <summary>A small plaque for the host's pages (more games, log out, privacy). 300×80.</summary>
+    public static ButtonArt MenuSmallButton => C("MenuSmallButton", () => TitleArt.Plaque("MenuSmallButton", 300, 80, Color.Hex("#2c3448")));
+    /// <summary>SettingPanel's sheet: header, music and sound rows, support line. 820×640.</summary>
+    public static Sprite SettingsSheet => S("SettingsSheet", TitleArt.SettingsSheet);
+
+    // ---- The film ----
+
+    public const int SweepFrames = 16, DustFrames = 6, InterferenceFrames = 3, EyeVariants = 3;
+
+    public static Sprite Vignette => S("Film.Vignette", FilmArt.Vignette);
+    public static Sprite Dust(int frame) => S("Film.Dust" + frame, () => FilmArt.Dust(frame));
+    public static Sprite LeaderBack => S("Film.LeaderBack", FilmArt.LeaderBack);
+    /// <summary>The leader's sweep at frame i of <see cref="SweepFrames"/>. 800×800.</summary>
+    public static Sprite LeaderSweep(int frame) => S("Film.LeaderSweep" + frame, () => FilmArt.LeaderSweep(frame, SweepFrames));
+    /// <summary>A leader number. 560×560.</summary>
+    public static Sprite LeaderNumber(int n) => S("Film.LeaderNumber" + n, () => FilmArt.LeaderNumber(n));
+    public static Sprite LeaderLetters => S("Film.LeaderLetters", FilmArt.LeaderLetters);
+    public static Sprite Interference(int frame) => S("Film.Interference" + frame, () => FilmArt.Interference(frame));
+    public static Sprite TitleCard => S("Film.TitleCard", FilmArt.TitleCard);
+    public static Sprite EyesBack => S("Film.EyesBack", FilmArt.EyesBack);
+    /// <summary>A staring eye. 420×240.</summary>
+    public static Sprite Eye(int variant) => S("Film.Eye" + variant, () => FilmArt.Eye(variant));
+    public static Sprite StoryBack => S("Film.StoryBack", FilmArt.StoryBack);
+    /// <summary>OneRoleImg: the resident. 700×1000.</summary>
+    public static Sprite OneRole => S("Film.OneRole", () => FilmArt.Resident(Members.Teodor));
+    /// <summary>TwoRoleImg: the copy forming. 700×1000.</summary>
+    public static Sprite TwoRole => S("Film.TwoRole", () => FilmArt.Copy(Members.Teodor));
+    /// <summary>NotRoleImg: the doppel. 700×1000.</summary>
+    public static Sprite NotRole => S("Film.NotRole", () => FilmArt.Doppel(Members.Teodor));
+    public static Sprite Arrow => S("Film.Arrow", FilmArt.Arrow);
+    public static Sprite Building => S("Film.Building", FilmArt.Building);
+    public static Sprite Blood => S("Film.Blood", FilmArt.BloodSplash);
+    /// <summary>officeImg: the night behind the desk's window. 1920×1080.</summary>
+    public static Sprite OfficeBack => S("Film.OfficeBack", FilmArt.OfficeBack);
+    /// <summary>The desk in front of the window, laid over <see cref="OfficeBack"/> and the visitor. 1920×1080.</summary>
+    public static Sprite OfficeFront => S("Film.OfficeFront", FilmArt.OfficeFront);
+    /// <summary>humanImg: a resident at the window. 700×1000.</summary>
+    public static Sprite Human => S("Film.Human", () => FilmArt.Resident(Members.Wenda));
+    public static Sprite Hollis => S("Film.Hollis", FilmArt.Hollis);
+
+    /// <summary>The tour's stops: name of the image and the desk rects it marks.</summary>
+    public static IReadOnlyList<(string Name, HintRect[] Rects)> TourStops { get; } = new (string, HintRect[])[]
+    {
+        ("windowImg", new[] { DeskLayoutHints.WindowOpening }),
+        ("foldersImg", new[] { Union(DeskLayoutHints.Folder1, DeskLayoutHints.Folder3), DeskLayoutHints.TodayListOnDesk }),
+        ("microImg", new[] { FilmArt.Mic, DeskLayoutHints.CheckListOnDesk }),
+        ("mailImg", new[] { Union(DeskLayoutHints.IdCardOnDesk, DeskLayoutHints.EntryRequestOnDesk) }),
+        ("doorImg", new[] { Union(DeskLayoutHints.UnlockButton, DeskLayoutHints.LockButton) }),
+        ("panicImg", new[] { DeskLayoutHints.DangerPlate }),
+        ("phoneImg", new[] { DeskLayoutHints.TelephoneOnDesk, DeskLayoutHints.Notice }),
+    };
+
+    public static Sprite TourHighlight(string name) =>
+        S("Film.Highlight." + name, () => FilmArt.Highlight(TourStops.First(t => t.Name == name).Rects));
+
+    private static HintRect Union(HintRect a, HintRect b)
+    {
+        float x = MathF.Min(a.X, b.X), y = MathF.Min(a.Y, b.Y);
+        return new HintRect(x, y, MathF.Max(a.X + a.W, b.X + b.W) - x, MathF.Max(a.Y + a.H, b.Y + b.H) - y);
+    }
+
+    // ---- Animations ----
+
+    /// <summary>
+    /// The leader's clock: the sweep goes round once a second while "CountDown" is true, and at the end of
+    /// each turn the clip calls <c>CountDownFun</c> on the count-down.
+    /// </summary>
+    public static AnimatorController CountDownController => C("CountDownController", () =>
+    {
+        var clip = new AnimationClip("LeaderTick", SweepFrames, true,
+            new PartFrames("Sweep", Enumerable.Range(0, SweepFrames).Select(LeaderSweep).ToArray()));
+        clip.Events.Add(new AnimationEvent(1f, "CountDownFun"));
+        return new AnimatorController("CountDown", new[] { "CountDown" }, new[]
+        {
+            new AnimatorState("CountDown", clip, "CountDown"),
+            new AnimatorState("Idle", null),
+        });
+    });
+
+    /// <summary>A clip that cycles the frames on the animated object itself, forever.</summary>
+    public static AnimatorController LoopController(string name, IReadOnlyList<Sprite> frames, float fps) => C("Loop." + name, () =>
+        new AnimatorController(name, Array.Empty<string>(), new[]
+        {
+            new AnimatorState(name, new AnimationClip(name, fps, true, new PartFrames("", frames))),
+        }));
+
+    public static AnimatorController DustController =>
+        LoopController("Dust", Enumerable.Range(0, DustFrames).Select(Dust).ToArray(), 12);
+
+    public static AnimatorController InterferenceController =>
+        LoopController("Interference", Enumerable.Range(0, InterferenceFrames).Select(Interference).ToArray(), 15);
+
+    /// <summary>Every sprite, named, for the contact sheet and the tests.</summary>
+    public static IReadOnlyList<(string Name, Sprite Sprite)> All
+    {
+        get
+        {
+            var list = new List<(string, Sprite)>();
+            void Add(Sprite s) => list.Add((s.name, s));
+            void AddSet(ButtonArt b) { foreach (var (_, s) in b.States()) list.Add((s.name, s)); }
+            Add(TitleScreen); Add(TitleLogo); AddSet(MenuButton); AddSet(MenuQuietButton); AddSet(MenuSmallButton); Add(SettingsSheet);
+            Add(Vignette);
+            for (int i = 0; i < DustFrames; i++) Add(Dust(i));
+            Add(LeaderBack);
+            for (int i = 0; i < SweepFrames; i++) Add(LeaderSweep(i));
+            for (int n = 1; n <= 4; n++) Add(LeaderNumber(n));
+            Add(LeaderLetters);
+            for (int i = 0; i < InterferenceFrames; i++) Add(Interference(i));
+            Add(TitleCard); Add(EyesBack);
+            for (int i = 0; i < EyeVariants; i++) Add(Eye(i));
+            foreach (var s in new[] { StoryBack, OneRole, TwoRole, NotRole, Arrow, Building, Blood, OfficeBack, OfficeFront, Human, Hollis }) Add(s);
+            foreach (var (name, _) in TourStops) Add(TourHighlight(name));
+            return list;
+        }
+    }
+}
