@@ -41,7 +41,9 @@ public sealed class PhoneForm : Component
     /// <summary>How far the dial turns for a digit, in degrees (negative: clockwise on screen).</summary>
     public static float DialAngle(int digit) => digit == 1 ? -56f : -(36f * digit + 56f);
 
-    protected override void Start()
+    // On first activation rather than at the first frame, so a digit dialled in the frame the
+    // telephone is picked up is not wiped by the reset.
+    protected override void Awake()
     {
         InitPhoneForm();
         dDDAgent = GameObject.FindWithTag(DDDAgent.AgentTag)?.GetComponent<DDDAgent>();
