@@ -46,7 +46,7 @@ public static class DeskLayout
         At(d, "NightView", DeskArt.NightView, DeskLayoutHints.NightView);
         At(d, "Snow", DeskArt.SnowLayer, DeskLayoutHints.Snow);
         // Visitors stand a little back from the glass, so the whole head shows in the window.
-        var visitors = Rect(d, "parentPostion", 0, -90, Transform.CanvasSize.X, Transform.CanvasSize.Y);
+        var visitors = Rect(d, "parentPostion", 0, -60, Transform.CanvasSize.X, Transform.CanvasSize.Y);
         visitors.transform.localScale = new Vector3(0.85f, 0.85f, 1);
         panel.parentPostion = visitors;
         var agentTemplate = Resources.Load<GameObject>(AgentTemplate);
@@ -107,6 +107,8 @@ public static class DeskLayout
 
         // The speech bubble over the window.
         var bubble = At(d, "TextBorder", DeskArt.SpeechBubble, DeskLayoutHints.SpeechBubble);
+        // A little lower than the art's place, so the visitor's mouth stays in sight while it talks.
+        bubble.transform.localPosition += new Vector3(0, -30, 0);
         panel.TextBorder = bubble.gameObject;
         var textRect = DeskLayoutHints.SpeechBubbleText;
         var textCentre = textRect.UiCentre - DeskLayoutHints.SpeechBubble.UiCentre;
