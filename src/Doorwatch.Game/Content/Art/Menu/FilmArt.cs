@@ -274,6 +274,8 @@ internal static class FilmArt
         s.AddRange(Projection(W, H, Light, Mid, 0.4f));
         s.Add(Rect(0, 760, W, H - 760, VGrad(760, H, (0f, Pal.A(Brown, 0.35f)), (1f, Pal.A(Dark, 0.5f)))));
         s.Add(Line(0, 760, W, 760, Pal.A(Dark, 0.5f), 3));
+        // The department's stamp in the corner of every instruction frame.
+        s.Add(new DrawingShape(Sepia(Logo.Seal(Pal.Ink)), 120, 90, 170, 170) { Opacity = 0.55f });
         // The narration band at the bottom.
         s.Add(Rect(0, 880, W, 200, Pal.A(Black, 0.72f)));
         return Make(W, H, s);
@@ -290,7 +292,7 @@ internal static class FilmArt
         var look = looks.LastOrDefault(l => !l.Subtle) ?? looks[^1];
         var body = Sepia(FaceArt.Composite(memberKey, FaceArt.PartsOn(memberKey, look), look.Overrides).Drawing);
         var d = new Drawing(body.Width, body.Height);
-        d.Add(new EllipseShape(body.Width / 2, body.Height * 0.45f, body.Width * 0.42f, body.Height * 0.46f) { Fill = Pal.A(Black, 0.45f), Blur = 60 });
+        d.Add(new EllipseShape(body.Width / 2, body.Height * 0.5f, body.Width * 0.36f, body.Height * 0.36f) { Fill = Pal.A(Black, 0.45f), Blur = 44 });
         d.Add(new DrawingShape(body, 0, 0, body.Width, body.Height));
         return d;
     }

@@ -38,7 +38,7 @@ internal static class TitleArt
         s.Add(Path("M 1500 560 L 1600 560 L 1600 480 L 1760 480 L 1760 530 L 1920 530 L 1920 1080 L 1500 1080 Z", Color.Hex("#0b1222")));
 
         // The building.
-        float bx = 640, by = 170, bw = 980, bh = 760;
+        float bx = 800, by = 170, bw = 860, bh = 760;
         s.Add(SoftShadow(bx - 20, by + 20, bw + 40, bh, 4, 40, 0.7f));
         s.Add(Rect(bx, by, bw, bh, VGrad(by, by + bh, (0f, Brick), (1f, BrickDark))));
         s.Add(new GrainShape(bx, by, bw, bh, 0.3f, 0.35f));
@@ -56,10 +56,10 @@ internal static class TitleArt
         // Windows: four floors above the street, a few lit behind curtains.
         int lit = 0;
         for (int floor = 0; floor < 4; floor++)
-        for (int col = 0; col < 7; col++)
+        for (int col = 0; col < 6; col++)
         {
-            float x = bx + 60 + col * 130, y = by + 50 + floor * 140;
-            bool on = rng.Next(5) == 0 || (floor == 1 && col == 4) || (floor == 3 && col == 1);
+            float x = bx + 60 + col * 140, y = by + 50 + floor * 140;
+            bool on = rng.Next(5) == 0 || (floor == 1 && col == 4) || (floor == 3 && col == 0);
             if (on) lit++;
             s.Add(Rect(x - 8, y - 8, 86, 116, Color.Hex("#1a1212")));
             if (on)
@@ -80,7 +80,7 @@ internal static class TitleArt
         // Street level: the entrance and, beside it, the doorman's lit window.
         float gy = by + bh - 180;
         s.Add(Rect(bx, gy - 10, bw, 12, Color.Hex("#2c2222")));
-        float dx = bx + bw / 2 - 70;
+        float dx = bx + bw / 2 - 160;
         s.Add(Rect(dx - 20, gy + 10, 180, 170, Color.Hex("#160f0f"), 4));
         s.Add(Path(Inv($"M {F(dx - 20)} {F(gy + 60)} Q {F(dx + 70)} {F(gy - 10)} {F(dx + 160)} {F(gy + 60)} L {F(dx + 160)} {F(gy + 10)} L {F(dx - 20)} {F(gy + 10)} Z"), Brick));
         s.Add(Rect(dx, gy + 60, 140, 120, VGrad(gy + 60, gy + 180, (0f, Color.Hex("#2b1f18")), (1f, Color.Hex("#120d0a")))));
@@ -94,7 +94,9 @@ internal static class TitleArt
         // The doorman, a silhouette in his cap, looking out.
         s.Add(Path(Inv($"M {F(wx + 60)} {F(wy + 120)} Q {F(wx + 64)} {F(wy + 78)} {F(wx + 96)} {F(wy + 74)} Q {F(wx + 128)} {F(wy + 78)} {F(wx + 132)} {F(wy + 120)} Z"), Color.Hex("#1b120c")));
         s.Add(Circle(wx + 96, wy + 58, 20, Color.Hex("#1b120c")));
-        s.Add(Path(Inv($"M {F(wx + 72)} {F(wy + 46)} L {F(wx + 120)} {F(wy + 46)} L {F(wx + 126)} {F(wy + 40)} L {F(wx + 100)} {F(wy + 30)} L {F(wx + 74)} {F(wy + 36)} Z"), Color.Hex("#1b120c")));
+        s.Add(Rect(wx + 74, wy + 30, 44, 16, Color.Hex("#1b120c"), 6));
+        s.Add(new EllipseShape(wx + 96, wy + 46, 28, 5) { Fill = Color.Hex("#1b120c") });
+        s.Add(Rect(wx + 86, wy + 36, 20, 4, Pal.A(Pal.Brass, 0.8f), 1));
         s.Add(Rect(wx - 12, wy + 120, 224, 12, Pal.Snow, 2));
         // The D.D.D. notice on the wall, small and red.
         s.Add(Rect(wx + 230, wy + 10, 60, 80, Pal.Paper, 2));
@@ -103,7 +105,7 @@ internal static class TitleArt
         s.Add(Rect(0, 930, W, 150, VGrad(930, H, (0f, Color.Hex("#c9d3e2")), (1f, Color.Hex("#8c9ab3")))));
         s.Add(Path("M 0 930 Q 300 900 640 928 Q 1100 950 1500 924 Q 1750 910 1920 930 L 1920 950 L 0 950 Z", Pal.Snow));
         // The lamp's pool on the snow and footprints leading to the door.
-        s.Add(new EllipseShape(1730, 1000, 240, 60) { Fill = Pal.A(Pal.LampGlow, 0.35f), Blur = 30 });
+        s.Add(new EllipseShape(1800, 1000, 240, 60) { Fill = Pal.A(Pal.LampGlow, 0.35f), Blur = 30 });
         for (int i = 0; i < 9; i++)
         {
             float t = i / 8f;
@@ -111,34 +113,34 @@ internal static class TitleArt
             s.Add(new EllipseShape(fx, fy, 11 - t * 4, 6 - t * 2) { Fill = Pal.A(Pal.Slate, 0.55f) });
         }
         // The street lamp at the right.
-        s.Add(Rect(1722, 420, 16, 560, VGrad(420, 980, (0f, Pal.SteelDark), (1f, Color.Hex("#1c222c")))));
-        s.Add(Rect(1700, 960, 60, 30, Color.Hex("#1c222c"), 6));
-        s.Add(Path("M 1730 430 Q 1730 390 1690 386 L 1660 386", null, new Stroke(Pal.SteelDark, 10)));
-        s.Add(new EllipseShape(1650, 420, 160, 120) { Fill = Pal.A(Pal.LampGlow, 0.3f), Blur = 50 });
-        s.Add(Path("M 1626 386 L 1674 386 L 1686 420 L 1614 420 Z", Pal.SteelDark));
-        s.Add(new EllipseShape(1650, 424, 34, 12) { Fill = Pal.LampHot });
-        s.Add(new PolygonShape(new[] { V(1620, 424), V(1680, 424), V(1790, 990), V(1510, 990) }) { Fill = Pal.A(Pal.LampGlow, 0.08f), Blur = 20 });
+        s.Add(Rect(1792, 420, 16, 560, VGrad(420, 980, (0f, Pal.SteelDark), (1f, Color.Hex("#1c222c")))));
+        s.Add(Rect(1770, 960, 60, 30, Color.Hex("#1c222c"), 6));
+        s.Add(Path("M 1800 430 Q 1800 390 1760 386 L 1730 386", null, new Stroke(Pal.SteelDark, 10)));
+        s.Add(new EllipseShape(1720, 420, 160, 120) { Fill = Pal.A(Pal.LampGlow, 0.3f), Blur = 50 });
+        s.Add(Path("M 1696 386 L 1744 386 L 1756 420 L 1684 420 Z", Pal.SteelDark));
+        s.Add(new EllipseShape(1720, 424, 34, 12) { Fill = Pal.LampHot });
+        s.Add(new PolygonShape(new[] { V(1690, 424), V(1750, 424), V(1860, 990), V(1580, 990) }) { Fill = Pal.A(Pal.LampGlow, 0.08f), Blur = 20 });
         // Snow falling, denser in the lamplight.
         s.AddRange(WindowArt.Flakes(W, H, 7, 420, 0.8f));
         for (int i = 0; i < 60; i++)
-            s.Add(Circle(1560 + (float)rng.NextDouble() * 200, 430 + (float)rng.NextDouble() * 520, 1.5f + (float)rng.NextDouble() * 2.5f, Pal.A(Color.Hex("#fff6dc"), 0.8f)));
+            s.Add(Circle(1630 + (float)rng.NextDouble() * 200, 430 + (float)rng.NextDouble() * 520, 1.5f + (float)rng.NextDouble() * 2.5f, Pal.A(Color.Hex("#fff6dc"), 0.8f)));
         // Darken the left side where the title and menu sit.
         s.Add(Rect(0, 0, W, H, HGrad(0, W, (0f, Pal.A(Pal.NightDeep, 0.92f)), (0.33f, Pal.A(Pal.NightDeep, 0.55f)), (0.5f, Pal.A(Pal.NightDeep, 0f)))));
         return Make(W, H, s);
     }
 
-    public const float LogoW = 900, LogoH = 240;
+    public const float LogoW = 760, LogoH = 220;
 
     /// <summary>The word mark: a tall spaced title in cream with a lamplight glow and a red rule.</summary>
     public static Drawing TitleLogo()
     {
         var s = new List<Shape>
         {
-            new LabelShape("DOORWATCH", LogoW / 2, 150, 138) { Bold = true, Fill = Pal.A(Pal.LampGlow, 0.55f), Blur = 24 },
-            new LabelShape("DOORWATCH", LogoW / 2 + 4, 154, 138) { Bold = true, Fill = Pal.A(Color.black, 0.6f) },
-            new LabelShape("DOORWATCH", LogoW / 2, 150, 138) { Bold = true, Fill = VGrad(40, 160, (0f, Color.Hex("#fff4dc")), (1f, Color.Hex("#e6c77a"))) },
-            Rect(60, 186, LogoW - 120, 6, Pal.Seal, 3),
-            new LabelShape("· 1955 ·", LogoW / 2, 226, 30) { Monospace = true, Fill = Pal.A(Pal.Snow, 0.8f) },
+            new LabelShape("DOORWATCH", LogoW / 2, 140, 104) { Bold = true, Fill = Pal.A(Pal.LampGlow, 0.55f), Blur = 24 },
+            new LabelShape("DOORWATCH", LogoW / 2 + 4, 144, 104) { Bold = true, Fill = Pal.A(Color.black, 0.6f) },
+            new LabelShape("DOORWATCH", LogoW / 2, 140, 104) { Bold = true, Fill = VGrad(50, 140, (0f, Color.Hex("#fff4dc")), (1f, Color.Hex("#e6c77a"))) },
+            Rect(60, 168, LogoW - 120, 6, Pal.Seal, 3),
+            new LabelShape("· 1955 ·", LogoW / 2, 208, 30) { Monospace = true, Fill = Pal.A(Pal.Snow, 0.8f) },
         };
         return Make(LogoW, LogoH, s);
     }

@@ -31,7 +31,7 @@ public static class MenuLayouts
     private static readonly Color Snow = Color.Hex("#dfe8f5");
 
     /// <summary>Where the menu column stands: the dark left side of the title screen.</summary>
-    public const float ColumnX = -500;
+    public const float ColumnX = -540;
 
     public static GameObject Main()
     {
@@ -48,7 +48,7 @@ public static class MenuLayouts
         panel.OpenButtnAnime = true;
         panel.fadeTime = 0.8f;
 
-        var menu = Rect(form, "menuObj", ColumnX, -90, 600, 700);
+        var menu = Rect(form, "menuObj", ColumnX, -160, 600, 700);
         panel.menuObj = menu;
         var m = menu.transform;
         panel.playBtn = Springy(Button(m, "playBtn", MenuArt.MenuButton, 0, 180, 460, 110).Caption("开始值班", "Start the shift", 40));
@@ -100,7 +100,7 @@ public static class MenuLayouts
         var hint = DeskLayoutHints.TipsPanel;
         var (panel, form) = PanelRoot<T>(typeof(T).Name, hint.W, hint.H);
         Image(form, "Sheet", DeskArt.TipsPanel, 0, 0, hint.W, hint.H);
-        Bilingual(form, "Question", questionCh, questionEn, 0, 55, 600, 180, 38, color: Ink);
+        Bilingual(form, "Question", questionCh, questionEn, -30, 55, 540, 180, 38, color: Ink);
         var bw = DeskLayoutHints.FormButtonSize;
         var yes = Button(form, "yesBtn", DeskArt.WideQuietButton, -170, -130, bw.W, bw.H).Caption(yesCh, yesEn);
         var no = Button(form, "noBtn", DeskArt.WideButton, 170, -130, bw.W, bw.H).Caption(noCh, noEn);

@@ -1,0 +1,158 @@
+using Doorwatch.Game.Economy;
+using Doorwatch.Game.Frontend.Menu;
+using Doorwatch.Game.Frontend.Panels;
+using Doorwatch.TestSupport;
+
+namespace Doorwatch.Game.Tests.Frontend;
+
+public sealed class MainMenuTests
+{
+    [Fact]
+    public void First_start_fills_the_brawns_once_and_a_later_menu_keeps_what_is_left()
+    {
+        using var h = FrontWorld.Boot("MainScene");
+        Assert.Equal(10, BrawnManager.Instance.Brawns);
+        Assert.Equal(1, h.Settings.GetInt(MainPanel.FirstStartKey, 0));
+        Assert.True(h.Settings.HasKey("BrawnsTime"));
+        string stamp = h.Settings.GetString("BrawnsTime", "");
+
+        BrawnManager.Instance.Brawns = 3;
+        // Back to the menu as from a shift: a fresh MainPanel runs its set-up again.
+        UIManager.Instance.HidePanel<MainPanel>();
+        h.Advance(1f);
+        SceneManager.LoadScene("MainScene");
+        h.Advance(0.5f);
+        Assert.NotNull(UIManager.Instance.GetPanel<MainPanel>());
+        Assert.Equal(3, BrawnManager.Instance.Brawns);
+        Assert.Equal(stamp, h.Settings.GetString("BrawnsTime", ""));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(10)]
+    public void Continue_opens_the_menu_and_play_reaches_the_film_after_about_a_second(int brawns)
+    {
+        using var h = FrontWorld.Boot("MainScene");
+        BrawnManager.Instance.Brawns = brawns;
+        Assert.True(h.IsClickable(h.Find("MainPanel/continueBtn")));
+        Assert.False(h.Active("MainPanel/menuObj"));
+        Assert.False(h.Active("MainPanel/privacyObj"));
+
+        h.Click("MainPanel/continueBtn");
+        Assert.False(h.Active("MainPanel/continueBtn"));
+        Assert.True(h.Active("MainPanel/menuObj"));
+        Assert.True(h.Active("MainPanel/privacyObj"));
+        Assert.True(h.IsClickable(h.Find("MainPanel/playBtn")));
+
+        h.Click("MainPanel/playBtn");
+        var seconds = h.SecondsUntil(() => FrontWorld.Scene == "TutorialScene", 3f);
+        Assert.NotNull(seconds);
+        Assert.InRange(seconds!.Value, 0.85f, 1.25f);
+        Assert.Contains("开始游戏教程", h.LogLines);
+        Assert.Equal(brawns, BrawnManager.Instance.Brawns);
+    }
+
+    [Theory]
+    [InlineData(false, true, true)]
+    [InlineData(true, false, false)]
+    [InlineData(true, true, false)]
+    public void The_channel_decides_which_host_buttons_the_menu_shows(bool moreGames, bool showLogout, bool ysclBtn)
+    {
+        using var h = FrontWorld.Boot("MainScene");
+        h.Click("MainPanel/continueBtn");
+        // Until the host answers, the layout's choice stands: privacy shown, the other two hidden.
+        Assert.True(h.Active("MainPanel/privacyBtn"));
+        Assert.False(h.Active("MainPanel/moveBtn"));
+        Assert.False(h.Active("MainPanel/logoutBtn"));
+
+        h.AnswerChannel($"{{\"moreGames\":{Json(moreGames)},\"showLogout\":{Json(showLogout)},\"ysclBtn\":{Json(ysclBtn)}}}");
+        Assert.Equal(moreGames, h.Active("MainPanel/moveBtn"));
+        Assert.Equal(showLogout, h.Active("MainPanel/logoutBtn"));
+        Assert.Equal(ysclBtn, h.Active("MainPanel/privacyBtn"));
+        if (moreGames) Assert.True(h.IsClickable(h.Find("MainPanel/moveBtn")));
+        if (showLogout) Assert.True(h.IsClickable(h.Find("MainPanel/logoutBtn")));
+    }
+
+    private static string Json(bool b) => b ? "true" : "false";
+
+    [Theory]
+    [InlineData(SystemLanguage.English, true, "support", "Email:support")]
+    [InlineData(SystemLanguage.ChineseSimplified, true, "", "客服邮箱:")]
+    [InlineData(SystemLanguage.English, false, "support", null)]
+    public void The_settings_show_the_support_line_as_the_channel_says(SystemLanguage language, bool showMail, string mail, string? expected)
+    {
+        using var h = FrontWorld.Boot("MainScene", language);
+        h.Click("MainPanel/continueBtn");
+        h.AnswerChannel("{}");
+        h.Click("MainPanel/settingBtn");
+        h.Advance(0.5f);
+        Assert.False(h.Active("SettingPanel/email"));
+        h.AnswerChannel($"{{\"showMail\":{Json(showMail)},\"mail\":\"{mail}\"}}");
+        var email = h.Find("SettingPanel/email");
+        Assert.Equal(expected != null, email.activeInHierarchy);
+        if (expected != null) Assert.Equal(expected, email.GetComponent<Text>()!.text);
+        Assert.True(h.IsClickable(h.Find("SettingPanel/closeBtn")));
+        h.Click("SettingPanel/closeBtn");
+        h.Advance(1f);
+        Assert.Null(UIManager.Instance.GetPanel<SettingPanel>());
+    }
+
+    [Fact]
+    public void Exit_with_the_hosts_dialog_hands_over_each_time_and_never_shows_the_panel()
+    {
+        using var h = FrontWorld.Boot("MainScene");
+        h.Click("MainPanel/continueBtn");
+        h.AnswerChannel("{}");
+        for (int press = 0; press < 2; press++)
+        {
+            h.Host.ClearCalls();
+            h.Click("MainPanel/exitBtn");
+            Assert.Contains("onChannelInfo", h.Host.CallNames);
+            h.AnswerChannel("{\"showExit\":false}");
+            Assert.Contains("ADShowQuit", h.Host.CallNames);
+            Assert.DoesNotContain(h.Host.Calls, c => c == ("ADShowNative", "101"));
+            Assert.False(h.Active("ExitPanel"));
+            h.Advance(1f);
+            // Gone, so the next press asks the host again.
+            Assert.Null(UIManager.Instance.GetPanel<ExitPanel>());
+        }
+    }
+
+    [Fact]
+    public void Exit_with_the_games_own_dialog_fades_it_in_and_yes_asks_the_host_to_quit()
+    {
+        using var h = FrontWorld.Boot("MainScene");
+        h.Click("MainPanel/continueBtn");
+        h.AnswerChannel("{}");
+        h.Click("MainPanel/exitBtn");
+        h.Advance(0.5f);
+        Assert.False(h.Active("ExitPanel"));
+        h.Host.ClearCalls();
+        h.AnswerChannel("{\"showExit\":true}");
+        Assert.Equal(("ADShowNative", "101"), h.Host.Calls[0]);
+        h.Advance(1.5f);
+        Assert.True(h.IsClickable(h.Find("ExitPanel/yesBtn")));
+        h.Click("ExitPanel/yesBtn");
+        Assert.Contains("ADShowQuit", h.Host.CallNames);
+        Assert.True(h.Active("ExitPanel"));
+        h.Click("ExitPanel/noBtn");
+        h.Advance(1f);
+        Assert.Null(UIManager.Instance.GetPanel<ExitPanel>());
+    }
+
+    [Fact]
+    public void Logout_asks_the_host_and_the_dialog_stays_until_dismissed()
+    {
+        using var h = FrontWorld.Boot("MainScene");
+        h.Click("MainPanel/continueBtn");
+        h.AnswerChannel("{\"showLogout\":true}");
+        h.Click("MainPanel/logoutBtn");
+        h.Advance(1.5f);
+        h.Click("LogoutPanel/yesBtn");
+        Assert.Contains("onLogout", h.Host.CallNames);
+        Assert.True(h.Active("LogoutPanel"));
+        h.Click("LogoutPanel/noBtn");
+        h.Advance(1f);
+        Assert.Null(UIManager.Instance.GetPanel<LogoutPanel>());
+    }
+}
