@@ -49,7 +49,8 @@ public sealed class Coroutine : YieldInstruction
 {
     internal readonly Stack<IEnumerator> Stack = new();
     internal YieldInstruction? Waiting;
-    internal bool ResumedThisFrame;
+    // The frame the routine last ran in: it runs at most once a frame, and one started between frames runs at the next.
+    internal int ResumedFrame = -1;
 
     internal Coroutine(Component owner, IEnumerator body)
     {
@@ -106,12 +107,11 @@ internal sealed class RoutineRunner
         foreach (var co in snapshot)
         {
             if (co.IsDone) continue;
-            if (co.ResumedThisFrame) { co.ResumedThisFrame = false; continue; }
+            if (co.ResumedFrame == world.Clock.FrameCount) continue;
             if (co.Waiting != null && co.Waiting.KeepWaiting(world.Clock)) continue;
             Step(co);
         }
         running.RemoveAll(static c => c.IsDone);
-        foreach (var co in running) co.ResumedThisFrame = false;
     }
 
     private void Step(Coroutine co)
@@ -135,7 +135,7 @@ internal sealed class RoutineRunner
                 case null:
                     co.Waiting = null;
                     // A routine started or resumed inside this frame's pass waits for the next frame.
-                    co.ResumedThisFrame = true;
+                    co.ResumedFrame = world.Clock.FrameCount;
                     return;
                 case IEnumerator nested:
                     co.Stack.Push(nested);
@@ -144,10 +144,10 @@ internal sealed class RoutineRunner
                     wait.Begin(world.Clock);
                     if (!wait.KeepWaiting(world.Clock)) continue;
                     co.Waiting = wait;
-                    co.ResumedThisFrame = true;
+                    co.ResumedFrame = world.Clock.FrameCount;
                     return;
                 default:
-                    co.ResumedThisFrame = true;
+                    co.ResumedFrame = world.Clock.FrameCount;
                     return;
             }
         }

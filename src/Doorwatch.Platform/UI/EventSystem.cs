@@ -72,6 +72,8 @@ public sealed class EventSystem
         if (down && !wasDown)
         {
             data.pressPosition = data.position;
+            // A press is not a move: whatever the pointer did before must not scroll what it lands on.
+            data.delta = Vector2.Zero;
             interactableAtPress = hit?.Interactable ?? false;
             clickEligible = true;
             pressPosition = data.position;

@@ -16,6 +16,7 @@ public sealed class Slider : Selectable, IBeginDragHandler, IDragHandler
     [NonSerialized] private UnityEvent<float>? changed;
     // Where on the handle it was grabbed, so grabbing it off-centre does not make it jump.
     [NonSerialized] private float grabOffset;
+    [NonSerialized] private Vector2 pressedAt;
 
     /// <summary>Runs with the new value whenever the value changes with notification.</summary>
     public UnityEvent<float> onValueChanged
@@ -65,6 +66,7 @@ public sealed class Slider : Selectable, IBeginDragHandler, IDragHandler
         base.OnPointerDown(eventData);
         if (!CanMove) return;
         grabOffset = 0;
+        pressedAt = eventData.position;
         var area = ClickArea;
         if (handleRect != null && OverHandle(eventData.position))
         {
@@ -79,7 +81,8 @@ public sealed class Slider : Selectable, IBeginDragHandler, IDragHandler
 
     public void OnDrag(PointerEventData eventData)
     {
-        if (CanMove) SetFromPointer(eventData.position);
+        // The press itself already placed the value; only a move changes it.
+        if (CanMove && eventData.position != pressedAt) SetFromPointer(eventData.position);
     }
 
     private bool CanMove => isActiveAndEnabled && IsInteractable();

@@ -1,0 +1,219 @@
+using System.Collections;
+using Doorwatch.TestSupport;
+
+namespace Doorwatch.Platform.Tests.Core;
+
+public class RoutineTests
+{
+    public enum Wait { GameSeconds, RealSeconds, Frames, Until }
+
+    private static IEnumerator Body(Wait kind, Func<bool> gate, Action done)
+    {
+        switch (kind)
+        {
+            case Wait.GameSeconds: yield return new WaitForSeconds(1f); break;
+            case Wait.RealSeconds: yield return new WaitForSecondsRealtime(1f); break;
+            case Wait.Frames: for (int i = 0; i < 30; i++) yield return null; break;
+            case Wait.Until: yield return new WaitUntil(gate); break;
+        }
+        done();
+    }
+
+    [Theory]
+    [InlineData(Wait.GameSeconds, false)]
+    [InlineData(Wait.RealSeconds, true)]
+    [InlineData(Wait.Frames, true)]
+    [InlineData(Wait.Until, true)]
+    public void TimeScaleZeroFreezesOnlyGameTimeWaits(Wait kind, bool endsWhileFrozen)
+    {
+        var h = new Harness();
+        var owner = new GameObject("o").AddComponent<Runner>();
+        bool done = false;
+        float frozenAt = Time.time;
+        Time.timeScale = 0;
+        owner.StartCoroutine(Body(kind, () => Time.frameCount > 10, () => done = true));
+        h.Advance(2f);
+        Assert.Equal(endsWhileFrozen, done);
+        Assert.Equal(frozenAt, Time.time);
+
+        Time.timeScale = 1;
+        h.Advance(1.05f);
+        Assert.True(done);
+    }
+
+    [Fact]
+    public void GameTimeWaitsFollowTheTimeScale()
+    {
+        var h = new Harness();
+        var owner = new GameObject("o").AddComponent<Runner>();
+        bool done = false;
+        owner.StartCoroutine(Body(Wait.GameSeconds, () => true, () => done = true));
+        Time.timeScale = 0.5f;
+        h.Advance(1.9f);
+        Assert.False(done);
+        h.Advance(0.15f);
+        Assert.True(done);
+    }
+
+    private static IEnumerator Count(Action tick)
+    {
+        while (true) { tick(); yield return null; }
+    }
+
+    [Theory]
+    [InlineData("owner")]
+    [InlineData("parent")]
+    [InlineData("destroy")]
+    public void ARoutineDiesWithItsDeactivatedOrDestroyedOwner(string how)
+    {
+        var h = new Harness();
+        var parent = new GameObject("phone");
+        var go = new GameObject("dial");
+        go.transform.SetParent(parent.transform);
+        var owner = go.AddComponent<Runner>();
+        int ticks = 0;
+        var co = owner.StartCoroutine(Count(() => ticks++));
+        h.Advance(0.1f);
+        Assert.True(ticks > 1);
+
+        switch (how)
+        {
+            case "owner": go.SetActive(false); break;
+            case "parent": parent.SetActive(false); break;
+            case "destroy": EngineObject.Destroy(go); h.Frame(); break;
+        }
+        int at = ticks;
+        h.Advance(0.2f);
+        if (how != "destroy") { go.SetActive(true); parent.SetActive(true); h.Advance(0.2f); }
+        Assert.Equal(at, ticks);
+        Assert.True(co.IsDone);
+        Assert.Equal(0, h.World.RoutineCount);
+    }
+
+    [Fact]
+    public void ADisabledComponentKeepsItsRoutines()
+    {
+        var h = new Harness();
+        var owner = new GameObject("o").AddComponent<Runner>();
+        int ticks = 0;
+        owner.StartCoroutine(Count(() => ticks++));
+        owner.enabled = false;
+        h.Advance(0.1f);
+        Assert.True(ticks > 3);
+    }
+
+    [Fact]
+    public void StoppingAnEndedOrStoppedRoutineIsHarmless()
+    {
+        var h = new Harness();
+        var owner = new GameObject("o").AddComponent<Runner>();
+        int others = 0;
+        var other = owner.StartCoroutine(Count(() => others++));
+        var shortOne = owner.StartCoroutine(Body(Wait.Frames, () => true, () => { }));
+        h.Advance(1f);
+        Assert.True(shortOne.IsDone);
+
+        owner.StopCoroutine(shortOne);
+        owner.StopCoroutine(shortOne);
+        owner.StopCoroutine(null);
+        int at = others;
+        h.Frame();
+        Assert.Equal(at + 1, others);
+        Assert.False(other.IsDone);
+
+        owner.StopCoroutine(other);
+        owner.StopCoroutine(other);
+        h.Advance(0.1f);
+        Assert.Equal(at + 1, others);
+    }
+
+    [Fact]
+    public void ARoutineRunsToItsFirstYieldAtOnceAndResumesFromTheNextFrame()
+    {
+        var h = new Harness();
+        var owner = new GameObject("o").AddComponent<Runner>();
+        var steps = new List<int>();
+        owner.StartCoroutine(Steps());
+        Assert.Equal(new[] { 1 }, steps);
+        h.Frame();
+        Assert.Equal(new[] { 1, 2 }, steps);
+        h.Frame();
+        Assert.Equal(new[] { 1, 2, 3 }, steps);
+
+        IEnumerator Steps()
+        {
+            steps.Add(1);
+            yield return null;
+            steps.Add(2);
+            yield return null;
+            steps.Add(3);
+        }
+    }
+
+    [Fact]
+    public void NestedRoutinesAndWaitingForAnotherRoutine()
+    {
+        var h = new Harness();
+        var owner = new GameObject("o").AddComponent<Runner>();
+        var log = new List<string>();
+        var inner = owner.StartCoroutine(Inner("a", 0.5f));
+        owner.StartCoroutine(Outer());
+        h.Advance(2f);
+        Assert.Equal(new[] { "b", "a", "after a", "c", "after c" }, log);
+
+        IEnumerator Inner(string name, float seconds)
+        {
+            yield return new WaitForSeconds(seconds);
+            log.Add(name);
+        }
+
+        IEnumerator Outer()
+        {
+            yield return new WaitForSeconds(0.25f);
+            log.Add("b");
+            yield return inner;
+            log.Add("after a");
+            yield return Inner("c", 0.5f);
+            log.Add("after c");
+        }
+    }
+
+    [Fact]
+    public void InvokeCallsByNameAfterGameTime()
+    {
+        var h = new Harness();
+        var owner = new GameObject("o").AddComponent<Invoked>();
+        owner.Invoke("Ring", 0.5f);
+        h.Advance(0.45f);
+        Assert.Equal(0, owner.Rings);
+        h.Advance(0.1f);
+        Assert.Equal(1, owner.Rings);
+    }
+
+    [Fact]
+    public void AFailingRoutineIsLoggedAndEndsWithoutStoppingOthers()
+    {
+        var h = new Harness();
+        h.World.RethrowHookExceptions = false;
+        var owner = new GameObject("o").AddComponent<Runner>();
+        int ticks = 0;
+        owner.StartCoroutine(Count(() => ticks++));
+        var bad = owner.StartCoroutine(Fails());
+        h.Advance(0.1f);
+        Assert.True(bad.IsDone);
+        Assert.True(ticks > 3);
+        Assert.Contains(h.Errors, e => e.Contains("broken dial"));
+
+        static IEnumerator Fails()
+        {
+            yield return null;
+            throw new InvalidOperationException("broken dial");
+        }
+    }
+
+    private sealed class Invoked : Component
+    {
+        public int Rings;
+        private void Ring() => Rings++;
+    }
+}
