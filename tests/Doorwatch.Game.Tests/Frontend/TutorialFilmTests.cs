@@ -1,0 +1,209 @@
+using Doorwatch.Game.Audio;
+using Doorwatch.Game.Content.Art.Menu;
+using Doorwatch.Game.Content.Layouts.Menu;
+using Doorwatch.Game.Tutorial;
+using Doorwatch.TestSupport;
+
+namespace Doorwatch.Game.Tests.Frontend;
+
+public sealed class TutorialFilmTests
+{
+    [Fact]
+    public void Skip_during_the_count_down_silences_the_film_and_reaches_the_shift_a_second_later()
+    {
+        using var h = FrontWorld.Boot("TutorialScene");
+        h.Advance(1.5f);
+        Assert.True(h.Active("formOne"));
+        Assert.True(BKMusic.Instance.MusicSource!.isPlaying);
+
+        h.Click("TutorialPanel/SkipBtn");
+        Assert.False(BKMusic.Instance.MusicSource!.isPlaying);
+        Assert.True(BKMusic.Instance.isStopVoice);
+        Assert.Contains(FrontWorld.Effects(), name => name.EndsWith("SFX_Accept", StringComparison.Ordinal));
+        Assert.Contains(h.Host.Calls, c => c == ("ADShowNative", "109"));
+
+        var seconds = h.SecondsUntil(() => FrontWorld.Scene == "GameScene", 3f);
+        Assert.NotNull(seconds);
+        Assert.InRange(seconds!.Value, 0.8f, 1.2f);
+        Assert.Contains("开始游戏", h.LogLines);
+        Assert.Single(h.LogLines, l => l == "开始游戏");
+    }
+
+    [Fact]
+    public void The_films_leader_counts_four_numbers_once_a_second_then_interference_then_the_title()
+    {
+        using var h = FrontWorld.Boot("TutorialScene");
+        var countDown = h.Find("formOne").GetComponent<CountDown>()!;
+        Assert.Equal(4, countDown.nums.Length);
+        // Half-way through each second: the number shown and whether the edge letters are up.
+        foreach (var (index, letters) in new[] { (3, false), (2, true), (1, false), (0, true) })
+        {
+            h.Advance(index == 3 ? 0.5f : 1f);
+            Assert.Equal(new[] { index }, ShownNumbers(countDown));
+            Assert.Equal(letters, countDown.Letters!.activeSelf);
+        }
+        h.Advance(1f);
+        Assert.True(h.Active("formOne/mask"));
+        Assert.EndsWith("SFX_Interference", BKMusic.Instance.MusicSource!.clip!.name, StringComparison.Ordinal);
+        h.Advance(2f);
+        Assert.False(h.Active("formOne"));
+        Assert.True(h.Active("tutorialFormTwo"));
+    }
+
+    private static int[] ShownNumbers(CountDown c) =>
+        c.nums.Select((n, i) => (n, i)).Where(x => x.n!.activeSelf).Select(x => x.i).ToArray();
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(6)]
+    public void A_leader_of_n_numbers_steps_down_to_index_0_and_ends_on_its_nth_tick(int n)
+    {
+        using var h = FrontWorld.Boot("MainScene");
+        var leader = new GameObject("Leader");
+        leader.AddComponent<Animator>().runtimeAnimatorController = MenuArt.CountDownController;
+        var sweep = new GameObject("Sweep");
+        sweep.transform.SetParent(leader.transform);
+        sweep.AddComponent<Image>();
+        var formOne = leader.AddComponent<TutorialFormOne>();
+        var countDown = leader.AddComponent<CountDown>();
+        countDown.nums = Enumerable.Range(0, n).Select(i =>
+        {
+            var num = new GameObject("num" + i);
+            num.transform.SetParent(leader.transform);
+            num.SetActive(i == n - 1);
+            return (GameObject?)num;
+        }).ToArray();
+        countDown.Letters = new GameObject("Letters");
+        countDown.Letters.transform.SetParent(leader.transform);
+        countDown.Letters.SetActive(false);
+        countDown.formOne = formOne;
+
+        var seen = new List<(int Index, bool Letters)>();
+        var ended = h.SecondsUntil(() =>
+        {
+            if (!leader.activeSelf) return true;
+            var shown = ShownNumbers(countDown);
+            Assert.Single(shown);
+            if (seen.Count == 0 || seen[^1].Index != shown[0]) seen.Add((shown[0], countDown.Letters.activeSelf));
+            return false;
+        }, n + 4f);
+
+        var expected = Enumerable.Range(0, n).Reverse().Select(i => (i, i == n - 1 ? false : i is 2 or 0)).ToList();
+        Assert.Equal(expected, seen);
+        // n ticks a second apart, then the two seconds of interference.
+        Assert.NotNull(ended);
+        Assert.InRange(ended!.Value, n + 2f - 0.1f, n + 2f + 0.2f);
+    }
+
+    [Theory]
+    [InlineData(SystemLanguage.English)]
+    [InlineData(SystemLanguage.ChineseSimplified)]
+    public void The_title_card_types_at_a_twentieth_of_a_second_and_holds_three_seconds(SystemLanguage language)
+    {
+        using var h = FrontWorld.Boot("TutorialScene", language);
+        Assert.NotNull(h.SecondsUntil(() => h.Active("tutorialFormTwo"), 10f));
+        var form = h.Find("tutorialFormTwo").GetComponent<TutorialFormTwo>()!;
+        string line = language == SystemLanguage.English ? form.talk : form.talk_ch;
+        Assert.Equal(language == SystemLanguage.English
+            ? "The following short film is a production of D.D.D. with educational fines."
+            : "以下视频均为D.D.D.制作用于观看.", line);
+
+        var typed = h.SecondsUntil(() => form.text!.text == line, 10f);
+        Assert.NotNull(typed);
+        Assert.InRange(typed!.Value, line.Length * 0.05f - 0.05f, line.Length * 0.05f + 0.05f);
+        var held = h.SecondsUntil(() => h.Active("Tripo"), 5f);
+        Assert.NotNull(held);
+        Assert.InRange(held!.Value, 2.95f, 3.15f);
+        Assert.False(h.Active("tutorialFormTwo"));
+    }
+
+    /// <summary>Plays the whole film headless, noting when each log line first appeared.</summary>
+    private static List<(float Time, string Line)> PlayFilm(Harness h, Action<float, string>? onLine = null, float limit = 400f)
+    {
+        var lines = new List<(float, string)>();
+        int seen = h.Log.Entries.Count;
+        float t = 0;
+        while (t < limit && FrontWorld.Scene != "GameScene")
+        {
+            h.Frame();
+            t += Harness.Step;
+            var entries = h.Log.Entries;
+            for (; seen < entries.Count; seen++)
+            {
+                lines.Add((t, entries[seen].Message));
+                onLine?.Invoke(t, entries[seen].Message);
+            }
+        }
+        return lines;
+    }
+
+    private static float FirstTime(List<(float Time, string Line)> log, string line, float after = 0) =>
+        log.First(e => e.Line == line && e.Time >= after).Time;
+
+    [Fact]
+    public void The_whole_film_plays_the_story_and_the_desk_tour_at_their_pace_and_ends_in_the_shift()
+    {
+        using var h = FrontWorld.Boot("TutorialScene");
+        var story = h.Find("TurorialFormThree").GetComponent<TutorialFormThree>()!;
+        var tour = h.Find("tutorialFormFour").GetComponent<TutorialFormFour>()!;
+        var images = new Dictionary<string, bool>();
+        float windowShown = -1;
+        var log = PlayFilm(h, (t, line) =>
+        {
+            if (line == "播放第9段文本" && tour.gameObject.activeInHierarchy)
+            {
+                images["office"] = tour.officeImg!.gameObject.activeSelf;
+                images["human"] = tour.humanImg!.gameObject.activeSelf;
+                images["hollis"] = tour.hollisImg!.gameObject.activeSelf;
+            }
+            if (line == "播放第1段文本" && tour.gameObject.activeInHierarchy) windowShown = t;
+        });
+        Assert.Equal("GameScene", FrontWorld.Scene);
+        Assert.Empty(h.Errors);
+
+        // The story: each line's animation in order, and the chain leaves 7 s after line 6 began.
+        var storyLogs = new[] { "播放角色下落动画", "播放角色分开动画", "播放角色变伪人动画", "播放伪人左移和警示动画", "关闭所有当前提示" };
+        var storyTimes = storyLogs.Select(l => FirstTime(log, l)).ToArray();
+        Assert.Equal(storyTimes.OrderBy(x => x), storyTimes);
+        float line6 = FirstTime(log, "播放第6段文本");
+        Assert.InRange(storyTimes[4] - line6, 6.95f, 7.1f);
+        Assert.False(story.NotRoleImg!.gameObject.activeSelf);
+        Assert.False(story.blood!.gameObject.activeSelf);
+
+        // The tour: a line takes its typing (0.1 s a character) and then 5 s, 6 s from line 4 on.
+        float tourStart = FirstTime(log, "关闭所有当前提示");
+        var starts = Enumerable.Range(0, TutorialLayout.TourLines.Length).Select(i => FirstTime(log, "播放第" + i + "段文本", tourStart)).ToArray();
+        for (int i = 0; i + 1 < starts.Length; i++)
+        {
+            float expected = TutorialLayout.TourLines[i].Length * 0.1f + (i >= 4 ? 6f : 5f);
+            Assert.InRange(starts[i + 1] - starts[i], expected - 0.02f, expected + 0.15f);
+        }
+        Assert.Equal(new Dictionary<string, bool> { ["office"] = false, ["human"] = false, ["hollis"] = true }, images);
+        Assert.True(windowShown > 0);
+        Assert.Equal(1f, tour.windowImg!.color.a, 3);
+
+        float end = FirstTime(log, "结束,显示加载进入游戏场景", tourStart);
+        float last = TutorialLayout.TourLines[^1].Length * 0.1f + 6f;
+        Assert.InRange(end - starts[^1], last - 0.02f, last + 0.15f);
+        Assert.InRange(log[^1].Time - end, 0.8f, 1.3f);
+        Assert.DoesNotContain("开始游戏", h.LogLines);
+    }
+
+    [Fact]
+    public void A_tour_stop_blinks_for_seven_seconds_and_is_hidden_with_its_own_alpha_back()
+    {
+        using var h = FrontWorld.Boot("TutorialScene");
+        var tour = h.Find("tutorialFormFour").GetComponent<TutorialFormFour>()!;
+        var img = tour.panicImg!;
+        img.gameObject.SetActive(true);
+        tour.FlashImg(img);
+        h.Advance(0.5f);
+        Assert.Equal(0f, img.color.a, 2);
+        h.Advance(6.4f);
+        Assert.True(img.gameObject.activeSelf);
+        h.Advance(0.2f);
+        Assert.False(img.gameObject.activeSelf);
+        Assert.Equal(1f, img.color.a, 3);
+    }
+}
