@@ -74,6 +74,8 @@ public abstract class Component : EngineObject
     private IEnumerator InvokeLater(string method, float delay)
     {
         yield return new WaitForSeconds(delay);
-        MessageDispatch.Invoke(this, method, null);
+        // A misspelt name would otherwise do nothing without a trace.
+        if (!MessageDispatch.Invoke(this, method, null))
+            Debug.LogWarning($"Invoke: {GetType().Name} on '{name}' has no method '{method}'");
     }
 }

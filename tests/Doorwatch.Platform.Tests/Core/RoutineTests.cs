@@ -188,6 +188,11 @@ public class RoutineTests
         Assert.Equal(0, owner.Rings);
         h.Advance(0.1f);
         Assert.Equal(1, owner.Rings);
+
+        owner.Invoke("Rnig", 0.1f);
+        h.Advance(0.2f);
+        Assert.Equal(1, owner.Rings);
+        Assert.Contains(h.LogLines, l => l.Contains("'Rnig'"));
     }
 
     [Fact]
