@@ -45,9 +45,11 @@ internal sealed class LiveDesk : IDisposable
         Assert.True(H.RunUntil(() => UIManager.Instance.GetPanel<AdCheckPanel>() != null, timeout), "no visitor arrived");
         H.Advance(0.5f);
         H.Click("AdCheckPanel/noBtn");
+        // The dialog's exit animation still covers the desk for a moment.
+        H.Advance(0.6f);
         var v = CharManager.CurrentVisitor;
-        Assert.NotNull(v);
-        return v;
+        Assert.False(v == null, "nobody at the window");
+        return v!;
     }
 
     /// <summary>Closes the shutter from the danger button and waits until it is down.</summary>

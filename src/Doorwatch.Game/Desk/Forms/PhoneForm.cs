@@ -178,8 +178,9 @@ public sealed class PhoneForm : Component
         agent?.StartWalk();
         yield return new WaitForSeconds(2f);
         TextBorder?.SetActive(true);
+        Coroutine? onTheLine = null;
         if (agent != null && isActiveAndEnabled)
-            StartCoroutine(TalkText(chinese ? agent.Talk3312PhoneCh : agent.Talk3312Phone, agent));
+            onTheLine = StartCoroutine(TalkText(chinese ? agent.Talk3312PhoneCh : agent.Talk3312Phone, agent));
         // Nobody at the window (between two visitors): the next one is already on its way, so
         // nobody is counted and no second visitor is asked for.
         var visitor = CharManager.CurrentVisitor;
@@ -188,6 +189,9 @@ public sealed class PhoneForm : Component
         yield return new WaitForSeconds(14f);
         HidePhone();
         desk.OpenWindow();
+        // The agent at the window takes over the bubble: the voice on the line must not type over
+        // its lines nor hide the bubble under them when it finishes.
+        if (onTheLine != null) StopCoroutine(onTheLine);
         TextBorder?.SetActive(true);
         if (agent != null) desk.StartCoroutine(AnimeTalkText(chinese ? agent.talk_3312_Ch : agent.talk_3312, agent));
         yield return new WaitForSeconds(5f);
