@@ -51,73 +51,92 @@ public sealed class EventSystem
     {
         var input = world.Input;
         var pos = input.PointerPosition;
-        var data = new PointerEventData { position = pos ?? lastPosition, delta = (pos ?? lastPosition) - lastPosition };
+        var position = pos ?? lastPosition;
+        var delta = position - lastPosition;
         DrawItem? hit = pos is { } p ? DrawList.Raycast(p) : null;
         var hitObject = hit?.Graphic.gameObject;
+
+        // The event data is made only when an event is sent, so a frame with nothing happening allocates nothing.
+        PointerEventData? data = null;
+        bool hoverDone = false;
+        PointerEventData Data() => data ??= new PointerEventData
+        {
+            position = position, delta = delta, pointerEnter = hoverDone ? hitObject : null,
+        };
 
         // Enter/exit follow the hit object and its ancestors.
         newHover.Clear();
         for (var t = hitObject?.transform; t != null; t = t.parent) newHover.Add(t.gameObject);
-        foreach (var go in hovered.ToArray())
+        for (int i = 0; i < hovered.Count; i++)
+        {
+            var go = hovered[i];
             if (!newHover.Contains(go) && !go.IsDestroyed)
-                foreach (var h in go.GetComponents<IPointerExitHandler>()) Call(() => h.OnPointerExit(data));
-        foreach (var go in newHover)
+                foreach (var h in go.GetComponents<IPointerExitHandler>()) { var d = Data(); Call(() => h.OnPointerExit(d)); }
+        }
+        for (int i = 0; i < newHover.Count; i++)
+        {
+            var go = newHover[i];
             if (!hovered.Contains(go))
-                foreach (var h in go.GetComponents<IPointerEnterHandler>()) Call(() => h.OnPointerEnter(data));
+                foreach (var h in go.GetComponents<IPointerEnterHandler>()) { var d = Data(); Call(() => h.OnPointerEnter(d)); }
+        }
         hovered.Clear();
         hovered.AddRange(newHover);
-        data.pointerEnter = hitObject;
+        hoverDone = true;
+        if (data != null) data.pointerEnter = hitObject;
 
         bool down = input.PointerDown && pos != null;
         if (down && !wasDown)
         {
-            data.pressPosition = data.position;
+            var d = Data();
+            d.pressPosition = d.position;
             // A press is not a move: whatever the pointer did before must not scroll what it lands on.
-            data.delta = Vector2.Zero;
+            d.delta = Vector2.Zero;
             interactableAtPress = hit?.Interactable ?? false;
             clickEligible = true;
-            pressPosition = data.position;
+            pressPosition = d.position;
             if (hitObject != null && interactableAtPress)
             {
                 downTarget = Handler<IPointerDownHandler>(hitObject);
                 pressTarget = Handler<IPointerClickHandler>(hitObject);
                 dragTarget = Handler<IDragHandler>(hitObject);
                 if (downTarget != null)
-                    foreach (var h in downTarget.GetComponents<IPointerDownHandler>()) Call(() => h.OnPointerDown(data));
+                    foreach (var h in downTarget.GetComponents<IPointerDownHandler>()) Call(() => h.OnPointerDown(d));
                 if (dragTarget != null)
                 {
-                    data.pointerDrag = dragTarget;
-                    foreach (var h in dragTarget.GetComponents<IBeginDragHandler>()) Call(() => h.OnBeginDrag(data));
-                    foreach (var h in dragTarget.GetComponents<IDragHandler>()) Call(() => h.OnDrag(data));
+                    d.pointerDrag = dragTarget;
+                    foreach (var h in dragTarget.GetComponents<IBeginDragHandler>()) Call(() => h.OnBeginDrag(d));
+                    foreach (var h in dragTarget.GetComponents<IDragHandler>()) Call(() => h.OnDrag(d));
                 }
             }
         }
-        else if (down && wasDown && dragTarget != null && !dragTarget.IsDestroyed && data.delta != Vector2.Zero)
+        else if (down && wasDown && dragTarget != null && !dragTarget.IsDestroyed && delta != Vector2.Zero)
         {
-            data.dragging = true;
-            data.pointerDrag = dragTarget;
-            data.pressPosition = pressPosition;
+            var d = Data();
+            d.dragging = true;
+            d.pointerDrag = dragTarget;
+            d.pressPosition = pressPosition;
             // Dragging a list must not click the button the drag started on.
-            if (Vector2.Distance(data.position, pressPosition) > DragThreshold) clickEligible = false;
-            foreach (var h in dragTarget.GetComponents<IDragHandler>()) Call(() => h.OnDrag(data));
+            if (Vector2.Distance(d.position, pressPosition) > DragThreshold) clickEligible = false;
+            foreach (var h in dragTarget.GetComponents<IDragHandler>()) Call(() => h.OnDrag(d));
         }
         else if (!down && wasDown)
         {
+            var d = Data();
             if (downTarget != null && !downTarget.IsDestroyed)
-                foreach (var h in downTarget.GetComponents<IPointerUpHandler>()) Call(() => h.OnPointerUp(data));
+                foreach (var h in downTarget.GetComponents<IPointerUpHandler>()) Call(() => h.OnPointerUp(d));
             if (dragTarget != null && !dragTarget.IsDestroyed)
-                foreach (var h in dragTarget.GetComponents<IEndDragHandler>()) Call(() => h.OnEndDrag(data));
+                foreach (var h in dragTarget.GetComponents<IEndDragHandler>()) Call(() => h.OnEndDrag(d));
             // A click needs the release over the object that was pressed.
             var releaseTarget = hitObject != null && (hit?.Interactable ?? false) ? Handler<IPointerClickHandler>(hitObject) : null;
             if (clickEligible && pressTarget != null && !pressTarget.IsDestroyed && ReferenceEquals(releaseTarget, pressTarget))
             {
-                data.pointerPress = pressTarget;
-                foreach (var h in pressTarget.GetComponents<IPointerClickHandler>()) Call(() => h.OnPointerClick(data));
+                d.pointerPress = pressTarget;
+                foreach (var h in pressTarget.GetComponents<IPointerClickHandler>()) Call(() => h.OnPointerClick(d));
             }
             downTarget = pressTarget = dragTarget = null;
         }
         wasDown = down;
-        lastPosition = data.position;
+        lastPosition = position;
     }
 
     /// <summary>The event system sends the wheel to the nearest scroll handler under the pointer.</summary>
