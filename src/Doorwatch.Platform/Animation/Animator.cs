@@ -149,8 +149,10 @@ public sealed class Animator : Component
             if (!ReferenceEquals(want, current)) Enter(want);
             return;
         }
-        foreach (var s in c.States)
+        var states = c.States;
+        for (int i = 0; i < states.Count; i++)
         {
+            var s = states[i];
             if (s.OnTrigger == null || !Consume(s.OnTrigger)) continue;
             Enter(s);
             return;
@@ -160,16 +162,20 @@ public sealed class Animator : Component
 
     private AnimatorState? Wanted(AnimatorController c)
     {
-        foreach (var s in c.States)
-            if (s.IsConditional && Holds(s)) return s;
+        // Index loops: this runs every frame for every animator and must not allocate.
+        var states = c.States;
+        for (int i = 0; i < states.Count; i++)
+            if (states[i].IsConditional && Holds(states[i])) return states[i];
         return null;
     }
 
     private bool Holds(AnimatorState s)
     {
         if (s.WhileBool != null && !GetBool(s.WhileBool)) return false;
-        foreach (var cond in s.While)
+        var conditions = s.While;
+        for (int i = 0; i < conditions.Count; i++)
         {
+            var cond = conditions[i];
             float v = Read(cond.parameter);
             bool ok = cond.mode switch
             {
@@ -272,8 +278,10 @@ public sealed class Animator : Component
         var clip = current?.Clip;
         if (clip == null) return;
         int frame = clip.FrameRate <= 0 ? 0 : (int)(stateTime * clip.FrameRate + 1e-4f);
-        foreach (var part in clip.Parts)
+        var clipParts = clip.Parts;
+        for (int i = 0; i < clipParts.Count; i++)
         {
+            var part = clipParts[i];
             int n = part.Frames.Count;
             if (n == 0) continue;
             var img = Part(part.Part);
