@@ -14,7 +14,9 @@ public sealed class JPrivacyPolicy : Component
 
     protected override void Start()
     {
-        view?.SetActive(false);
+        // A destroyed view compares equal to null but is not a null reference: test it the engine's way.
+        if (view != null) view.SetActive(false);
+        CanvasScaler.SetUp(gameObject);
         openGame();
     }
 

@@ -1,0 +1,98 @@
+using System.Collections;
+using System.Globalization;
+using Doorwatch.Game.Host.NativeAds;
+using Doorwatch.Platform;
+
+namespace Doorwatch.Game.Host.Bundles;
+
+/// <summary>
+/// A loading screen for content the host supplies as asset bundles: asks the host for the bundle
+/// addresses, loads each through the bundle cache with a filling progress image, and opens the
+/// configured scene when every bundle is in.
+/// </summary>
+public sealed class LoadFromFileExample : Component
+{
+    public const uint CacheVersion = 1;
+
+    public List<string> PathArr = new();
+    public string sceneName = "";
+    public Image? LodingImage;
+
+    protected override void Start()
+    {
+        Debug.Log("加载AB包");
+        ClientIdeSystem.Control(ClientIde.ABPath, (List<string>? paths) => OnPaths(paths));
+    }
+
+    private void OnPaths(List<string>? paths)
+    {
+        if (this == null || !gameObject.activeInHierarchy) return;
+        if (paths == null || paths.Count == 0) return;
+        if (paths.Count > BundleAddress.MaxCount)
+        {
+            Debug.LogWarning($"AB包: {paths.Count} addresses refused (at most {BundleAddress.MaxCount})");
+            return;
+        }
+        PathArr = new List<string>(paths.Select(p => p ?? ""));
+        StartCoroutine(LoadScene(StartGame));
+    }
+
+    public void StartGame()
+    {
+        Debug.Log("AB包加载完成");
+        SceneManager.LoadScene(sceneName);
+    }
+
+    public IEnumerator LoadScene(Action onDownloadComplete)
+    {
+        while (!BundleLoader.Current.ready) yield return null;
+        int num = 0;
+        foreach (var address in PathArr)
+        {
+            num++;
+            StartCoroutine(ImageUpdate(num, PathArr.Count));
+            if (string.IsNullOrEmpty(address)) continue;
+            while (!BundleLoader.Current.ready)
+            {
+                Debug.Log("加载失败");
+                yield return null;
+            }
+            BundleRequest request;
+            if (!BundleAddress.Check(address, out var reason))
+            {
+                request = BundleRequest.Failed(address, "bundle address " + HostUrl.ForLog(address) + " refused (" + reason + ")");
+            }
+            else
+            {
+                try
+                {
+                    request = BundleLoader.Current.Load(address, CacheVersion) ?? BundleRequest.Failed(address, "bundle loader gave no request");
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    request = BundleRequest.Failed(address, "bundle loader failed: " + e.Message);
+                }
+            }
+            while (!request.isDone) yield return null;
+            if (request.error != null)
+            {
+                Debug.LogError(request.error);
+                yield break;
+            }
+        }
+        onDownloadComplete?.Invoke();
+    }
+
+    public IEnumerator ImageUpdate(int num, int max)
+    {
+        float share = (float)num / max;
+        Debug.Log(num.ToString(CultureInfo.InvariantCulture) + " " + max.ToString(CultureInfo.InvariantCulture) + " " + share.ToString(CultureInfo.InvariantCulture));
+        float value = 0f;
+        while (value <= share)
+        {
+            yield return new WaitForSeconds(0.01f);
+            value += 0.05f;
+            if (LodingImage != null) LodingImage.fillAmount = value;
+        }
+    }
+}

@@ -1,0 +1,206 @@
+using Doorwatch.Platform;
+
+namespace Doorwatch.Game.Host.NativeAds;
+
+/// <summary>
+/// The icon ad: a small card, or a mini icon when the payload asks for one, placed at an edge of
+/// the screen, with its own reports to the host.
+/// </summary>
+public sealed class ADCanvasIconInfo : Component, IIconAdView
+{
+    public GameObject? Icon_NativeGroup;
+    public GameObject? Icon_NativeAd;
+    public GameObject? Icon_AdImageGroup;
+    public Image? Icon_AdImage;
+    public GameObject? Icon_AdTextGroup;
+    public GameObject? Icon_AdSmallGroup;
+    public Image? Icon_AdSmallImage;
+    public GameObject? Icon_AdThreeGroup;
+    public List<Image> Icon_AdThreeImages = new();
+    public GameObject? Icon_AdVideoGroup;
+    public Image? Icon_Advideo;
+    public Image? Icon_AdCloseBtn;
+    public GameObject? Icon_AdCloseIcon;
+    public Text? Icon_AdSourceText;
+    public Text? Icon_AdTitle;
+    public GameObject? Icon_miniAD;
+    public Image? Icon_miniAdImage;
+    public Image? Icon_miniAdCloseBtn;
+    public GameObject? Icon_miniAdCloseIcon;
+
+    public bool AdTextGroupBtn;
+    public bool AdCloseIconBtn;
+    public string adId = "";
+
+    public const int MiniIconType = 2;
+
+    protected override void Start()
+    {
+        AdView.Bind(Icon_AdImageGroup, clickNativeBtn);
+        AdView.Bind(Icon_AdVideoGroup, clickNativeBtn);
+        AdView.Bind(Icon_AdSmallGroup, clickNativeBtn);
+        AdView.Bind(Icon_AdThreeGroup, clickNativeBtn);
+        AdView.Bind(Icon_miniAD, clickNativeBtn);
+        AdView.Bind(Icon_AdTextGroup, clickNativeTextGroup);
+        AdView.Bind(Icon_AdCloseBtn != null ? Icon_AdCloseBtn.gameObject : null, clickNativeCloseBg);
+        AdView.Bind(Icon_miniAdCloseBtn != null ? Icon_miniAdCloseBtn.gameObject : null, clickNativeCloseBg);
+        AdView.Bind(Icon_AdCloseIcon, onNativeClose);
+        AdView.Bind(Icon_miniAdCloseIcon, onNativeClose);
+    }
+
+    public void infoNative()
+    {
+        AdView.Show(Icon_AdImageGroup, false);
+        AdView.Show(Icon_AdSmallGroup, false);
+        AdView.Show(Icon_AdThreeGroup, false);
+        AdView.Show(Icon_AdVideoGroup, false);
+        AdTextGroupBtn = false;
+        AdCloseIconBtn = false;
+        if (Icon_AdSourceText != null) Icon_AdSourceText.text = "";
+        if (Icon_AdTitle != null) Icon_AdTitle.text = "";
+        AdView.Clear(Icon_Advideo);
+        AdView.Clear(Icon_AdImage);
+        AdView.Clear(Icon_AdSmallImage);
+        foreach (var img in Icon_AdThreeImages) AdView.Clear(img);
+        AdView.Show(Icon_miniAD, false);
+        AdView.Clear(Icon_miniAdImage);
+        AdView.Show(Icon_NativeAd, false);
+    }
+
+    public void showNativeAD(JCLNaviteAdData adInfo)
+    {
+        infoNative();
+        if (adInfo == null) return;
+        adInfo = NativeAdRules.Clean(adInfo);
+        if (adInfo.code != NativeAdRules.ValidCode) return;
+        var item = adInfo.adList.FirstOrDefault();
+        if (item == null) return;
+
+        bool mini = adInfo.icon.type == MiniIconType;
+        var layout = NativeAdRules.LayoutOf(item.creativeType);
+        string? first = NativeAdRules.FirstPicture(item);
+        string? miniPicture = null;
+        if (mini)
+        {
+            miniPicture = !string.IsNullOrEmpty(item.icon) ? item.icon : item.imgUrlList.FirstOrDefault();
+            if (!NativeAdRules.Usable(miniPicture)) miniPicture = null;
+        }
+        else if (layout is AdLayout.BigImage or AdLayout.Video or AdLayout.ThreeImages && first == null)
+        {
+            return;
+        }
+
+        if (Icon_AdSourceText != null) Icon_AdSourceText.text = item.source;
+        if (Icon_AdTitle != null) Icon_AdTitle.text = item.title;
+        if (Icon_NativeAd != null) NativeAdRules.positionAssay(Icon_NativeAd.transform, adInfo.icon);
+        if (Icon_miniAD != null) NativeAdRules.positionAssay(Icon_miniAD.transform, adInfo.icon);
+
+        var config = adInfo.config;
+        var closeArea = mini ? Icon_miniAdCloseBtn : Icon_AdCloseBtn;
+        if (closeArea != null)
+        {
+            closeArea.transform.sizeDelta = new Vector2(config.closeBtnWidth, config.closeBtnHeight);
+            closeArea.transform.anchoredPosition = new Vector2(config.closePosX, -config.closePosY);
+            closeArea.color = NativeAdRules.CloseAreaColor(config.isTest);
+        }
+        AdTextGroupBtn = config.isTextBtn;
+        AdCloseIconBtn = config.closeBgBtn;
+
+        if (mini)
+        {
+            if (miniPicture != null) StartCoroutine(PictureLoader.Download(miniPicture, Icon_miniAdImage, verbose: false));
+            AdView.Show(Icon_miniAD, true);
+        }
+        else
+        {
+            switch (layout)
+            {
+                case AdLayout.BigImage:
+                    StartCoroutine(PictureLoader.Download(first!, Icon_AdImage, verbose: false));
+                    AdView.Show(Icon_AdImageGroup, true);
+                    break;
+                case AdLayout.Video:
+                    StartCoroutine(PictureLoader.Download(first!, Icon_Advideo, verbose: false));
+                    AdView.Show(Icon_AdVideoGroup, true);
+                    break;
+                case AdLayout.SmallImage:
+                    if (first != null) StartCoroutine(PictureLoader.Download(first, Icon_AdSmallImage, verbose: false));
+                    AdView.Show(Icon_AdSmallGroup, true);
+                    break;
+                case AdLayout.ThreeImages:
+                    // The small card has room for one picture only.
+                    StartCoroutine(PictureLoader.Download(first!, Icon_AdThreeImages.FirstOrDefault(), verbose: false));
+                    AdView.Show(Icon_AdThreeGroup, true);
+                    break;
+            }
+            AdView.Show(Icon_NativeAd, true);
+        }
+
+        AdView.Show(Icon_NativeGroup, true);
+        adId = item.adId;
+        ClientIdeSystem.Control("icon_reportAdShow", adId);
+    }
+
+    public void onCallNativeClose()
+    {
+        AdView.Show(Icon_NativeGroup, false);
+        infoNative();
+    }
+
+    public void SetIconGroupActive(bool active) => AdView.Show(Icon_NativeGroup, active);
+
+    public void clickNativeBtn()
+    {
+        Debug.Log("点击广告");
+        if (!string.IsNullOrEmpty(adId)) ClientIdeSystem.Control("icon_reportAdClick", adId);
+    }
+
+    public void onNativeDownload()
+    {
+        Debug.Log("点击下载按钮");
+        if (!string.IsNullOrEmpty(adId)) ClientIdeSystem.Control("icon_startDownload", adId);
+    }
+
+    public void onNativeClose()
+    {
+        Debug.Log("关闭广告");
+        AdView.Show(Icon_NativeGroup, false);
+        infoNative();
+        ClientIdeSystem.Control("icon_reportAdclose", adId);
+    }
+
+    public void clickNativeCloseBg()
+    {
+        Debug.Log("点击关闭");
+        if (AdCloseIconBtn) clickNativeBtn();
+    }
+
+    public void clickNativeTextGroup()
+    {
+        Debug.Log("点击文字");
+        if (AdTextGroupBtn) clickNativeBtn();
+    }
+
+    /// <summary>The video group shows a still picture only; there is no player to start.</summary>
+    public void Func() => Debug.Log("native ad: videos are shown as their still picture");
+}
+
+internal static class AdView
+{
+    public static void Show(GameObject? go, bool on)
+    {
+        if (go != null) go.SetActive(on);
+    }
+
+    /// <summary>Makes a tap on the element run <paramref name="action"/>, when the element is a button.</summary>
+    public static void Bind(GameObject? go, Action action)
+    {
+        var button = go != null ? go.GetComponent<Button>() : null;
+        button?.onClick.AddListener(() => action());
+    }
+
+    public static void Clear(Image? image)
+    {
+        if (image != null) image.sprite = null;
+    }
+}

@@ -1,0 +1,171 @@
+using System.Text.Json;
+using Doorwatch.Game.Host.Privacy;
+using Doorwatch.Platform;
+
+namespace Doorwatch.Game.Host.NativeAds;
+
+/// <summary>
+/// The native ad card: the host hands over an ad as data and the game draws it with a title, a
+/// source line, a call-to-action button and one of several picture layouts, and reports back what
+/// the player does with it.
+/// </summary>
+public sealed class ADCanvasInfo : Component, INativeAdView
+{
+    public GameObject? NativeAd;
+    public GameObject? AdImageGroup;
+    public Image? AdImage;
+    public GameObject? AdTextGroup;
+    public GameObject? AdSmallGroup;
+    public Image? AdSmallImage;
+    public GameObject? AdThreeGroup;
+    public List<Image> AdThreeImages = new();
+    public GameObject? AdVideoGroup;
+    public Image? Advideo;
+    public Image? AdCloseBtn;
+    public GameObject? AdCloseIcon;
+    public GameObject? AdBtn;
+    public Text? AdBtnText;
+    public Text? AdSourceText;
+    public Text? AdTitle;
+
+    public bool AdTextGroupBtn;
+    public bool AdCloseIconBtn;
+    public string adId = "";
+
+    protected override void Start()
+    {
+        CanvasScaler.SetUp(gameObject);
+        AdView.Bind(AdImageGroup, clickNativeBtn);
+        AdView.Bind(AdVideoGroup, clickNativeBtn);
+        AdView.Bind(AdSmallGroup, clickNativeBtn);
+        AdView.Bind(AdThreeGroup, clickNativeBtn);
+        AdView.Bind(AdTextGroup, clickNativeTextGroup);
+        AdView.Bind(AdBtn, onNativeDownload);
+        AdView.Bind(AdCloseBtn != null ? AdCloseBtn.gameObject : null, clickNativeCloseBg);
+        AdView.Bind(AdCloseIcon, onNativeClose);
+    }
+
+    /// <summary>Reset: every picture group hidden, texts and pictures cleared, click options off.</summary>
+    public void infoNative()
+    {
+        AdView.Show(AdImageGroup, false);
+        AdView.Show(AdSmallGroup, false);
+        AdView.Show(AdThreeGroup, false);
+        AdView.Show(AdVideoGroup, false);
+        AdTextGroupBtn = false;
+        AdCloseIconBtn = false;
+        if (AdSourceText != null) AdSourceText.text = "";
+        if (AdBtnText != null) AdBtnText.text = "";
+        if (AdTitle != null) AdTitle.text = "";
+        if (Advideo != null) Advideo.sprite = null;
+        if (AdImage != null) AdImage.sprite = null;
+        if (AdSmallImage != null) AdSmallImage.sprite = null;
+        var threeOwn = AdThreeGroup != null ? AdThreeGroup.GetComponent<Image>() : null;
+        if (threeOwn != null) threeOwn.sprite = null;
+        foreach (var img in AdThreeImages)
+            if (img != null) img.sprite = null;
+    }
+
+    public void showNativeAD(JCLNaviteAdData adInfo)
+    {
+        infoNative();
+        if (adInfo == null) return;
+        adInfo = NativeAdRules.Clean(adInfo);
+        Debug.Log("=================>>>>>>>>>>>" + JsonSerializer.Serialize(adInfo));
+        if (adInfo.code != NativeAdRules.ValidCode) return;
+        var item = adInfo.adList.FirstOrDefault();
+        if (item == null) return;
+
+        var layout = NativeAdRules.LayoutOf(item.creativeType);
+        string? first = NativeAdRules.FirstPicture(item);
+        var three = item.imgUrlList.Where(NativeAdRules.Usable).ToList();
+        // A layout made of pictures is not shown without one.
+        if (layout is AdLayout.BigImage or AdLayout.Video && first == null) return;
+        if (layout == AdLayout.ThreeImages && three.Count == 0) return;
+
+        if (AdSourceText != null) AdSourceText.text = item.source;
+        if (AdBtnText != null) AdBtnText.text = item.clickBtnTxt;
+        if (AdTitle != null) AdTitle.text = item.title;
+        var config = adInfo.config;
+        Debug.Log("============>希纳是" + JsonSerializer.Serialize(config));
+        if (AdCloseBtn != null)
+        {
+            AdCloseBtn.transform.sizeDelta = new Vector2(config.closeBtnWidth, config.closeBtnHeight);
+            AdCloseBtn.transform.anchoredPosition = new Vector2(config.closePosX, -config.closePosY);
+            AdCloseBtn.color = NativeAdRules.CloseAreaColor(config.isTest);
+        }
+        AdTextGroupBtn = config.isTextBtn;
+        AdCloseIconBtn = config.closeBgBtn;
+
+        switch (layout)
+        {
+            case AdLayout.BigImage:
+                StartCoroutine(PictureLoader.Download(first!, AdImage, verbose: true));
+                AdView.Show(AdImageGroup, true);
+                break;
+            case AdLayout.Video:
+                StartCoroutine(PictureLoader.Download(first!, Advideo, verbose: true));
+                AdView.Show(AdVideoGroup, true);
+                break;
+            case AdLayout.SmallImage:
+                Debug.Log("[melda] 加载SmallImage");
+                if (first != null) StartCoroutine(PictureLoader.Download(first, AdSmallImage, verbose: true));
+                AdView.Show(AdSmallGroup, true);
+                break;
+            case AdLayout.ThreeImages:
+                var own = AdThreeGroup != null ? AdThreeGroup.GetComponent<Image>() : null;
+                StartCoroutine(PictureLoader.Download(three[0], own, verbose: true));
+                // Addresses beyond the layout's images are not fetched.
+                for (int i = 0; i < three.Count && i < AdThreeImages.Count; i++)
+                    StartCoroutine(PictureLoader.Download(three[i], AdThreeImages[i], verbose: true));
+                AdView.Show(AdThreeGroup, true);
+                break;
+        }
+
+        AdView.Show(NativeAd, true);
+        adId = item.adId;
+        ClientIdeSystem.Control("reportAdShow", adId);
+    }
+
+    /// <summary>The host closes the ad.</summary>
+    public void onCallNativeClose()
+    {
+        AdView.Show(NativeAd, false);
+        infoNative();
+    }
+
+    public void clickNativeBtn()
+    {
+        Debug.Log("点击广告");
+        if (!string.IsNullOrEmpty(adId)) ClientIdeSystem.Control("reportAdClick", adId);
+    }
+
+    public void onNativeDownload()
+    {
+        Debug.Log("点击下载按钮");
+        if (!string.IsNullOrEmpty(adId)) ClientIdeSystem.Control("startDownload", adId);
+    }
+
+    public void onNativeClose()
+    {
+        Debug.Log("关闭广告");
+        AdView.Show(NativeAd, false);
+        infoNative();
+        ClientIdeSystem.Control("reportAdclose", adId);
+    }
+
+    public void clickNativeCloseBg()
+    {
+        Debug.Log("点击关闭");
+        if (AdCloseIconBtn) clickNativeBtn();
+    }
+
+    public void clickNativeTextGroup()
+    {
+        Debug.Log("点击文字");
+        if (AdTextGroupBtn) clickNativeBtn();
+    }
+
+    /// <summary>The video group shows a still picture only; there is no player to start.</summary>
+    public void Func() => Debug.Log("native ad: videos are shown as their still picture");
+}
