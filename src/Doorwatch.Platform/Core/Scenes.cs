@@ -51,7 +51,12 @@ public sealed class SceneManagerCore
 
     internal void ProcessPendingLoad()
     {
-        if (pending is not { } scene) return;
+        if (pending is { } scene) Load(scene);
+    }
+
+    // Apart from the check above so the lambda's capture is only made when a load happens, not every frame.
+    private void Load(Scene scene)
+    {
         pending = null;
         world.DestroySceneRoots();
         ActiveScene = scene;
