@@ -1,0 +1,141 @@
+using Doorwatch.Game.Desk;
+using Doorwatch.Game.Shift;
+
+namespace Doorwatch.Game.Tests.DeskScreen;
+
+/// <summary>The residents' folders, opened from the desk and browsed by their tabs.</summary>
+public sealed class FolderTests
+{
+    private static readonly int[,] Numbers = { { 1152, 6431, 4258, 6996 }, { 7332, 5123, 2668, 1425 }, { 5513, 4122, 1346, 4242 } };
+    private static readonly string[] Floors = ["floorA", "floorB", "floorC"];
+
+    private static string Card(FolderDataInfo r) => r.NAME_CH + "." + r.LAST_NAME_CH;
+
+    private static FoldersInfo Folder(FoldersForm f, int floor) => floor switch { 0 => f.floorA!, 1 => f.floorB!, _ => f.floorC! };
+
+    private static void AssertShows(LiveDesk w, FoldersInfo folder, int floor, int apartment, (string A, string? B) before)
+    {
+        var records = w.Director.SearchByApartmentNumber($"F0{floor + 1}-0{apartment}");
+        Assert.Equal(Numbers[floor, apartment - 1].ToString(System.Globalization.CultureInfo.InvariantCulture), folder.ApnText!.text);
+        var a = folder.profileA!;
+        var b = folder.profileB!;
+        Assert.True(a.gameObject.activeSelf);
+        switch (records.Count)
+        {
+            case 1:
+                Assert.Equal(Card(records[0]), a.Name!.text);
+                Assert.Equal(records[0].ID_NUMBER, a.IDNum!.text);
+                Assert.Equal(records[0].OCCUPATION_CH, a.Occupation!.text);
+                Assert.Equal(records[0].APPEARANCE_CH, a.Appearence!.text);
+                Assert.Same(records[0].PHOTO_SMALL_LEST, a.Photo!.sprite);
+                Assert.False(b.gameObject.activeSelf);
+                break;
+            case 2:
+                Assert.Equal(Card(records[0]), a.Name!.text);
+                Assert.True(b.gameObject.activeSelf);
+                Assert.Equal(Card(records[1]), b.Name!.text);
+                Assert.Equal(records[1].ID_NUMBER, b.IDNum!.text);
+                break;
+            default:
+                // Nobody (or too many) registered: the cards keep what they showed.
+                Assert.Equal(before.A, a.Name!.text);
+                break;
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Each_floor_opens_at_apartment_one_and_each_tab_shows_its_number_residents_and_hides_only_its_own_mark(int floor)
+    {
+        using var w = new LiveDesk();
+        w.Skip();
+        w.H.Click("GamePanel/folder_" + (floor + 1));
+        var form = w.Desk.foldersForm!;
+        Assert.True(form.gameObject.activeSelf);
+        Assert.Equal((floor + 1) + "°", form.num!.text);
+        for (int f = 0; f < 3; f++) Assert.Equal(f == floor, Folder(form, f).gameObject.activeSelf);
+        var folder = Folder(form, floor);
+        AssertShows(w, folder, floor, 1, ("", null));
+
+        var tabs = new[] { folder.fo1!, folder.fo2!, folder.fo3!, folder.fo4! };
+        foreach (int k in new[] { 4, 2, 3, 1 })
+        {
+            var before = (folder.profileA!.Name!.text, (string?)folder.profileB!.Name!.text);
+            w.H.Click($"FoldersForm/{Floors[floor]}/fo{k}");
+            AssertShows(w, folder, floor, k, before);
+            for (int i = 0; i < 4; i++)
+                Assert.Equal(i != k - 1, tabs[i].transform.GetChild(1).gameObject.activeSelf);
+        }
+        w.H.Click("FoldersForm/closeBtn");
+        Assert.False(form.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void Floor_two_shows_2_degrees_F02_01_and_7332_and_floor_three_tab_four_shows_4242_and_F03_04()
+    {
+        using var w = new LiveDesk();
+        w.Skip();
+        w.H.Click("GamePanel/folder_2");
+        var form = w.Desk.foldersForm!;
+        Assert.Equal("2°", form.num!.text);
+        Assert.Equal("7332", form.floorB!.ApnText!.text);
+        Assert.Equal(Card(w.Director.SearchByApartmentNumber("F02-01")[0]), form.floorB.profileA!.Name!.text);
+        w.H.Click("FoldersForm/closeBtn");
+
+        w.H.Click("GamePanel/folder_3");
+        w.H.Click("FoldersForm/floorC/fo4");
+        Assert.Equal("3°", form.num.text);
+        Assert.Equal("4242", form.floorC!.ApnText!.text);
+        var f0304 = w.Director.SearchByApartmentNumber("F03-04");
+        Assert.NotEmpty(f0304);
+        Assert.Equal(Card(f0304[0]), form.floorC.profileA!.Name!.text);
+        Assert.False(form.floorC.fo4!.transform.GetChild(1).gameObject.activeSelf);
+        Assert.True(form.floorC.fo1!.transform.GetChild(1).gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void The_register_has_apartments_with_one_and_with_two_residents_and_the_second_card_follows()
+    {
+        using var w = new LiveDesk();
+        w.Skip();
+        var counts = Enumerable.Range(0, 12).Select(i => w.Director.SearchByApartmentNumber($"F0{i / 4 + 1}-0{i % 4 + 1}").Count).ToList();
+        Assert.Contains(1, counts);
+        Assert.Contains(2, counts);
+        // From a two-resident apartment to a one-resident one and back, on the same floor if there is one.
+        int two = counts.IndexOf(2);
+        int one = Enumerable.Range(0, 12).First(i => counts[i] == 1 && (i / 4 == two / 4 || !Enumerable.Range(two / 4 * 4, 4).Any(j => counts[j] == 1)));
+        int floor = two / 4;
+        w.H.Click("GamePanel/folder_" + (floor + 1));
+        var folder = Folder(w.Desk.foldersForm!, floor);
+        w.H.Click($"FoldersForm/{Floors[floor]}/fo{two % 4 + 1}");
+        Assert.True(folder.profileB!.gameObject.activeSelf);
+        if (one / 4 != floor)
+        {
+            w.H.Click("FoldersForm/closeBtn");
+            w.H.Click("GamePanel/folder_" + (one / 4 + 1));
+            folder = Folder(w.Desk.foldersForm!, one / 4);
+        }
+        w.H.Click($"FoldersForm/{Floors[one / 4]}/fo{one % 4 + 1}");
+        Assert.False(folder.profileB!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void Opening_the_same_floor_ten_times_then_pressing_a_tab_plays_the_folder_sound_once()
+    {
+        using var w = new LiveDesk();
+        w.Skip();
+        for (int i = 0; i < 10; i++)
+        {
+            w.H.Click("GamePanel/folder_1");
+            w.H.Click("FoldersForm/closeBtn");
+        }
+        w.H.Click("GamePanel/folder_1");
+        w.H.Advance(1.1f); // let the opening sounds end
+        var before = LiveDesk.LiveSounds();
+        w.H.Click("FoldersForm/floorA/fo3");
+        Assert.Equal(1, LiveDesk.Started(before, "Sounds/SFX_Pick_Up_Folder"));
+        Assert.Equal("4258", w.Desk.foldersForm!.floorA!.ApnText!.text);
+    }
+}
