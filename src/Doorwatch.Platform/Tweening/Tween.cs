@@ -36,6 +36,9 @@ public abstract class Tween
     internal bool playedOnce;
     internal bool isComplete;
     internal int completedLoops;
+    /// <summary>The loop and position last shown (where the next step comes from).</summary>
+    internal int shownLoop;
+    internal double shownPos;
     /// <summary>Bumped by every jump of the playhead, so a step interrupted by a callback (kill, complete, restart) stops.</summary>
     internal int version;
 
@@ -113,7 +116,8 @@ public abstract class Tween
             if (callbacks && !Fire(onStart, myVersion)) return;
         }
 
-        Locate(elapsed, out int fromLoop, out double fromPos, out _);
+        int fromLoop = shownLoop;
+        double fromPos = shownPos;
         int oldCompleted = completedLoops;
         bool wasComplete = isComplete;
 
@@ -122,6 +126,8 @@ public abstract class Tween
         if (to >= full - Epsilon) to = full;
         elapsed = to;
         Locate(to, out int toLoop, out double toPos, out bool complete);
+        shownLoop = toLoop;
+        shownPos = toPos;
         isComplete = complete;
         completedLoops = complete ? Math.Max(loops, 1) : toLoop;
 
