@@ -1,0 +1,129 @@
+using Doorwatch.Game.Desk;
+using Doorwatch.Game.Frontend.Panels;
+using Doorwatch.Game.Localisation;
+using Doorwatch.Game.Outcome;
+using Doorwatch.Game.Shift;
+
+namespace Doorwatch.Game.Tests.DeskScreen;
+
+/// <summary>The paid neighbour check offered at each arrival, answered by a scripted host.</summary>
+public sealed class NeighbourCheckTests
+{
+    /// <summary>Lets visitors in until one of the wanted kind arrives; the check dialog is then open over it.</summary>
+    private static Characters ArrivalOfKind(LiveDesk w, bool doppel)
+    {
+        w.Skip();
+        for (int i = 0; i < 9; i++)
+        {
+            Assert.True(w.H.RunUntil(() => UIManager.Instance.GetPanel<AdCheckPanel>() != null, 30), "no visitor arrived");
+            var v = CharManager.CurrentVisitor!;
+            if (v.isNotHuman == doppel)
+            {
+                w.H.Advance(0.5f);
+                return v;
+            }
+            w.H.Advance(0.5f);
+            w.H.Click("AdCheckPanel/noBtn");
+            w.H.Advance(0.6f);
+            w.H.Click("GamePanel/unlockBtn");
+            Assert.True(w.H.RunUntil(() => v == null, 4));
+            w.H.Click("GamePanel/lockBtn");
+        }
+        throw new InvalidOperationException("no visitor of that kind in the shift");
+    }
+
+    private static void WatchVideo(LiveDesk w, string answer, string payload)
+    {
+        w.H.Host.ClearCalls();
+        w.H.Click("AdCheckPanel/checkBtn");
+        Assert.Contains(("TestADShowVideo", "check"), w.H.Host.Calls);
+        Assert.Equal(1f, Time.timeScale);
+        w.H.Advance(2f);
+        w.H.Host.Post("ClientIdeMessage", answer, payload);
+        w.H.Frame();
+    }
+
+    [Theory]
+    [InlineData(true, Language.English, "Please be careful! He is a fake person!")]
+    [InlineData(false, Language.English, "Please rest assured that he is a neighbor.")]
+    [InlineData(true, Language.Chinese, "请小心!他是个伪人!")]
+    [InlineData(false, Language.Chinese, "请放心,他是邻居.")]
+    public void A_watched_video_shows_the_verdict_and_closes_the_check(bool doppel, Language language, string verdict)
+    {
+        using var w = new LiveDesk(language: language);
+        ArrivalOfKind(w, doppel);
+        Assert.Equal(0f, Time.timeScale);
+        WatchVideo(w, "callMsg", "ok");
+        var tips = UIManager.Instance.GetPanel<TipsPanel>();
+        Assert.NotNull(tips);
+        Assert.Equal(verdict, tips.conText!.text);
+        w.H.Advance(1f);
+        Assert.Null(UIManager.Instance.GetPanel<AdCheckPanel>());
+        Assert.Equal(1f, Time.timeScale);
+        w.H.Click("TipsPanel/okBtn");
+        w.H.Advance(1f);
+        Assert.Null(UIManager.Instance.GetPanel<TipsPanel>());
+    }
+
+    [Theory]
+    [InlineData(Language.English, "Failed to check neighbors")]
+    [InlineData(Language.Chinese, "检查邻居失败")]
+    public void A_failed_video_shows_the_alert_and_leaves_the_check_open_with_the_shift_running(Language language, string alert)
+    {
+        using var w = new LiveDesk(language: language);
+        ArrivalOfKind(w, doppel: false);
+        WatchVideo(w, "callFail", "closed early");
+        Assert.Contains(("ADShowAlert", alert), w.H.Host.Calls);
+        Assert.Null(UIManager.Instance.GetPanel<TipsPanel>());
+        w.H.Advance(1f);
+        Assert.NotNull(UIManager.Instance.GetPanel<AdCheckPanel>());
+        Assert.True(w.H.IsClickable(w.H.Find("AdCheckPanel/checkBtn")));
+        Assert.Equal(1f, Time.timeScale);
+        // Declining still works afterwards.
+        w.H.Click("AdCheckPanel/noBtn");
+        w.H.Advance(1f);
+        Assert.Null(UIManager.Instance.GetPanel<AdCheckPanel>());
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
+    public void Time_stands_still_while_the_check_is_open_and_declining_restarts_it()
+    {
+        using var w = new LiveDesk();
+        w.Skip();
+        Assert.True(w.H.RunUntil(() => UIManager.Instance.GetPanel<AdCheckPanel>() != null, 30));
+        double frozen = w.Now;
+        w.H.Advance(3f);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.Equal(frozen, w.Now, 1e-6);
+        // The greeting's typing stands still too.
+        string typed = w.Desk.text!.text;
+        w.H.Advance(1f);
+        Assert.Equal(typed, w.Desk.text.text);
+        var before = LiveDesk.LiveSounds();
+        w.H.Click("AdCheckPanel/noBtn");
+        Assert.Equal(1, LiveDesk.Started(before, "Sounds/SFX_Accept"));
+        Assert.Equal(1f, Time.timeScale);
+        w.H.Advance(1f);
+        Assert.True(w.Now > frozen + 0.9);
+    }
+
+    [Fact]
+    public void A_success_after_the_visitor_left_says_nobody_is_at_the_window()
+    {
+        using var w = new LiveDesk();
+        w.Skip();
+        // The door was left unlocked: the visitor walks straight in once time runs again.
+        w.H.Click("GamePanel/unlockBtn");
+        Assert.True(w.H.RunUntil(() => UIManager.Instance.GetPanel<AdCheckPanel>() != null, 30));
+        var v = CharManager.CurrentVisitor;
+        w.H.Advance(0.5f);
+        w.H.Click("AdCheckPanel/checkBtn");
+        Assert.True(w.H.RunUntil(() => v == null, 4));
+        w.H.Host.Post("ClientIdeMessage", "callMsg", "ok");
+        w.H.Frame();
+        Assert.Equal("There is nobody at the window.", UIManager.Instance.GetPanel<TipsPanel>()!.conText!.text);
+        w.H.Advance(1f);
+        Assert.Null(UIManager.Instance.GetPanel<AdCheckPanel>());
+    }
+}

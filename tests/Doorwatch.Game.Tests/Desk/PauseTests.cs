@@ -1,0 +1,106 @@
+using Doorwatch.Game.Desk;
+using Doorwatch.Game.Desk.Typewriter;
+using Doorwatch.Game.Frontend.Panels;
+using Doorwatch.Game.Outcome;
+using Doorwatch.Game.Shift;
+
+namespace Doorwatch.Game.Tests.DeskScreen;
+
+/// <summary>The pause panel over a shift: freezing, resuming and the two ways out.</summary>
+public sealed class PauseTests
+{
+    [Fact]
+    public void Pause_freezes_a_walking_visitor_and_resume_lets_it_reach_the_window()
+    {
+        using var w = new LiveDesk();
+        w.Skip();
+        ResidentVisitor? v = null;
+        Assert.True(w.H.RunUntil(() => (v = w.Desk.parentPostion!.GetComponentInChildren<ResidentVisitor>()) is { IsWalking: true }, 10));
+        w.H.Advance(0.7f);
+        w.H.Click("GamePanel/pauseBtn");
+        Assert.Equal(0f, Time.timeScale);
+        var at = v!.transform.localPosition;
+        Assert.InRange(at.X, v.StartPos.X + 1, v.WindowPos.X - 1);
+        w.H.Advance(3f);
+        Assert.Equal(at, v.transform.localPosition);
+        Assert.Null(UIManager.Instance.GetPanel<AdCheckPanel>());
+
+        w.H.Click("PausePanel/resumeBtn");
+        Assert.Equal(1f, Time.timeScale);
+        w.H.Advance(0.3f);
+        Assert.NotEqual(at, v.transform.localPosition);
+        Assert.True(w.H.RunUntil(() => UIManager.Instance.GetPanel<AdCheckPanel>() != null, 2));
+        Assert.Equal(v.WindowPos.X, v.transform.localPosition.X, 0.01);
+        // The pause panel left after its exit animation.
+        Assert.Null(UIManager.Instance.GetPanel<PausePanel>());
+    }
+
+    [Fact]
+    public void Pause_freezes_the_typewriter_mid_line_and_resume_continues_it()
+    {
+        using var w = new LiveDesk();
+        Assert.True(w.H.RunUntil(() => w.Desk.text!.text.Length >= 10, 5));
+        w.H.Click("GamePanel/pauseBtn");
+        string typed = w.Desk.text!.text;
+        w.H.Advance(2f);
+        Assert.Equal(typed, w.Desk.text.text);
+        Assert.False(AutoText.Instance.isPlayTextEnd);
+        w.H.Click("PausePanel/resumeBtn");
+        w.H.Advance(1f);
+        Assert.True(w.Desk.text.text.Length > typed.Length + 5);
+        Assert.StartsWith(typed, w.Desk.text.text);
+    }
+
+    [Fact]
+    public void Restart_from_pause_reaches_the_restart_scene_at_normal_speed_then_a_fresh_shift_with_zero_counters()
+    {
+        using var w = new LiveDesk();
+        w.Skip();
+        var v = w.NextAtWindow();
+        w.H.Click("GamePanel/unlockBtn");
+        Assert.True(w.H.RunUntil(() => v == null, 4));
+        Assert.Equal(1, w.Resolved);
+        var oldDirector = w.Director;
+        var oldDesk = w.Desk;
+
+        w.H.Click("GamePanel/pauseBtn");
+        w.H.Advance(0.6f);
+        w.H.Click("PausePanel/restartBtn");
+        Assert.Equal("RestartScene", SceneManager.GetActiveScene().name);
+        Assert.Equal(1f, Time.timeScale);
+        // The old desk vanished at once (it is removed at the end of its exit animation).
+        Assert.True(oldDesk == null || !oldDesk.gameObject.activeInHierarchy);
+        Assert.True(oldDirector == null);
+
+        Assert.True(w.H.RunUntil(() => SceneManager.GetActiveScene().name == "GameScene" && UIManager.Instance.GetPanel<GamePanel>() != null, 3));
+        w.H.Advance(0.6f);
+        var d = w.Director;
+        Assert.NotSame(oldDirector, d);
+        Assert.NotSame(oldDesk, w.Desk);
+        Assert.True(oldDesk == null);
+        Assert.Equal(0, w.Resolved);
+        Assert.InRange(d.totalChar, 8, 9);
+        Assert.True(w.Desk.InBriefing);
+        Assert.Null(UIManager.Instance.GetPanel<PausePanel>());
+        Assert.Null(UIManager.Instance.GetPanel<Doorwatch.Game.Frontend.Scenes.RestartPanel>());
+        Assert.Single(w.H.World.AllObjects(), o => o.GetComponent<GamePanel>() != null);
+    }
+
+    [Fact]
+    public void Home_from_pause_reaches_the_main_menu_and_leaves_no_shift_panel()
+    {
+        using var w = new LiveDesk();
+        w.Skip();
+        w.H.Advance(1f);
+        w.H.Click("GamePanel/pauseBtn");
+        w.H.Advance(0.6f);
+        w.H.Click("PausePanel/homeBtn");
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal("MainScene", SceneManager.GetActiveScene().name);
+        w.H.Advance(1.5f);
+        Assert.Null(UIManager.Instance.GetPanel<GamePanel>());
+        Assert.Null(UIManager.Instance.GetPanel<PausePanel>());
+        Assert.True(CharManager.Instance == null);
+        Assert.DoesNotContain(w.H.World.AllObjects(), o => o.GetComponent<GamePanel>() != null);
+    }
+}
