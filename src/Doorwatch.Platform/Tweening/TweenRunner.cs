@@ -26,13 +26,14 @@ public sealed class TweenRunner
     internal void Tick(Clock clock)
     {
         int count = tweens.Count;
+        float game = clock.DeltaTime, real = clock.UnscaledDeltaTime;
         try
         {
             for (int i = 0; i < count; i++)
             {
                 var t = tweens[i];
                 if (t.IsKilled || t.IsNested) continue;
-                t.Advance(t.IsIndependentUpdate ? clock.UnscaledDeltaTime : clock.DeltaTime);
+                t.Advance(t.IsIndependentUpdate ? real : game);
             }
         }
         finally
