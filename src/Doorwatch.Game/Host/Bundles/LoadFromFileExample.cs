@@ -76,7 +76,7 @@ public sealed class LoadFromFileExample : Component
             while (!request.isDone) yield return null;
             if (request.error != null)
             {
-                Debug.LogError(request.error);
+                Debug.LogWarning(request.error);
                 yield break;
             }
         }
