@@ -44,6 +44,26 @@ public sealed class GameScene : Component
     protected override void Start()
     {
         Debug.Log("加载游戏界面");
+        // A desk still registered belongs to the previous shift (this scene reloaded straight from an
+        // outcome panel): showing now would hand the new shift that old, leaving desk. Let it go first.
+        var old = UIManager.Instance.GetPanel<GamePanel>();
+        if (old != null)
+        {
+            StartCoroutine(ShowAfter(old));
+            return;
+        }
+        ShowDesk();
+    }
+
+    private IEnumerator ShowAfter(GamePanel old)
+    {
+        if (old.gameObject.activeSelf) UIManager.Instance.HidePanel<GamePanel>();
+        yield return new WaitUntil(() => UIManager.Instance.GetPanel<GamePanel>() == null);
+        ShowDesk();
+    }
+
+    private static void ShowDesk()
+    {
         UIManager.Instance.ShowPanel<GamePanel>();
         AdShow.AdInGame();
     }

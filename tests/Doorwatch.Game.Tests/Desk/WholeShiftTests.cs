@@ -1,0 +1,79 @@
+using Doorwatch.Game.Desk;
+using Doorwatch.Game.Frontend.Panels;
+using Doorwatch.Game.Outcome;
+using Doorwatch.Game.Shift;
+
+namespace Doorwatch.Game.Tests.DeskScreen;
+
+/// <summary>A whole shift played by the repository's play script, and the roads out of its outcome.</summary>
+public sealed class WholeShiftTests
+{
+    private static string RepoFile(string relative, [System.Runtime.CompilerServices.CallerFilePath] string source = "")
+    {
+        // The binaries sit under the tree in a normal build; with a private artifacts path outside
+        // it, the tree is found from where this file was compiled.
+        foreach (var start in new[] { AppContext.BaseDirectory, Path.GetDirectoryName(source) ?? "" })
+            for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
+                if (File.Exists(Path.Combine(dir.FullName, "Doorwatch.slnx"))) return Path.Combine(dir.FullName, relative);
+        throw new InvalidOperationException("no Doorwatch.slnx above the test binaries or the test sources");
+    }
+
+    private static int Counted(CharManager d) => d.overKillDoppelChar + d.inAparatmentDoppelChar + d.overKillChar + d.inAparatmentChar;
+
+    private static LiveDesk PlayScript()
+    {
+        var w = new LiveDesk(seed: 7);
+        int visitors = w.Director.totalChar;
+        var run = w.H.RunScript(File.ReadAllText(RepoFile("tests/fixtures/full-shift.play")));
+        Assert.True(run.ExitCode == 0, run.Failure);
+        var d = w.Director;
+        Assert.Equal(visitors, Counted(d));
+        Assert.Equal(0, d.totalChar);
+        Assert.True(d.IsOver);
+        Assert.Single(w.H.World.AllObjects(), o => o.GetComponent<GameOverPanel>() != null);
+        Assert.Equal(visitors, w.Releases);
+        Assert.Empty(w.H.Errors);
+        return w;
+    }
+
+    [Fact]
+    public void The_play_script_plays_a_whole_shift_to_one_outcome_then_restart_gives_a_fresh_shift()
+    {
+        using var w = PlayScript();
+        var over = UIManager.Instance.GetPanel<GameOverPanel>()!;
+        var d = w.Director;
+        Assert.EndsWith(":" + d.overKillDoppelChar, over.doppelsKill!.text);
+        Assert.EndsWith(":" + d.inAparatmentChar, over.neighborsIn!.text);
+        // Half the visitors were let in, half removed, by the script.
+        Assert.Equal(4, d.overKillChar + d.overKillDoppelChar);
+
+        w.H.Click("GameOverPanel/restartBtn");
+        Assert.Equal("RestartScene", SceneManager.GetActiveScene().name);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.True(w.H.RunUntil(() => SceneManager.GetActiveScene().name == "GameScene" && CharManager.Instance != null && UIManager.Instance.GetPanel<GamePanel>() is { InBriefing: true }, 3));
+        w.H.Advance(0.6f);
+        Assert.Equal(0, Counted(w.Director));
+        Assert.False(w.Director.IsOver);
+        Assert.Null(UIManager.Instance.GetPanel<GameOverPanel>());
+        Assert.Single(w.H.World.AllObjects(), o => o.GetComponent<GamePanel>() != null);
+
+        // The fresh shift runs: its first visitor comes to the window.
+        w.Skip();
+        w.NextAtWindow();
+        Assert.Equal(2, w.H.LogLines.Count(l => l == "加载游戏界面"));
+    }
+
+    [Fact]
+    public void Home_from_the_outcome_reaches_the_main_menu_and_leaves_no_shift_panel()
+    {
+        using var w = PlayScript();
+        w.H.Click("GameOverPanel/homeBtn");
+        Assert.Equal("MainScene", SceneManager.GetActiveScene().name);
+        Assert.Equal(1f, Time.timeScale);
+        w.H.Advance(1.5f);
+        Assert.Null(UIManager.Instance.GetPanel<GameOverPanel>());
+        Assert.Null(UIManager.Instance.GetPanel<GamePanel>());
+        Assert.True(CharManager.Instance == null);
+        Assert.Contains(("ADShowNative", "106"), w.H.Host.Calls);
+    }
+}
