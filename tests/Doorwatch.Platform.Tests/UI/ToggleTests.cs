@@ -138,6 +138,24 @@ public class ToggleTests
     }
 
     [Fact]
+    public void ATickOnTheTogglesOwnObjectIsSwitchedOffNotTheObject()
+    {
+        var h = new Harness();
+        var canvas = Ui.Root("Form");
+        var img = Ui.Image(canvas.transform, "soundTog", 0, 0, 80, 80);
+        var mark = img.gameObject.AddComponent<Image>();
+        var toggle = img.gameObject.AddComponent<Toggle>();
+        toggle.graphic = mark;
+        toggle.isOn = true;
+        toggle.isOn = false;
+        Assert.True(toggle.gameObject.activeSelf);
+        Assert.False(mark.enabled);
+        h.Click(toggle.gameObject);
+        Assert.True(toggle.isOn);
+        Assert.True(mark.enabled);
+    }
+
+    [Fact]
     public void AnUntouchableToggleIgnoresClicks()
     {
         var h = new Harness();
