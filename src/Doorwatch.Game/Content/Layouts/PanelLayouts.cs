@@ -40,8 +40,8 @@ public static class PanelLayouts
         var hint = DeskLayoutHints.OutcomePanel;
         var (panel, form) = PanelRoot<GameOverPanel>(nameof(GameOverPanel), hint.W, hint.H);
         Image(form, "Sheet", DeskArt.OutcomeSheet, 0, 0, hint.W, hint.H);
-        Bilingual(form, "Title", "值班报告", "SHIFT REPORT", 0, 330, 700, 80, 54, color: Ink, font: FontFace.Monospace, style: FontStyle.Bold);
-        Bilingual(form, "Subtitle", "1955年2月 · 夜班", "February 1955 · night shift", 0, 268, 700, 44, 28, color: Ink, font: FontFace.Monospace);
+        Bilingual(form, "Title", "值班报告", "SHIFT REPORT", 0, 378, 600, 80, 52, color: LightText, font: FontFace.Monospace, style: FontStyle.Bold);
+        Bilingual(form, "Subtitle", "1955年2月 · 夜班", "February 1955 · night shift", 0, 296, 700, 40, 26, color: Ink, font: FontFace.Monospace);
         var rows = DeskLayoutHints.OutcomeRows().ToArray();
         Text Row(string name, int i)
         {
