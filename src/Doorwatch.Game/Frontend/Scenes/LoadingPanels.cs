@@ -33,9 +33,11 @@ public abstract class LoadingPanelBase : BasePanel
     }
 }
 
-/// <summary>The first screen: about a second, then the main menu.</summary>
-public sealed class StartPanel : LoadingPanelBase
+/// <summary>A loading screen shown by its scene's bootstrap: about a second, then the next scene.</summary>
+public abstract class SceneLoadingPanel<TSelf> : LoadingPanelBase where TSelf : SceneLoadingPanel<TSelf>
 {
+    protected abstract string NextScene { get; }
+
     public override void ShowPanel()
     {
         gameObject.SetActive(true);
@@ -52,35 +54,22 @@ public sealed class StartPanel : LoadingPanelBase
 
     public void GoMain()
     {
-        SceneManager.LoadScene("MainScene");
-        UIManager.Instance.HidePanel<StartPanel>();
+        SceneManager.LoadScene(NextScene);
+        UIManager.Instance.HidePanel<TSelf>();
         AdShow.AdLoadEnd();
     }
 }
 
-/// <summary>Between two shifts: about a second, then a fresh shift.</summary>
-public sealed class RestartPanel : LoadingPanelBase
+/// <summary>The first screen: about a second, then the main menu.</summary>
+public sealed class StartPanel : SceneLoadingPanel<StartPanel>
 {
-    public override void ShowPanel()
-    {
-        gameObject.SetActive(true);
-        ResetProgress();
-    }
+    protected override string NextScene => "MainScene";
+}
 
-    public override void Init()
-    {
-        AdShow.AdLoad();
-        StartCoroutine(SliderUpdate());
-    }
-
-    public IEnumerator SliderUpdate() => SliderUpdateRoutine(GoMain);
-
-    public void GoMain()
-    {
-        SceneManager.LoadScene("GameScene");
-        UIManager.Instance.HidePanel<RestartPanel>();
-        AdShow.AdLoadEnd();
-    }
+/// <summary>Between two shifts: about a second, then a fresh shift.</summary>
+public sealed class RestartPanel : SceneLoadingPanel<RestartPanel>
+{
+    protected override string NextScene => "GameScene";
 }
 
 /// <summary>A loading screen that runs the caller's action (usually a scene load) after about a second.</summary>
