@@ -199,8 +199,17 @@ internal static class AdView
         button?.onClick.AddListener(() => action());
     }
 
+    /// <summary>Removes the picture; an image without one is not drawn, so the frame behind it shows.</summary>
     public static void Clear(Image? image)
     {
-        if (image != null) image.sprite = null;
+        if (image == null) return;
+        image.sprite = null;
+        image.color = image.color.WithAlpha(0f);
+    }
+
+    public static void SetPicture(Image image, Sprite picture)
+    {
+        image.sprite = picture;
+        image.color = image.color.WithAlpha(1f);
     }
 }

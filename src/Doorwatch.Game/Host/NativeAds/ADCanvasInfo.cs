@@ -57,13 +57,13 @@ public sealed class ADCanvasInfo : Component, INativeAdView
         if (AdSourceText != null) AdSourceText.text = "";
         if (AdBtnText != null) AdBtnText.text = "";
         if (AdTitle != null) AdTitle.text = "";
-        if (Advideo != null) Advideo.sprite = null;
-        if (AdImage != null) AdImage.sprite = null;
-        if (AdSmallImage != null) AdSmallImage.sprite = null;
+        AdView.Clear(Advideo);
+        AdView.Clear(AdImage);
+        AdView.Clear(AdSmallImage);
+        // The three-image group's own image is its frame until a picture comes.
         var threeOwn = AdThreeGroup != null ? AdThreeGroup.GetComponent<Image>() : null;
-        if (threeOwn != null) threeOwn.sprite = null;
-        foreach (var img in AdThreeImages)
-            if (img != null) img.sprite = null;
+        if (threeOwn != null) threeOwn.sprite = Content.Art.Extras.ExtrasArt.AdPictureFrame;
+        foreach (var img in AdThreeImages) AdView.Clear(img);
     }
 
     public void showNativeAD(JCLNaviteAdData adInfo)

@@ -91,7 +91,7 @@ public static class PictureLoader
             Debug.LogWarning((request.error ?? "no picture") + "-----------------");
             yield break;
         }
-        if (image != null) image.sprite = request.sprite;
+        if (image != null) AdView.SetPicture(image, request.sprite);
         if (verbose) Debug.Log("图片加载完成" + request.sprite.name);
     }
 

@@ -36,7 +36,7 @@ public static class ExtrasArt
     public static Sprite MakeUpMarker => S("MakeUpMarker", SignArt.MakeUpBadge);
     /// <summary>A gold coin. 64×64.</summary>
     public static Sprite Coin => S("Coin", () => WheelArt.CoinIcon(64));
-    /// <summary>A brawn: a clenched-arm emblem on a red disc. 64×64.</summary>
+    /// <summary>A brawn: a dumbbell on a red disc. 64×64.</summary>
     public static Sprite Brawn => S("Brawn", () => WheelArt.BrawnIcon(64));
 
     /// <summary>A red lucky bag tied with a gold cord, for the lucky-bag rain. 96×96.</summary>
@@ -161,9 +161,12 @@ internal static class SignArt
         const float w = 64, h = 52;
         return Make(w, h, new Shape[]
         {
-            Rect(2, 2, w - 4, h - 4, VGrad(0, h, (0f, Pal.DangerHot), (1f, Pal.Danger)), 10),
-            Frame(2, 2, w - 4, h - 4, Pal.DangerDark, 2, 10),
-            new PolygonShape(new[] { V(24, 14), V(44, 26), V(24, 38) }) { Fill = Pal.Paper },
+            // A strip of film with a play mark: the make-up costs one sponsor film.
+            Rect(2, 2, w - 4, h - 4, VGrad(0, h, (0f, Pal.BrassLight), (1f, Pal.BrassDark)), 8),
+            Frame(2, 2, w - 4, h - 4, Pal.WoodDark, 2, 8),
+            Rect(6, 6, w - 12, 6, Pal.A(Pal.Ink, 0.7f), 1),
+            Rect(6, h - 12, w - 12, 6, Pal.A(Pal.Ink, 0.7f), 1),
+            new PolygonShape(new[] { V(25, 16), V(43, 26), V(25, 36) }) { Fill = Pal.Ink },
         });
     }
 }
@@ -202,9 +205,12 @@ internal static class WheelArt
             Circle(r, r, r - 3, Fill.Radial(V(r * 0.7f, r * 0.6f), r * 1.4f, (0f, Pal.DangerHot), (1f, Pal.DangerDark))),
             new GroupShape(new Shape[]
             {
-                // A flexed arm: upper arm, forearm raised, fist.
-                Path("M 16 44 Q 20 30 32 30 L 38 30 Q 44 30 44 24 L 44 18 Q 44 12 50 14 Q 54 16 52 24 L 50 36 Q 48 46 36 46 L 20 48 Z", Pal.Paper),
-                Path("M 26 36 Q 32 32 38 36", null, new Stroke(Pal.DangerDark, 2)),
+                // A dumbbell: the strongman's weight, for brawn.
+                Rect(18, 29, 28, 6, Pal.Paper, 3),
+                Rect(11, 20, 9, 24, Pal.Paper, 3),
+                Rect(44, 20, 9, 24, Pal.Paper, 3),
+                Rect(6, 25, 6, 14, Pal.PaperShade, 2),
+                Rect(52, 25, 6, 14, Pal.PaperShade, 2),
             }) { Scale = V(k, k) },
         });
     }

@@ -50,11 +50,11 @@ public static class ExtrasLayouts
         Image(form, "Sheet", ExtrasArt.SignSheet, 0, 0, ExtrasArt.SheetW, ExtrasArt.SheetH);
         Bilingual(form, "Title", "每日签到", "Daily sign-in", 0, 262, 700, 70, 46, color: LightText, style: FontStyle.Bold);
         Bilingual(form, "Hint", "每天签到领取金币;错过的日子可以看影片补签.", "Sign in each day for coins; a missed day can be made up with a film.",
-            0, -250, 1100, 44, 26, color: Ink);
+            0, -212, 1100, 44, 26, color: Ink);
         for (int i = 0; i < 7; i++)
         {
             float x = (i - 3) * 162 - 5;
-            var slotImg = Image(form, "Day" + (i + 1), i == 6 ? ExtrasArt.BigDaySlot : ExtrasArt.DaySlot, x, -20, ExtrasArt.SlotW, ExtrasArt.SlotH, raycast: true);
+            var slotImg = Image(form, "Day" + (i + 1), i == 6 ? ExtrasArt.BigDaySlot : ExtrasArt.DaySlot, x, 0, ExtrasArt.SlotW, ExtrasArt.SlotH, raycast: true);
             var button = slotImg.gameObject.AddComponent<Button>();
             button.targetGraphic = slotImg;
             var slot = slotImg.transform;
@@ -65,11 +65,11 @@ public static class ExtrasLayouts
             Bilingual(slot, "Unit", "金币", "coins", -5, -84, 130, 26, 20, color: Ink);
             Image(slot, "NotDue", ExtrasArt.NotDueMarker, 0, 0, ExtrasArt.SlotW, ExtrasArt.SlotH).gameObject.SetActive(false);
             var today = Image(slot, "Today", ExtrasArt.TodayMarker, 0, 0, ExtrasArt.SlotW, ExtrasArt.SlotH);
-            Bilingual(today.transform, "SignCaption", "签到", "Sign", -5, -130, 140, 40, 28, color: Pal.LampHot, style: FontStyle.Bold);
+            Bilingual(today.transform, "SignCaption", "签到", "Sign", -5, -132, 140, 40, 30, color: Danger, style: FontStyle.Bold);
             today.gameObject.SetActive(false);
             Image(slot, "Signed", ExtrasArt.SignedMarker, 0, 0, ExtrasArt.SlotW, ExtrasArt.SlotH).gameObject.SetActive(false);
-            var makeUp = Image(slot, "MakeUp", ExtrasArt.MakeUpMarker, 38, 10, 64, 52);
-            Bilingual(makeUp.transform, "MakeUpCaption", "补签", "Make up", 0, -44, 140, 32, 22, color: LightText, style: FontStyle.Bold);
+            var makeUp = Image(slot, "MakeUp", ExtrasArt.MakeUpMarker, -50, -134, 48, 39);
+            Bilingual(makeUp.transform, "MakeUpCaption", "补签", "Make up", 70, 0, 100, 36, 22, TextAlignment.MiddleLeft, Ink, style: FontStyle.Bold);
             makeUp.gameObject.SetActive(false);
             panel.checkInButtons.Add(slotImg.gameObject);
         }
@@ -92,8 +92,8 @@ public static class ExtrasLayouts
         Image(form, "Rim", ExtrasArt.WheelRim, WheelX, WheelY, 700, 700);
         Image(form, "Pointer", ExtrasArt.WheelPointer, WheelX, WheelY + 330, 90, 120);
         Bilingual(form, "Title", "幸运转盘", "Lucky wheel", 300, 330, 420, 70, 46, color: LightText, style: FontStyle.Bold);
-        Image(form, "PriceCoin", ExtrasArt.Coin, 250, 160, 64, 64);
-        panel.price = Label(form, "price", "", 340, 160, 160, 64, 40, TextAlignment.MiddleLeft, Pal.BrassLight, FontFace.Monospace, FontStyle.Bold);
+        Image(form, "PriceCoin", ExtrasArt.Coin, 236, 160, 64, 64);
+        panel.price = Label(form, "price", "", 366, 160, 160, 64, 40, TextAlignment.MiddleLeft, Pal.BrassLight, FontFace.Monospace, FontStyle.Bold);
         var bw = DeskLayoutHints.WideButtonSize;
         panel.coinDrawBtn = Button(form, "coinDrawBtn", DeskArt.WideButton, 300, 60, bw.W, bw.H).Caption("转一次", "Spin once");
         Image(form, "FilmMark", DeskArt.VideoIcon, 300, -70, DeskArt.VideoIcon.Size.X * 0.6f, DeskArt.VideoIcon.Size.Y * 0.6f);
@@ -147,15 +147,15 @@ public static class ExtrasLayouts
             view.AdThreeImages.Add(Image(three.transform, "AdThreeImage" + (i + 1), ExtrasArt.AdPictureFrame, (i - 1) * 224, 0, 210, 300));
         three.gameObject.SetActive(false);
 
-        var textGroup = Tap(c, "AdTextGroup", -7, -200, 680, 100);
+        var textGroup = Tap(c, "AdTextGroup", -112, -200, 470, 110);
         view.AdTextGroup = textGroup.gameObject;
-        view.AdTitle = Label(textGroup.transform, "AdTitle", "", 0, 22, 660, 50, 32, TextAlignment.MiddleLeft, Ink, style: FontStyle.Bold);
-        view.AdSourceText = Label(textGroup.transform, "AdSourceText", "", 0, -26, 660, 36, 22, TextAlignment.MiddleLeft, Ink);
+        view.AdTitle = Label(textGroup.transform, "AdTitle", "", 0, 18, 460, 70, 28, TextAlignment.MiddleLeft, Ink, style: FontStyle.Bold);
+        view.AdSourceText = Label(textGroup.transform, "AdSourceText", "", 0, -36, 460, 32, 22, TextAlignment.MiddleLeft, Ink);
 
         var bw = DeskLayoutHints.FormButtonSize;
-        var cta = Button(c, "AdBtn", DeskArt.WideButton, 180, -258, bw.W * 0.8f, bw.H * 0.7f);
+        var cta = Button(c, "AdBtn", DeskArt.WideButton, 215, -205, bw.W * 0.8f, bw.H * 0.8f);
         view.AdBtn = cta.gameObject;
-        view.AdBtnText = Label(cta.transform, "AdBtnText", "", 0, 0, bw.W * 0.8f - 20, bw.H * 0.7f - 10, 26, color: LightText, style: FontStyle.Bold);
+        view.AdBtnText = Label(cta.transform, "AdBtnText", "", 0, 0, bw.W * 0.8f - 20, bw.H * 0.8f - 10, 26, color: LightText, style: FontStyle.Bold);
 
         // The close area the host places; the visible cross is drawn above it and always closes.
         var closeArea = Tap(c, "AdCloseBtn", w / 2 - 40, h / 2 - 40, 60, 60);
