@@ -141,8 +141,9 @@ internal sealed class RoutineRunner
                     co.Stack.Push(nested);
                     continue;
                 case YieldInstruction wait:
+                    // Even a wait that is already over resumes next frame: a loop of zero waits
+                    // must not spin inside one frame.
                     wait.Begin(world.Clock);
-                    if (!wait.KeepWaiting(world.Clock)) continue;
                     co.Waiting = wait;
                     co.ResumedFrame = world.Clock.FrameCount;
                     return;

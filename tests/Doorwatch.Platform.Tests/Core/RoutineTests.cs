@@ -150,6 +150,30 @@ public class RoutineTests
         }
     }
 
+    [Theory]
+    [InlineData("zero seconds")]
+    [InlineData("condition already true")]
+    public void AWaitThatIsAlreadyOverResumesNextFrameSoALoopOfThemCannotHang(string kind)
+    {
+        var h = new Harness();
+        var owner = new GameObject("o").AddComponent<Runner>();
+        int laps = 0;
+        owner.StartCoroutine(Loop());
+        Assert.Equal(1, laps);
+        h.Frame();
+        h.Frame();
+        Assert.Equal(3, laps);
+
+        IEnumerator Loop()
+        {
+            while (true)
+            {
+                laps++;
+                yield return kind == "zero seconds" ? new WaitForSeconds(0) : new WaitUntil(() => true);
+            }
+        }
+    }
+
     [Fact]
     public void NestedRoutinesAndWaitingForAnotherRoutine()
     {
