@@ -100,4 +100,21 @@ public sealed class DoorControlTests
         Assert.True(w.Desk.isOpenDoor);
         Assert.True(w.Desk.lockBtn!.gameObject.activeSelf);
     }
+
+    [Fact]
+    public void The_glass_button_shows_the_open_glass_view_and_its_own_button_hides_it_again()
+    {
+        using var w = new LiveDesk();
+        w.Skip();
+        var d = w.Desk;
+        w.H.Click("GamePanel/glassBtn");
+        Assert.True(d.openGlassImg!.gameObject.activeSelf);
+        Assert.True(d.openGlassBtn!.gameObject.activeSelf);
+        Assert.False(d.glassBtn!.gameObject.activeSelf);
+        w.H.Click("GamePanel/openGlassBtn");
+        Assert.False(d.openGlassImg.gameObject.activeSelf);
+        Assert.False(d.openGlassBtn.gameObject.activeSelf);
+        Assert.True(d.glassBtn.gameObject.activeSelf);
+        Assert.True(w.H.IsClickable(d.glassBtn.gameObject));
+    }
 }

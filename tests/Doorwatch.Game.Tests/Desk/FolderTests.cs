@@ -138,4 +138,38 @@ public sealed class FolderTests
         Assert.Equal(1, LiveDesk.Started(before, "Sounds/SFX_Pick_Up_Folder"));
         Assert.Equal("4258", w.Desk.foldersForm!.floorA!.ApnText!.text);
     }
+
+    [Fact]
+    public void Todays_list_shows_only_the_neighbours_still_expected_and_hides_the_rows_behind()
+    {
+        using var w = new LiveDesk();
+        w.Skip();
+        // Let doppels in until the first neighbour is at the window.
+        for (int i = 0; ; i++)
+        {
+            Assert.True(i < 9);
+            var v = w.NextAtWindow();
+            if (!v.isNotHuman) break;
+            w.H.Click("GamePanel/unlockBtn");
+            Assert.True(w.H.RunUntil(() => v == null, 4));
+            w.H.Click("GamePanel/lockBtn");
+        }
+        var expected = w.Director.normalCharList.ToList();
+        Assert.Equal(3, expected.Count);
+        w.H.Click("GamePanel/todayBtn");
+        var list = w.Desk.toDayForm!;
+        Assert.True(list.gameObject.activeSelf);
+        var shown = list.roleList.Where(r => r.gameObject.activeSelf).ToList();
+        Assert.Equal(3, shown.Count);
+        for (int i = 0; i < 3; i++)
+        {
+            var r = w.Director.SearchByAllNameInfo(expected[i])!;
+            Assert.Same(list.roleList[i], shown[i]);
+            Assert.Equal(r.NAME + "\n" + r.LAST_NAME + "\n" + r.APARTMENT_NUMBER, shown[i].roleInfo!.text);
+            Assert.Same(r.PHOTO_SMALL_LEST, shown[i].rolePhoto!.sprite);
+        }
+        Assert.All(list.roleList.Skip(3), r => Assert.False(r.gameObject.activeSelf));
+        w.H.Click("ToDayForm/closeBtn");
+        Assert.False(list.gameObject.activeSelf);
+    }
 }

@@ -83,4 +83,44 @@ public sealed class OutcomePanelTests
         Assert.Same(director, CharManager.Instance);
         Assert.Equal(0, BrawnManager.Instance.Brawns);
     }
+
+    [Theory]
+    [InlineData("GameOverPanel", "restartBtn", "GameScene")]
+    [InlineData("GameOverPanel", "homeBtn", "MainScene")]
+    [InlineData("PausePanel", "restartBtn", "GameScene")]
+    [InlineData("PausePanel", "homeBtn", "MainScene")]
+    public void A_double_pressed_way_out_reaches_its_scene_once_with_one_fresh_desk_at_most(string panel, string button, string scene)
+    {
+        using var w = new LiveDesk();
+        w.Skip();
+        if (panel == "GameOverPanel") UIManager.Instance.ShowPanel<GameOverPanel>();
+        else w.H.Click("GamePanel/pauseBtn");
+        w.H.Advance(0.6f);
+        var oldDirector = w.Director;
+        w.H.Click(panel + "/" + button);
+        w.H.Click(panel + "/" + button);
+        Assert.True(w.H.RunUntil(() => SceneManager.GetActiveScene().name == scene, 3));
+        w.H.Advance(2f);
+        Assert.Equal(scene, SceneManager.GetActiveScene().name);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.True(oldDirector == null);
+        var desks = w.H.World.AllObjects().Where(o => o.GetComponent<Doorwatch.Game.Desk.GamePanel>() != null).ToList();
+        if (scene == "GameScene")
+        {
+            Assert.Single(desks);
+            Assert.True(w.Desk.InBriefing);
+            Assert.Equal(0, w.Resolved);
+            // The fresh shift runs to its first visitor.
+            w.Skip();
+            w.NextAtWindow();
+            Assert.Equal(1, w.Resolved + (CharManager.CurrentVisitor == null ? 0 : 1));
+        }
+        else
+        {
+            Assert.Empty(desks);
+            Assert.True(CharManager.Instance == null);
+        }
+        Assert.Null(UIManager.Instance.GetPanel<GameOverPanel>());
+        Assert.Null(UIManager.Instance.GetPanel<PausePanel>());
+    }
 }

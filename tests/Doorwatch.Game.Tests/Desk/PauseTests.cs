@@ -66,13 +66,17 @@ public sealed class PauseTests
         w.H.Click("GamePanel/pauseBtn");
         w.H.Advance(0.6f);
         w.H.Click("PausePanel/restartBtn");
+        double restartAt = w.RealNow;
         Assert.Equal("RestartScene", SceneManager.GetActiveScene().name);
         Assert.Equal(1f, Time.timeScale);
         // The old desk vanished at once (it is removed at the end of its exit animation).
         Assert.True(oldDesk == null || !oldDesk.gameObject.activeInHierarchy);
         Assert.True(oldDirector == null);
 
-        Assert.True(w.H.RunUntil(() => SceneManager.GetActiveScene().name == "GameScene" && UIManager.Instance.GetPanel<GamePanel>() != null, 3));
+        Assert.True(w.H.RunUntil(() => SceneManager.GetActiveScene().name == "GameScene", 3));
+        // Ten waits of 0.1 s of real time on the restart screen.
+        Assert.Equal(1.0, w.RealNow - restartAt, 0.05);
+        Assert.True(w.H.RunUntil(() => UIManager.Instance.GetPanel<GamePanel>() != null, 1));
         w.H.Advance(0.6f);
         var d = w.Director;
         Assert.NotSame(oldDirector, d);
@@ -102,5 +106,22 @@ public sealed class PauseTests
         Assert.Null(UIManager.Instance.GetPanel<PausePanel>());
         Assert.True(CharManager.Instance == null);
         Assert.DoesNotContain(w.H.World.AllObjects(), o => o.GetComponent<GamePanel>() != null);
+    }
+
+    [Fact]
+    public void The_pause_sliders_show_the_stored_volumes_without_changing_the_music()
+    {
+        using var w = new LiveDesk();
+        w.Skip();
+        PlayerPrefs.SetFloat("GameMusicValue", 0.3f);
+        var music = Doorwatch.Game.Audio.BKMusic.Instance.MusicSource!;
+        float volume = music.volume;
+        w.H.Click("GamePanel/pauseBtn");
+        var p = UIManager.Instance.GetPanel<PausePanel>()!;
+        w.H.Advance(0.5f);
+        Assert.Equal(0.3f, p.musicSlider!.value, 3);
+        Assert.Equal(1f, p.soundSlider!.value, 3);
+        Assert.Equal(volume, music.volume);
+        Assert.Equal(0.3f, PlayerPrefs.GetFloat("GameMusicValue", 0f), 3);
     }
 }
