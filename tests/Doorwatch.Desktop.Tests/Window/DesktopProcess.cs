@@ -23,13 +23,17 @@ internal static class DesktopProcess
             : "no DISPLAY and no xvfb-run on this machine (apt-get install xvfb xauth)";
 
     /// <summary>With a window: on the display if there is one, else on a fresh virtual screen.</summary>
-    public static Result RunWindowed(string workDir, params string[] args)
+    public static Result RunWindowed(string workDir, params string[] args) => RunWindowed(workDir, null, args);
+
+    public static Result RunWindowed(string workDir, IDictionary<string, string?>? env, params string[] args)
     {
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            return Run(workDir, "dotnet", new[] { Executable }.Concat(args), null);
+            return Run(workDir, "dotnet", new[] { Executable }.Concat(args), env);
         var xvfb = OnPath("xvfb-run") ?? throw new InvalidOperationException(NoWindowReason);
-        return Run(workDir, xvfb, new[] { "-a", "-s", "-screen 0 1920x1080x24", "dotnet", Executable }.Concat(args), null);
+        return Run(workDir, xvfb, new[] { "-a", "-s", "-screen 0 1920x1080x24", "dotnet", Executable }.Concat(args), env);
     }
+
+    public static string? Find(string name) => OnPath(name);
 
     /// <summary>Without any display, whatever this machine has.</summary>
     public static Result RunHeadless(string workDir, IDictionary<string, string?>? env, params string[] args)
