@@ -108,10 +108,12 @@ public sealed class NeighbourCheckTests
         Assert.True(w.Now > frozen + 0.9);
     }
 
-    [Fact]
-    public void A_success_after_the_visitor_left_says_nobody_is_at_the_window()
+    [Theory]
+    [InlineData(Language.English, "There is nobody at the window.")]
+    [InlineData(Language.Chinese, "窗口前没有人.")]
+    public void A_success_after_the_visitor_left_says_nobody_is_at_the_window(Language language, string nobody)
     {
-        using var w = new LiveDesk();
+        using var w = new LiveDesk(language: language);
         w.Skip();
         // The door was left unlocked: the visitor walks straight in once time runs again.
         w.H.Click("GamePanel/unlockBtn");
@@ -122,7 +124,7 @@ public sealed class NeighbourCheckTests
         Assert.True(w.H.RunUntil(() => v == null, 4));
         w.H.Host.Post("ClientIdeMessage", "callMsg", "ok");
         w.H.Frame();
-        Assert.Equal("There is nobody at the window.", UIManager.Instance.GetPanel<TipsPanel>()!.conText!.text);
+        Assert.Equal(nobody, UIManager.Instance.GetPanel<TipsPanel>()!.conText!.text);
         w.H.Advance(1f);
         Assert.Null(UIManager.Instance.GetPanel<AdCheckPanel>());
     }

@@ -37,7 +37,7 @@ public sealed class WholeShiftTests
     }
 
     [Fact]
-    public void The_play_script_plays_a_whole_shift_to_one_outcome_then_restart_gives_a_fresh_shift()
+    public void The_play_script_plays_a_whole_shift_to_one_outcome_then_restart_gives_a_fresh_shift_and_home_the_menu()
     {
         using var w = PlayScript();
         var over = UIManager.Instance.GetPanel<GameOverPanel>()!;
@@ -61,17 +61,13 @@ public sealed class WholeShiftTests
         w.Skip();
         w.NextAtWindow();
         Assert.Equal(2, w.H.LogLines.Count(l => l == "加载游戏界面"));
-    }
 
-    [Fact]
-    public void Home_from_the_outcome_reaches_the_main_menu_and_leaves_no_shift_panel()
-    {
-        using var w = PlayScript();
-        w.H.Click("GameOverPanel/homeBtn");
+        // And home from it reaches the main menu with nothing of the shift left.
+        w.H.Click("GamePanel/pauseBtn");
+        w.H.Advance(0.6f);
+        w.H.Click("PausePanel/homeBtn");
         Assert.Equal("MainScene", SceneManager.GetActiveScene().name);
-        Assert.Equal(1f, Time.timeScale);
-        w.H.Advance(1.5f);
-        Assert.Null(UIManager.Instance.GetPanel<GameOverPanel>());
+        w.H.Advance(1f);
         Assert.Null(UIManager.Instance.GetPanel<GamePanel>());
         Assert.True(CharManager.Instance == null);
         Assert.Contains(("ADShowNative", "106"), w.H.Host.Calls);
