@@ -61,14 +61,26 @@ public static class DocumentLayouts
         var (px, py) = Inside(rect, DeskLayoutHints.EntryRequestPhoto);
         form.photo = Image(paper, "photo", null, px, py, DeskLayoutHints.EntryRequestPhoto.W, DeskLayoutHints.EntryRequestPhoto.H);
         form.Logo = Image(paper, "Logo", DeskArt.DddLogo, 200, 370, 120, 120);
-        Bilingual(paper, "Title", "入住申请", "ENTRY REQUEST", -60, 370, 400, 50, 34, TextAlignment.MiddleLeft, Ink, style: FontStyle.Bold);
-        float x = 130, w = 300;
-        form.name = Field(paper, "name", "名", "First name", x, 200, w);
-        form.lastName = Field(paper, "lastName", "姓", "Last name", x, 110, w);
-        form.Apartment = Field(paper, "Apartment", "公寓", "Apartment", x, 20, w);
-        Bilingual(paper, "ReasonCaption", "入住理由", "Reason for entry", 0, -110, 540, 30, 22, TextAlignment.MiddleLeft,
-            Color.Hex("#6b5a45"), FontFace.Sans, FontStyle.Bold);
-        form.Reason = Label(paper, "Reason", "", 0, -230, 540, 200, 30, TextAlignment.UpperLeft, Ink, FontFace.Monospace);
+        // The title sits between the two seals printed at the top.
+        Bilingual(paper, "Title", "入住申请", "ENTRY REQUEST", -20, 372, 300, 50, 30, TextAlignment.MiddleCenter, Ink, style: FontStyle.Bold);
+        var rows = DeskLayoutHints.EntryFieldRows().ToArray();
+        string[] ch = { "名", "姓", "公寓" };
+        string[] en = { "First name", "Last name", "Apartment" };
+        var fields = new Text[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var c = rows[i].UiCentre - rect.UiCentre;
+            float x = c.X + 12, w = rows[i].W - 12;
+            Bilingual(paper, new[] { "name", "lastName", "Apartment" }[i] + "Caption", ch[i], en[i], x, c.Y + 22, w, 26, 20,
+                TextAlignment.MiddleLeft, Color.Hex("#6b5a45"), FontFace.Sans, FontStyle.Bold);
+            fields[i] = Label(paper, new[] { "name", "lastName", "Apartment" }[i], "", x, c.Y - 12, w, 42, 32, TextAlignment.MiddleLeft, Ink, FontFace.Monospace);
+        }
+        (form.name, form.lastName, form.Apartment) = (fields[0], fields[1], fields[2]);
+        var box = DeskLayoutHints.EntryReasonBox();
+        var bc = box.UiCentre - rect.UiCentre;
+        Bilingual(paper, "ReasonCaption", "入住理由", "Reason for entry", bc.X + 12, bc.Y + box.H / 2 - 18, box.W - 24, 26, 20,
+            TextAlignment.MiddleLeft, Color.Hex("#6b5a45"), FontFace.Sans, FontStyle.Bold);
+        form.Reason = Label(paper, "Reason", "", bc.X + 8, bc.Y - 14, box.W - 24, box.H - 44, 28, TextAlignment.UpperLeft, Ink, FontFace.Monospace);
         var close = DeskLayoutHints.CloseButtonSize;
         form.closeBtn = Button(paper, "closeBtn", DeskArt.CloseButton, rect.W / 2 - 20, rect.H / 2 - 20, close.W, close.H);
         return form;

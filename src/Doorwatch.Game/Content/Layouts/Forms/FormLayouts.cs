@@ -24,8 +24,8 @@ public static class FormLayouts
         var rect = DeskLayoutHints.TodayListForm;
         var (go, paper) = DocumentLayouts.FormShell(parent, nameof(ToDayForm), DeskArt.TodayListForm, rect);
         var form = go.AddComponent<ToDayForm>();
-        Bilingual(paper, "Title", "今日名单", "TODAY'S LIST", 0, rect.H / 2 - 80, 560, 60, 40, color: Ink, font: FontFace.Monospace, style: FontStyle.Bold);
-        Bilingual(paper, "Subtitle", "今晚仍在等候回家的住户", "Residents still expected home tonight", 0, rect.H / 2 - 125, 600, 36, 24,
+        Bilingual(paper, "Title", "今日名单", "TODAY'S LIST", 20, rect.H / 2 - 60, 500, 60, 40, color: LightText, font: FontFace.Monospace, style: FontStyle.Bold);
+        Bilingual(paper, "Subtitle", "今晚仍在等候回家的住户", "Residents still expected home tonight", 0, rect.H / 2 - 140, 600, 24, 20,
             color: Caption);
         var rows = new List<ToDayInfo>();
         int i = 0;
