@@ -98,6 +98,7 @@ public sealed class Renderer : IDisposable
         batch.Begin(box.WindowWidth, box.WindowHeight);
         var canvasToScreen = box.CanvasToScreen;
         var canvasRect = box.CanvasPixels;
+        PrebakeDrawings(items, canvasToScreen);
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
@@ -139,6 +140,51 @@ public sealed class Renderer : IDisposable
         return MathF.Pow(2, steps / stepsPerOctave);
     }
 
+    private readonly List<(Drawing Drawing, float Scale)> missing = new();
+    private readonly HashSet<(Drawing, int, float)> missingKeys = new();
+
+    /// <summary>
+    /// Rasterises every drawing this frame needs and lacks on all cores at once (a new screen brings
+    /// dozens), then uploads them here on the render thread. Later frames find them cached.
+    /// </summary>
+    private void PrebakeDrawings(IReadOnlyList<DrawItem> items, Matrix3x2 canvasToScreen)
+    {
+        missing.Clear();
+        missingKeys.Clear();
+        for (int i = 0; i < items.Count; i++)
+        {
+            if (items[i].Graphic is not Image { sprite: { } sprite } image) continue;
+            if (ImageScale(image, sprite.Drawing, items[i], items[i].World * canvasToScreen) is not { } scale) continue;
+            var key = (sprite.Drawing, sprite.Drawing.Version, scale);
+            if (!drawings.ContainsKey(key) && missingKeys.Add(key)) missing.Add((sprite.Drawing, scale));
+        }
+        if (missing.Count < 2) return;
+        var bitmaps = new SkiaSharp.SKBitmap[missing.Count];
+        Parallel.For(0, missing.Count, i =>
+        {
+            var (d, scale) = missing[i];
+            bitmaps[i] = DrawingRasterizer.Rasterize(d, Math.Min(scale, TextRasterizer.MaxBitmapSide / Math.Max(d.Width, d.Height)));
+        });
+        for (int i = 0; i < missing.Count; i++)
+        {
+            using var bitmap = bitmaps[i];
+            var (d, scale) = missing[i];
+            drawings[(d, d.Version, scale)] = new CacheEntry(Upload(bitmap));
+        }
+    }
+
+    /// <summary>The bucketed pixel scale an image's drawing is baked at, or null when nothing is drawn.</summary>
+    private static float? ImageScale(Image image, Drawing d, DrawItem item, Matrix3x2 m)
+    {
+        if (d.Width <= 0 || d.Height <= 0) return null;
+        if (Premultiplied(image.color, item.GroupAlpha).A == 0) return null;
+        var (min, max) = (item.RectMin, item.RectMax);
+        if (image.preserveAspect) (min, max) = FitAspect(min, max, d.Width / d.Height);
+        var (ax, ay) = AxisScale(m);
+        float want = Math.Max((max.X - min.X) * ax / d.Width, (max.Y - min.Y) * ay / d.Height);
+        return want <= 0 ? null : Bucket(want);
+    }
+
     private void DrawImage(Image image, DrawItem item, Matrix3x2 m)
     {
         var tint = Premultiplied(image.color, item.GroupAlpha);
@@ -149,12 +195,9 @@ public sealed class Renderer : IDisposable
         if (image.sprite is { } sprite)
         {
             var d = sprite.Drawing;
-            if (d.Width <= 0 || d.Height <= 0) return;
+            if (ImageScale(image, d, item, m) is not { } scale) return;
             if (image.preserveAspect) (min, max) = FitAspect(min, max, d.Width / d.Height);
-            var (ax, ay) = AxisScale(m);
-            float want = Math.Max((max.X - min.X) * ax / d.Width, (max.Y - min.Y) * ay / d.Height);
-            if (want <= 0) return;
-            tex = DrawingTexture(d, Bucket(want));
+            tex = DrawingTexture(d, scale);
         }
 
         if (image.type == ImageType.Filled)
