@@ -215,7 +215,7 @@ public class FaceArtTests
     [Fact]
     public void Residents_who_stay_home_do_not_share_a_face()
     {
-        var specs = FaceArt.Residents.Select(r => r.Spec).ToList();
+        var specs = FaceArt.Residents.Select(r => r.Design).ToList();
         Assert.Equal(specs.Count, specs.Distinct().Count());
     }
 

@@ -259,7 +259,7 @@ internal static class Doppel
     }
 
     /// <summary>The resident's head worn like a mask: slack skin, a rolled rubbery edge at the neck and a tear.</summary>
-    public static IEnumerable<Shape> WornHead(FaceSpec f)
+    public static IEnumerable<Shape> WornHead(FaceDesign f)
     {
         var under = Pal.H("#6f8a62");
         // what is underneath shows at the neck

@@ -42,7 +42,7 @@ internal static class Feat
     }
 
     /// <summary>Head with ears, lit warm from the lamp and rimmed cold; age lines, cheeks and freckles.</summary>
-    public static IEnumerable<Shape> Head(FaceSpec f, Color? skinOverride = null)
+    public static IEnumerable<Shape> Head(FaceDesign f, Color? skinOverride = null)
     {
         var skin = skinOverride ?? f.Skin;
         foreach (var s in Ears(f.HeadW, skin, f.Earrings)) yield return s;
@@ -163,7 +163,7 @@ internal static class Feat
         }
     }
 
-    public static EyeLook EyesOf(FaceSpec f) => new()
+    public static EyeLook EyesOf(FaceDesign f) => new()
     {
         Iris = f.EyeColor,
         Lid = f.Age >= 60 ? 0.55f : f.Age >= 40 ? 0.42f : 0.3f,
@@ -262,7 +262,7 @@ internal static class Feat
         }
     }
 
-    public static Color LipOf(FaceSpec f) => f.Lipstick ? f.LipColor : Pal.Mix(Pal.Dark(f.Skin, 0.78f), Pal.H("#a85a50"), 0.35f);
+    public static Color LipOf(FaceDesign f) => f.Lipstick ? f.LipColor : Pal.Mix(Pal.Dark(f.Skin, 0.78f), Pal.H("#a85a50"), 0.35f);
 
     // ---------------------------------------------------------------- neck and body
 
@@ -273,7 +273,7 @@ internal static class Feat
         yield return Soft(0, 200, nw * 1.1f, 40, Pal.Shadow(skin), 0.65f);
     }
 
-    public static IEnumerable<Shape> Body(FaceSpec f)
+    public static IEnumerable<Shape> Body(FaceDesign f)
     {
         float b = f.Build, nw = f.Child ? 62 : f.Female ? 70 : 84;
         foreach (var s in Neck(nw, f.Skin)) yield return s;
@@ -366,7 +366,7 @@ internal static class Feat
 
     // ---------------------------------------------------------------- hair
 
-    public static IEnumerable<Shape> HairBack(FaceSpec f)
+    public static IEnumerable<Shape> HairBack(FaceDesign f)
     {
         var c = f.HairColor;
         float w = f.HeadW;
@@ -421,7 +421,7 @@ internal static class Feat
         }
     }
 
-    public static IEnumerable<Shape> HairFront(FaceSpec f)
+    public static IEnumerable<Shape> HairFront(FaceDesign f)
     {
         var c = f.HairColor;
         float w = f.HeadW, crown = f.CrownY;

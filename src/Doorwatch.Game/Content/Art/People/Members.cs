@@ -8,7 +8,7 @@ namespace Doorwatch.Game.Content.Art.People;
 internal sealed class MemberArt
 {
     public required string Key { get; init; }
-    public required FaceSpec Spec { get; init; }
+    public required FaceDesign Design { get; init; }
     public required IReadOnlyList<string> Declared { get; init; }
     public required IReadOnlyList<FacePart> Parts { get; init; }
     public required string MouthPart { get; init; }
@@ -54,7 +54,7 @@ internal static class Members
         }
     }
 
-    public static readonly FaceSpec WendaSpec = new()
+    public static readonly FaceDesign WendaDesign = new()
     {
         Female = true, Age = 68, Skin = Pal.H("#e8bea0"), HairColor = Pal.H("#b9b3ac"), EyeColor = Pal.H("#56687a"),
         Hair = HairStyle.SweptBun, Hat = HatStyle.Cloche, HatColor = Pal.H("#5b2f40"), HatBand = Pal.H("#2a1420"),
@@ -63,7 +63,7 @@ internal static class Members
         Earrings = true, Nose = NoseStyle.Straight, NoseSize = 0.95f, BrowColor = Pal.H("#8a8078"),
     };
 
-    public static readonly FaceSpec TeodorSpec = new()
+    public static readonly FaceDesign TeodorDesign = new()
     {
         Age = 46, Skin = Pal.H("#d2a27c"), HairColor = Pal.H("#3a2a20"), EyeColor = Pal.H("#4a2e1c"),
         Hair = HairStyle.SideParted, Hat = HatStyle.Fedora, HatColor = Pal.H("#5e4e3e"), HatBand = Pal.H("#241c16"),
@@ -72,7 +72,7 @@ internal static class Members
         MouthW = 54, BrowWeight = 1.3f,
     };
 
-    public static readonly FaceSpec OdiliaSpec = new()
+    public static readonly FaceDesign OdiliaDesign = new()
     {
         Female = true, Age = 26, Skin = Pal.H("#f0d0b6"), HairColor = Pal.H("#7c3a20"), EyeColor = Pal.H("#4c6e3a"),
         Hair = HairStyle.Bob, Outfit = Outfit.Dress, CoatColor = Pal.H("#2f5c60"), ShirtColor = Pal.H("#efe6d4"),
@@ -80,7 +80,7 @@ internal static class Members
         Nose = NoseStyle.Button, NoseSize = 1f, Blush = true, Freckles = true, BrowColor = Pal.H("#5a2a18"), BrowWeight = 0.8f,
     };
 
-    public static readonly FaceSpec GustavSpec = new()
+    public static readonly FaceDesign GustavDesign = new()
     {
         Age = 71, Skin = Pal.H("#e4b292"), HairColor = Pal.H("#d8d4ce"), EyeColor = Pal.H("#6a88a2"),
         Hair = HairStyle.Balding, Hat = HatStyle.Bowler, HatColor = Pal.H("#25252a"), HatBand = Pal.H("#111113"),
@@ -89,7 +89,7 @@ internal static class Members
         MouthW = 46, BrowWeight = 1.2f, BrowColor = Pal.H("#dcd8d2"),
     };
 
-    public static readonly FaceSpec AgentSpec = new()
+    public static readonly FaceDesign AgentDesign = new()
     {
         Age = 40, Skin = Pal.H("#cdbfb2"), HairColor = Pal.H("#1a1a1c"), EyeColor = Pal.H("#3a4a5a"),
         Hair = HairStyle.Crop, Hat = HatStyle.PeakedCap, HatColor = Pal.H("#18191d"), HatBand = Pal.H("#8e1c1c"),
@@ -97,14 +97,14 @@ internal static class Members
         HeadW = 196, JawW = 166, ChinY = 224, Build = 292, Nose = NoseStyle.Straight, MouthW = 46, BrowWeight = 1.1f,
     };
 
-    private static Color BrowOf(FaceSpec f) => f.BrowColor ?? Pal.Dark(f.HairColor, 0.9f);
+    private static Color BrowOf(FaceDesign f) => f.BrowColor ?? Pal.Dark(f.HairColor, 0.9f);
 
-    private static IEnumerable<Shape> Nose(FaceSpec f, float size = 1f) => Feat.NoseLocal(f.Nose, f.Skin, f.NoseSize * size);
+    private static IEnumerable<Shape> Nose(FaceDesign f, float size = 1f) => Feat.NoseLocal(f.Nose, f.Skin, f.NoseSize * size);
 
     /// <summary>Talk frames: closed, half open, open, half open.</summary>
     private static readonly float[] TalkOpen = { 0f, 0.45f, 0.95f, 0.4f };
 
-    private static Func<TalkKind, int, IEnumerable<Shape>> MouthFrames(FaceSpec f, int seed, Color? skin = null) => (kind, frame) =>
+    private static Func<TalkKind, int, IEnumerable<Shape>> MouthFrames(FaceDesign f, int seed, Color? skin = null) => (kind, frame) =>
     {
         var lip = Feat.LipOf(f);
         return kind switch
@@ -137,7 +137,7 @@ internal static class Members
 
     private static MemberArt BuildWenda()
     {
-        var f = WendaSpec;
+        var f = WendaDesign;
         var p = new PartSet(Wenda);
         var eyes = Feat.EyesOf(f);
         p.Add("HairBottom", -330, -340, 350, 120, true, 0, Feat.HairBack(f));
@@ -153,14 +153,14 @@ internal static class Members
         p.Add("Hat", -270, -400, 270, -90, true, 10, Feat.Hat(f.Hat, f.HatColor, f.HatBand, f.HeadW));
         return new MemberArt
         {
-            Key = Wenda, Spec = f, Declared = WendaParts, Parts = p.Ordered(WendaParts), MouthPart = "Mouth", TeethPart = "MouthTeeth",
+            Key = Wenda, Design = f, Declared = WendaParts, Parts = p.Ordered(WendaParts), MouthPart = "Mouth", TeethPart = "MouthTeeth",
             MouthFrame = (kind, frame) => kind == TalkKind.TeethTalk
                 ? Doppel.TeethMouth(96, TalkOpen[frame % 4], Feat.LipOf(f))
                 : MouthFrames(f, 10)(kind, frame),
         };
     }
 
-    private static IEnumerable<Shape> FaceOf(FaceSpec f, Feat.EyeLook eyes, IEnumerable<Shape> brows)
+    private static IEnumerable<Shape> FaceOf(FaceDesign f, Feat.EyeLook eyes, IEnumerable<Shape> brows)
     {
         foreach (var s in Feat.Head(f)) yield return s;
         foreach (var s in Feat.Eyes(eyes)) yield return s;
@@ -169,7 +169,7 @@ internal static class Members
     }
 
     /// <summary>A lumpy face: one temple bulging, the night-side cheek sagging, the eyes at two heights.</summary>
-    private static IEnumerable<Shape> WendaDoppelFace(FaceSpec f)
+    private static IEnumerable<Shape> WendaDoppelFace(FaceDesign f)
     {
         var skin = Pal.Mix(f.Skin, Pal.H("#c8b890"), 0.3f);
         string d = new PathB().M(0, -262).C(90, -270, 190, -220, 200, -120).C(210, -40, 196, 0, 214, 50)
@@ -190,7 +190,7 @@ internal static class Members
         yield return Curve(new PathB().M(-196, 20).C(-150, 10, -120, 40, -100, 30).ToString(), Pal.Dark(skin, 0.5f), 4f, 0.8f);
     }
 
-    private static IEnumerable<Shape> WendaLongHair(FaceSpec f)
+    private static IEnumerable<Shape> WendaLongHair(FaceDesign f)
     {
         var c = f.HairColor;
         float w = f.HeadW;
@@ -216,7 +216,7 @@ internal static class Members
 
     private static MemberArt BuildTeodor()
     {
-        var f = TeodorSpec;
+        var f = TeodorDesign;
         var p = new PartSet(Teodor);
         var eyes = Feat.EyesOf(f);
         p.Add("ExtraArms", Left, -80, Right, Bottom, false, 0, Doppel.ExtraArms(Pal.Dark(f.CoatColor, 0.9f), f.Skin));
@@ -235,11 +235,11 @@ internal static class Members
         p.AddAt("FakeNose", 0, Feat.NoseY, 440, 150, false, 13, Doppel.FakeNose(1.2f, 205));
         p.AddAt("Mouth", 0, 128, MouthW, MouthH, true, 14, Feat.MouthLocal(f.MouthW, Feat.LipOf(f), false, 0, 0, f.Skin));
         p.Add("Hat", -325, -420, 325, -130, true, 15, Feat.Hat(f.Hat, f.HatColor, f.HatBand, f.HeadW));
-        return new MemberArt { Key = Teodor, Spec = f, Declared = TeodorParts, Parts = p.Ordered(TeodorParts), MouthPart = "Mouth", MouthFrame = MouthFrames(f, 20) };
+        return new MemberArt { Key = Teodor, Design = f, Declared = TeodorParts, Parts = p.Ordered(TeodorParts), MouthPart = "Mouth", MouthFrame = MouthFrames(f, 20) };
     }
 
     /// <summary>The head with its hair and brows; the doppel's is drawn long in the jaw and a dead grey-green.</summary>
-    private static IEnumerable<Shape> TeodorHead(FaceSpec f, Color skin, bool doppel)
+    private static IEnumerable<Shape> TeodorHead(FaceDesign f, Color skin, bool doppel)
     {
         var g = f with { Skin = skin };
         if (!doppel)
@@ -267,7 +267,7 @@ internal static class Members
 
     private static MemberArt BuildOdilia()
     {
-        var f = OdiliaSpec;
+        var f = OdiliaDesign;
         var p = new PartSet(Odilia);
         var eyes = Feat.EyesOf(f);
         p.Add("HairBack", -280, -320, 280, 200, true, 0, Feat.HairBack(f));
@@ -284,10 +284,10 @@ internal static class Members
         p.AddAt("Mole", -64, 98, 40, 40, false, 12, Feat.Mole(11));
         p.Add("HairFront", -240, -310, 240, 80, true, 13, Feat.HairFront(f));
         p.AddAt("thirdEye", 0, -112, 150, 90, false, 14, Doppel.ThirdEye(f.Skin, f.EyeColor, 1.2f));
-        return new MemberArt { Key = Odilia, Spec = f, Declared = OdiliaParts, Parts = p.Ordered(OdiliaParts), MouthPart = "Mouth", MouthFrame = MouthFrames(f, 30) };
+        return new MemberArt { Key = Odilia, Design = f, Declared = OdiliaParts, Parts = p.Ordered(OdiliaParts), MouthPart = "Mouth", MouthFrame = MouthFrames(f, 30) };
     }
 
-    private static IEnumerable<Shape> OdiliaHead(FaceSpec f)
+    private static IEnumerable<Shape> OdiliaHead(FaceDesign f)
     {
         foreach (var s in Feat.Head(f)) yield return s;
         foreach (var s in Feat.Brows(BrowOf(f), f.BrowWeight, 16, false)) yield return s;
@@ -297,7 +297,7 @@ internal static class Members
 
     private static MemberArt BuildGustav()
     {
-        var f = GustavSpec;
+        var f = GustavDesign;
         var p = new PartSet(Gustav);
         var eyes = Feat.EyesOf(f);
         p.Add("Body", Left, 100, Right, Bottom, true, 0, Feat.Body(f));
@@ -316,10 +316,10 @@ internal static class Members
         p.Add("Moustache", -140, 60, 140, 190, true, 13, Feat.WalrusMoustache(f.HairColor));
         p.Add("Monocle", 20, -90, 200, 320, true, 14, Monocle());
         p.Add("Hat", -280, -420, 280, -140, true, 15, Feat.Hat(f.Hat, f.HatColor, f.HatBand, f.HeadW));
-        return new MemberArt { Key = Gustav, Spec = f, Declared = GustavParts, Parts = p.Ordered(GustavParts), MouthPart = "Mouth", MouthFrame = MouthFrames(f, 40) };
+        return new MemberArt { Key = Gustav, Design = f, Declared = GustavParts, Parts = p.Ordered(GustavParts), MouthPart = "Mouth", MouthFrame = MouthFrames(f, 40) };
     }
 
-    private static IEnumerable<Shape> GustavHead(FaceSpec f)
+    private static IEnumerable<Shape> GustavHead(FaceDesign f)
     {
         foreach (var s in Feat.Head(f)) yield return s;
         foreach (var s in Feat.HairFront(f)) yield return s;
@@ -328,13 +328,13 @@ internal static class Members
         yield return Soft(100, 60, 40, 26, Pal.H("#d0605a"), 0.25f);
     }
 
-    private static IEnumerable<Shape> WornGustav(FaceSpec f)
+    private static IEnumerable<Shape> WornGustav(FaceDesign f)
     {
         foreach (var s in Doppel.WornHead(f)) yield return s;
         foreach (var s in Feat.HairFront(f with { HeadW = f.HeadW + 14 })) yield return s;
     }
 
-    private static IEnumerable<Shape> GustavDoppelNose(FaceSpec f)
+    private static IEnumerable<Shape> GustavDoppelNose(FaceDesign f)
     {
         var skin = Pal.Mix(f.Skin, Pal.H("#c89a80"), 0.3f);
         // long, thin and sharp, nothing like the resident's round one
@@ -362,7 +362,7 @@ internal static class Members
 
     private static MemberArt BuildAgent()
     {
-        var f = AgentSpec;
+        var f = AgentDesign;
         var p = new PartSet(Agent);
         p.Add("Body", Left, 100, Right, Bottom, true, 0, AgentBody(f));
         p.Add("Armband", -350, 380, -180, 580, true, 1, Armband());
@@ -371,10 +371,10 @@ internal static class Members
         p.AddAt("Mouth", 0, 128, MouthW, MouthH, true, 4, Feat.MouthLocal(f.MouthW, Feat.LipOf(f), false, 0, -3, f.Skin));
         p.Add("Goggles", -240, -120, 240, 60, true, 5, Goggles());
         p.Add("Cap", -280, -400, 280, -130, true, 6, Feat.Hat(f.Hat, f.HatColor, f.HatBand, f.HeadW).Append(CapBadge()));
-        return new MemberArt { Key = Agent, Spec = f, Declared = AgentParts, Parts = p.Ordered(AgentParts), MouthPart = "Mouth", MouthFrame = MouthFrames(f, 50) };
+        return new MemberArt { Key = Agent, Design = f, Declared = AgentParts, Parts = p.Ordered(AgentParts), MouthPart = "Mouth", MouthFrame = MouthFrames(f, 50) };
     }
 
-    private static IEnumerable<Shape> AgentHead(FaceSpec f)
+    private static IEnumerable<Shape> AgentHead(FaceDesign f)
     {
         foreach (var s in Feat.Head(f)) yield return s;
         foreach (var s in Feat.HairFront(f)) yield return s;
@@ -385,7 +385,7 @@ internal static class Members
         yield return Soft(130, 80, 34, 80, Pal.Dark(f.Skin, 0.5f), 0.4f);
     }
 
-    private static IEnumerable<Shape> AgentBody(FaceSpec f)
+    private static IEnumerable<Shape> AgentBody(FaceDesign f)
     {
         foreach (var s in Feat.Body(f)) yield return s;
         var coat = f.CoatColor;

@@ -29,7 +29,7 @@ public sealed record LookFace(
     string Description);
 
 /// <summary>A resident of the building as the face system draws them.</summary>
-public sealed record ResidentLook(string Key, string Description, FaceSpec Spec);
+public sealed record ResidentLook(string Key, string Description, FaceDesign Design);
 
 /// <summary>Collects parts authored in the visitor's space (y down) and turns each into a sprite.</summary>
 internal sealed class PartSet

@@ -10,7 +10,7 @@ public enum NoseStyle { Button, Straight, Long, Hooked, Broad }
 public enum Outfit { Overcoat, FurCollarCoat, Blouse, Cardigan, SuitBowTie, WhiteCoat, Sweater, Uniform, Dress }
 
 /// <summary>The features one face is drawn from; the same system draws every resident.</summary>
-public sealed record FaceSpec
+public sealed record FaceDesign
 {
     public bool Female { get; init; }
     public int Age { get; init; } = 40;
