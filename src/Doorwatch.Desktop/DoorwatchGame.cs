@@ -20,6 +20,8 @@ public sealed record WindowOptions
     public int ScreenshotFrames { get; init; } = 60;
     public IReadOnlyList<PlayStep>? Script { get; init; }
     public bool Stats { get; init; }
+    /// <summary>Fixed-step runs wait for the real clock, so their sounds play as a player hears them.</summary>
+    public bool RealTime { get; init; }
 }
 
 /// <summary>
@@ -129,6 +131,12 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
         if (world == null || exitAfterDraw) return;
         stats.BeginFrame();
         world.MakeCurrent();
+        if (FixedStep && options.RealTime)
+        {
+            var due = TimeSpan.FromSeconds(ticks * (double)PlayScriptRunner.Step);
+            var ahead = due - clock.Elapsed;
+            if (ahead > TimeSpan.Zero) Thread.Sleep(ahead);
+        }
         var nowReal = clock.Elapsed;
         float delta = FixedStep ? PlayScriptRunner.Step : (float)(nowReal - lastFrame).TotalSeconds;
         lastFrame = nowReal;

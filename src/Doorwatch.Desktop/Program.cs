@@ -24,6 +24,7 @@ public sealed record RunOptions
     public int Frames { get; init; } = 60;
     public bool Stats { get; init; }
     public string? PlayPath { get; init; }
+    public bool RealTime { get; init; }
 }
 
 public static class Program
@@ -50,10 +51,11 @@ public static class Program
         var frames = new Option<int>("--frames") { Description = "Frames to run before --screenshot (default 60)", DefaultValueFactory = _ => 60 };
         var stats = new Option<bool>("--stats") { Description = "Print frame statistics at exit" };
         var play = new Option<string?>("--play") { Description = "Run a play script (see README) on a fixed 1/60 s step" };
+        var realTime = new Option<bool>("--realtime") { Description = "Pace --play and --screenshot runs to the real clock, to watch or hear them" };
 
         var root = new RootCommand("Doorwatch: the night doorman of an apartment building, February 1955.")
         {
-            lang, seed, scene, settings, log, mute, fullscreen, font, hostConfig, screenshot, frames, stats, play,
+            lang, seed, scene, settings, log, mute, fullscreen, font, hostConfig, screenshot, frames, stats, play, realTime,
         };
         root.SetAction(r => Run(new RunOptions
         {
@@ -70,6 +72,7 @@ public static class Program
             Frames = Math.Max(1, r.GetValue(frames)),
             Stats = r.GetValue(stats),
             PlayPath = r.GetValue(play),
+            RealTime = r.GetValue(realTime),
         }));
         return root;
     }
@@ -140,7 +143,7 @@ public static class Program
         try
         {
             game = new DoorwatchGame(
-                new WindowOptions { Fullscreen = o.Fullscreen, ScreenshotPath = o.ScreenshotPath, ScreenshotFrames = o.Frames, Script = script, Stats = o.Stats },
+                new WindowOptions { Fullscreen = o.Fullscreen, ScreenshotPath = o.ScreenshotPath, ScreenshotFrames = o.Frames, Script = script, Stats = o.Stats, RealTime = o.RealTime },
                 () => Boot(o, system, host, logSink, fonts),
                 new TextRasterizer(fonts), host, stats);
         }

@@ -49,7 +49,7 @@ public class SoundDeviceTests
             var env = new Dictionary<string, string?> { ["PULSE_SINK"] = sink };
             if (!string.IsNullOrEmpty(server)) env["PULSE_SERVER"] = server.StartsWith('/') ? "unix:" + server : server;
             var run = DesktopProcess.RunWindowed(dir.Path, env,
-                "--scene", "GameScene", "--play", Script(dir));
+                "--scene", "GameScene", "--realtime", "--play", Script(dir));
             Assert.True(run.ExitCode == 0, run.Output);
             Assert.Contains("sound device ready", run.Output);
             Thread.Sleep(500);
@@ -64,7 +64,8 @@ public class SoundDeviceTests
         Assert.True(Peak(wav) > 0.02, "the sound device heard nothing during the briefing");
     }
 
-    // The briefing: the shutter rolls up after a second and the agent starts talking.
+    // The briefing: the shutter rolls up after a second and the agent starts talking. Paced to the real
+    // clock, since a scripted run otherwise outruns the sounds it starts.
     private static string Script(TempDir dir)
     {
         var path = dir.File("listen.play");
