@@ -40,8 +40,9 @@ public static class PanelLayouts
         var hint = DeskLayoutHints.OutcomePanel;
         var (panel, form) = PanelRoot<GameOverPanel>(nameof(GameOverPanel), hint.W, hint.H);
         Image(form, "Sheet", DeskArt.OutcomeSheet, 0, 0, hint.W, hint.H);
-        Bilingual(form, "Title", "值班报告", "SHIFT REPORT", 0, 378, 600, 80, 52, color: LightText, font: FontFace.Monospace, style: FontStyle.Bold);
-        Bilingual(form, "Subtitle", "1955年2月 · 夜班", "February 1955 · night shift", 0, 296, 700, 40, 26, color: Ink, font: FontFace.Monospace);
+        // Title and date line share the letterhead band, clear of the first count row.
+        Bilingual(form, "Title", "值班报告", "SHIFT REPORT", 0, 392, 600, 76, 52, color: LightText, font: FontFace.Monospace, style: FontStyle.Bold);
+        Bilingual(form, "Subtitle", "1955年2月 · 夜班", "February 1955 · night shift", 0, 332, 600, 36, 24, color: new Color(LightText.r, LightText.g, LightText.b, 0.75f), font: FontFace.Monospace);
         var rows = DeskLayoutHints.OutcomeRows().ToArray();
         Text Row(string name, int i)
         {
