@@ -136,9 +136,9 @@ internal static class TitleArt
     {
         var s = new List<Shape>
         {
-            new LabelShape("DOORWATCH", LogoW / 2, 140, 104) { Bold = true, Fill = Pal.A(Pal.LampGlow, 0.55f), Blur = 24 },
-            new LabelShape("DOORWATCH", LogoW / 2 + 4, 144, 104) { Bold = true, Fill = Pal.A(Color.black, 0.6f) },
-            new LabelShape("DOORWATCH", LogoW / 2, 140, 104) { Bold = true, Fill = VGrad(50, 140, (0f, Color.Hex("#fff4dc")), (1f, Color.Hex("#e6c77a"))) },
+            new LabelShape("DOORWATCH", LogoW / 2, 138, 88) { Bold = true, Fill = Pal.A(Pal.LampGlow, 0.55f), Blur = 24 },
+            new LabelShape("DOORWATCH", LogoW / 2 + 4, 142, 88) { Bold = true, Fill = Pal.A(Color.black, 0.6f) },
+            new LabelShape("DOORWATCH", LogoW / 2, 138, 88) { Bold = true, Fill = VGrad(50, 140, (0f, Color.Hex("#fff4dc")), (1f, Color.Hex("#e6c77a"))) },
             Rect(60, 168, LogoW - 120, 6, Pal.Seal, 3),
             new LabelShape("· 1955 ·", LogoW / 2, 208, 30) { Monospace = true, Fill = Pal.A(Pal.Snow, 0.8f) },
         };

@@ -31,7 +31,7 @@ public static class MenuLayouts
     private static readonly Color Snow = Color.Hex("#dfe8f5");
 
     /// <summary>Where the menu column stands: the dark left side of the title screen.</summary>
-    public const float ColumnX = -540;
+    public const float ColumnX = -560;
 
     public static GameObject Main()
     {
@@ -40,7 +40,7 @@ public static class MenuLayouts
         screen.transform.Stretch();
         Image(form, "Logo", MenuArt.TitleLogo, ColumnX, 290, TitleArt.LogoW, TitleArt.LogoH);
         Bilingual(form, "Tagline", "1955年2月。大楼门口的夜班。", "February 1955. The night shift at the door.",
-            ColumnX, 140, 780, 60, 28, color: Snow, font: FontFace.Monospace);
+            ColumnX, 140, 780, 60, 26, color: Snow, font: FontFace.Monospace);
 
         // Title stage: one button. The menu and the privacy area appear once it is pressed.
         panel.continueBtn = Button(form, "continueBtn", MenuArt.MenuButton, ColumnX, -120, 460, 110).Caption("上岗", "Clock in", 40);
