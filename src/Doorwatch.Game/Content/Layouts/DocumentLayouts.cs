@@ -42,7 +42,8 @@ public static class DocumentLayouts
         var (px, py) = Inside(rect, DeskLayoutHints.IdCardPhoto);
         form.photo = Image(paper, "photo", null, px, py, DeskLayoutHints.IdCardPhoto.W, DeskLayoutHints.IdCardPhoto.H);
         form.formLogo = Image(paper, "formLogo", DeskArt.DddLogo, 300, 175, 120, 120);
-        Bilingual(paper, "Title", "身份证", "IDENTITY CARD", 60, 185, 420, 50, 34, TextAlignment.MiddleLeft, Ink, style: FontStyle.Bold);
+        // Light on the card's blue band, centred between the small logo and the seal.
+        Bilingual(paper, "Title", "身份证", "IDENTITY CARD", -30, 185, 460, 50, 34, TextAlignment.MiddleCenter, LightText, style: FontStyle.Bold);
         float x = 150, w = 440;
         form.name = Field(paper, "name", "名", "First name", x, 95, w);
         form.lastName = Field(paper, "lastName", "姓", "Last name", x, 5, w);

@@ -24,9 +24,10 @@ public static class FormLayouts
         var rect = DeskLayoutHints.TodayListForm;
         var (go, paper) = DocumentLayouts.FormShell(parent, nameof(ToDayForm), DeskArt.TodayListForm, rect);
         var form = go.AddComponent<ToDayForm>();
-        Bilingual(paper, "Title", "今日名单", "TODAY'S LIST", 20, rect.H / 2 - 60, 500, 60, 40, color: LightText, font: FontFace.Monospace, style: FontStyle.Bold);
-        Bilingual(paper, "Subtitle", "今晚仍在等候回家的住户", "Residents still expected home tonight", 0, rect.H / 2 - 140, 600, 24, 20,
-            color: Caption);
+        // Title and its line share the header band; the first row starts right under the band's rule.
+        Bilingual(paper, "Title", "今日名单", "TODAY'S LIST", 20, rect.H / 2 - 50, 500, 56, 40, color: LightText, font: FontFace.Monospace, style: FontStyle.Bold);
+        Bilingual(paper, "Subtitle", "今晚仍在等候回家的住户", "Residents still expected home tonight", 20, rect.H / 2 - 102, 520, 26, 20,
+            color: new Color(LightText.r, LightText.g, LightText.b, 0.75f));
         var rows = new List<ToDayInfo>();
         int i = 0;
         foreach (var r in DeskLayoutHints.TodayRows())
