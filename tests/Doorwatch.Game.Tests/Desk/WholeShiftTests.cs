@@ -2,29 +2,20 @@ using Doorwatch.Game.Desk;
 using Doorwatch.Game.Frontend.Panels;
 using Doorwatch.Game.Outcome;
 using Doorwatch.Game.Shift;
+using Doorwatch.TestSupport;
 
 namespace Doorwatch.Game.Tests.DeskScreen;
 
 /// <summary>A whole shift played by the repository's play script, and the roads out of its outcome.</summary>
 public sealed class WholeShiftTests
 {
-    private static string RepoFile(string relative, [System.Runtime.CompilerServices.CallerFilePath] string source = "")
-    {
-        // The binaries sit under the tree in a normal build; with a private artifacts path outside
-        // it, the tree is found from where this file was compiled.
-        foreach (var start in new[] { AppContext.BaseDirectory, Path.GetDirectoryName(source) ?? "" })
-            for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
-                if (File.Exists(Path.Combine(dir.FullName, "Doorwatch.slnx"))) return Path.Combine(dir.FullName, relative);
-        throw new InvalidOperationException("no Doorwatch.slnx above the test binaries or the test sources");
-    }
-
     private static int Counted(CharManager d) => d.overKillDoppelChar + d.inAparatmentDoppelChar + d.overKillChar + d.inAparatmentChar;
 
     private static LiveDesk PlayScript()
     {
         var w = new LiveDesk(seed: 7);
         int visitors = w.Director.totalChar;
-        var run = w.H.RunScript(File.ReadAllText(RepoFile("tests/fixtures/full-shift.play")));
+        var run = w.H.RunScript(RepoFiles.Read("tests/fixtures/full-shift.play"));
         Assert.True(run.ExitCode == 0, run.Failure);
         var d = w.Director;
         Assert.Equal(visitors, Counted(d));
