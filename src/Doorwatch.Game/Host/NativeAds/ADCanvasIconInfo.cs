@@ -6,7 +6,7 @@ namespace Doorwatch.Game.Host.NativeAds;
 /// The icon ad: a small card, or a mini icon when the payload asks for one, placed at an edge of
 /// the screen, with its own reports to the host.
 /// </summary>
-public sealed class ADCanvasIconInfo : Component, IIconAdView
+public sealed class ADCanvasIconInfo : NativeAdCard, IIconAdView
 {
     public GameObject? Icon_NativeGroup;
     public GameObject? Icon_NativeAd;
@@ -28,9 +28,8 @@ public sealed class ADCanvasIconInfo : Component, IIconAdView
     public Image? Icon_miniAdCloseBtn;
     public GameObject? Icon_miniAdCloseIcon;
 
-    public bool AdTextGroupBtn;
-    public bool AdCloseIconBtn;
-    public string adId = "";
+    protected override string CallPrefix => "icon_";
+    protected override GameObject? ShownGroup => Icon_NativeGroup;
 
     public const int MiniIconType = 2;
 
@@ -48,7 +47,7 @@ public sealed class ADCanvasIconInfo : Component, IIconAdView
         AdView.Bind(Icon_miniAdCloseIcon, onNativeClose);
     }
 
-    public void infoNative()
+    public override void infoNative()
     {
         AdView.Show(Icon_AdImageGroup, false);
         AdView.Show(Icon_AdSmallGroup, false);
@@ -136,53 +135,10 @@ public sealed class ADCanvasIconInfo : Component, IIconAdView
             AdView.Show(Icon_NativeAd, true);
         }
 
-        AdView.Show(Icon_NativeGroup, true);
-        adId = item.adId;
-        ClientIdeSystem.Control("icon_reportAdShow", adId);
-    }
-
-    public void onCallNativeClose()
-    {
-        AdView.Show(Icon_NativeGroup, false);
-        infoNative();
+        Shown(item.adId);
     }
 
     public void SetIconGroupActive(bool active) => AdView.Show(Icon_NativeGroup, active);
-
-    public void clickNativeBtn()
-    {
-        Debug.Log("点击广告");
-        if (!string.IsNullOrEmpty(adId)) ClientIdeSystem.Control("icon_reportAdClick", adId);
-    }
-
-    public void onNativeDownload()
-    {
-        Debug.Log("点击下载按钮");
-        if (!string.IsNullOrEmpty(adId)) ClientIdeSystem.Control("icon_startDownload", adId);
-    }
-
-    public void onNativeClose()
-    {
-        Debug.Log("关闭广告");
-        AdView.Show(Icon_NativeGroup, false);
-        infoNative();
-        ClientIdeSystem.Control("icon_reportAdclose", adId);
-    }
-
-    public void clickNativeCloseBg()
-    {
-        Debug.Log("点击关闭");
-        if (AdCloseIconBtn) clickNativeBtn();
-    }
-
-    public void clickNativeTextGroup()
-    {
-        Debug.Log("点击文字");
-        if (AdTextGroupBtn) clickNativeBtn();
-    }
-
-    /// <summary>The video group shows a still picture only; there is no player to start.</summary>
-    public void Func() => Debug.Log("native ad: videos are shown as their still picture");
 }
 
 internal static class AdView

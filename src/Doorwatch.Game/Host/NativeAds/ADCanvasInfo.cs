@@ -9,7 +9,7 @@ namespace Doorwatch.Game.Host.NativeAds;
 /// source line, a call-to-action button and one of several picture layouts, and reports back what
 /// the player does with it.
 /// </summary>
-public sealed class ADCanvasInfo : Component, INativeAdView
+public sealed class ADCanvasInfo : NativeAdCard, INativeAdView
 {
     public GameObject? NativeAd;
     public GameObject? AdImageGroup;
@@ -28,9 +28,8 @@ public sealed class ADCanvasInfo : Component, INativeAdView
     public Text? AdSourceText;
     public Text? AdTitle;
 
-    public bool AdTextGroupBtn;
-    public bool AdCloseIconBtn;
-    public string adId = "";
+    protected override string CallPrefix => "";
+    protected override GameObject? ShownGroup => NativeAd;
 
     protected override void Start()
     {
@@ -46,7 +45,7 @@ public sealed class ADCanvasInfo : Component, INativeAdView
     }
 
     /// <summary>Reset: every picture group hidden, texts and pictures cleared, click options off.</summary>
-    public void infoNative()
+    public override void infoNative()
     {
         AdView.Show(AdImageGroup, false);
         AdView.Show(AdSmallGroup, false);
@@ -122,50 +121,6 @@ public sealed class ADCanvasInfo : Component, INativeAdView
                 break;
         }
 
-        AdView.Show(NativeAd, true);
-        adId = item.adId;
-        ClientIdeSystem.Control("reportAdShow", adId);
+        Shown(item.adId);
     }
-
-    /// <summary>The host closes the ad.</summary>
-    public void onCallNativeClose()
-    {
-        AdView.Show(NativeAd, false);
-        infoNative();
-    }
-
-    public void clickNativeBtn()
-    {
-        Debug.Log("点击广告");
-        if (!string.IsNullOrEmpty(adId)) ClientIdeSystem.Control("reportAdClick", adId);
-    }
-
-    public void onNativeDownload()
-    {
-        Debug.Log("点击下载按钮");
-        if (!string.IsNullOrEmpty(adId)) ClientIdeSystem.Control("startDownload", adId);
-    }
-
-    public void onNativeClose()
-    {
-        Debug.Log("关闭广告");
-        AdView.Show(NativeAd, false);
-        infoNative();
-        ClientIdeSystem.Control("reportAdclose", adId);
-    }
-
-    public void clickNativeCloseBg()
-    {
-        Debug.Log("点击关闭");
-        if (AdCloseIconBtn) clickNativeBtn();
-    }
-
-    public void clickNativeTextGroup()
-    {
-        Debug.Log("点击文字");
-        if (AdTextGroupBtn) clickNativeBtn();
-    }
-
-    /// <summary>The video group shows a still picture only; there is no player to start.</summary>
-    public void Func() => Debug.Log("native ad: videos are shown as their still picture");
 }
