@@ -38,6 +38,15 @@ public sealed class SignInTests
         Assert.Null(UIManager.Instance.GetPanel<SignPanel>());
     }
 
+    /// <summary>Signs in on the first day, then opens the sheet again the given number of days later.</summary>
+    private static SignPanel SignDayOneAndReopen(Harness h, Clock clock, int daysLater)
+    {
+        Open(h).Sign(1);
+        Close(h);
+        clock.Now = Day1.AddDays(daysLater);
+        return Open(h);
+    }
+
     private static int Stored(Harness h, int slot) => h.Settings.GetInt("CheckInRecord" + slot, 0);
 
     private static bool Marker(SignPanel p, int slot, int child) => p.checkInButtons[slot].transform.GetChild(child).gameObject.activeSelf;
@@ -115,10 +124,7 @@ public sealed class SignInTests
     {
         var (h, clock) = Make();
         using var _h = h;
-        Open(h).Sign(1);
-        Close(h);
-        clock.Now = Day1.AddDays(2);
-        var panel = Open(h);
+        var panel = SignDayOneAndReopen(h, clock, 2);
 
         // Day 2 was stored as "coming" on day 1; it has come and gone, so it is missed, with its make-up mark.
         Assert.Equal(0, panel.checkInRecords[1]);
@@ -150,10 +156,7 @@ public sealed class SignInTests
     {
         var (h, clock) = Make();
         using var _h = h;
-        Open(h).Sign(1);
-        Close(h);
-        clock.Now = Day1.AddDays(3);
-        var panel = Open(h);
+        var panel = SignDayOneAndReopen(h, clock, 3);
         panel.BuSign(2);
         h.Send("callFail", "closed");
         Assert.Equal("Only by watching the complete video can the endorsement be successful!", h.Alerts().Last());
@@ -172,10 +175,7 @@ public sealed class SignInTests
     {
         var (h, clock) = Make();
         using var _h = h;
-        Open(h).Sign(1);
-        Close(h);
-        clock.Now = Day1.AddDays(2);
-        var panel = Open(h);
+        var panel = SignDayOneAndReopen(h, clock, 2);
         panel.BuSign(day);
         Assert.Empty(h.CallsNamed("TestADShowVideo"));
         Assert.Equal(200, BrawnManager.Instance.Coins);
@@ -186,10 +186,7 @@ public sealed class SignInTests
     {
         var (h, clock) = Make();
         using var _h = h;
-        Open(h).Sign(1);
-        Close(h);
-        clock.Now = Day1.AddDays(2);
-        var panel = Open(h);
+        var panel = SignDayOneAndReopen(h, clock, 2);
         panel.BuSign(2);
         panel.BuSign(2);
         h.Send("callMsg", "ok");
@@ -202,10 +199,7 @@ public sealed class SignInTests
     {
         var (h, clock) = Make();
         using var _h = h;
-        Open(h).Sign(1);
-        Close(h);
-        clock.Now = Day1.AddDays(9);
-        var panel = Open(h);
+        var panel = SignDayOneAndReopen(h, clock, 9);
         Assert.Equal(0, panel.diffDay);
         Assert.True(Marker(panel, 0, SignPanel.TodayMarker));
         panel.Sign(1);
