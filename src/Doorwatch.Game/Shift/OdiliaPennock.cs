@@ -115,15 +115,7 @@ public sealed class OdiliaPennock : ResidentVisitor
                 Set(Eyes, false);
                 Set(JellyFace, true);
                 NoPhotos();
-                helloText = ["..... ..."];
-                helloTextCh = ["..... ..."];
-                const string filler = "..... ... ..... ...";
-                dontShowIDText = [filler];
-                idText = [filler];
-                AppearanceText = [filler];
-                DontShowEntryText = [filler];
-                EntryText = [filler];
-                ItsAllOkText = [filler];
+                SilentLines();
                 dontShowId = false;
                 dontShowEntryRequest = false;
                 break;

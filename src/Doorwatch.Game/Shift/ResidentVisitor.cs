@@ -461,6 +461,21 @@ public abstract class ResidentVisitor : Characters
 
     protected void ForgedPhotos(char letter) => (photoSmall, photoLong) = PhotoPair(letter);
 
+    /// <summary>What a look without a mouth says to everything: the same murmur, in both languages.</summary>
+    protected const string SilentFiller = "..... ... ..... ...";
+
+    protected void SilentLines()
+    {
+        helloText = ["..... ..."];
+        helloTextCh = ["..... ..."];
+        dontShowIDText = [SilentFiller];
+        idText = [SilentFiller];
+        AppearanceText = [SilentFiller];
+        DontShowEntryText = [SilentFiller];
+        EntryText = [SilentFiller];
+        ItsAllOkText = [SilentFiller];
+    }
+
     protected void NoPhotos()
     {
         photoSmall = noPhoto;
