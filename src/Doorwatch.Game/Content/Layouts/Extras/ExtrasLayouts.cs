@@ -105,6 +105,16 @@ public static class ExtrasLayouts
 
     // ---- Native ad card ----
 
+    /// <summary>A tappable picture frame holding one picture a little inside it, hidden until an ad fills it.</summary>
+    private static (GameObject Group, Image Picture) PictureGroup(Transform parent, string name, string pictureName,
+        float x, float y, float w, float h, float inset)
+    {
+        var group = Tap(parent, name, x, y, w, h, ExtrasArt.AdPictureFrame);
+        var picture = Image(group.transform, pictureName, null, 0, 0, w - inset, h - inset);
+        group.gameObject.SetActive(false);
+        return (group.gameObject, picture);
+    }
+
     private static Button Tap(Transform parent, string name, float x, float y, float w, float h, Sprite? sprite = null)
     {
         var img = Image(parent, name, sprite, x, y, w, h, raycast: true);
@@ -125,21 +135,12 @@ public static class ExtrasLayouts
         var c = card.transform;
         view.NativeAd = card.gameObject;
 
-        var imageGroup = Tap(c, "AdImageGroup", -7, 40, 680, 340, ExtrasArt.AdPictureFrame);
-        view.AdImageGroup = imageGroup.gameObject;
-        view.AdImage = Image(imageGroup.transform, "AdImage", null, 0, 0, 670, 330);
-        imageGroup.gameObject.SetActive(false);
+        (view.AdImageGroup, view.AdImage) = PictureGroup(c, "AdImageGroup", "AdImage", -7, 40, 680, 340, 10);
 
-        var video = Tap(c, "AdVideoGroup", -7, 40, 680, 340, ExtrasArt.AdPictureFrame);
-        view.AdVideoGroup = video.gameObject;
-        view.Advideo = Image(video.transform, "Advideo", null, 0, 0, 670, 330);
-        Image(video.transform, "PlayMark", DeskArt.VideoIcon, 0, 0, DeskArt.VideoIcon.Size.X * 0.7f, DeskArt.VideoIcon.Size.Y * 0.7f);
-        video.gameObject.SetActive(false);
+        (view.AdVideoGroup, view.Advideo) = PictureGroup(c, "AdVideoGroup", "Advideo", -7, 40, 680, 340, 10);
+        Image(view.AdVideoGroup.transform, "PlayMark", DeskArt.VideoIcon, 0, 0, DeskArt.VideoIcon.Size.X * 0.7f, DeskArt.VideoIcon.Size.Y * 0.7f);
 
-        var small = Tap(c, "AdSmallGroup", -240, 40, 220, 220, ExtrasArt.AdPictureFrame);
-        view.AdSmallGroup = small.gameObject;
-        view.AdSmallImage = Image(small.transform, "AdSmallImage", null, 0, 0, 210, 210);
-        small.gameObject.SetActive(false);
+        (view.AdSmallGroup, view.AdSmallImage) = PictureGroup(c, "AdSmallGroup", "AdSmallImage", -240, 40, 220, 220, 10);
 
         var three = Tap(c, "AdThreeGroup", -7, 40, 680, 340, ExtrasArt.AdPictureFrame);
         view.AdThreeGroup = three.gameObject;
@@ -181,22 +182,12 @@ public static class ExtrasLayouts
         var card = Image(group.transform, "Icon_NativeAd", ExtrasArt.AdIconCard, 0, 0, w, h, raycast: true);
         var c = card.transform;
         view.Icon_NativeAd = card.gameObject;
-        var imageGroup = Tap(c, "Icon_AdImageGroup", -90, 0, 150, 150, ExtrasArt.AdPictureFrame);
-        view.Icon_AdImageGroup = imageGroup.gameObject;
-        view.Icon_AdImage = Image(imageGroup.transform, "Icon_AdImage", null, 0, 0, 144, 144);
-        imageGroup.gameObject.SetActive(false);
-        var small = Tap(c, "Icon_AdSmallGroup", -90, 0, 150, 150, ExtrasArt.AdPictureFrame);
-        view.Icon_AdSmallGroup = small.gameObject;
-        view.Icon_AdSmallImage = Image(small.transform, "Icon_AdSmallImage", null, 0, 0, 144, 144);
-        small.gameObject.SetActive(false);
-        var three = Tap(c, "Icon_AdThreeGroup", -90, 0, 150, 150, ExtrasArt.AdPictureFrame);
-        view.Icon_AdThreeGroup = three.gameObject;
-        view.Icon_AdThreeImages.Add(Image(three.transform, "Icon_AdThreeImage1", null, 0, 0, 144, 144));
-        three.gameObject.SetActive(false);
-        var video = Tap(c, "Icon_AdVideoGroup", -90, 0, 150, 150, ExtrasArt.AdPictureFrame);
-        view.Icon_AdVideoGroup = video.gameObject;
-        view.Icon_Advideo = Image(video.transform, "Icon_Advideo", null, 0, 0, 144, 144);
-        video.gameObject.SetActive(false);
+        (view.Icon_AdImageGroup, view.Icon_AdImage) = PictureGroup(c, "Icon_AdImageGroup", "Icon_AdImage", -90, 0, 150, 150, 6);
+        (view.Icon_AdSmallGroup, view.Icon_AdSmallImage) = PictureGroup(c, "Icon_AdSmallGroup", "Icon_AdSmallImage", -90, 0, 150, 150, 6);
+        // The small card has room for one of the three pictures.
+        (view.Icon_AdThreeGroup, var threeFirst) = PictureGroup(c, "Icon_AdThreeGroup", "Icon_AdThreeImage1", -90, 0, 150, 150, 6);
+        view.Icon_AdThreeImages.Add(threeFirst);
+        (view.Icon_AdVideoGroup, view.Icon_Advideo) = PictureGroup(c, "Icon_AdVideoGroup", "Icon_Advideo", -90, 0, 150, 150, 6);
         var textGroup = Tap(c, "Icon_AdTextGroup", 80, 0, 180, 150);
         view.Icon_AdTextGroup = textGroup.gameObject;
         view.Icon_AdTitle = Label(textGroup.transform, "Icon_AdTitle", "", 0, 30, 176, 70, 24, TextAlignment.UpperLeft, Ink, style: FontStyle.Bold);
