@@ -129,7 +129,6 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
     protected override void Update(GameTime gameTime)
     {
         if (world == null || exitAfterDraw) return;
-        stats.BeginFrame();
         world.MakeCurrent();
         if (FixedStep && options.RealTime)
         {
@@ -210,14 +209,6 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
     {
         if (world == null || renderer == null) return;
         renderer.Draw(world.Events.DrawList.Items, Box, clock.Elapsed.TotalSeconds);
-        if (stats.FirstFrameMs == null)
-        {
-            using var p = Process.GetCurrentProcess();
-            stats.FirstFrameMs = (DateTime.Now - p.StartTime).TotalMilliseconds;
-            world.MakeCurrent();
-            Debug.Log($"first frame after {stats.FirstFrameMs:0} ms");
-        }
-        stats.EndFrame();
         if (pendingShot != null)
         {
             SaveScreenshot(pendingShot);
@@ -225,6 +216,20 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
         }
         base.Draw(gameTime);
         if (exitAfterDraw) Exit();
+    }
+
+    /// <summary>Presents the frame, then times it: with software GL most of the drawing happens in the present.</summary>
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (stats.FirstFrameMs == null)
+        {
+            using var p = Process.GetCurrentProcess();
+            stats.Presented((DateTime.Now - p.StartTime).TotalMilliseconds);
+            world?.MakeCurrent();
+            Debug.Log($"first frame after {stats.FirstFrameMs:0} ms");
+        }
+        else stats.Presented(0);
     }
 
     private void SaveScreenshot(string path)

@@ -1,47 +1,118 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Doorwatch.Desktop;
 
-/// <summary>What --stats prints at exit: frames, frame CPU time percentiles, allocations per frame, peak memory.</summary>
+/// <summary>
+/// What --stats prints at exit, as a player feels it: frame time from one present to the next, the
+/// longest frame and when it came, managed bytes allocated per frame once start-up is over, peak
+/// working set, and process start to the first frame presented. Recording a frame allocates nothing.
+/// </summary>
 public sealed class FrameStats
 {
-    private readonly List<double> frameMs = new();
-    private long allocatedAtFirst = -1;
-    private long allocatedNow;
-    private long start;
+    /// <summary>Frames presented before this much time after the first are start-up; the rest are steady.</summary>
+    public const double SteadyAfterSeconds = 5;
 
-    public double? FirstFrameMs { get; set; }
+    // Frame times go into 0.01 ms bins up to 250 ms (exact enough for percentiles, no growing list);
+    // longer frames are rare and kept exactly.
+    private const double BinMs = 0.01;
+    private const int Bins = 25_000;
+    private readonly int[] histogram = new int[Bins];
+    private readonly List<double> overflow = new();
 
-    public int Frames => frameMs.Count;
+    private long firstPresent = -1;
+    private long lastPresent;
+    private long allocatedAtSteady = -1;
+    private long allocatedLast;
+    private int steadyFrames;
 
-    public void BeginFrame()
+    /// <summary>Process start to the first frame presented.</summary>
+    public double? FirstFrameMs { get; private set; }
+
+    /// <summary>Frames presented (the first one included).</summary>
+    public int Frames { get; private set; }
+
+    /// <summary>Frame intervals measured (one less than the frames presented).</summary>
+    public int Intervals { get; private set; }
+
+    public double LongestMs { get; private set; }
+
+    /// <summary>Seconds after the first frame at which the longest frame was presented.</summary>
+    public double LongestAtSeconds { get; private set; }
+
+    /// <summary>Managed bytes the frame thread allocated before steady play began (boot and the first seconds).</summary>
+    public long StartupBytes { get; private set; }
+
+    public double SteadyBytesPerFrame => steadyFrames == 0 ? 0 : (double)(allocatedLast - allocatedAtSteady) / steadyFrames;
+
+    /// <summary>Called right after a frame was presented, on the frame thread.</summary>
+    public void Presented(double sinceProcessStartMs) =>
+        Presented(Stopwatch.GetTimestamp(), GC.GetAllocatedBytesForCurrentThread(), sinceProcessStartMs);
+
+    /// <param name="timestamp">Stopwatch ticks at the present.</param>
+    /// <param name="allocatedBytes">The frame thread's allocated bytes so far.</param>
+    /// <param name="sinceProcessStartMs">Process start to this present (used for the first frame only).</param>
+    public void Presented(long timestamp, long allocatedBytes, double sinceProcessStartMs)
     {
-        start = Stopwatch.GetTimestamp();
-        if (allocatedAtFirst < 0) allocatedAtFirst = GC.GetAllocatedBytesForCurrentThread();
+        Frames++;
+        if (firstPresent < 0)
+        {
+            firstPresent = lastPresent = timestamp;
+            FirstFrameMs = sinceProcessStartMs;
+            allocatedLast = allocatedBytes;
+            return;
+        }
+        double ms = (timestamp - lastPresent) * 1000.0 / Stopwatch.Frequency;
+        double at = (timestamp - firstPresent) / (double)Stopwatch.Frequency;
+        lastPresent = timestamp;
+        Intervals++;
+        int bin = (int)(ms / BinMs);
+        if (bin < Bins) histogram[Math.Max(0, bin)]++;
+        else overflow.Add(ms);
+        if (ms > LongestMs) { LongestMs = ms; LongestAtSeconds = at; }
+
+        if (allocatedAtSteady < 0 && at >= SteadyAfterSeconds)
+        {
+            // This frame is the first steady one: what it allocated counts as steady.
+            allocatedAtSteady = allocatedLast;
+        }
+        if (allocatedAtSteady >= 0) steadyFrames++;
+        allocatedLast = allocatedBytes;
+        if (allocatedAtSteady < 0) StartupBytes = allocatedBytes;
     }
 
-    public void EndFrame()
+    /// <summary>The frame time that <paramref name="p"/> of the intervals do not exceed.</summary>
+    public double Percentile(double p)
     {
-        frameMs.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-        allocatedNow = GC.GetAllocatedBytesForCurrentThread();
-    }
-
-    public static double Percentile(IReadOnlyList<double> values, double p)
-    {
-        if (values.Count == 0) return 0;
-        var sorted = values.OrderBy(v => v).ToArray();
-        int i = (int)Math.Ceiling(p * sorted.Length) - 1;
-        return sorted[Math.Clamp(i, 0, sorted.Length - 1)];
+        if (Intervals == 0) return 0;
+        int rank = Math.Clamp((int)Math.Ceiling(p * Intervals), 1, Intervals);
+        int seen = 0;
+        for (int i = 0; i < Bins; i++)
+        {
+            seen += histogram[i];
+            if (seen >= rank) return (i + 0.5) * BinMs;
+        }
+        overflow.Sort();
+        return overflow[Math.Min(rank - seen, overflow.Count) - 1];
     }
 
     public string Summary()
     {
-        long bytes = allocatedAtFirst < 0 ? 0 : allocatedNow - allocatedAtFirst;
-        double perFrame = Frames == 0 ? 0 : (double)bytes / Frames;
         long peak;
         using (var p = Process.GetCurrentProcess()) peak = p.PeakWorkingSet64;
-        return FormattableString.Invariant(
-            $"stats: frames {Frames}, frame cpu p50 {Percentile(frameMs, 0.5):0.00} ms p99 {Percentile(frameMs, 0.99):0.00} ms, allocated {perFrame:0} bytes/frame, peak working set {peak / (1024.0 * 1024.0):0.0} MiB") +
-            (FirstFrameMs is { } f ? FormattableString.Invariant($", first frame after {f:0} ms") : "");
+        return Summary(peak);
+    }
+
+    public string Summary(long peakWorkingSetBytes)
+    {
+        var c = CultureInfo.InvariantCulture;
+        string first = FirstFrameMs is { } f ? f.ToString("0", c) : "-";
+        string steady = steadyFrames == 0
+            ? $"steady 0 bytes/frame (no frame after {SteadyAfterSeconds:0} s)"
+            : string.Create(c, $"steady {SteadyBytesPerFrame:0} bytes/frame over {steadyFrames} frames after {SteadyAfterSeconds:0} s");
+        return string.Create(c,
+            $"stats: first frame presented after {first} ms, frames {Frames}, longest frame {LongestMs:0.0} ms at {LongestAtSeconds:0.00} s, " +
+            $"p50 {Percentile(0.5):0.00} ms, p99 {Percentile(0.99):0.00} ms, {steady}, start-up {StartupBytes / (1024.0 * 1024.0):0.0} MiB allocated, " +
+            $"peak working set {peakWorkingSetBytes / (1024.0 * 1024.0):0.0} MiB");
     }
 }

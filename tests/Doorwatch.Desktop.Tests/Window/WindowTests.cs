@@ -57,7 +57,7 @@ public class WindowTests
         using var shot = SKBitmap.Decode(png);
         Assert.Equal((Width, Height), (shot.Width, shot.Height));
         Assert.Contains("first frame after", File.ReadAllText(log));
-        Assert.Matches(@"stats: frames \d+, frame cpu p50 [\d.]+ ms p99 [\d.]+ ms, allocated \d+ bytes/frame, peak working set [\d.]+ MiB", r.Stdout);
+        Assert.Matches(@"stats: first frame presented after \d+ ms, frames \d+, longest frame [\d.]+ ms at [\d.]+ s, p50 [\d.]+ ms, p99 [\d.]+ ms, steady \d+ bytes/frame.*, peak working set [\d.]+ MiB", r.Stdout);
     }
 
     [SkippableFact]
