@@ -34,6 +34,11 @@ public sealed class CharManager : Component
     ];
     public List<string> NowAllCharList = ["TeodorKorvath", "WendaKorvath", "OdiliaPennock", "GustavTamberlane"];
     public List<string> normalCharList = new();
+    /// <summary>
+    /// Today's list: the neighbours expected this shift, in the order drawn. Unlike the draw pool above,
+    /// a neighbour stays on it until their visit ends, so the list is true while they stand at the window.
+    /// </summary>
+    public List<string> toDayCharList = new();
     public List<string> normalCharNotToDayList = new();
     public List<string> doppelCharList = new();
     public int overKillDoppelChar;
@@ -91,6 +96,8 @@ public sealed class CharManager : Component
             normalCharList.Add(NowAllCharList[indexes[r]]);
             indexes.RemoveAt(r);
         }
+
+        toDayCharList.AddRange(normalCharList);
 
         int notToday = RandomRange.Range(minCharsNotToday, maxCharsNotToday);
         for (int i = 0; i < notToday; i++) normalCharNotToDayList.Add(NowAllCharList[RandomRange.Range(0, 4)]);
@@ -165,6 +172,13 @@ public sealed class CharManager : Component
         if (go == null) yield break;
         go.SetActive(true);
         visitor.StartWalk();
+    }
+
+    /// <summary>A visitor was let in or removed: a neighbour's visit is over and they leave today's list.</summary>
+    public void VisitEnded(Characters visitor)
+    {
+        if (visitor.isNotHuman || visitor.charInfo == null) return;
+        toDayCharList.Remove(visitor.charInfo.Key);
     }
 
     public void CheckGameOver()

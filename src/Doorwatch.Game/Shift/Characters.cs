@@ -141,6 +141,7 @@ public abstract class Characters : Component
         if (director == null) return;
         if (isNotHuman) director.inAparatmentDoppelChar += 1;
         else director.inAparatmentChar += 1;
+        director.VisitEnded(this);
         HideDocuments();
         director.totalChar -= 1;
         director.CheckGameOver();
@@ -159,6 +160,7 @@ public abstract class Characters : Component
         if (director == null) return;
         if (isNotHuman) director.overKillDoppelChar += 1;
         else director.overKillChar += 1;
+        director.VisitEnded(this);
         HideDocuments();
         director.totalChar -= 1;
         director.CheckGameOver();

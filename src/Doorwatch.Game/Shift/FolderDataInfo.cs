@@ -24,4 +24,19 @@ public sealed class FolderDataInfo
 
     /// <summary>First and family name joined with nothing between them: the resident key.</summary>
     public string Key => (NAME ?? "") + (LAST_NAME ?? "");
+
+    /// <summary>The middle dot that joins a transliterated given name to the family name.</summary>
+    public const string ChineseNameJoin = "·";
+
+    /// <summary>Given and family name as a reader of the language writes them together.</summary>
+    public string FullName(bool chinese) => chinese
+        ? JoinChinese(NAME_CH, LAST_NAME_CH)
+        : string.Join(" ", new[] { NAME, LAST_NAME }.Where(n => !string.IsNullOrEmpty(n)));
+
+    public static string JoinChinese(string? given, string? family) =>
+        string.IsNullOrEmpty(given) ? family ?? "" : string.IsNullOrEmpty(family) ? given : given + ChineseNameJoin + family;
+
+    public string Occupation(bool chinese) => chinese ? OCCUPATION_CH : OCCUPATION;
+
+    public string Appearance(bool chinese) => chinese ? APPEARANCE_CH : APPEARANCE;
 }

@@ -45,7 +45,7 @@ public sealed class TeodorKorvath : ResidentVisitor
     {
         Key = nameof(TeodorKorvath),
         FirstName = "Teodor",
-        Hello = ["Good afternoon."],
+        Hello = ["Good evening."],
         HelloCh = ["晚上好."],
         AllOk = ["So, is everything in order?", "Can you open the door for me?"],
         AllOkCh = ["一切正常吗?", "你能帮我开门吗?"],

@@ -1,4 +1,5 @@
 using Doorwatch.Game.Desk;
+using Doorwatch.Game.Localisation;
 using Doorwatch.Game.Shift;
 
 namespace Doorwatch.Game.Tests.DeskScreen;
@@ -9,7 +10,33 @@ public sealed class FolderTests
     private static readonly int[,] Numbers = { { 1152, 6431, 4258, 6996 }, { 7332, 5123, 2668, 1425 }, { 5513, 4122, 1346, 4242 } };
     private static readonly string[] Floors = ["floorA", "floorB", "floorC"];
 
-    private static string Card(FolderDataInfo r) => r.NAME_CH + "." + r.LAST_NAME_CH;
+    private static bool Zh => LanguageManager.mLanguage == Language.Chinese;
+
+    // Written out here rather than through the record's helpers, so a fault in them shows.
+    private static string Card(FolderDataInfo r) => Zh ? r.NAME_CH + "·" + r.LAST_NAME_CH : r.NAME + " " + r.LAST_NAME;
+    private static string Occupation(FolderDataInfo r) => Zh ? r.OCCUPATION_CH : r.OCCUPATION;
+    private static string Appearance(FolderDataInfo r) => Zh ? r.APPEARANCE_CH : r.APPEARANCE;
+
+    private static readonly string[][] FloorLabels = [["1st floor", "2nd floor", "3rd floor"], ["一楼", "二楼", "三楼"]];
+    private static string FloorLabel(int floor) => FloorLabels[Zh ? 1 : 0][floor];
+
+    private static bool HasCjk(string s) => s.Any(c => c is >= '\u4e00' and <= '\u9fff');
+
+    /// <summary>A card reads in one language only: no Chinese in English, the middle dot and no full stop in a Chinese name.</summary>
+    private static void AssertOneLanguage(Profile p)
+    {
+        foreach (var t in new[] { p.Name!.text, p.Occupation!.text, p.Appearence!.text })
+        {
+            Assert.False(string.IsNullOrWhiteSpace(t));
+            if (!Zh) Assert.False(HasCjk(t), $"Chinese text in an English folder: {t}");
+        }
+        if (Zh)
+        {
+            Assert.Contains("·", p.Name!.text);
+            Assert.DoesNotContain(".", p.Name.text);
+            Assert.True(HasCjk(p.Occupation!.text) && HasCjk(p.Appearence!.text));
+        }
+    }
 
     private static FoldersInfo Folder(FoldersForm f, int floor) => floor switch { 0 => f.floorA!, 1 => f.floorB!, _ => f.floorC! };
 
@@ -25,8 +52,9 @@ public sealed class FolderTests
             case 1:
                 Assert.Equal(Card(records[0]), a.Name!.text);
                 Assert.Equal(records[0].ID_NUMBER, a.IDNum!.text);
-                Assert.Equal(records[0].OCCUPATION_CH, a.Occupation!.text);
-                Assert.Equal(records[0].APPEARANCE_CH, a.Appearence!.text);
+                Assert.Equal(Occupation(records[0]), a.Occupation!.text);
+                Assert.Equal(Appearance(records[0]), a.Appearence!.text);
+                AssertOneLanguage(a);
                 Assert.Same(records[0].PHOTO_SMALL_LEST, a.Photo!.sprite);
                 Assert.False(b.gameObject.activeSelf);
                 break;
@@ -35,6 +63,10 @@ public sealed class FolderTests
                 Assert.True(b.gameObject.activeSelf);
                 Assert.Equal(Card(records[1]), b.Name!.text);
                 Assert.Equal(records[1].ID_NUMBER, b.IDNum!.text);
+                Assert.Equal(Occupation(records[1]), b.Occupation!.text);
+                Assert.Equal(Appearance(records[1]), b.Appearence!.text);
+                AssertOneLanguage(a);
+                AssertOneLanguage(b);
                 break;
             default:
                 // Nobody (or too many) registered: the cards keep what they showed.
@@ -44,17 +76,20 @@ public sealed class FolderTests
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    public void Each_floor_opens_at_apartment_one_and_each_tab_shows_its_number_residents_and_hides_only_its_own_mark(int floor)
+    [InlineData(0, Language.English)]
+    [InlineData(1, Language.English)]
+    [InlineData(2, Language.English)]
+    [InlineData(0, Language.Chinese)]
+    [InlineData(1, Language.Chinese)]
+    [InlineData(2, Language.Chinese)]
+    public void Each_floor_opens_at_apartment_one_and_each_tab_shows_its_number_residents_in_the_language_and_hides_only_its_own_mark(int floor, Language language)
     {
-        using var w = new LiveDesk();
+        using var w = new LiveDesk(language: language);
         w.Skip();
         w.H.Click("GamePanel/folder_" + (floor + 1));
         var form = w.Desk.foldersForm!;
         Assert.True(form.gameObject.activeSelf);
-        Assert.Equal((floor + 1) + "°", form.num!.text);
+        Assert.Equal(FloorLabel(floor), form.num!.text);
         for (int f = 0; f < 3; f++) Assert.Equal(f == floor, Folder(form, f).gameObject.activeSelf);
         var folder = Folder(form, floor);
         AssertShows(w, folder, floor, 1, ("", null));
@@ -73,20 +108,20 @@ public sealed class FolderTests
     }
 
     [Fact]
-    public void Floor_two_shows_2_degrees_F02_01_and_7332_and_floor_three_tab_four_shows_4242_and_F03_04()
+    public void Floor_two_shows_its_label_F02_01_and_7332_and_floor_three_tab_four_shows_4242_and_F03_04()
     {
         using var w = new LiveDesk();
         w.Skip();
         w.H.Click("GamePanel/folder_2");
         var form = w.Desk.foldersForm!;
-        Assert.Equal("2°", form.num!.text);
+        Assert.Equal("2nd floor", form.num!.text);
         Assert.Equal("7332", form.floorB!.ApnText!.text);
         Assert.Equal(Card(w.Director.SearchByApartmentNumber("F02-01")[0]), form.floorB.profileA!.Name!.text);
         w.H.Click("FoldersForm/closeBtn");
 
         w.H.Click("GamePanel/folder_3");
         w.H.Click("FoldersForm/floorC/fo4");
-        Assert.Equal("3°", form.num.text);
+        Assert.Equal("3rd floor", form.num.text);
         Assert.Equal("4242", form.floorC!.ApnText!.text);
         var f0304 = w.Director.SearchByApartmentNumber("F03-04");
         Assert.NotEmpty(f0304);
@@ -139,37 +174,69 @@ public sealed class FolderTests
         Assert.Equal("4258", w.Desk.foldersForm!.floorA!.ApnText!.text);
     }
 
-    [Fact]
-    public void Todays_list_shows_only_the_neighbours_still_expected_and_hides_the_rows_behind()
+    /// <summary>The rows today's list shows when opened from the desk, as "first name last name".</summary>
+    private static List<string> ListedNow(LiveDesk w)
     {
-        using var w = new LiveDesk();
-        w.Skip();
-        // Let doppels in until the first neighbour is at the window.
-        for (int i = 0; ; i++)
-        {
-            Assert.True(i < 9);
-            var v = w.NextAtWindow();
-            if (!v.isNotHuman) break;
-            w.H.Click("GamePanel/unlockBtn");
-            Assert.True(w.H.RunUntil(() => v == null, 4));
-            w.H.Click("GamePanel/lockBtn");
-        }
-        var expected = w.Director.normalCharList.ToList();
-        Assert.Equal(3, expected.Count);
         w.H.Click("GamePanel/todayBtn");
         var list = w.Desk.toDayForm!;
         Assert.True(list.gameObject.activeSelf);
-        var shown = list.roleList.Where(r => r.gameObject.activeSelf).ToList();
-        Assert.Equal(3, shown.Count);
-        for (int i = 0; i < 3; i++)
+        var rows = list.roleList.TakeWhile(r => r.gameObject.activeSelf).ToList();
+        // Nothing shows behind the last expected neighbour.
+        Assert.All(list.roleList.Skip(rows.Count), r => Assert.False(r.gameObject.activeSelf));
+        var names = new List<string>();
+        foreach (var row in rows)
         {
-            var r = w.Director.SearchByAllNameInfo(expected[i])!;
-            Assert.Same(list.roleList[i], shown[i]);
-            Assert.Equal(r.NAME + "\n" + r.LAST_NAME + "\n" + r.APARTMENT_NUMBER, shown[i].roleInfo!.text);
-            Assert.Same(r.PHOTO_SMALL_LEST, shown[i].rolePhoto!.sprite);
+            var lines = row.roleInfo!.text.Split('\n');
+            var r = w.Director.SearchByAllNameInfo(lines[0] + lines[1])!;
+            Assert.Equal(r.APARTMENT_NUMBER, lines[2]);
+            Assert.Same(r.PHOTO_SMALL_LEST, row.rolePhoto!.sprite);
+            names.Add(r.Key);
         }
-        Assert.All(list.roleList.Skip(3), r => Assert.False(r.gameObject.activeSelf));
         w.H.Click("ToDayForm/closeBtn");
-        Assert.False(list.gameObject.activeSelf);
+        return names;
+    }
+
+    [Theory]
+    [InlineData(7)]
+    [InlineData(21)]
+    public void Todays_list_keeps_a_neighbour_until_their_visit_ends_and_agrees_with_the_counts_at_every_arrival(int seed)
+    {
+        using var w = new LiveDesk(seed);
+        var drawn = w.Director.normalCharList.ToList();
+        Assert.Equal(drawn, w.Director.toDayCharList);
+        w.Skip();
+        var ended = new List<string>();
+        for (int visit = 0; !w.Director.IsOver; visit++)
+        {
+            Assert.True(visit < 9, "more visitors than a shift has");
+            var v = (ResidentVisitor)w.NextAtWindow();
+            var key = v.Data.Key;
+            var listed = ListedNow(w);
+            Assert.Equal(drawn.Where(k => !ended.Contains(k)).ToList(), listed);
+            // A neighbour at the window is on the list; a doppel claiming one who is already home is not.
+            if (!v.isNotHuman) Assert.Contains(key, listed);
+            else Assert.Equal(!ended.Contains(key), listed.Contains(key));
+            Assert.Equal(4 - listed.Count, w.Director.inAparatmentChar + w.Director.overKillChar);
+
+            if (visit % 3 != 2)
+            {
+                w.H.Click("GamePanel/unlockBtn");
+                Assert.True(w.H.RunUntil(() => v == null, 4), "the visitor walking in");
+                w.H.Click("GamePanel/lockBtn");
+            }
+            else
+            {
+                w.CloseShutter();
+                w.PickUpPhone();
+                w.Dial("3312");
+                Assert.True(w.H.RunUntil(() => v == null, 12), "the D.D.D. removing the visitor");
+                Assert.True(w.H.RunUntil(() => !w.Desk.IsDanger, 16), "the window reopening");
+            }
+            if (!v.isNotHuman) ended.Add(key);
+            if (!w.Director.IsOver) Assert.Equal(drawn.Where(k => !ended.Contains(k)).ToList(), ListedNow(w));
+        }
+        Assert.Empty(w.Director.toDayCharList);
+        Assert.Equal(4, w.Director.inAparatmentChar + w.Director.overKillChar);
+        Assert.NotNull(Doorwatch.Game.Frontend.Panels.UIManager.Instance.GetPanel<Doorwatch.Game.Outcome.GameOverPanel>());
     }
 }

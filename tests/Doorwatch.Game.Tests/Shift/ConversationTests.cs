@@ -13,12 +13,12 @@ public sealed class ConversationTests
     public static TheoryData<string, int, int[], string[], string> Table() => new()
     {
         { "WendaKorvath", Human, [0, 1, 1], ["Hello.", "I'm sorry, yes, I forgot to show my ID.", "I already answered your question."], "id" },
-        { "TeodorKorvath", Human, [0, 3, 3], ["Good afternoon.", "I'm sorry, yes, I forgot to show my entry request.", "I already answered your question."], "entry" },
+        { "TeodorKorvath", Human, [0, 3, 3], ["Good evening.", "I'm sorry, yes, I forgot to show my entry request.", "I already answered your question."], "entry" },
         { "OdiliaPennock", Human, [2, 2, 4, 4], ["My appearance?|I look the same as I always do.", "I already answered your question.",
             "But I am on today's list.|I come home at this hour every evening.|Look at the list again.", "I already answered your question."], "" },
         { "WendaKorvath", Human, [5, 5], ["Perfect!|Can you open the door for me?", "Perfect!|Can you open the door for me?"], "" },
         { "TeodorKorvath", Human, [5], ["So, is everything in order?|Can you open the door for me?"], "" },
-        { "GustavTamberlane", Human, [0, 5], ["Good afternoon.", "Perfect!|Can you open the door for me?"], "" },
+        { "GustavTamberlane", Human, [0, 5], ["Good evening.", "Perfect!|Can you open the door for me?"], "" },
         { "WendaKorvath", 0, [0, 1, 1, 3, 3], ["Hello.", "My ID?|What is that?.", "My ID?|I don't see anything wrong with my ID.",
             "What is the entry request?", "I already answered your question."], "id entry" },
         { "WendaKorvath", 7, [2, 2], ["My teeth?|They are for eating better.", "I already answered your question."], "" },

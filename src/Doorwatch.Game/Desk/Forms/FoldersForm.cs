@@ -1,6 +1,7 @@
 using System.Globalization;
 using Doorwatch.Game.Audio;
 using Doorwatch.Game.Host;
+using Doorwatch.Game.Localisation;
 using Doorwatch.Game.Shift;
 using Doorwatch.Platform;
 
@@ -98,9 +99,10 @@ public sealed class FoldersInfo : Component
     {
         var records = CharManager.Instance?.SearchByApartmentNumber(aptNum);
         if (records == null) return;
-        // The folders always carry the register's Chinese-variant fields, whatever the language.
-        static void Fill(Profile p, FolderDataInfo r) =>
-            p.InitProfile(r.PHOTO_SMALL_LEST, r.NAME_CH + "." + r.LAST_NAME_CH, r.ID_NUMBER, r.OCCUPATION_CH, r.APPEARANCE_CH);
+        // The cards are compared with the visitor's papers, so they speak the player's language.
+        bool chinese = LanguageManager.mLanguage == Language.Chinese;
+        void Fill(Profile p, FolderDataInfo r) =>
+            p.InitProfile(r.PHOTO_SMALL_LEST, r.FullName(chinese), r.ID_NUMBER, r.Occupation(chinese), r.Appearance(chinese));
         if (records.Count == 1)
         {
             if (profileA != null) Fill(profileA, records[0]);
@@ -131,7 +133,7 @@ public sealed class FoldersForm : Component
 
     public void ShowForm(int floorNum)
     {
-        if (num != null) num.text = (floorNum + 1).ToString(CultureInfo.InvariantCulture) + "°";
+        if (num != null) num.text = FloorLabel(floorNum, LanguageManager.mLanguage == Language.Chinese);
         BKMusic.Instance.PlaySound("Sounds/SFX_Put_Back_Folder");
         gameObject.SetActive(true);
         switch (floorNum)
@@ -148,4 +150,12 @@ public sealed class FoldersForm : Component
         BKMusic.Instance.PlaySound("Sounds/SFX_Put_Back_Folder");
         gameObject.SetActive(false);
     }
+
+    private static readonly string[] FloorsEn = ["1st floor", "2nd floor", "3rd floor"];
+    private static readonly string[] FloorsCh = ["一楼", "二楼", "三楼"];
+
+    /// <summary>The floor as the residents name it ("I live on the first floor"), in either language.</summary>
+    public static string FloorLabel(int floorNum, bool chinese) =>
+        floorNum is >= 0 and < 3 ? (chinese ? FloorsCh : FloorsEn)[floorNum]
+            : (floorNum + 1).ToString(CultureInfo.InvariantCulture);
 }

@@ -30,7 +30,8 @@ public sealed class ToDayForm : Component
     public void InitList()
     {
         var director = CharManager.Instance;
-        var expected = director?.normalCharList;
+        // The list, not the draw pool: a neighbour at the window is still expected until let in or removed.
+        var expected = director?.toDayCharList;
         int n = expected?.Count ?? 0;
         // Rows behind the count would show neighbours who already came; they are hidden.
         for (int i = n; i < roleList.Length; i++)

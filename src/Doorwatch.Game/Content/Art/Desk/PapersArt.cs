@@ -278,7 +278,6 @@ internal static class PapersArt
             s.Add(Rect(plate.X - r.X, plate.Y - r.Y, plate.W, plate.H, Pal.Paper, 4));
             s.Add(Frame(plate.X - r.X, plate.Y - r.Y, plate.W, plate.H, Pal.A(Pal.Ink, 0.6f), 2, 4));
         }
-        s.Add(new LabelShape("☎", apt.X - r.X + 28, apt.Y - r.Y + apt.H / 2 + 10, 28) { Fill = Pal.Ink });
         return Make(w, h, s);
     }
 

@@ -7,10 +7,10 @@ internal static class ResidentTable
 {
     public static readonly IReadOnlyList<ResidentLook> All = new ResidentLook[]
     {
-        new(Members.Teodor, "Man in his forties, brown fedora, long nose, scar across the right cheek, stubble, camel overcoat.", Members.TeodorDesign),
-        new(Members.Wenda, "Older woman, grey hair swept up into a bun, plum cloche with a red felt flower, mole on the right cheek, pearl earrings, fur collar.", Members.WendaDesign),
+        new(Members.Teodor, "Man in his forties, brown fedora, long nose, scar across his left cheek (on your right as you face him), stubble, camel overcoat.", Members.TeodorDesign),
+        new(Members.Wenda, "Older woman, grey hair swept up into a bun, plum cloche with a red felt flower, mole on her left cheek (on your right as you face her), pearl earrings, fur collar.", Members.WendaDesign),
         new(Members.Odilia, "Young woman, auburn bob with a side wave, green eyes, freckles, red lipstick, no hat, teal dress.", Members.OdiliaDesign),
-        new(Members.Gustav, "Old gentleman, black bowler, white walrus moustache, bushy white eyebrows, monocle on the right eye, bow tie.", Members.GustavDesign),
+        new(Members.Gustav, "Old gentleman, black bowler, white walrus moustache, bushy white eyebrows, monocle in his left eye (on your right as you face him), bow tie.", Members.GustavDesign),
         new("CorabelDrummond", "Woman in her fifties, greying auburn curls, navy pillbox hat with a short veil, pearl earrings, mustard cardigan.",
             new FaceDesign { Female = true, Age = 53, Skin = SkinFair, HairColor = H("#8a5a3e"), EyeColor = H("#4a5a6a"), Hair = HairStyle.Curls,
                 Hat = HatStyle.Pillbox, HatColor = H("#26304e"), HatBand = H("#141a2e"), Outfit = Outfit.Cardigan, CoatColor = H("#b08a32"),

@@ -52,7 +52,7 @@ public static class FormLayouts
         var (go, paper) = DocumentLayouts.FormShell(parent, nameof(FoldersForm), DeskArt.FolderOpen, rect);
         var form = go.AddComponent<FoldersForm>();
         var floorLabel = In(rect, DeskLayoutHints.FolderFloorLabel());
-        form.num = Label(paper, "num", "", floorLabel.X, floorLabel.Y, 170, 58, 40, TextAlignment.MiddleCenter, Ink, FontFace.Monospace, FontStyle.Bold);
+        form.num = Label(paper, "num", "", floorLabel.X, floorLabel.Y, 170, 58, 30, TextAlignment.MiddleCenter, Ink, FontFace.Monospace, FontStyle.Bold);
         form.floorA = Floor(paper, rect, "floorA", FloorType.floorA);
         form.floorB = Floor(paper, rect, "floorB", FloorType.floorB);
         form.floorC = Floor(paper, rect, "floorC", FloorType.floorC);
@@ -66,6 +66,8 @@ public static class FormLayouts
         var info = folder.AddComponent<FoldersInfo>();
         info.floorType = type;
         var apt = In(rect, DeskLayoutHints.FolderApartmentLabel());
+        // The number is the apartment's, not a telephone's: the telephone connects none of them.
+        Bilingual(folder.transform, "ApnCaption", "公寓", "Apt.", apt.X - 85, apt.Y, 80, 58, 26, TextAlignment.MiddleRight, Caption, FontFace.Sans, FontStyle.Bold);
         info.ApnText = Label(folder.transform, "ApnText", "", apt.X + 30, apt.Y, 200, 58, 40, TextAlignment.MiddleCenter, Ink, FontFace.Monospace, FontStyle.Bold);
         info.profileA = Page(folder.transform, rect, "profileA", DeskLayoutHints.ResidentPageA);
         info.profileB = Page(folder.transform, rect, "profileB", DeskLayoutHints.ResidentPageB);
