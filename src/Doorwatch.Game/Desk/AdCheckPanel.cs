@@ -29,6 +29,8 @@ public sealed class AdCheckPanel : BasePanel
             UIManager.Instance.HidePanel<AdCheckPanel>();
             BKMusic.Instance.PlaySound("Sounds/SFX_Accept");
         });
+        GameKeys.No(noBtn, "不用了", "No, thanks");
+        GameKeys.Yes(checkBtn, "查验", "Check");
         checkBtn?.onClick.AddListener(() =>
         {
             Time.timeScale = 1;

@@ -117,6 +117,27 @@ public sealed class GamePanel : BasePanel
         folder_1?.onClick.AddListener(() => foldersForm?.ShowForm(0));
         folder_2?.onClick.AddListener(() => foldersForm?.ShowForm(1));
         folder_3?.onClick.AddListener(() => foldersForm?.ShowForm(2));
+        BindKeys();
+    }
+
+    /// <summary>One key per thing on the desk; Esc pauses once nothing lies open over the desk.</summary>
+    private void BindKeys()
+    {
+        GameKeys.Bind(pauseBtn, "暂停", "Pause", GameKeys.Escape);
+        GameKeys.Bind(skipBtn, "跳过简报", "Skip the briefing", "S");
+        GameKeys.Bind(idBtn, "证件", "ID card", "I");
+        GameKeys.Bind(requestBtn, "入住申请", "Entry request", "R");
+        GameKeys.Bind(todayBtn, "今日名单", "Today's list", "T");
+        GameKeys.Bind(folder_1, "一楼档案", "Folder, first floor", "1");
+        GameKeys.Bind(folder_2, "二楼档案", "Folder, second floor", "2");
+        GameKeys.Bind(folder_3, "三楼档案", "Folder, third floor", "3");
+        GameKeys.Bind(checkListBtn, "检查单", "Check list", "C");
+        GameKeys.Bind(callBtn, "电话", "Telephone", "P");
+        GameKeys.Bind(dangerBtn, "危险按钮", "Danger button", "D");
+        GameKeys.Bind(unlockBtn, "开门", "Unlock the door", "U");
+        GameKeys.Bind(lockBtn, "锁门", "Lock the door", "L");
+        GameKeys.Bind(glassBtn, "放大镜", "Magnifier", "G");
+        GameKeys.Bind(openGlassBtn, "放大镜", "Magnifier", "G");
     }
 
     /// <summary>The opening briefing: the shutter rises and the agent explains the job.</summary>

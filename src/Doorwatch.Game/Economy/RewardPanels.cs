@@ -21,6 +21,7 @@ public abstract class RewardPanelBase : BasePanel
     {
         noBtn?.onClick.AddListener(() => { HideSelf(); BKMusic.Instance.PlaySound("Sounds/SFX_Accept"); });
         freeBtn?.onClick.AddListener(() => { RequestVideo(); BKMusic.Instance.PlaySound("Sounds/SFX_Accept"); });
+        GameKeys.No(noBtn);
     }
 
     public override void ShowPanel()

@@ -2,6 +2,7 @@ using Doorwatch.Game.Audio;
 using Doorwatch.Game.Desk;
 using Doorwatch.Game.Frontend.Panels;
 using Doorwatch.Game.Host;
+using Doorwatch.Game.Localisation;
 using Doorwatch.Platform;
 
 namespace Doorwatch.Game.Outcome;
@@ -14,6 +15,7 @@ public sealed class PausePanel : BasePanel
     public Button? resumeBtn;
     public Slider? musicSlider;
     public Slider? soundSlider;
+    [NonSerialized] private bool leaving;
 
     public override void ShowPanel()
     {
@@ -27,9 +29,11 @@ public sealed class PausePanel : BasePanel
 
     public override void Init()
     {
-        restartBtn?.onClick.AddListener(() => { Restart(); BKMusic.Instance.PlaySound("Sounds/SFX_Accept"); });
-        homeBtn?.onClick.AddListener(() => { GoHome(); BKMusic.Instance.PlaySound("Sounds/SFX_Accept"); });
+        // Both throw the shift away, so each asks once first.
+        restartBtn?.onClick.AddListener(() => { Ask(LeaveShiftPanel.Way.Restart, Restart); BKMusic.Instance.PlaySound("Sounds/SFX_Accept"); });
+        homeBtn?.onClick.AddListener(() => { Ask(LeaveShiftPanel.Way.Home, GoHome); BKMusic.Instance.PlaySound("Sounds/SFX_Accept"); });
         resumeBtn?.onClick.AddListener(() => { Resume(); BKMusic.Instance.PlaySound("Sounds/SFX_Accept"); });
+        GameKeys.No(resumeBtn, "继续", "Resume");
         musicSlider?.onValueChanged.AddListener(v =>
         {
             BKMusic.Instance.ChangeMusicValue(v);
@@ -59,6 +63,13 @@ public sealed class PausePanel : BasePanel
 
     public void Resume() => UIManager.Instance.HidePanel<PausePanel>();
 
+    private void Ask(LeaveShiftPanel.Way way, Action leave)
+    {
+        // While the dialog fades out after a way out was taken, a second press must not ask again.
+        if (leaving) return;
+        UIManager.Instance.ShowPanel<LeaveShiftPanel>()?.Ask(way, () => { leaving = true; leave(); });
+    }
+
     public void Restart()
     {
         Time.timeScale = 1;
@@ -78,6 +89,66 @@ public sealed class PausePanel : BasePanel
     }
 }
 
+/// <summary>Asks once before the pause dialog's restart or home throws the shift away.</summary>
+public sealed class LeaveShiftPanel : BasePanel
+{
+    public enum Way { Restart, Home }
+
+    public Button? yesBtn;
+    public Button? noBtn;
+    public LanguageTextComponent? question;
+    public LanguageTextComponent? yesLabel;
+    [NonSerialized] private Action? leave;
+    [NonSerialized] private Way way;
+
+    public Way Asked => way;
+
+    public override void Init()
+    {
+        yesBtn?.onClick.AddListener(() =>
+        {
+            var go = leave;
+            leave = null;
+            BKMusic.Instance.PlaySound("Sounds/SFX_Accept");
+            UIManager.Instance.HidePanel<LeaveShiftPanel>();
+            go?.Invoke();
+        });
+        noBtn?.onClick.AddListener(() =>
+        {
+            leave = null;
+            BKMusic.Instance.PlaySound("Sounds/SFX_Accept");
+            UIManager.Instance.HidePanel<LeaveShiftPanel>();
+        });
+        GameKeys.Yes(yesBtn, "确认离开", "Leave the shift");
+        GameKeys.No(noBtn, "继续值班", "Stay on shift");
+    }
+
+    public void Ask(Way asked, Action onLeave)
+    {
+        way = asked;
+        leave = onLeave;
+        if (question != null)
+        {
+            (question.ChineseText, question.EnglishText) = asked == Way.Restart
+                ? ("重新开始今晚的值班吗?\n到目前为止的记录都会作废。", "Start tonight's shift again?\nEverything so far will be lost.")
+                : ("回到主菜单吗?\n今晚的值班将会作废。", "Go back to the title?\nTonight's shift will be lost.");
+            question.ChangLanguage(LanguageManager.mLanguage);
+        }
+        if (yesLabel != null)
+        {
+            (yesLabel.ChineseText, yesLabel.EnglishText) = asked == Way.Restart ? ("重新开始", "Restart") : ("回主菜单", "Home");
+            yesLabel.ChangLanguage(LanguageManager.mLanguage);
+        }
+    }
+
+    // Asked over the pause dialog, where game time stands still: it goes at once instead of fading on game time.
+    public override void HidePanel(Action? cellBack)
+    {
+        gameObject.SetActive(false);
+        cellBack?.Invoke();
+    }
+}
+
 /// <summary>One line of text with an OK button.</summary>
 public sealed class TipsPanel : BasePanel
 {
@@ -87,6 +158,7 @@ public sealed class TipsPanel : BasePanel
     public override void Init()
     {
         okBtn?.onClick.AddListener(() => { UIManager.Instance.HidePanel<TipsPanel>(); BKMusic.Instance.PlaySound("Sounds/SFX_Accept"); });
+        GameKeys.Bind(okBtn, "好", "OK", GameKeys.Enter, GameKeys.Escape);
     }
 
     public override void ShowPanel()

@@ -17,6 +17,8 @@ public sealed class WinPanel : BasePanel
     {
         nextBtn?.onClick.AddListener(() => { Next(); BKMusic.Instance.PlaySound("Sounds/SFX_Accept"); });
         homeBtn?.onClick.AddListener(() => { GoHome(); BKMusic.Instance.PlaySound("Sounds/SFX_Accept"); });
+        GameKeys.Bind(nextBtn, "下一班", "Next shift", GameKeys.Enter);
+        GameKeys.Bind(homeBtn, "回到标题", "Back to the title", GameKeys.Escape);
     }
 
     public override void ShowPanel()
@@ -64,6 +66,8 @@ public sealed class LostPanel : BasePanel
     {
         restartBtn?.onClick.AddListener(() => { Restart(); BKMusic.Instance.PlaySound("Sounds/SFX_Accept"); });
         homeBtn?.onClick.AddListener(() => { GoHome(); BKMusic.Instance.PlaySound("Sounds/SFX_Accept"); });
+        GameKeys.Bind(restartBtn, "再来一班", "Another shift", GameKeys.Enter);
+        GameKeys.Bind(homeBtn, "回到标题", "Back to the title", GameKeys.Escape);
     }
 
     public override void ShowPanel()

@@ -19,6 +19,7 @@ public sealed class TutorialPanel : BasePanel
 
     public override void Init()
     {
+        GameKeys.Bind(SkipBtn, "跳过影片", "Skip the film", GameKeys.Escape);
         SkipBtn?.onClick.AddListener(() =>
         {
             AdShow.AdInGamePause();

@@ -18,6 +18,7 @@ public sealed class World
         Routines = new RoutineRunner(this);
         Scenes = new SceneManagerCore(this);
         Events = new EventSystem(this);
+        Keys = new KeyRouter(this);
         Random = new GameRandom(Services.Seed);
     }
 
@@ -34,6 +35,7 @@ public sealed class World
     internal RoutineRunner Routines { get; }
     public SceneManagerCore Scenes { get; }
     public EventSystem Events { get; }
+    public KeyRouter Keys { get; }
     public GameRandom Random { get; }
     public TweenRunner Tweens { get; } = new();
     public InputState Input { get; } = new();
@@ -85,6 +87,7 @@ public sealed class World
             Clock.Advance(realSeconds);
             Services.Host.DeliverPending(this);
             Events.Process();
+            Keys.Process();
             Lifecycle.RunUpdates();
             Routines.Tick();
             Tweens.Tick(Clock);

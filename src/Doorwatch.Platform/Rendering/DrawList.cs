@@ -99,6 +99,13 @@ public sealed class DrawList
     /// <summary>The top-most raycast target under a canvas point, or null.</summary>
     public DrawItem? Raycast(Vector2 point)
     {
+        int i = RaycastIndex(point);
+        return i < 0 ? null : items[i];
+    }
+
+    /// <summary>The draw-order index of the top-most raycast target under a canvas point, or -1.</summary>
+    public int RaycastIndex(Vector2 point)
+    {
         for (int i = items.Count - 1; i >= 0; i--)
         {
             var it = items[i];
@@ -107,8 +114,8 @@ public sealed class DrawList
             if (!Matrix3x2.Invert(it.World, out var inv)) continue;
             var local = Vector2.Transform(point, inv);
             if (local.X >= it.RectMin.X && local.X <= it.RectMax.X && local.Y >= it.RectMin.Y && local.Y <= it.RectMax.Y)
-                return it;
+                return i;
         }
-        return null;
+        return -1;
     }
 }

@@ -17,6 +17,11 @@ public sealed class InputState
     public bool GetKey(string key) => held.Contains(key);
     public bool GetKeyDown(string key) => pressed.Contains(key);
 
+    public int PressedCount => pressed.Count;
+
+    /// <summary>The keys that went down this frame.</summary>
+    public IEnumerable<string> PressedThisFrame() => pressed;
+
     internal void EndFrame() => pressed.Clear();
 }
 

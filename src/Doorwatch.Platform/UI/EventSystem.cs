@@ -30,10 +30,13 @@ public sealed class EventSystem
     public GameObject? RaycastObject(Vector2 point) => DrawList.Raycast(point)?.Graphic.gameObject;
 
     /// <summary>The object whose click handler would get a click at this point.</summary>
-    public GameObject? ClickTargetAt(Vector2 point)
+    public GameObject? ClickTargetAt(Vector2 point) =>
+        DrawList.Raycast(point) is { } h ? ClickTargetOf(h) : null;
+
+    /// <summary>The object whose click handler would get a click that hits this drawn item.</summary>
+    public GameObject? ClickTargetOf(DrawItem h)
     {
-        var hit = DrawList.Raycast(point);
-        if (hit is not { } h || !h.Interactable) return null;
+        if (!h.Interactable) return null;
         var target = Handler<IPointerClickHandler>(h.Graphic.gameObject);
         // A control switched to untouchable catches the click but does nothing with it.
         if (target?.GetComponent<Selectable>() is { } s && (!s.isActiveAndEnabled || !s.IsInteractable())) return null;
@@ -137,6 +140,14 @@ public sealed class EventSystem
         }
         wasDown = down;
         lastPosition = position;
+    }
+
+    /// <summary>A key bound to a control clicks it through the same handlers as a pointer click.</summary>
+    internal void ClickFromKey(GameObject target)
+    {
+        var d = new PointerEventData { position = CentreOf(target), pointerPress = target };
+        d.pressPosition = d.position;
+        foreach (var h in target.GetComponents<IPointerClickHandler>()) Call(() => h.OnPointerClick(d));
     }
 
     /// <summary>The event system sends the wheel to the nearest scroll handler under the pointer.</summary>

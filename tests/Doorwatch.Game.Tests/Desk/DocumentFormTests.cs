@@ -7,19 +7,6 @@ namespace Doorwatch.Game.Tests.DeskScreen;
 /// <summary>The visitor's ID card and entry request, opened from the papers on the desk.</summary>
 public sealed class DocumentFormTests
 {
-    /// <summary>Asks for a withheld paper through the check list, so both lie on the desk.</summary>
-    private static void BothPapersOnDesk(LiveDesk w)
-    {
-        foreach (var (paper, cross) in new[] { (w.Desk.idCard!, "idTogCross"), (w.Desk.entryRequest!, "entryTogCross") })
-        {
-            if (paper.activeSelf) continue;
-            w.H.Click("GamePanel/checkListBtn");
-            w.H.Click("CheckListForm/" + cross);
-            w.H.Click("CheckListForm/questionBtn");
-            Assert.True(paper.activeSelf, paper.name + " not handed over when asked");
-        }
-    }
-
     [Theory]
     [InlineData(Language.English)]
     [InlineData(Language.Chinese)]
@@ -28,7 +15,7 @@ public sealed class DocumentFormTests
         using var w = new LiveDesk(language: language);
         w.Skip();
         var v = w.NextAtWindow();
-        BothPapersOnDesk(w);
+        w.BothPapersOnDesk();
         bool zh = language == Language.Chinese;
 
         var id = w.Desk.idForm!;
@@ -81,7 +68,7 @@ public sealed class DocumentFormTests
         using var w = new LiveDesk();
         w.Skip();
         var v = w.NextAtWindow();
-        BothPapersOnDesk(w);
+        w.BothPapersOnDesk();
         w.H.Click("GamePanel/unlockBtn");
         Assert.True(w.H.RunUntil(() => v == null, 4));
         Assert.False(w.Desk.idCard!.activeSelf);

@@ -52,6 +52,19 @@ internal sealed class LiveDesk : IDisposable
         return v!;
     }
 
+    /// <summary>Asks for a withheld paper through the check list, so both lie on the desk.</summary>
+    public void BothPapersOnDesk()
+    {
+        foreach (var (paper, cross) in new[] { (Desk.idCard!, "idTogCross"), (Desk.entryRequest!, "entryTogCross") })
+        {
+            if (paper.activeSelf) continue;
+            H.Click("GamePanel/checkListBtn");
+            H.Click("CheckListForm/" + cross);
+            H.Click("CheckListForm/questionBtn");
+            Assert.True(paper.activeSelf, paper.name + " not handed over when asked");
+        }
+    }
+
     /// <summary>Closes the shutter from the danger button and waits until it is down.</summary>
     public void CloseShutter()
     {

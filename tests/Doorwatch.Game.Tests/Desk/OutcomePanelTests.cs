@@ -1,3 +1,4 @@
+using Doorwatch.Platform;
 using Doorwatch.Game.Economy;
 using Doorwatch.Game.Frontend.Panels;
 using Doorwatch.Game.Localisation;
@@ -97,8 +98,19 @@ public sealed class OutcomePanelTests
         else w.H.Click("GamePanel/pauseBtn");
         w.H.Advance(0.6f);
         var oldDirector = w.Director;
-        w.H.Click(panel + "/" + button);
-        w.H.Click(panel + "/" + button);
+        var way = panel + "/" + button;
+        if (panel == "PausePanel")
+        {
+            // From the pause dialog the way out asks first; its yes is the one pressed twice.
+            w.H.Click(way);
+            w.H.Advance(0.4f);
+            Assert.NotNull(UIManager.Instance.GetPanel<LeaveShiftPanel>());
+            way = "LeaveShiftPanel/yesBtn";
+        }
+        // Twice at the same spot: the second press lands on whatever is there once the first went through.
+        var at = EventSystem.CentreOf(w.H.Find(way));
+        w.H.ClickAt(at);
+        w.H.ClickAt(at);
         Assert.True(w.H.RunUntil(() => SceneManager.GetActiveScene().name == scene, 3));
         w.H.Advance(2f);
         Assert.Equal(scene, SceneManager.GetActiveScene().name);

@@ -66,6 +66,8 @@ public sealed class PauseTests
         w.H.Click("GamePanel/pauseBtn");
         w.H.Advance(0.6f);
         w.H.Click("PausePanel/restartBtn");
+        w.H.Advance(0.4f);
+        w.H.Click("LeaveShiftPanel/yesBtn");
         double restartAt = w.RealNow;
         Assert.Equal("RestartScene", SceneManager.GetActiveScene().name);
         Assert.Equal(1f, Time.timeScale);
@@ -99,6 +101,8 @@ public sealed class PauseTests
         w.H.Click("GamePanel/pauseBtn");
         w.H.Advance(0.6f);
         w.H.Click("PausePanel/homeBtn");
+        w.H.Advance(0.4f);
+        w.H.Click("LeaveShiftPanel/yesBtn");
         Assert.Equal(1f, Time.timeScale);
         Assert.Equal("MainScene", SceneManager.GetActiveScene().name);
         w.H.Advance(1.5f);
@@ -123,5 +127,56 @@ public sealed class PauseTests
         Assert.Equal(1f, p.soundSlider!.value, 3);
         Assert.Equal(volume, music.volume);
         Assert.Equal(0.3f, PlayerPrefs.GetFloat("GameMusicValue", 0f), 3);
+    }
+}
+
+/// <summary>The pause dialog's ways out ask once before the shift is thrown away.</summary>
+public sealed class LeaveShiftTests
+{
+    public static TheoryData<string, bool, string> Ways => new()
+    {
+        // button, answered by keys, the scene the yes leads to
+        { "restartBtn", false, "GameScene" },
+        { "homeBtn", false, "MainScene" },
+        { "restartBtn", true, "GameScene" },
+        { "homeBtn", true, "MainScene" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Ways))]
+    public void No_keeps_the_paused_shift_as_it_was_and_yes_leaves_it(string button, bool keys, string scene)
+    {
+        using var w = new LiveDesk();
+        w.Skip();
+        var v = w.NextAtWindow();
+        var director = w.Director;
+        w.H.Click("GamePanel/pauseBtn");
+        w.H.Advance(0.6f);
+
+        w.H.Click("PausePanel/" + button);
+        w.H.Advance(0.4f);
+        var ask = UIManager.Instance.GetPanel<LeaveShiftPanel>();
+        Assert.NotNull(ask);
+        Assert.Equal(button == "restartBtn" ? LeaveShiftPanel.Way.Restart : LeaveShiftPanel.Way.Home, ask.Asked);
+        Assert.Equal("GameScene", SceneManager.GetActiveScene().name);
+        Assert.Equal(0f, Time.timeScale);
+
+        if (keys) w.H.PressKey(GameKeys.Escape); else w.H.Click("LeaveShiftPanel/noBtn");
+        w.H.Advance(0.3f);
+        Assert.Null(UIManager.Instance.GetPanel<LeaveShiftPanel>());
+        // Still paused on the same shift, the visitor still at the window.
+        Assert.NotNull(UIManager.Instance.GetPanel<PausePanel>());
+        Assert.Equal(0f, Time.timeScale);
+        Assert.Same(director, w.Director);
+        Assert.False(v == null);
+
+        w.H.Click("PausePanel/" + button);
+        w.H.Advance(0.4f);
+        if (keys) w.H.PressKey(GameKeys.Enter); else w.H.Click("LeaveShiftPanel/yesBtn");
+        Assert.True(w.H.RunUntil(() => SceneManager.GetActiveScene().name == scene && director == null, 3), "the way out to be taken");
+        Assert.Equal(1f, Time.timeScale);
+        w.H.Advance(1.5f);
+        Assert.Null(UIManager.Instance.GetPanel<LeaveShiftPanel>());
+        Assert.Null(UIManager.Instance.GetPanel<PausePanel>());
     }
 }

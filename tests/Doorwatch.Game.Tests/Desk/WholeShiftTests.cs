@@ -57,6 +57,8 @@ public sealed class WholeShiftTests
         w.H.Click("GamePanel/pauseBtn");
         w.H.Advance(0.6f);
         w.H.Click("PausePanel/homeBtn");
+        w.H.Advance(0.4f);
+        w.H.Click("LeaveShiftPanel/yesBtn");
         Assert.Equal("MainScene", SceneManager.GetActiveScene().name);
         w.H.Advance(1f);
         Assert.Null(UIManager.Instance.GetPanel<GamePanel>());

@@ -18,6 +18,8 @@ public static class PanelLayouts
         world.Resources.RegisterTemplate("UI/" + nameof(LostPanel), Lost);
         world.Resources.RegisterTemplate("UI/" + nameof(PausePanel), Pause);
         world.Resources.RegisterTemplate("UI/" + nameof(TipsPanel), Tips);
+        world.Resources.RegisterTemplate("UI/" + nameof(LeaveShiftPanel), () => Menu.MenuLayouts.Confirm<LeaveShiftPanel>(
+            "重新开始今晚的值班吗?", "Start tonight's shift again?", "重新开始", "Restart", "继续值班", "Stay"));
         world.Resources.RegisterTemplate("UI/" + nameof(AdCheckPanel), AdCheck);
         world.Resources.RegisterTemplate("UI/" + nameof(BrawnPanel), () => Reward<BrawnPanel>("领取体力", "More brawns", "观看一段赞助影片,领取2体力.", "Watch a sponsor film to get 2 brawns."));
         world.Resources.RegisterTemplate("UI/" + nameof(GetCoinsPanel), () => Reward<GetCoinsPanel>("领取金币", "More coins", "观看一段赞助影片,领取500金币.", "Watch a sponsor film to get 500 coins."));

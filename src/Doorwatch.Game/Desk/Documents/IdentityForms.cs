@@ -2,6 +2,7 @@ using Doorwatch.Game.Audio;
 using Doorwatch.Game.Host;
 using Doorwatch.Game.Localisation;
 using Doorwatch.Game.Shift;
+using Doorwatch.Game.Frontend.Panels;
 using Doorwatch.Platform;
 
 namespace Doorwatch.Game.Desk;
@@ -27,7 +28,11 @@ public sealed class IDForm : Component
     public Image? formLogo;
     [NonSerialized] private Characters? tempChar;
 
-    protected override void Start() => closeBtn?.onClick.AddListener(HideForm);
+    protected override void Start()
+    {
+        closeBtn?.onClick.AddListener(HideForm);
+        GameKeys.No(closeBtn, "放下", "Put it down");
+    }
 
     public void IDInfo(Sprite? photoImg, string strName, string strLastName, string strIdNumber, string strOverDate)
     {
@@ -72,7 +77,11 @@ public sealed class EntryRequestForm : Component
     public Image? Logo;
     [NonSerialized] private Characters? tempChar;
 
-    protected override void Start() => closeBtn?.onClick.AddListener(HideForm);
+    protected override void Start()
+    {
+        closeBtn?.onClick.AddListener(HideForm);
+        GameKeys.No(closeBtn, "放下", "Put it down");
+    }
 
     public Characters? ShownVisitor => tempChar;
 

@@ -1,6 +1,7 @@
 using Doorwatch.Game.Audio;
 using Doorwatch.Game.Host;
 using Doorwatch.Game.Shift;
+using Doorwatch.Game.Frontend.Panels;
 using Doorwatch.Platform;
 
 namespace Doorwatch.Game.Desk;
@@ -23,6 +24,7 @@ public sealed class CheckListForm : Component
         completeBtn?.gameObject.SetActive(false);
         questionBtn?.gameObject.SetActive(false);
         closeBtn?.onClick.AddListener(HideForm);
+        GameKeys.No(closeBtn, "放下", "Put it down");
         Bind(idTogCheck, v => idCheck = v);
         Bind(idTogCross, v => idCross = v);
         Bind(appTogCheck, v => appCheck = v);

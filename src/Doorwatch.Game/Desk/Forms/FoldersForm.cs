@@ -3,6 +3,7 @@ using Doorwatch.Game.Audio;
 using Doorwatch.Game.Host;
 using Doorwatch.Game.Localisation;
 using Doorwatch.Game.Shift;
+using Doorwatch.Game.Frontend.Panels;
 using Doorwatch.Platform;
 
 namespace Doorwatch.Game.Desk;
@@ -129,7 +130,11 @@ public sealed class FoldersForm : Component
     public FoldersInfo? floorC;
     public Text? num;
 
-    protected override void Start() => closeBtn?.onClick.AddListener(HideForm);
+    protected override void Start()
+    {
+        closeBtn?.onClick.AddListener(HideForm);
+        GameKeys.No(closeBtn, "放下", "Put it down");
+    }
 
     public void ShowForm(int floorNum)
     {

@@ -54,6 +54,9 @@ public sealed class PhoneForm : Component
             digits[d - 1]?.onClick.AddListener(() => CallNumber(digit));
         }
         goBackBtn?.onClick.AddListener(ClaerCallNumber);
+        for (int d = 1; d <= digits.Length; d++)
+            GameKeys.Bind(digits[d - 1], "拨号", "Dial", d.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        GameKeys.Bind(goBackBtn, "挂断", "Hang up", GameKeys.Backspace, GameKeys.Escape);
     }
 
     private DDDAgent? Agent => dDDAgent != null ? dDDAgent

@@ -2,6 +2,7 @@ using Doorwatch.Game.Audio;
 using Doorwatch.Game.Host;
 using Doorwatch.Game.Localisation;
 using Doorwatch.Game.Shift;
+using Doorwatch.Game.Frontend.Panels;
 using Doorwatch.Platform;
 
 namespace Doorwatch.Game.Desk;
@@ -25,7 +26,11 @@ public sealed class ToDayForm : Component
     public ToDayInfo[] roleList = Array.Empty<ToDayInfo>();
     public Button? closeBtn;
 
-    protected override void Start() => closeBtn?.onClick.AddListener(HideForm);
+    protected override void Start()
+    {
+        closeBtn?.onClick.AddListener(HideForm);
+        GameKeys.No(closeBtn, "放下", "Put it down");
+    }
 
     public void InitList()
     {

@@ -36,6 +36,7 @@ public sealed class SignPanel : BasePanel
 
     public override void Init()
     {
+        GameKeys.No(closeBtn, "关闭", "Close");
         closeBtn?.onClick.AddListener(() =>
         {
             UIManager.Instance.HidePanel<SignPanel>();

@@ -49,6 +49,7 @@ public sealed class TurnPanel : BasePanel
         adDrawBtn?.onClick.AddListener(() => { AdPlayTurn(); BKMusic.Instance.PlaySound("Sounds/SFX_Accept"); });
         coinDrawBtn?.onClick.AddListener(() => { PlayTurn(); BKMusic.Instance.PlaySound("Sounds/SFX_Accept"); });
         closeBtn?.onClick.AddListener(() => { UIManager.Instance.HidePanel<TurnPanel>(); BKMusic.Instance.PlaySound("Sounds/SFX_Accept"); });
+        GameKeys.No(closeBtn, "关闭", "Close");
     }
 
     public override void ShowPanel()

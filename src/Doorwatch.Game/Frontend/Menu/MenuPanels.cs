@@ -75,6 +75,10 @@ public sealed class MainPanel : BasePanel
         settingBtn?.onClick.AddListener(() => { UIManager.Instance.ShowPanel<SettingPanel>(); BKMusic.Instance.PlaySound("Sounds/SFX_Accept"); });
         exitBtn?.onClick.AddListener(() => { UIManager.Instance.ShowPanel<ExitPanel>(); BKMusic.Instance.PlaySound("Sounds/SFX_Accept"); });
         logoutBtn?.onClick.AddListener(() => { UIManager.Instance.ShowPanel<LogoutPanel>(); BKMusic.Instance.PlaySound("Sounds/SFX_Accept"); });
+        GameKeys.Bind(continueBtn, "上岗", "Clock in", GameKeys.Enter, GameKeys.Space);
+        GameKeys.Bind(playBtn, "开始值班", "Start the shift", GameKeys.Enter);
+        GameKeys.Bind(settingBtn, "设置", "Settings", "O");
+        GameKeys.Bind(exitBtn, "退出", "Exit", GameKeys.Escape);
     }
 }
 
@@ -95,6 +99,7 @@ public sealed class SettingPanel : BasePanel
             email.text = (LanguageManager.mLanguage == Language.Chinese ? "客服邮箱:" : "Email:") + c.mail;
         });
         closeBtn?.onClick.AddListener(() => { UIManager.Instance.HidePanel<SettingPanel>(); BKMusic.Instance.PlaySound("Sounds/SFX_Accept"); });
+        GameKeys.No(closeBtn, "关闭", "Close");
         musicSlider?.onValueChanged.AddListener(v =>
         {
             BKMusic.Instance.ChangeMusicValue(v);
@@ -158,6 +163,8 @@ public sealed class ExitPanel : BasePanel
     {
         noBtn?.onClick.AddListener(() => { UIManager.Instance.HidePanel<ExitPanel>(); BKMusic.Instance.PlaySound("Sounds/SFX_Accept"); });
         yesBtn?.onClick.AddListener(() => { ExitGame(); BKMusic.Instance.PlaySound("Sounds/SFX_Accept"); });
+        GameKeys.Yes(yesBtn, "离开", "Leave");
+        GameKeys.No(noBtn, "留下", "Stay");
     }
 
     public void ExitGame() => AdShow.AdQuit();
@@ -184,6 +191,8 @@ public sealed class LogoutPanel : BasePanel
     {
         noBtn?.onClick.AddListener(() => { UIManager.Instance.HidePanel<LogoutPanel>(); BKMusic.Instance.PlaySound("Sounds/SFX_Accept"); });
         yesBtn?.onClick.AddListener(() => { LogoutGame(); BKMusic.Instance.PlaySound("Sounds/SFX_Accept"); });
+        GameKeys.Yes(yesBtn, "注销", "Log out");
+        GameKeys.No(noBtn, "取消", "Cancel");
     }
 
     public void LogoutGame() => AdShow.AdLogout();

@@ -2,6 +2,8 @@ using Doorwatch.Game.Content.Art.Desk;
 using Doorwatch.Game.Content.Art.Menu;
 using Doorwatch.Game.Frontend.Menu;
 using Doorwatch.Game.Frontend.Panels;
+using Doorwatch.Game.Localisation;
+using Doorwatch.Game.Outcome;
 using Doorwatch.Game.Tutorial;
 using Doorwatch.Platform;
 using static Doorwatch.Game.Content.Layouts.LayoutKit;
@@ -100,7 +102,7 @@ public static class MenuLayouts
         var hint = DeskLayoutHints.TipsPanel;
         var (panel, form) = PanelRoot<T>(typeof(T).Name, hint.W, hint.H);
         Image(form, "Sheet", DeskArt.TipsPanel, 0, 0, hint.W, hint.H);
-        Bilingual(form, "Question", questionCh, questionEn, -30, 55, 540, 180, 38, color: Ink);
+        var question = Bilingual(form, "Question", questionCh, questionEn, -30, 55, 540, 180, 38, color: Ink);
         var bw = DeskLayoutHints.FormButtonSize;
         var yes = Button(form, "yesBtn", DeskArt.WideQuietButton, -170, -130, bw.W, bw.H).Caption(yesCh, yesEn);
         var no = Button(form, "noBtn", DeskArt.WideButton, 170, -130, bw.W, bw.H).Caption(noCh, noEn);
@@ -108,6 +110,13 @@ public static class MenuLayouts
         {
             case ExitPanel e: e.yesBtn = yes; e.noBtn = no; break;
             case LogoutPanel l: l.yesBtn = yes; l.noBtn = no; break;
+            case LeaveShiftPanel s:
+                s.yesBtn = yes;
+                s.noBtn = no;
+                s.question = question.GetComponent<LanguageTextComponent>();
+                s.yesLabel = yes.GetComponentInChildren<LanguageTextComponent>();
+                // Shown over the pause dialog while game time stands still: no pop-in on game time.
+                return panel.gameObject;
         }
         panel.buttons.Add(yes.gameObject);
         panel.buttons.Add(no.gameObject);

@@ -1,0 +1,218 @@
+namespace Doorwatch.Platform;
+
+/// <summary>
+/// Keys that click the control on the same object. A key press is sent as a click through the
+/// same handlers the pointer uses, and only while a click at the control's centre would reach it
+/// (active, interactable, not covered), so a key can never do what the pointer could not.
+/// </summary>
+public sealed class KeyBinding : Component, IPointerEnterHandler, IPointerExitHandler
+{
+    /// <summary>Key names as the input gives them ("Escape", "Enter", "I", "1").</summary>
+    public List<string> keys = new();
+
+    /// <summary>The key as shown on hover and on the help card; the first key's name when empty.</summary>
+    public string hint = "";
+
+    /// <summary>What the key does, for the help card, in the language shown now.</summary>
+    [NonSerialized] public Func<string>? describe;
+
+    public string Hint => hint.Length > 0 ? hint : keys.Count > 0 ? KeyRouter.DisplayName(keys[0]) : "";
+
+    public bool Has(string key)
+    {
+        foreach (var k in keys)
+            if (string.Equals(k, key, StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
+    }
+
+    /// <summary>Binds the keys to a control; a second call on the same control adds its keys.</summary>
+    public static KeyBinding Bind(Component control, Func<string>? describe, params string[] keys)
+    {
+        var b = control.GetComponent<KeyBinding>() ?? control.gameObject.AddComponent<KeyBinding>();
+        foreach (var k in keys)
+            if (!b.Has(k)) b.keys.Add(k);
+        if (describe != null) b.describe = describe;
+        return b;
+    }
+
+    public void OnPointerEnter(PointerEventData eventData) => gameObject.World.Keys.Hover(this);
+    public void OnPointerExit(PointerEventData eventData) => gameObject.World.Keys.Unhover(this);
+
+    protected override void OnDisable()
+    {
+        if (!IsDestroyed) gameObject.World.Keys.Unhover(this);
+    }
+}
+
+/// <summary>
+/// Sends the keys pressed this frame to the bound controls, and shows a bound control's key while
+/// the pointer is over it. When several reachable controls share a key, the one drawn on top wins.
+/// </summary>
+public sealed class KeyRouter
+{
+    public const int HintSortingOrder = 5000;
+    /// <summary>Real seconds the pointer rests on a control before its key is shown.</summary>
+    public const float HintDelay = 0.35f;
+
+    private readonly World world;
+    private readonly List<KeyBinding> found = new();
+    private KeyBinding? hovered;
+    private double hoverSince;
+    private bool pending;
+    private GameObject? hintRoot;
+    private Image? hintBack;
+    private Text? hintText;
+
+    internal KeyRouter(World world) => this.world = world;
+
+    /// <summary>The look of the hover hint; the game sets its own.</summary>
+    public Color HintBackColor { get; set; } = Color.Hex("#2a1f17").WithAlpha(0.92f);
+    public Color HintTextColor { get; set; } = Color.Hex("#f4ead6");
+    public FontFace HintFont { get; set; } = FontFace.Monospace;
+    public Sprite? HintSprite { get; set; }
+
+    /// <summary>The binding whose key is shown now, if any.</summary>
+    public KeyBinding? HintShownFor => hintRoot is { activeSelf: true } ? hovered : null;
+    public string HintText => hintText?.text ?? "";
+
+    /// <summary>How a key is named to the player.</summary>
+    public static string DisplayName(string key) => key switch
+    {
+        "Escape" => "Esc",
+        "Back" => "Backspace",
+        "OemQuestion" => "?",
+        _ => key,
+    };
+
+    private static bool ModifierHeld(InputState input) =>
+        input.GetKey("LeftAlt") || input.GetKey("RightAlt") || input.GetKey("LeftControl") || input.GetKey("RightControl");
+
+    /// <summary>Every binding on an active object, in draw order (for the help card).</summary>
+    public List<KeyBinding> ActiveBindings()
+    {
+        var list = new List<KeyBinding>();
+        foreach (var go in world.AllObjects())
+        {
+            if (!go.activeInHierarchy || go.IsTemplate || go.DestroyPending) continue;
+            var b = go.GetComponent<KeyBinding>();
+            if (b != null && b.enabled) list.Add(b);
+        }
+        return list;
+    }
+
+    /// <summary>Would a click at the control's centre reach it? Returns its place in draw order, or -1.</summary>
+    public int Reach(KeyBinding binding)
+    {
+        var go = binding.gameObject;
+        if (!binding.isActiveAndEnabled || go.DestroyPending) return -1;
+        var items = world.Events.DrawList;
+        int index = items.RaycastIndex(EventSystem.CentreOf(go));
+        if (index < 0) return -1;
+        var target = world.Events.ClickTargetOf(items.Items[index]);
+        return ReferenceEquals(target, go) ? index : -1;
+    }
+
+    /// <summary>The control a key would click now, or null.</summary>
+    public KeyBinding? TargetFor(string key)
+    {
+        KeyBinding? best = null;
+        int bestIndex = -1;
+        foreach (var b in ActiveBindings())
+        {
+            if (!b.Has(key)) continue;
+            int i = Reach(b);
+            if (i > bestIndex) { best = b; bestIndex = i; }
+        }
+        return best;
+    }
+
+    internal void Process()
+    {
+        var input = world.Input;
+        if (hovered != null)
+        {
+            // A press puts the hint away until the pointer comes onto a control again.
+            if (hovered.IsDestroyed || input.PointerDown || Reach(hovered) < 0) HideHint();
+            else if (pending && world.Clock.RealTime - hoverSince >= HintDelay - 1e-6) { pending = false; ShowHint(hovered); }
+        }
+        if (input.PressedCount == 0 || ModifierHeld(input)) return;
+        found.Clear();
+        foreach (var key in input.PressedThisFrame())
+            if (TargetFor(key) is { } b && !found.Contains(b)) found.Add(b);
+        foreach (var b in found)
+            if (!b.IsDestroyed && Reach(b) >= 0) world.Events.ClickFromKey(b.gameObject);
+    }
+
+    internal void Hover(KeyBinding binding)
+    {
+        if (binding.Hint.Length == 0 || Reach(binding) < 0) return;
+        if (hintRoot is { activeSelf: true } && !ReferenceEquals(hovered, binding)) hintRoot.SetActive(false);
+        hovered = binding;
+        hoverSince = world.Clock.RealTime;
+        pending = true;
+    }
+
+    internal void Unhover(KeyBinding binding)
+    {
+        if (ReferenceEquals(hovered, binding)) HideHint();
+    }
+
+    private void HideHint()
+    {
+        hovered = null;
+        pending = false;
+        if (hintRoot != null && !hintRoot.IsDestroyed) hintRoot.SetActive(false);
+    }
+
+    private void ShowHint(KeyBinding binding)
+    {
+        if (hintRoot == null || hintRoot.IsDestroyed) BuildHint();
+        var text = binding.Hint;
+        hintText!.text = text;
+        hintText.font = HintFont;
+        hintText.color = HintTextColor;
+        hintBack!.color = HintSprite != null ? Color.white : HintBackColor;
+        hintBack.sprite = HintSprite;
+        float w = Math.Max(56, 17 * text.Length + 34), h = 48;
+        hintBack.transform.sizeDelta = new Vector2(w, h);
+        hintText.transform.sizeDelta = new Vector2(w - 8, h - 4);
+        // Just above the control, or below it where the top of the screen is too near; kept on the canvas.
+        var go = binding.gameObject;
+        var (min, max) = go.transform.rect;
+        var bounds = DrawList.Bounds(go.transform.localToWorldMatrix, min, max);
+        float half = Transform.CanvasSize.Y / 2, halfW = Transform.CanvasSize.X / 2;
+        float y = bounds.MaxY + 10 + h / 2;
+        if (y + h / 2 > half) y = bounds.MinY - 10 - h / 2;
+        y = Math.Clamp(y, -half + h / 2, half - h / 2);
+        float x = Math.Clamp((bounds.MinX + bounds.MaxX) / 2, -halfW + w / 2, halfW - w / 2);
+        hintBack.transform.localPosition = new Vector3(x, y, 0);
+        hintRoot!.SetActive(true);
+    }
+
+    private void BuildHint()
+    {
+        var previous = World.HasCurrent ? World.Current : null;
+        world.MakeCurrent();
+        try
+        {
+            var root = new GameObject("KeyHint");
+            root.AddComponent<Canvas>().sortingOrder = HintSortingOrder;
+            root.transform.Stretch();
+            EngineObject.DontDestroyOnLoad(root);
+            var back = new GameObject("KeyHintBox");
+            back.transform.SetParent(root.transform, false);
+            hintBack = back.AddComponent<Image>();
+            hintBack.raycastTarget = false;
+            var label = new GameObject("KeyHintText");
+            label.transform.SetParent(back.transform, false);
+            hintText = label.AddComponent<Text>();
+            hintText.fontSize = 26;
+            hintText.alignment = TextAlignment.MiddleCenter;
+            hintText.fontStyle = FontStyle.Bold;
+            hintText.wrap = false;
+            hintText.raycastTarget = false;
+            hintRoot = root;
+        }
+        finally { previous?.MakeCurrent(); }
+    }
+}

@@ -1,0 +1,139 @@
+using Doorwatch.Game.Desk;
+using Doorwatch.Game.Frontend.Panels;
+using Doorwatch.Game.Outcome;
+using Doorwatch.Platform;
+
+namespace Doorwatch.Game.Tests.DeskScreen;
+
+/// <summary>The desk played from the keyboard: every key goes through the button it stands for.</summary>
+public sealed class DeskKeyTests
+{
+    public static TheoryData<string, string> Documents => new()
+    {
+        { "I", "id" }, { "R", "request" }, { "T", "today" }, { "C", "checklist" },
+        { "1", "folders" }, { "2", "folders" }, { "3", "folders" }, { "P", "phone" },
+    };
+
+    private static GameObject FormOf(GamePanel d, string which) => which switch
+    {
+        "id" => d.idForm!.gameObject,
+        "request" => d.entryRequestForm!.gameObject,
+        "today" => d.toDayForm!.gameObject,
+        "checklist" => d.checkListForm!.gameObject,
+        "folders" => d.foldersForm!.gameObject,
+        "phone" => d.phoneForm!.gameObject,
+        _ => throw new ArgumentException(which),
+    };
+
+    [Theory]
+    [MemberData(nameof(Documents))]
+    public void A_document_key_opens_it_Esc_puts_it_down_and_Esc_on_the_bare_desk_pauses_and_resumes(string key, string which)
+    {
+        using var w = new LiveDesk();
+        w.Skip();
+        w.NextAtWindow();
+        w.BothPapersOnDesk();
+        var form = FormOf(w.Desk, which);
+        Assert.False(form.activeSelf);
+
+        w.H.PressKey(key);
+        w.H.Advance(0.2f);
+        Assert.True(form.activeSelf, $"{key} opens {which}");
+        Assert.Null(UIManager.Instance.GetPanel<PausePanel>());
+
+        // The first Esc only puts the document down; the desk is not paused under it.
+        w.H.PressKey(GameKeys.Escape);
+        w.H.Advance(0.2f);
+        Assert.False(form.activeSelf, $"Esc puts {which} down");
+        Assert.Null(UIManager.Instance.GetPanel<PausePanel>());
+        Assert.Equal(1f, Time.timeScale);
+
+        w.H.PressKey(GameKeys.Escape);
+        w.H.Advance(0.6f);
+        Assert.NotNull(UIManager.Instance.GetPanel<PausePanel>());
+        Assert.Equal(0f, Time.timeScale);
+
+        w.H.PressKey(GameKeys.Escape);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.True(w.H.RunUntil(() => UIManager.Instance.GetPanel<PausePanel>() == null, 2), "the pause dialog to leave");
+    }
+
+    [Fact]
+    public void Keys_do_nothing_the_desk_would_not_let_a_click_do()
+    {
+        using var w = new LiveDesk();
+        w.Skip();
+        // Nobody at the window yet: there is no ID card to pick up, by click or by key.
+        w.H.Advance(0.5f);
+        w.H.PressKey("I");
+        w.H.Advance(0.2f);
+        Assert.False(w.Desk.idForm!.gameObject.activeSelf);
+
+        // Under the pause dialog every desk key is covered.
+        w.H.PressKey(GameKeys.Escape);
+        w.H.Advance(0.6f);
+        Assert.NotNull(UIManager.Instance.GetPanel<PausePanel>());
+        foreach (var key in new[] { "T", "C", "P", "D", "1" }) w.H.PressKey(key);
+        w.H.Advance(0.2f);
+        Assert.False(w.Desk.toDayForm!.gameObject.activeSelf);
+        Assert.False(w.Desk.checkListForm!.gameObject.activeSelf);
+        Assert.False(w.Desk.phoneForm!.gameObject.activeSelf);
+        Assert.False(w.Desk.foldersForm!.gameObject.activeSelf);
+        Assert.False(w.Desk.IsDanger);
+    }
+
+    [Fact]
+    public void With_the_telephone_up_digits_dial_as_the_dial_does_and_Backspace_hangs_up()
+    {
+        using var w = new LiveDesk();
+        w.Skip();
+        w.NextAtWindow();
+        w.H.PressKey("P");
+        w.H.Advance(0.2f);
+        Assert.True(w.Phone.gameObject.activeSelf);
+        foreach (var d in "12") { w.H.PressKey(d.ToString()); w.H.Advance(0.1f); }
+        Assert.Equal("12", w.Phone.PhoneNumber!.text);
+        // The digits went to the dial, not to the folders below it.
+        Assert.False(w.Desk.foldersForm!.gameObject.activeSelf);
+
+        w.H.PressKey(GameKeys.Backspace);
+        w.H.Advance(0.2f);
+        Assert.False(w.Phone.gameObject.activeSelf);
+        Assert.Equal("", w.Phone.PhoneNumber.text);
+    }
+
+    [Fact]
+    public void D_closes_the_shutter_and_opens_it_again_and_U_then_L_work_the_door()
+    {
+        using var w = new LiveDesk();
+        w.Skip();
+        w.H.Advance(0.5f);
+        w.H.PressKey("D");
+        w.H.Advance(1.2f);
+        Assert.True(w.Desk.IsDanger);
+        w.H.PressKey("D");
+        w.H.Advance(1.2f);
+        Assert.False(w.Desk.IsDanger);
+
+        w.H.PressKey("U");
+        w.H.Advance(0.2f);
+        Assert.True(w.Desk.isOpenDoor);
+        w.H.PressKey("L");
+        w.H.Advance(0.2f);
+        Assert.False(w.Desk.isOpenDoor);
+        Assert.True(w.Desk.unlockBtn!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void U_lets_the_visitor_at_the_window_in()
+    {
+        using var w = new LiveDesk();
+        w.Skip();
+        var v = w.NextAtWindow();
+        int resolved = w.Resolved;
+        w.H.PressKey("U");
+        Assert.True(w.Desk.isOpenDoor);
+        Assert.True(w.H.RunUntil(() => v == null, 4), "the visitor to go in");
+        Assert.Equal(resolved + 1, w.Resolved);
+    }
+}

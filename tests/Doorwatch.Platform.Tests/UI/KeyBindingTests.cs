@@ -1,0 +1,137 @@
+using Doorwatch.TestSupport;
+
+namespace Doorwatch.Platform.Tests.UI;
+
+public class KeyBindingTests
+{
+    public enum Case { Reachable, NotInteractable, Inactive, Covered, GroupNotInteractable, AltHeld, OtherKey, ButtonDisabled }
+
+    [Theory]
+    [InlineData(Case.Reachable, 1)]
+    [InlineData(Case.NotInteractable, 0)]
+    [InlineData(Case.Inactive, 0)]
+    [InlineData(Case.Covered, 0)]
+    [InlineData(Case.GroupNotInteractable, 0)]
+    [InlineData(Case.AltHeld, 0)]
+    [InlineData(Case.OtherKey, 0)]
+    [InlineData(Case.ButtonDisabled, 0)]
+    public void A_key_clicks_its_button_only_where_a_pointer_click_would_reach_it(Case c, int expected)
+    {
+        var h = new Harness();
+        var canvas = Ui.Root("Canvas");
+        var form = new GameObject("form");
+        form.transform.SetParent(canvas.transform);
+        form.transform.Stretch();
+        var button = Ui.Button(form.transform, "idBtn", 100, -50);
+        KeyBinding.Bind(button, null, "I");
+        var clicks = Ui.Clicks(button);
+        switch (c)
+        {
+            case Case.NotInteractable: button.interactable = false; break;
+            case Case.Inactive: button.gameObject.SetActive(false); break;
+            case Case.Covered: Ui.Image(canvas.transform, "cover", 0, 0, 1920, 1080); break;
+            case Case.GroupNotInteractable: form.AddComponent<CanvasGroup>().interactable = false; break;
+            case Case.AltHeld: h.World.Input.KeyDown("LeftAlt"); break;
+            case Case.ButtonDisabled: button.enabled = false; break;
+        }
+        h.Frame();
+        h.PressKey(c == Case.OtherKey ? "J" : "i");
+        h.Frame();
+        Assert.Equal(expected, clicks());
+        // The key and the pointer agree on what can be clicked.
+        if (c is not (Case.AltHeld or Case.OtherKey)) Assert.Equal(expected == 1, h.IsClickable(button.gameObject));
+    }
+
+    [Fact]
+    public void When_two_reachable_buttons_share_a_key_the_one_drawn_on_top_gets_it()
+    {
+        var h = new Harness();
+        var desk = Ui.Root("Desk");
+        var pause = Ui.Button(desk.transform, "pauseBtn", -800, 450);
+        KeyBinding.Bind(pause, null, "Escape");
+        // A small document lying over the middle of the desk, not covering the pause button.
+        var doc = Ui.Root("Document", sortingOrder: 10);
+        var close = Ui.Button(doc.transform, "closeBtn", 300, 200, 80, 80);
+        KeyBinding.Bind(close, null, "Escape");
+        var pauses = Ui.Clicks(pause);
+        var closes = Ui.Clicks(close);
+        close.onClick.AddListener(() => doc.SetActive(false));
+        h.Frame();
+
+        h.PressKey("Escape");
+        h.Frame();
+        Assert.Equal((0, 1), (pauses(), closes()));
+        h.PressKey("Escape");
+        h.Frame();
+        Assert.Equal((1, 1), (pauses(), closes()));
+    }
+
+    [Fact]
+    public void One_press_is_one_click_even_when_the_click_opens_another_control_bound_to_the_same_key()
+    {
+        var h = new Harness();
+        var desk = Ui.Root("Desk");
+        var open = Ui.Button(desk.transform, "pauseBtn", -600, 0);
+        KeyBinding.Bind(open, null, "Escape");
+        var dialog = Ui.Root("Dialog", sortingOrder: 10);
+        var back = Ui.Image(dialog.transform, "dim", 0, 0, 1920, 1080);
+        var resume = Ui.Button(dialog.transform, "resumeBtn", 0, 0);
+        KeyBinding.Bind(resume, null, "Escape");
+        dialog.SetActive(false);
+        open.onClick.AddListener(() => dialog.SetActive(true));
+        resume.onClick.AddListener(() => dialog.SetActive(false));
+        var opens = Ui.Clicks(open);
+        var resumes = Ui.Clicks(resume);
+        h.Frame();
+
+        // Held down for half a second, the key does not repeat.
+        h.World.Input.KeyDown("Escape");
+        h.Advance(0.5f);
+        h.World.Input.KeyUp("Escape");
+        Assert.True(dialog.activeSelf);
+        Assert.Equal((1, 0), (opens(), resumes()));
+        h.PressKey("Escape");
+        h.Frame();
+        Assert.False(dialog.activeSelf);
+        Assert.Equal((1, 1), (opens(), resumes()));
+        _ = back;
+    }
+
+    [Fact]
+    public void Resting_the_pointer_on_a_bound_button_shows_its_key_and_a_press_or_leaving_puts_it_away()
+    {
+        var h = new Harness();
+        var canvas = Ui.Root("Canvas");
+        var button = Ui.Button(canvas.transform, "closeBtn", 0, 0);
+        KeyBinding.Bind(button, null, "Escape");
+        var plain = Ui.Button(canvas.transform, "plainBtn", 600, 0);
+        h.Frame();
+        var keys = h.World.Keys;
+        var input = h.World.Input;
+
+        input.PointerPosition = Vector2.Zero;
+        h.Frame();
+        Assert.Null(keys.HintShownFor);
+        Assert.True(h.RunUntil(() => keys.HintShownFor != null, 1f), "the key hint to appear");
+        Assert.Equal("Esc", keys.HintText);
+        var hint = h.Find("KeyHint/KeyHintBox");
+        // Above the button, clear of it.
+        Assert.True(hint.transform.localPosition.Y > 40);
+
+        input.PointerDown = true;
+        h.Frame();
+        input.PointerDown = false;
+        h.Advance(1f);
+        Assert.Null(keys.HintShownFor);
+
+        input.PointerPosition = new Vector2(600, 0);
+        h.Advance(1f);
+        Assert.Null(keys.HintShownFor);
+        input.PointerPosition = Vector2.Zero;
+        Assert.True(h.RunUntil(() => keys.HintShownFor != null, 1f), "the hint on coming back");
+        input.PointerPosition = new Vector2(600, 0);
+        h.Frame();
+        Assert.Null(keys.HintShownFor);
+        _ = plain;
+    }
+}
