@@ -101,7 +101,16 @@ public sealed class SoundOutput : IDisposable
     {
         if (!effects.TryGetValue(clip, out var fx))
         {
-            fx = new SoundEffect(ToPcm16(clip.Samples), clip.SampleRate, clip.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono);
+            // The device copies the samples, so the 16-bit buffer is a pooled one: long music would
+            // otherwise leave a large-object-heap array behind per clip.
+            var samples = clip.Samples;
+            var pcm = System.Buffers.ArrayPool<byte>.Shared.Rent(samples.Length * 2);
+            try
+            {
+                ToPcm16(samples, pcm);
+                fx = new SoundEffect(pcm, 0, samples.Length * 2, clip.SampleRate, clip.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono, 0, 0);
+            }
+            finally { System.Buffers.ArrayPool<byte>.Shared.Return(pcm); }
             if (effects.Count == 0) Debug.Log("sound device ready");
             effects[clip] = fx;
         }
@@ -112,6 +121,12 @@ public sealed class SoundOutput : IDisposable
     internal static byte[] ToPcm16(float[] samples)
     {
         var bytes = new byte[samples.Length * 2];
+        ToPcm16(samples, bytes);
+        return bytes;
+    }
+
+    internal static void ToPcm16(float[] samples, byte[] bytes)
+    {
         for (int i = 0; i < samples.Length; i++)
         {
             float f = samples[i];
@@ -120,7 +135,6 @@ public sealed class SoundOutput : IDisposable
             bytes[2 * i] = (byte)(v & 0xFF);
             bytes[2 * i + 1] = (byte)((v >> 8) & 0xFF);
         }
-        return bytes;
     }
 
     private void GoSilent(World world, Exception e)

@@ -3,7 +3,7 @@ using Doorwatch.Platform;
 
 namespace Doorwatch.Game.Audio;
 
-/// <summary>Every "Sounds/..." path as a resource; a clip is synthesised the first time it is loaded.</summary>
+/// <summary>Every "Sounds/..." path as a resource; the process's synthesis of every clip starts here, off the frame thread.</summary>
 internal sealed class SoundResourcesModule : IGameModule
 {
     public int Order => 10;
@@ -15,5 +15,6 @@ internal sealed class SoundResourcesModule : IGameModule
             var p = path;
             world.Resources.Register(p, () => SoundBank.Create(p));
         }
+        SoundBank.StartBackgroundSynthesis();
     }
 }

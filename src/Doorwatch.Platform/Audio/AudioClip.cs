@@ -1,20 +1,34 @@
 namespace Doorwatch.Platform;
 
-/// <summary>PCM sound: interleaved float samples in -1..1.</summary>
+/// <summary>
+/// PCM sound: interleaved float samples in -1..1. A clip can be made before its samples exist (a
+/// synthesis running elsewhere): whoever first needs the samples or the length waits for that one
+/// clip only, or makes it then if nobody has started.
+/// </summary>
 public sealed class AudioClip : IAsset
 {
+    private readonly Lazy<float[]> samples;
+
     public AudioClip(string name, float[] samples, int sampleRate = 44100, int channels = 1)
+        : this(name, new Lazy<float[]>(samples), sampleRate, channels)
+    {
+    }
+
+    /// <param name="samples">Made at most once, on the first thread that asks (thread-safe).</param>
+    public AudioClip(string name, Lazy<float[]> samples, int sampleRate = 44100, int channels = 1)
     {
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
         if (channels is < 1 or > 2) throw new ArgumentOutOfRangeException(nameof(channels));
         this.name = name;
-        Samples = samples;
+        this.samples = samples;
         SampleRate = sampleRate;
         Channels = channels;
     }
 
     public string name { get; }
-    public float[] Samples { get; }
+    public float[] Samples => samples.Value;
+    /// <summary>Whether the samples exist already (reading them will not wait).</summary>
+    public bool IsReady => samples.IsValueCreated;
     public int SampleRate { get; }
     public int Channels { get; }
     public int Frames => Samples.Length / Channels;

@@ -174,7 +174,39 @@ public class SoundBankTests
     public void Same_path_gives_the_same_clip_every_time()
     {
         foreach (string path in (string[])["Sounds/SFX_Write", "Sounds/SFX_Film_Noise", "Sounds/Voice_OdiliaPennock_Doppel_2"])
-            Assert.Equal(SoundBank.Create(path).Samples, Clip(path).Samples);
+            Assert.Equal(SoundBank.Synthesise(path), Clip(path).Samples);
+    }
+
+    [Fact]
+    public void Each_clip_is_synthesised_once_per_process_and_shared_by_every_world()
+    {
+        // Clips made for two worlds (a restart, a second test world) read the one synthesis.
+        foreach (string path in (string[])["Sounds/SFX_Button", "Sounds/Music_Menu", "Sounds/Voice_DDDAgent_Talk_1"])
+            Assert.Same(SoundBank.Create(path).Samples, SoundBank.Create(path).Samples);
+    }
+
+    [Fact]
+    public void Background_synthesis_makes_every_clip_once_off_the_asking_thread()
+    {
+        var paths = Enumerable.Range(1, 40).Select(i => $"clip{i}").ToArray();
+        var calls = new System.Collections.Concurrent.ConcurrentDictionary<string, int>();
+        int testThread = Environment.CurrentManagedThreadId;
+        var onTestThread = new System.Collections.Concurrent.ConcurrentBag<string>();
+        var synthesis = new ClipSynthesis(p =>
+        {
+            calls.AddOrUpdate(p, 1, (_, n) => n + 1);
+            if (Environment.CurrentManagedThreadId == testThread) onTestThread.Add(p);
+            Thread.Sleep(2);
+            return [p.Length];
+        }, paths);
+        synthesis.Start(3);
+        synthesis.Start(3); // a second boot starts nothing new
+        // A clip wanted while the threads work is theirs or made here, never twice.
+        Assert.Equal([6f], synthesis.Samples("clip33").Value);
+        bool all = SpinWait.SpinUntil(() => paths.All(synthesis.IsMade), TimeSpan.FromSeconds(30));
+        Assert.True(all, "waited 30 s for the background threads to make every clip; missing: " + string.Join(", ", paths.Where(p => !synthesis.IsMade(p))));
+        Assert.All(paths, p => Assert.Equal(1, calls[p]));
+        Assert.True(onTestThread.Count <= 1, "only the one clip asked for may be made on the asking thread: " + string.Join(", ", onTestThread));
     }
 
     [Theory]

@@ -17,9 +17,10 @@ public enum SoundChannel
 }
 
 /// <summary>
-/// Every sound of the game, synthesised on demand from a recipe. A clip is the same on every run
-/// (the noise is seeded from its path); creating one is cheap enough to do at first use, and the
-/// resources layer keeps what it has made.
+/// Every sound of the game, synthesised from a recipe. A clip is the same on every run (the noise is
+/// seeded from its path), so each is synthesised once per process and shared by every world. Boot
+/// starts <see cref="StartBackgroundSynthesis"/>: a few low-priority threads work through every
+/// recipe, clips asked for first; a frame that needs a clip before then waits for that clip alone.
 /// </summary>
 public static class SoundBank
 {
@@ -69,12 +70,36 @@ public static class SoundBank
     private static Recipe Get(string path) =>
         Recipes.TryGetValue(path, out var r) ? r : throw new KeyNotFoundException($"no sound at '{path}'");
 
-    /// <summary>Synthesises the clip at a resource path. Unknown paths throw KeyNotFoundException.</summary>
+    // The long pieces (music, loops) first: they take longest and are wanted from the first screens.
+    private static readonly ClipSynthesis Shared = new(Render, Paths.OrderBy(p => Recipes[p].Channel == SoundChannel.Music ? 0 : 1).ToArray());
+
+    /// <summary>
+    /// The clip at a resource path; its samples come from the process's one synthesis of that recipe
+    /// (moved to the front of the background work). Unknown paths throw KeyNotFoundException.
+    /// </summary>
     public static AudioClip Create(string path)
     {
+        Get(path);
+        return new AudioClip(path, Shared.Samples(path));
+    }
+
+    /// <summary>Whether the clip's samples exist in this process already.</summary>
+    public static bool IsSynthesised(string path) => Shared.IsMade(path);
+
+    /// <summary>
+    /// Starts synthesising every clip on background threads, once per process: clips asked for
+    /// through <see cref="Create"/> first, then the rest. Later calls do nothing.
+    /// </summary>
+    // Below the frame thread, and leaving cores to the renderer's own parallel work.
+    public static void StartBackgroundSynthesis() => Shared.Start(Math.Clamp(Environment.ProcessorCount / 4, 1, 3));
+
+    /// <summary>Synthesises the clip's samples afresh, apart from the process's shared copy (for checks and tools).</summary>
+    public static float[] Synthesise(string path) => Render(path);
+
+    private static float[] Render(string path)
+    {
         var r = Get(path);
-        var samples = r.Render(new SoundRng(path));
-        return new AudioClip(path, Finish(samples, r.Loop, r.PeakDb));
+        return Finish(r.Render(new SoundRng(path)), r.Loop, r.PeakDb);
     }
 
     /// <summary>
