@@ -55,7 +55,8 @@ public sealed class GamePanel : BasePanel
     public float animeTime = 3f;
     public float textTime = 0.2f;
     [NonSerialized] private Coroutine? tutorialHandle;
-    [NonSerialized] private Coroutine? talkHandle;
+    [NonSerialized] private TalkLoop? briefingTalk;
+    [NonSerialized] private int listIndex = -1;
     [NonSerialized] private bool briefing;
     public bool IsDanger;
     public bool isOpenDoor;
@@ -67,8 +68,31 @@ public sealed class GamePanel : BasePanel
 
     public override void HidePanel(Action? cellBack)
     {
+        EndShiftSounds();
         gameObject.SetActive(false);
         base.HidePanel(cellBack);
+    }
+
+    /// <summary>
+    /// Leaving the shift (restart, home, the outcome): every sound it started stops, the looping
+    /// siren and the telephone's tones included, and nobody goes on talking.
+    /// </summary>
+    public void EndShiftSounds()
+    {
+        TalkLoop.StopCurrent();
+        var music = BKMusic.Instance;
+        music.ClaerVoice();
+        music.StopMusic();
+    }
+
+    // Whatever way the desk goes away, a looping sound of the shift must not outlive it.
+    protected override void OnDestroy()
+    {
+        TalkLoop.StopBy(this);
+        var music = BKMusic.Instance;
+        music.isStopVoice = true;
+        if (music.MusicSource is { isPlaying: true }) music.StopMusic();
+        base.OnDestroy();
     }
 
     public override void Init()
@@ -150,41 +174,44 @@ public sealed class GamePanel : BasePanel
         RaiseShutter(() =>
         {
             if (!briefing) return;
-            TextBorder?.SetActive(true);
             var lines = dDDAgent == null ? new List<string>()
                 : LanguageManager.mLanguage == Language.Chinese ? dDDAgent.talk_tutorial_Ch : dDDAgent.talk_tutorial;
-            talkHandle = StartCoroutine(TalkText(lines));
+            TalkText(lines);
         });
     }
 
-    public IEnumerator TalkText(IReadOnlyList<string> talks)
+    /// <summary>The agent's briefing lines, one after another; the briefing ends after the last one.</summary>
+    public TalkLoop TalkText(IReadOnlyList<string> talks) => briefingTalk = TalkLoop.Start(this, text, talks, new TalkOptions
     {
-        for (int i = 0; i < talks.Count; i++)
-        {
-            AutoText.Instance.PlayText(text, talks[i], 0.1f, dDDAgent?.talkVoiceStr);
-            Debug.Log("播放第" + i + "段文本");
-            PlayTutorialAnime(i);
-            while (true)
-            {
-                if (AutoText.Instance.isPlayTextEnd)
-                {
-                    yield return new WaitForSeconds(animeTime);
-                    break;
-                }
-                Debug.Log("播放第" + i + "段文本完成");
-                yield return new WaitForSeconds(textTime);
-                if (BKMusic.Instance.isStopVoice) dDDAgent?.DontTalk();
-            }
-        }
-        Debug.Log("结束对话");
-        EndTutorial();
-    }
+        Bubble = TextBorder,
+        Voice = () => dDDAgent?.talkVoiceStr,
+        Hold = () => animeTime,
+        Poll = textTime,
+        OnLine = PlayTutorialAnime,
+        OnQuiet = () => dDDAgent?.DontTalk(),
+        OnDone = EndTutorial,
+    });
+
+    /// <summary>The briefing's talk while it speaks.</summary>
+    public TalkLoop? BriefingTalk => briefingTalk is { IsDone: false } t ? t : null;
 
     public void PlayTutorialAnime(int val)
     {
         if (val == 4) toDayForm?.HideForm();
-        else if (val == 2) toDayForm?.ShowForm();
+        else if (val == 2) ShowListUnderBubble();
         dDDAgent?.Talk();
+    }
+
+    // The list the briefing opens goes under the bubble that speaks about it, and under skip and
+    // pause, which must stay usable; it goes back to its place when the briefing ends.
+    private void ShowListUnderBubble()
+    {
+        if (toDayForm == null) return;
+        toDayForm.ShowForm();
+        var list = toDayForm.transform;
+        if (TextBorder == null || listIndex >= 0 || !ReferenceEquals(list.parent, TextBorder.transform.parent)) return;
+        listIndex = list.GetSiblingIndex();
+        if (listIndex > TextBorder.transform.GetSiblingIndex()) list.SetSiblingIndex(TextBorder.transform.GetSiblingIndex());
     }
 
     public void EndTutorial()
@@ -192,12 +219,14 @@ public sealed class GamePanel : BasePanel
         // Ending twice (skip pressed on the last line's frame) must not ask for two visitors.
         if (!briefing) return;
         briefing = false;
-        StopCoroutine(talkHandle);
+        briefingTalk?.Stop();
         StopCoroutine(tutorialHandle);
         StopAllCoroutines();
         TextBorder?.SetActive(false);
         if (text != null) text.text = "";
         toDayForm?.HideForm();
+        if (toDayForm != null && listIndex >= 0) toDayForm.transform.SetSiblingIndex(listIndex);
+        listIndex = -1;
         BKMusic.Instance.ClaerVoice();
         dDDAgent?.EndWalk();
         skipBtn?.gameObject.SetActive(false);

@@ -185,6 +185,8 @@ public sealed class CharManager : Component
     {
         if (totalChar != 0) return;
         isOver = true;
+        // The report opens on a quiet desk: no siren, tone or voice of the shift goes on under it.
+        UIManager.Instance.GetPanel<GamePanel>()?.EndShiftSounds();
         UIManager.Instance.ShowPanel<GameOverPanel>();
     }
 

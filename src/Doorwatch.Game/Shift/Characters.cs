@@ -1,5 +1,6 @@
 using Doorwatch.Game.Audio;
 using Doorwatch.Game.Desk;
+using Doorwatch.Game.Desk.Typewriter;
 using Doorwatch.Game.Frontend.Panels;
 using Doorwatch.Platform;
 
@@ -137,6 +138,7 @@ public abstract class Characters : Component
     {
         if (resolved) return;
         resolved = true;
+        TalkLoop.StopBy(this);
         var director = CharManager.Instance;
         if (director == null) return;
         if (isNotHuman) director.inAparatmentDoppelChar += 1;
@@ -155,6 +157,7 @@ public abstract class Characters : Component
     {
         if (resolved) return;
         resolved = true;
+        TalkLoop.StopBy(this);
         KillHop();
         var director = CharManager.Instance;
         if (director == null) return;

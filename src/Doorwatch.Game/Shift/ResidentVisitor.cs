@@ -259,6 +259,8 @@ public abstract class ResidentVisitor : Characters
 
     public override void EndWalk()
     {
+        // Walking away from the window, the visitor takes its line and bubble along.
+        TalkLoop.StopBy(this);
         DontTalk();
         base.EndWalk();
         var music = BKMusic.Instance;
@@ -277,7 +279,7 @@ public abstract class ResidentVisitor : Characters
         if (desk.TextBorder != null) desk.TextBorder.SetActive(true);
         Debug.Log(isNotHuman.ToString() + num);
         var lines = isNotHuman ? DoppelAnswer(num, desk) : HumanAnswer(num, desk);
-        if (lines != null) StartCoroutine(TalkText(desk.text, lines));
+        if (lines != null) TalkText(desk.text, lines);
     }
 
     private List<string>? HumanAnswer(int num, GamePanel desk)
@@ -400,28 +402,15 @@ public abstract class ResidentVisitor : Characters
     private static List<string> Copy(List<string>? lines) => lines == null ? [] : [.. lines];
 
     /// <summary>Types the lines one after another into the desk's bubble, with the mouth moving.</summary>
-    public IEnumerator TalkText(Text? text, List<string> talks)
+    public TalkLoop TalkText(Text? text, List<string> talks) => TalkLoop.Start(this, text, talks, new TalkOptions
     {
-        int i = 0;
-        while (i < talks.Count)
-        {
-            var clips = isNotHuman && Data.DoppelVoice.Contains(notHumanNum) ? NotManTalkVoiceStr : talkVoiceStr;
-            AutoText.Instance.PlayText(text, talks[i], 0.1f, clips);
-            Debug.Log("播放第" + i + "段文本");
-            PlayTalkAnime(i);
-            while (!AutoText.Instance.isPlayTextEnd)
-            {
-                Debug.Log("播放第" + i + "段文本完成");
-                yield return new WaitForSeconds(textTime);
-                if (BKMusic.Instance.isStopVoice) DontTalk();
-            }
-            yield return new WaitForSeconds(animeTime);
-            i++;
-        }
-        Debug.Log("结束对话");
-        var desk = Desk;
-        if (desk != null && desk.TextBorder != null) desk.TextBorder.SetActive(false);
-    }
+        Bubble = Desk?.TextBorder,
+        Voice = () => UsesDoppelVoice ? NotManTalkVoiceStr : talkVoiceStr,
+        Hold = () => animeTime,
+        Poll = textTime,
+        OnLine = PlayTalkAnime,
+        OnQuiet = DontTalk,
+    });
 
     public override void PlayTalkAnime(int val) => Talk();
 

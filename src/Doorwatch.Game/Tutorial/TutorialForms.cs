@@ -85,19 +85,19 @@ public sealed class TutorialFormTwo : Component
     public string talk = "The following short film is a production of D.D.D. with educational fines.";
     public string talk_ch = "以下视频均为D.D.D.制作用于观看.";
 
-    protected override void Start()
+    protected override void Start() => TalkLoop.Start(this, text, [AdShow.AdFanYi(talk_ch, talk)], new TalkOptions
     {
-        AutoText.Instance.PlayText(text, AdShow.AdFanYi(talk_ch, talk), 0.05f);
-        StartCoroutine(WaitForCard());
-    }
-
-    private IEnumerator WaitForCard()
-    {
-        while (!AutoText.Instance.isPlayTextEnd) yield return new WaitForSeconds(textTime);
-        yield return new WaitForSeconds(3f);
-        Tripo?.SetActive(true);
-        gameObject.SetActive(false);
-    }
+        CharSeconds = 0.05f,
+        Poll = textTime,
+        PollLog = null,
+        LogLines = false,
+        EndLog = null,
+        OnDone = () =>
+        {
+            Tripo?.SetActive(true);
+            gameObject.SetActive(false);
+        },
+    });
 }
 
 /// <summary>The flash of staring eyes: each eye spins by more than a full turn, then the story begins.</summary>
@@ -153,7 +153,7 @@ public abstract class NarratedForm : Component
     protected override void Start()
     {
         BeforeNarration();
-        StartCoroutine(Narrate());
+        Narrate();
     }
 
     /// <summary>Line i in the current language; a missing English line falls back to the Chinese one.</summary>
@@ -164,26 +164,15 @@ public abstract class NarratedForm : Component
         return AdShow.AdFanYi(ch, en);
     }
 
-    private IEnumerator Narrate()
+    private TalkLoop Narrate() => TalkLoop.Start(this, text, [.. Enumerable.Range(0, talks_ch.Length).Select(Line)], new TalkOptions
     {
-        for (int i = 0; i < talks_ch.Length; i++)
-        {
-            AutoText.Instance.PlayText(text, Line(i), 0.1f);
-            Debug.Log("播放第" + i + "段文本");
-            PlayTutorialAnime(i);
-            while (true)
-            {
-                if (AutoText.Instance.isPlayTextEnd)
-                {
-                    yield return new WaitForSeconds(animeTime);
-                    break;
-                }
-                Debug.Log(PollLine(i));
-                yield return new WaitForSeconds(textTime);
-            }
-        }
-        OnLinesDone();
-    }
+        Hold = () => animeTime,
+        Poll = textTime,
+        OnLine = PlayTutorialAnime,
+        PollLog = PollLine,
+        EndLog = null,
+        OnDone = OnLinesDone,
+    });
 
     protected static void Show(Image? image, bool on) => image?.gameObject.SetActive(on);
 }

@@ -1,4 +1,5 @@
 using Doorwatch.Game.Audio;
+using Doorwatch.Game.Desk.Typewriter;
 using Doorwatch.Game.Frontend.Panels;
 using Doorwatch.Game.Frontend.Scenes;
 using Doorwatch.Game.Host;
@@ -10,9 +11,11 @@ namespace Doorwatch.Game.Tutorial;
 public sealed class TutorialPanel : BasePanel
 {
     public Button? SkipBtn;
+    [NonSerialized] private bool ended;
 
     public override void ShowPanel()
     {
+        ended = false;
         gameObject.SetActive(true);
         AdShow.AdInGame();
     }
@@ -23,11 +26,26 @@ public sealed class TutorialPanel : BasePanel
         SkipBtn?.onClick.AddListener(() =>
         {
             AdShow.AdInGamePause();
-            BKMusic.Instance.StopMusic();
-            BKMusic.Instance.ClaerVoice();
+            EndFilm();
             BKMusic.Instance.PlaySound("Sounds/SFX_Accept");
             GoToShift("开始游戏");
         });
+    }
+
+    /// <summary>
+    /// Ends whatever the film has going: its screens stop where they are, the narration and its babble
+    /// end, the music and the interference stop. Skipped or watched to the end, nothing of it plays on.
+    /// </summary>
+    public void EndFilm()
+    {
+        if (ended) return;
+        ended = true;
+        foreach (var c in GetComponentsInChildren<Component>(true))
+            if (c is CountDown or TutorialFormOne or TutorialFormTwo or TripoEyes or NarratedForm) c.gameObject.SetActive(false);
+        if (TalkLoop.Current is { } talk && talk.Owner.transform.IsChildOf(transform)) talk.Stop();
+        var music = BKMusic.Instance;
+        music.ClaerVoice();
+        music.StopMusic();
     }
 
     /// <summary>Leaves the film through the loading panel into a shift.</summary>
@@ -35,6 +53,7 @@ public sealed class TutorialPanel : BasePanel
     {
         // Skip pressed as the film ends (or twice) must not load the shift twice.
         if (UIManager.Instance.GetPanel<LoadPanel>() != null) return;
+        UIManager.Instance.GetPanel<TutorialPanel>()?.EndFilm();
         UIManager.Instance.HidePanel<TutorialPanel>();
         UIManager.Instance.ShowPanel<LoadPanel>();
         UIManager.Instance.GetPanel<LoadPanel>()?.GoMain(() =>

@@ -33,6 +33,10 @@ public sealed class PhoneForm : Component
     private float animeTime = 3f;
     private float textTime = 0.2f;
     [NonSerialized] private DDDAgent? dDDAgent;
+    [NonSerialized] private bool calling;
+    [NonSerialized] private bool busy;
+    [NonSerialized] private bool cleanup;
+    [NonSerialized] private string? tone;
 
     public int TempCallNumber => tempCallNumber;
 
@@ -82,7 +86,9 @@ public sealed class PhoneForm : Component
 
     public void ShowPhone()
     {
-        NumBtnAct();
+        // Picked up while a call is still on, the dial shows the number and stays dead until it ends.
+        if (busy) NumBtnDis();
+        else NumBtnAct();
         phoneBG?.gameObject.SetActive(true);
         phoneForm?.SetActive(true);
     }
@@ -106,6 +112,9 @@ public sealed class PhoneForm : Component
 
     public void InitPhoneForm()
     {
+        calling = false;
+        busy = false;
+        cleanup = false;
         NumBtnAct();
         if (PhoneNumber != null) PhoneNumber.text = "";
         if (text != null) text.text = "";
@@ -121,7 +130,7 @@ public sealed class PhoneForm : Component
 
     public void CallNumber(int num)
     {
-        if (PhoneNumber == null || num is < 1 or > 9) return;
+        if (PhoneNumber == null || num is < 1 or > 9 || busy) return;
         if (PhoneNumber.text.Length >= MaxDigits) return;
         BKMusic.Instance.PlaySound("Sounds/SFX_Dial_" + num);
         PhoneNumber.text += num.ToString(CultureInfo.InvariantCulture);
@@ -141,102 +150,127 @@ public sealed class PhoneForm : Component
     public IEnumerator CallPhone()
     {
         Debug.Log("拨打电话:" + tempCallNumber);
+        calling = true;
+        // Digits dialled within this half second still belong to the number.
         yield return new WaitForSeconds(0.5f);
+        busy = true;
         var music = BKMusic.Instance;
         if (tempCallNumber != DddNumber)
         {
-            music.PlayMusic("Sounds/SFX_Dial_Tone");
+            PlayTone("Sounds/SFX_Dial_Tone");
             NumBtnDis();
             yield return new WaitForSeconds(5f);
-            music.StopMusic();
+            StopTone();
         }
         else
         {
-            music.PlayMusic("Sounds/SFX_Calling_Tone");
+            PlayTone("Sounds/SFX_Calling_Tone");
             NumBtnDis();
             yield return new WaitForSeconds(6f);
-            music.StopMusic();
+            StopTone();
             var desk = Desk;
             var agent = Agent;
             bool chinese = LanguageManager.mLanguage == Language.Chinese;
             if (desk == null || !desk.IsDanger)
             {
-                TextBorder?.SetActive(true);
-                if (agent != null) StartCoroutine(TalkText(chinese ? agent.talk_3312_dont_Ch : agent.talk_3312_dont, agent));
+                if (agent != null) TalkText(chinese ? agent.talk_3312_dont_Ch : agent.talk_3312_dont, agent);
             }
             else
             {
                 // Once the D.D.D. have answered they come whatever happens to the receiver: the
                 // clean-up runs on the desk, so putting the telephone down cannot leave the shift stuck.
-                yield return desk.StartCoroutine(DddCleanup(desk, agent, chinese));
+                // The telephone stays busy until the clean-up hangs it up.
+                cleanup = true;
+                desk.StartCoroutine(DddCleanup(desk, agent, chinese));
+                yield break;
             }
         }
+        EndCall();
+    }
+
+    /// <summary>True from the first tone until the call is over: the dial is shown but cannot be used.</summary>
+    public bool IsBusy => busy;
+
+    /// <summary>The call is over: an empty display and a dial that works.</summary>
+    private void EndCall()
+    {
+        calling = false;
+        busy = false;
+        cleanup = false;
         NumBtnAct();
         if (PhoneNumber != null) PhoneNumber.text = "";
         tempCallNumber = 0;
+    }
+
+    private void PlayTone(string res)
+    {
+        tone = res;
+        BKMusic.Instance.PlayMusic(res);
+    }
+
+    // Only the tone this telephone started: the music source may have moved on to something else.
+    private void StopTone()
+    {
+        var music = BKMusic.Instance;
+        if (tone != null && music.MusicSource is { } source && ReferenceEquals(source.clip, Resources.Load<AudioClip>(tone)))
+            music.StopMusic();
+        tone = null;
+    }
+
+    // Put down during a tone the call ends there: its tone stops and the dial is free again. A
+    // clean-up already on its way goes on without the receiver and hangs up by itself.
+    protected override void OnDisable()
+    {
+        TalkLoop.StopBy(this);
+        if (!calling || cleanup) return;
+        StopTone();
+        EndCall();
     }
 
     private IEnumerator DddCleanup(GamePanel desk, DDDAgent? agent, bool chinese)
     {
         agent?.StartWalk();
         yield return new WaitForSeconds(2f);
-        TextBorder?.SetActive(true);
-        Coroutine? onTheLine = null;
-        if (agent != null && isActiveAndEnabled)
-            onTheLine = StartCoroutine(TalkText(chinese ? agent.Talk3312PhoneCh : agent.Talk3312Phone, agent));
+        if (agent != null && isActiveAndEnabled) TalkText(chinese ? agent.Talk3312PhoneCh : agent.Talk3312Phone, agent);
         // Nobody at the window (between two visitors): the next one is already on its way, so
         // nobody is counted and no second visitor is asked for.
         var visitor = CharManager.CurrentVisitor;
         bool removed = visitor != null;
         visitor?.OnClear();
         yield return new WaitForSeconds(14f);
+        // The agent's answer at the window is shown in the telephone's bubble, even when the
+        // receiver was put down meanwhile; the dial itself stays hidden.
+        if (!gameObject.activeSelf) gameObject.SetActive(true);
         HidePhone();
+        EndCall();
         desk.OpenWindow();
-        // The agent at the window takes over the bubble: the voice on the line must not type over
-        // its lines nor hide the bubble under them when it finishes.
-        if (onTheLine != null) StopCoroutine(onTheLine);
-        TextBorder?.SetActive(true);
-        if (agent != null) desk.StartCoroutine(AnimeTalkText(chinese ? agent.talk_3312_Ch : agent.talk_3312, agent));
+        // The agent at the window takes over the bubble from the voice on the line.
+        if (agent != null) AnimeTalkText(chinese ? agent.talk_3312_Ch : agent.talk_3312, agent, desk);
         yield return new WaitForSeconds(5f);
         if (removed) CharManager.Instance?.LoadHumans();
     }
 
-    public IEnumerator TalkText(IReadOnlyList<string> talks, Characters characters)
+    /// <summary>A voice on the line, typed into the telephone's bubble.</summary>
+    public TalkLoop TalkText(IReadOnlyList<string> talks, Characters characters) => TalkLoop.Start(this, text, talks, new TalkOptions
     {
-        for (int i = 0; i < talks.Count; i++)
-        {
-            AutoText.Instance.PlayText(text, talks[i], 0.1f, characters.talkVoiceStr);
-            Debug.Log("播放第" + i + "段文本");
-            while (!AutoText.Instance.isPlayTextEnd)
-            {
-                Debug.Log("播放第" + i + "段文本完成");
-                yield return new WaitForSeconds(textTime);
-            }
-            yield return new WaitForSeconds(animeTime);
-        }
-        Debug.Log("结束对话");
-        TextBorder?.SetActive(false);
-    }
+        Bubble = TextBorder,
+        Voice = () => characters.talkVoiceStr,
+        Hold = () => animeTime,
+        Poll = textTime,
+    });
 
-    public IEnumerator AnimeTalkText(IReadOnlyList<string> talks) => AnimeTalkText(talks, Agent);
+    /// <summary>The agent speaking at the window; it walks away when it has said its lines or is cut short.</summary>
+    public TalkLoop AnimeTalkText(IReadOnlyList<string> talks) => AnimeTalkText(talks, Agent, (Component?)Desk ?? this);
 
-    private IEnumerator AnimeTalkText(IReadOnlyList<string> talks, DDDAgent? agent)
+    private TalkLoop AnimeTalkText(IReadOnlyList<string> talks, DDDAgent? agent, Component owner) => TalkLoop.Start(owner, text, talks, new TalkOptions
     {
-        for (int i = 0; i < talks.Count; i++)
-        {
-            AutoText.Instance.PlayText(text, talks[i], 0.1f, agent?.talkVoiceStr);
-            Debug.Log("播放第" + i + "段文本");
-            agent?.Talk();
-            while (!AutoText.Instance.isPlayTextEnd)
-            {
-                Debug.Log("播放第" + i + "段文本完成");
-                yield return new WaitForSeconds(textTime);
-                if (BKMusic.Instance.isStopVoice) agent?.DontTalk();
-            }
-            yield return new WaitForSeconds(animeTime);
-        }
-        Debug.Log("结束对话");
-        TextBorder?.SetActive(false);
-        agent?.EndWalk();
-    }
+        Bubble = TextBorder,
+        Voice = () => agent?.talkVoiceStr,
+        Hold = () => animeTime,
+        Poll = textTime,
+        OnLine = _ => agent?.Talk(),
+        OnQuiet = () => agent?.DontTalk(),
+        OnDone = () => agent?.EndWalk(),
+        OnStopped = () => agent?.EndWalk(),
+    });
 }

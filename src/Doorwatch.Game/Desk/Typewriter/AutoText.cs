@@ -98,6 +98,23 @@ public sealed class AutoText : Component
         }
     }
 
+    /// <summary>
+    /// Drops the line being typed where it stands: no more characters, the babble ends after the clip
+    /// now playing. For a talk whose speaker has gone.
+    /// </summary>
+    public void Abandon()
+    {
+        if (!typing) return;
+        typing = false;
+        isPlayTextEnd = true;
+        BKMusic.Instance.isStopVoice = true;
+        cor?.Stop();
+        cor = null;
+    }
+
+    // The talk loop ends a talk whose speaker has gone within the frame it went.
+    protected override void Update() => TalkLoop.Watch();
+
     /// <summary>Completes the current line at once; the babble ends after the clip now playing.</summary>
     public void Finish(Text? text)
     {
