@@ -4,30 +4,26 @@ using Microsoft.Xna.Framework.Audio;
 namespace Doorwatch.Desktop.Audio;
 
 /// <summary>
-/// Mirrors what the world says is sounding to the sound device each frame. Without a device the
-/// first failure is logged once and the game runs silent.
+/// Plays the world's sounds on the sound device: each frame the renderer takes the world's state and
+/// the stream is topped up with freshly mixed blocks, so every fade the renderer makes is what is
+/// heard. Without a device the first failure is logged once and the game runs silent.
 /// </summary>
 public sealed class SoundOutput : IDisposable
 {
-    private readonly Dictionary<AudioClip, SoundEffect> effects = new();
-    private readonly Dictionary<AudioSource, Voice> voices = new();
-    private readonly Dictionary<OneShot, SoundEffectInstance> oneShots = new();
-    private readonly HashSet<AudioSource> seenSources = new();
-    private readonly HashSet<OneShot> seenShots = new();
-    private readonly List<AudioSource> staleSources = new();
-    private readonly List<OneShot> staleShots = new();
+    /// <summary>One block is about 12 ms; this many queued ride out a slow frame (about 70 ms ahead).</summary>
+    public const int BlockFrames = 512;
+    public const int QueuedBlocks = 6;
 
-    private sealed class Voice(SoundEffectInstance instance, AudioClip clip, int playId)
-    {
-        public readonly SoundEffectInstance Instance = instance;
-        public readonly AudioClip Clip = clip;
-        public readonly int PlayId = playId;
-    }
+    private readonly AudioRenderer renderer = new();
+    private readonly float[] block = new float[BlockFrames];
+    private readonly byte[][] pcm = Enumerable.Range(0, QueuedBlocks + 2).Select(_ => new byte[BlockFrames * 2]).ToArray();
+    private int nextPcm;
+    private DynamicSoundEffectInstance? stream;
 
     /// <summary>True once creating a sound failed; nothing is played after that.</summary>
     public bool Silent { get; private set; }
 
-    public int Voices => voices.Count + oneShots.Count;
+    public int Voices => renderer.Voices;
 
     public void Sync(World world)
     {
@@ -42,79 +38,26 @@ public sealed class SoundOutput : IDisposable
 
     private void SyncCore(World world)
     {
-        var mixer = world.Audio;
-        seenSources.Clear();
-        foreach (var s in mixer.Sources)
+        renderer.Sync(world.Audio);
+        if (stream == null)
         {
-            if (s.IsDestroyed || !s.isPlaying || s.clip == null) continue;
-            seenSources.Add(s);
-            // A new PlayId is a restart (Play called again), even of the same clip.
-            if (!voices.TryGetValue(s, out var v) || v.PlayId != s.PlayId || !ReferenceEquals(v.Clip, s.clip))
-            {
-                if (v != null) { v.Instance.Stop(); v.Instance.Dispose(); }
-                var inst = Effect(s.clip).CreateInstance();
-                inst.IsLooped = s.loop;
-                inst.Volume = mixer.EffectiveVolume(s);
-                inst.Play();
-                voices[s] = v = new Voice(inst, s.clip, s.PlayId);
-            }
-            v.Instance.Volume = mixer.EffectiveVolume(s);
+            stream = new DynamicSoundEffectInstance(AudioRenderer.SampleRate, AudioChannels.Mono);
+            Debug.Log("sound device ready");
         }
-        staleSources.Clear();
-        foreach (var s in voices.Keys)
-            if (!seenSources.Contains(s)) staleSources.Add(s);
-        foreach (var s in staleSources)
-        {
-            // Stopped, disabled or destroyed since the last frame: silence it at once.
-            voices[s].Instance.Stop();
-            voices[s].Instance.Dispose();
-            voices.Remove(s);
-        }
-
-        seenShots.Clear();
-        foreach (var o in mixer.OneShots)
-        {
-            if (o.Done || o.Source.IsDestroyed) continue;
-            seenShots.Add(o);
-            float volume = mixer.EffectiveVolume(o.Source) * Math.Clamp(o.VolumeScale, 0f, 1f);
-            if (!oneShots.TryGetValue(o, out var inst))
-            {
-                inst = Effect(o.Clip).CreateInstance();
-                inst.Volume = volume;
-                inst.Play();
-                oneShots[o] = inst;
-            }
-            inst.Volume = volume;
-        }
-        staleShots.Clear();
-        foreach (var o in oneShots.Keys)
-            if (!seenShots.Contains(o)) staleShots.Add(o);
-        foreach (var o in staleShots)
-        {
-            oneShots[o].Stop();
-            oneShots[o].Dispose();
-            oneShots.Remove(o);
-        }
+        // Lets the stream count the blocks the device has finished with.
+        Microsoft.Xna.Framework.FrameworkDispatcher.Update();
+        while (stream.PendingBufferCount < QueuedBlocks) SubmitBlock(stream);
+        if (stream.State != SoundState.Playing) stream.Play();
     }
 
-    private SoundEffect Effect(AudioClip clip)
+    private void SubmitBlock(DynamicSoundEffectInstance to)
     {
-        if (!effects.TryGetValue(clip, out var fx))
-        {
-            // The device copies the samples, so the 16-bit buffer is a pooled one: long music would
-            // otherwise leave a large-object-heap array behind per clip.
-            var samples = clip.Samples;
-            var pcm = System.Buffers.ArrayPool<byte>.Shared.Rent(samples.Length * 2);
-            try
-            {
-                ToPcm16(samples, pcm);
-                fx = new SoundEffect(pcm, 0, samples.Length * 2, clip.SampleRate, clip.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono, 0, 0);
-            }
-            finally { System.Buffers.ArrayPool<byte>.Shared.Return(pcm); }
-            if (effects.Count == 0) Debug.Log("sound device ready");
-            effects[clip] = fx;
-        }
-        return fx;
+        renderer.Render(block);
+        // Some backends keep a submitted buffer until it has played: rotate through more than are queued.
+        var bytes = pcm[nextPcm];
+        nextPcm = (nextPcm + 1) % pcm.Length;
+        ToPcm16(block, bytes);
+        to.SubmitBuffer(bytes);
     }
 
     /// <summary>Float samples in -1..1 to little-endian signed 16-bit.</summary>
@@ -149,16 +92,29 @@ public sealed class SoundOutput : IDisposable
 
     private void StopAll()
     {
-        foreach (var v in voices.Values) { try { v.Instance.Dispose(); } catch (Exception) { } }
-        foreach (var i in oneShots.Values) { try { i.Dispose(); } catch (Exception) { } }
-        voices.Clear();
-        oneShots.Clear();
+        try { stream?.Dispose(); } catch (Exception) { }
+        stream = null;
     }
 
+    /// <summary>Fades out whatever still sounds and lets the device play the fade before the stream closes.</summary>
     public void Dispose()
     {
+        if (stream != null && !Silent)
+        {
+            try
+            {
+                renderer.ReleaseAll();
+                for (int i = 0; i < 2; i++) SubmitBlock(stream);
+                var waited = System.Diagnostics.Stopwatch.StartNew();
+                while (waited.ElapsedMilliseconds < 200)
+                {
+                    Microsoft.Xna.Framework.FrameworkDispatcher.Update();
+                    if (stream.PendingBufferCount == 0) break;
+                    Thread.Sleep(5);
+                }
+            }
+            catch (Exception) { }
+        }
         StopAll();
-        foreach (var fx in effects.Values) { try { fx.Dispose(); } catch (Exception) { } }
-        effects.Clear();
     }
 }

@@ -101,6 +101,8 @@ public sealed class BKMusic : Component
         bkSource.clip = Resources.Load<AudioClip>(res);
         // Music, tones and the siren are made to loop; the door sounds play once.
         bkSource.loop = SoundBank.Contains(res) && SoundBank.IsLoop(res);
+        // Music and noise beds fade in and out; what this replaces fades out over its own time.
+        bkSource.fade = SoundBank.Contains(res) ? SoundBank.FadeOf(res) : AudioSource.DefaultFade;
         bkSource.volume = MusicValue;
         bkSource.Play();
     }

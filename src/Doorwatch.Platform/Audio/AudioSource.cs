@@ -12,6 +12,12 @@ public sealed class AudioSource : Component
     public bool loop;
     public bool playOnAwake;
 
+    /// <summary>Seconds the sound device takes to fade this source in and out on a start or stop (music wants longer).</summary>
+    public float fade = DefaultFade;
+
+    /// <summary>A few milliseconds: long enough that a start or a cut never clicks, short enough to sound immediate.</summary>
+    public const float DefaultFade = 0.01f;
+
     [NonSerialized] internal float position;
     [NonSerialized] internal bool playing;
     [NonSerialized] internal int playId;

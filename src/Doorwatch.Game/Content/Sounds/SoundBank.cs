@@ -16,6 +16,18 @@ public enum SoundChannel
     Voice,
 }
 
+/// <summary>What a sound is to the mix: each group has one loudness, and music and ambience fade in and out slowly.</summary>
+public enum SoundGroup
+{
+    Voices,
+    Effects,
+    Steps,
+    Music,
+    Tones,
+    /// <summary>Noise beds under the film: the projector and the radio interference.</summary>
+    Ambience,
+}
+
 /// <summary>
 /// Every sound of the game, synthesised from a recipe. A clip is the same on every run (the noise is
 /// seeded from its path), so each is synthesised once per process and shared by every world. Boot
@@ -24,7 +36,10 @@ public enum SoundChannel
 /// </summary>
 public static class SoundBank
 {
-    private sealed record Recipe(string Path, SoundChannel Channel, bool Loop, double PeakDb, Func<SoundRng, float[]> Render);
+    private sealed record Recipe(string Path, SoundChannel Channel, SoundGroup Group, bool Loop, double PeakDb, Func<SoundRng, float[]> Render);
+
+    /// <summary>Seconds music and ambience take to fade in and out on the sound device.</summary>
+    public const float BedFade = 0.4f;
 
     /// <summary>The four residents who come to the door, and the agent.</summary>
     public static readonly IReadOnlyList<string> Speakers =
@@ -66,6 +81,12 @@ public static class SoundBank
     public static bool IsLoop(string path) => Get(path).Loop;
 
     public static SoundChannel ChannelOf(string path) => Get(path).Channel;
+
+    public static SoundGroup GroupOf(string path) => Get(path).Group;
+
+    /// <summary>How long the sound device takes to start and stop the sound: slow for beds, a few ms for the rest.</summary>
+    public static float FadeOf(string path) =>
+        Get(path).Group is SoundGroup.Music or SoundGroup.Ambience ? BedFade : AudioSource.DefaultFade;
 
     private static Recipe Get(string path) =>
         Recipes.TryGetValue(path, out var r) ? r : throw new KeyNotFoundException($"no sound at '{path}'");
@@ -150,39 +171,39 @@ public static class SoundBank
     private static Dictionary<string, Recipe> Build()
     {
         var d = new Dictionary<string, Recipe>(StringComparer.Ordinal);
-        void Add(string name, SoundChannel ch, bool loop, double peakDb, Func<SoundRng, float[]> render) =>
-            d.Add("Sounds/" + name, new Recipe("Sounds/" + name, ch, loop, peakDb, render));
+        void Add(string name, SoundChannel ch, SoundGroup group, bool loop, double peakDb, Func<SoundRng, float[]> render) =>
+            d.Add("Sounds/" + name, new Recipe("Sounds/" + name, ch, group, loop, peakDb, render));
 
-        Add("SFX_Accept", SoundChannel.Effect, false, -6, DeskEffects.Accept);
-        Add("SFX_Button", SoundChannel.Effect, false, -5, DeskEffects.Button);
-        Add("SFX_Window", SoundChannel.Effect, false, -6, DeskEffects.Window);
-        Add("SFX_Siren", SoundChannel.Music, true, -11, Tones.Siren);
-        Add("SFX_Open_Door", SoundChannel.Music, false, -3, DoorEffects.OpenDoor);
-        Add("SFX_Close_Door", SoundChannel.Music, false, -3, DoorEffects.CloseDoor);
-        Add("SFX_Put_Back_Folder", SoundChannel.Effect, false, -6, DeskEffects.PutBackFolder);
-        Add("SFX_Pick_Up_Folder", SoundChannel.Effect, false, -7, DeskEffects.PickUpFolder);
-        Add("SFX_Write", SoundChannel.Effect, false, -9, DeskEffects.Write);
-        Add("SFX_Pick_Up_Phone", SoundChannel.Effect, false, -5, DeskEffects.PickUpPhone);
-        Add("SFX_Hang_Down_Phone", SoundChannel.Effect, false, -4, DeskEffects.HangDownPhone);
+        Add("SFX_Accept", SoundChannel.Effect, SoundGroup.Effects, false, -6, DeskEffects.Accept);
+        Add("SFX_Button", SoundChannel.Effect, SoundGroup.Effects, false, -5, DeskEffects.Button);
+        Add("SFX_Window", SoundChannel.Effect, SoundGroup.Effects, false, -6, DeskEffects.Window);
+        Add("SFX_Siren", SoundChannel.Music, SoundGroup.Tones, true, -11, Tones.Siren);
+        Add("SFX_Open_Door", SoundChannel.Music, SoundGroup.Effects, false, -3, DoorEffects.OpenDoor);
+        Add("SFX_Close_Door", SoundChannel.Music, SoundGroup.Effects, false, -3, DoorEffects.CloseDoor);
+        Add("SFX_Put_Back_Folder", SoundChannel.Effect, SoundGroup.Effects, false, -6, DeskEffects.PutBackFolder);
+        Add("SFX_Pick_Up_Folder", SoundChannel.Effect, SoundGroup.Effects, false, -7, DeskEffects.PickUpFolder);
+        Add("SFX_Write", SoundChannel.Effect, SoundGroup.Effects, false, -9, DeskEffects.Write);
+        Add("SFX_Pick_Up_Phone", SoundChannel.Effect, SoundGroup.Effects, false, -5, DeskEffects.PickUpPhone);
+        Add("SFX_Hang_Down_Phone", SoundChannel.Effect, SoundGroup.Effects, false, -4, DeskEffects.HangDownPhone);
         for (int digit = 1; digit <= 9; digit++)
         {
             int n = digit;
-            Add("SFX_Dial_" + n, SoundChannel.Effect, false, -6, rng => DeskEffects.Dial(n, rng));
+            Add("SFX_Dial_" + n, SoundChannel.Effect, SoundGroup.Effects, false, -6, rng => DeskEffects.Dial(n, rng));
         }
-        Add("SFX_Dial_Tone", SoundChannel.Music, true, -14, Tones.DialTone);
-        Add("SFX_Calling_Tone", SoundChannel.Music, true, -14, Tones.CallingTone);
-        Add("Music_Menu", SoundChannel.Music, true, -4, Music.Menu);
-        Add("SFX_Film_Noise", SoundChannel.Music, true, -12, Ambience.FilmNoise);
-        Add("SFX_Interference", SoundChannel.Music, true, -10, Ambience.Interference);
-        Add("Music_Tutorial", SoundChannel.Music, true, -4, Music.Tutorial);
-        Add("SFX_Countdown", SoundChannel.Effect, false, -12, FilmEffects.Countdown);
-        Add("SFX_Trypophobia", SoundChannel.Effect, false, -5, FilmEffects.Trypophobia);
-        Add("Lost", SoundChannel.Effect, false, -3, FilmEffects.Lost);
+        Add("SFX_Dial_Tone", SoundChannel.Music, SoundGroup.Tones, true, -14, Tones.DialTone);
+        Add("SFX_Calling_Tone", SoundChannel.Music, SoundGroup.Tones, true, -14, Tones.CallingTone);
+        Add("Music_Menu", SoundChannel.Music, SoundGroup.Music, true, -4, Music.Menu);
+        Add("SFX_Film_Noise", SoundChannel.Music, SoundGroup.Ambience, true, -12, Ambience.FilmNoise);
+        Add("SFX_Interference", SoundChannel.Music, SoundGroup.Ambience, true, -10, Ambience.Interference);
+        Add("Music_Tutorial", SoundChannel.Music, SoundGroup.Music, true, -4, Music.Tutorial);
+        Add("SFX_Countdown", SoundChannel.Effect, SoundGroup.Effects, false, -12, FilmEffects.Countdown);
+        Add("SFX_Trypophobia", SoundChannel.Effect, SoundGroup.Effects, false, -5, FilmEffects.Trypophobia);
+        Add("Lost", SoundChannel.Effect, SoundGroup.Effects, false, -3, FilmEffects.Lost);
 
         for (int i = 1; i <= NarratorClips; i++)
         {
             int k = i;
-            Add($"Voice_Narrator_{k}", SoundChannel.Voice, false, -4, rng => Voices.Talk(Voices.Narrator, k, rng));
+            Add($"Voice_Narrator_{k}", SoundChannel.Voice, SoundGroup.Voices, false, -4, rng => Voices.Talk(Voices.Narrator, k, rng));
         }
         foreach (string speaker in Speakers)
         {
@@ -191,21 +212,21 @@ public static class SoundBank
             {
                 int k = i;
                 // The agent's driven radio voice is denser, so it sits a little lower to match the others.
-                Add($"Voice_{speaker}_Talk_{k}", SoundChannel.Voice, false, speaker == "DDDAgent" ? -6 : -4, rng => Voices.Talk(voice, k, rng));
+                Add($"Voice_{speaker}_Talk_{k}", SoundChannel.Voice, SoundGroup.Voices, false, speaker == "DDDAgent" ? -6 : -4, rng => Voices.Talk(voice, k, rng));
             }
             if (speaker != "DDDAgent")
             {
                 for (int i = 1; i <= DoppelClips; i++)
                 {
                     int k = i;
-                    Add($"Voice_{speaker}_Doppel_{k}", SoundChannel.Voice, false, -4, rng => Voices.Doppel(voice, k, rng));
+                    Add($"Voice_{speaker}_Doppel_{k}", SoundChannel.Voice, SoundGroup.Voices, false, -4, rng => Voices.Doppel(voice, k, rng));
                 }
             }
             var gait = Steps.Of(speaker);
             for (int i = 1; i <= StepClips; i++)
             {
                 int k = i;
-                Add($"Voice_{speaker}_Step_{k}", SoundChannel.Voice, false, -6, rng => Steps.Step(gait, k, rng));
+                Add($"Voice_{speaker}_Step_{k}", SoundChannel.Voice, SoundGroup.Steps, false, -6, rng => Steps.Step(gait, k, rng));
             }
         }
         return d;

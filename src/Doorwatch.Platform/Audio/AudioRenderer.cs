@@ -1,0 +1,207 @@
+namespace Doorwatch.Platform;
+
+/// <summary>
+/// Mixes what the world says is sounding into one mono PCM stream, the stream the sound device
+/// plays. Every change a listener could hear as a click goes through a gain ramp here: a start
+/// from the middle of a sound, a stop, a restart, a mute, a volume change, a one-shot cut short.
+/// Starts and stops ramp over the source's <see cref="AudioSource.fade"/>, volume changes over
+/// <see cref="VolumeRamp"/>. A clip that begins in silence starts at full gain, so an effect keeps
+/// its attack.
+/// </summary>
+public sealed class AudioRenderer
+{
+    public const int SampleRate = 44100;
+
+    /// <summary>Seconds over which a volume or mute change glides to its new gain.</summary>
+    public const float VolumeRamp = 0.01f;
+
+    /// <summary>Shortest start or stop ramp, whatever a source asks for.</summary>
+    public const float MinRamp = 0.004f;
+
+    /// <summary>Below this a clip's head counts as silent: about -60 dBFS.</summary>
+    private const float SilentHead = 0.001f;
+
+    private sealed class Voice(AudioClip clip, bool loop, int playId, float fade)
+    {
+        public readonly AudioClip Clip = clip;
+        public readonly int PlayId = playId;
+        public bool Loop = loop;
+        public float Fade = fade;
+        public double Position;
+        public float Gain;
+        public float Target;
+        public float Step;
+        public int RampLeft;
+        public bool Releasing;
+        public bool Done;
+
+        public void RampTo(float target, float seconds)
+        {
+            Target = target;
+            int n = Math.Max(1, (int)Math.Round(seconds * SampleRate));
+            RampLeft = n;
+            Step = (target - Gain) / n;
+        }
+    }
+
+    private readonly List<Voice> voices = new();
+    private readonly Dictionary<AudioSource, Voice> bySource = new();
+    private readonly Dictionary<OneShot, Voice> byShot = new();
+    private readonly HashSet<AudioSource> seenSources = new();
+    private readonly HashSet<OneShot> seenShots = new();
+    private readonly List<AudioSource> goneSources = new();
+    private readonly List<OneShot> goneShots = new();
+
+    /// <summary>Voices being mixed, including those fading out.</summary>
+    public int Voices => voices.Count;
+
+    /// <summary>Takes the world's current state: new voices, new gains, and releases for what stopped.</summary>
+    public void Sync(AudioMixer mixer)
+    {
+        seenSources.Clear();
+        foreach (var s in mixer.Sources)
+        {
+            if (s.IsDestroyed || !s.isPlaying || s.clip == null) continue;
+            seenSources.Add(s);
+            float gain = mixer.EffectiveVolume(s);
+            // A new play id is a restart (Play called again), even of the same clip.
+            if (!bySource.TryGetValue(s, out var v) || v.PlayId != s.PlayId || !ReferenceEquals(v.Clip, s.clip))
+            {
+                if (v != null) Release(v);
+                v = Start(s.clip, s.loop, s.PlayId, s.fade, gain);
+                bySource[s] = v;
+                continue;
+            }
+            v.Loop = s.loop;
+            v.Fade = s.fade;
+            if (gain != v.Target) v.RampTo(gain, Math.Max(VolumeRamp, v.RampLeft / (float)SampleRate));
+        }
+        goneSources.Clear();
+        foreach (var s in bySource.Keys)
+            if (!seenSources.Contains(s)) goneSources.Add(s);
+        foreach (var s in goneSources)
+        {
+            Release(bySource[s]);
+            bySource.Remove(s);
+        }
+
+        seenShots.Clear();
+        foreach (var o in mixer.OneShots)
+        {
+            if (o.Done || o.Source.IsDestroyed) continue;
+            seenShots.Add(o);
+            float gain = mixer.EffectiveVolume(o.Source) * Math.Clamp(o.VolumeScale, 0f, 1f);
+            if (!byShot.TryGetValue(o, out var v))
+            {
+                byShot[o] = Start(o.Clip, false, 0, o.Source.fade, gain);
+                continue;
+            }
+            v.Fade = o.Source.fade;
+            if (gain != v.Target) v.RampTo(gain, Math.Max(VolumeRamp, v.RampLeft / (float)SampleRate));
+        }
+        goneShots.Clear();
+        foreach (var o in byShot.Keys)
+            if (!seenShots.Contains(o)) goneShots.Add(o);
+        foreach (var o in goneShots)
+        {
+            Release(byShot[o]);
+            byShot.Remove(o);
+        }
+    }
+
+    /// <summary>A new voice from the clip's head (the world may already have moved the source on by a frame).</summary>
+    private Voice Start(AudioClip clip, bool loop, int playId, float fade, float gain)
+    {
+        var v = new Voice(clip, loop, playId, fade);
+        if (BeginsInSilence(clip)) v.Gain = v.Target = gain;
+        else v.RampTo(gain, Math.Max(MinRamp, fade));
+        voices.Add(v);
+        return v;
+    }
+
+    /// <summary>Lets a voice play on while its gain falls to zero, then drops it.</summary>
+    private static void Release(Voice v)
+    {
+        if (v.Releasing) return;
+        v.Releasing = true;
+        v.RampTo(0f, Math.Max(MinRamp, v.Fade));
+    }
+
+    /// <summary>Fades every voice out over the shortest ramp (the device is closing).</summary>
+    public void ReleaseAll()
+    {
+        foreach (var v in voices)
+        {
+            v.Fade = MinRamp;
+            Release(v);
+        }
+        bySource.Clear();
+        byShot.Clear();
+    }
+
+    private static bool BeginsInSilence(AudioClip clip)
+    {
+        int n = Math.Min(clip.Samples.Length, clip.SampleRate / 1000 * clip.Channels);
+        for (int i = 0; i < n; i++)
+            if (Math.Abs(clip.Samples[i]) > SilentHead) return false;
+        return true;
+    }
+
+    /// <summary>Mixes the next output.Length samples (mono, <see cref="SampleRate"/>) over whatever output holds.</summary>
+    public void Render(Span<float> output)
+    {
+        output.Clear();
+        for (int i = voices.Count - 1; i >= 0; i--)
+        {
+            var v = voices[i];
+            Mix(v, output);
+            if (v.Done) voices.RemoveAt(i);
+        }
+    }
+
+    private static void Mix(Voice v, Span<float> output)
+    {
+        var clip = v.Clip;
+        var data = clip.Samples;
+        int frames = clip.Frames, channels = clip.Channels;
+        if (frames == 0) { v.Done = true; return; }
+        double step = (double)clip.SampleRate / SampleRate;
+        double pos = v.Position;
+        float gain = v.Gain;
+        for (int i = 0; i < output.Length; i++)
+        {
+            if (v.RampLeft > 0)
+            {
+                gain += v.Step;
+                if (--v.RampLeft == 0) gain = v.Target;
+            }
+            else if (v.Releasing)
+            {
+                v.Done = true;
+                break;
+            }
+            int f = (int)pos;
+            float x = Frame(data, f, channels);
+            double frac = pos - f;
+            if (frac > 0)
+            {
+                int next = f + 1 < frames ? f + 1 : v.Loop ? 0 : -1;
+                float y = next < 0 ? 0f : Frame(data, next, channels);
+                x += (float)((y - x) * frac);
+            }
+            output[i] += x * gain;
+            pos += step;
+            if (pos >= frames)
+            {
+                if (!v.Loop) { v.Done = true; break; }
+                pos -= frames;
+            }
+        }
+        if (v.Releasing && v.RampLeft == 0) v.Done = true;
+        v.Position = pos;
+        v.Gain = gain;
+    }
+
+    private static float Frame(float[] data, int frame, int channels) =>
+        channels == 1 ? data[frame] : 0.5f * (data[2 * frame] + data[2 * frame + 1]);
+}

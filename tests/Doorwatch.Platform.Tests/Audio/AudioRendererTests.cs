@@ -1,0 +1,193 @@
+using Doorwatch.TestSupport;
+
+namespace Doorwatch.Platform.Tests.Audio;
+
+public class AudioRendererTests
+{
+    private const int Rate = AudioRenderer.SampleRate;
+
+    /// <summary>A constant level: what the renderer outputs is then its gain, sample by sample.</summary>
+    private static AudioClip Level(string name, float level, float seconds = 1f) =>
+        new(name, Enumerable.Repeat(level, (int)(Rate * seconds)).ToArray());
+
+    private static AudioClip Sine(string name, double hz, float amp, float seconds, double leadSilence = 0)
+    {
+        int lead = (int)(leadSilence * Rate);
+        var s = new float[(int)(seconds * Rate)];
+        for (int i = lead; i < s.Length; i++) s[i] = (float)(amp * Math.Sin(2 * Math.PI * hz * (i - lead) / Rate));
+        return new AudioClip(name, s);
+    }
+
+    private static (Harness h, SoundTap tap, AudioSource source) Rig(AudioClip clip, bool loop = true)
+    {
+        var h = new Harness();
+        var go = new GameObject("Speaker");
+        var source = go.AddComponent<AudioSource>();
+        source.clip = clip;
+        source.loop = loop;
+        return (h, new SoundTap(h), source);
+    }
+
+    // A gain jump of the level clip's 0.5 within one sample would read 0.5; a 4 ms ramp moves it
+    // by 0.0028 per sample at most.
+    private const float Smooth = 0.01f;
+
+    /// <summary>A change, the level it leads to, and whether the sound is over (a muted one plays on unheard).</summary>
+    public static TheoryData<string, float, bool> Changes() => new()
+    {
+        { "stop", 0f, true },
+        { "disable the source", 0f, true },
+        { "deactivate its object", 0f, true },
+        { "destroy its object", 0f, true },
+        { "mute", 0f, false },
+        { "master mute", 0f, false },
+        { "turn the volume down", 0.1f, false },
+        { "play again", 0.5f, false },
+        { "play another clip", 0.25f, false },
+    };
+
+    private static void Apply(string change, Harness h, AudioSource s)
+    {
+        switch (change)
+        {
+            case "stop": s.Stop(); break;
+            case "disable the source": s.enabled = false; break;
+            case "deactivate its object": s.gameObject.SetActive(false); break;
+            case "destroy its object": EngineObject.Destroy(s.gameObject); break;
+            case "mute": s.mute = true; break;
+            case "master mute": h.World.Audio.MasterMute = true; break;
+            case "turn the volume down": s.volume = 0.2f; break;
+            case "play again": s.Play(); break;
+            case "play another clip": s.clip = Level("quieter", 0.25f); s.Play(); break;
+            default: throw new ArgumentOutOfRangeException(nameof(change), change, null);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void Every_change_to_a_playing_loop_glides_to_its_new_level(string change, float level, bool over)
+    {
+        var (h, tap, s) = Rig(Level("level", 0.5f));
+        s.Play();
+        tap.Advance(0.1f);
+        Assert.Equal(0.5f, tap.Heard[^1], 4);
+        int at = tap.Now;
+        Apply(change, h, s);
+        tap.Advance(0.1f);
+        var heard = tap.Heard;
+        float jump = Clicks.LargestJump(heard, 0, heard.Length);
+        Assert.True(jump <= Smooth, $"{change}: the level jumps by {jump:F4} within one sample");
+        Assert.Equal(level, heard[^1], 4);
+        // It did change, and soon: within a frame and the ramp.
+        Assert.Equal(level, heard[at + SoundTap.FrameSamples + (int)(0.011f * Rate)], 3);
+        Assert.Equal(over ? 0 : 1, tap.Renderer.Voices);
+    }
+
+    [Fact]
+    public void A_loop_starting_mid_level_fades_in_and_one_starting_in_silence_keeps_its_attack()
+    {
+        var (_, tap, s) = Rig(Level("level", 0.5f));
+        s.Play();
+        tap.Advance(0.05f);
+        float step = Clicks.StepFromSilence(tap.Heard, 0);
+        // A hard start reads the level itself, 0.5.
+        Assert.True(step < 0.05f, $"the loop starts with a step of {step:F4}");
+        Assert.Equal(0.5f, tap.Heard[^1], 4);
+
+        // A clip whose head is silent needs no ramp: its first cycle comes out sample for sample.
+        var plucked = Sine("pluck", 441, 0.5f, 0.3f, leadSilence: 0.002);
+        var (_, tap2, s2) = Rig(plucked, loop: false);
+        s2.volume = 0.8f;
+        s2.Play();
+        tap2.Advance(0.05f);
+        var heard = tap2.Heard;
+        for (int i = 0; i < 400; i++) Assert.Equal(plucked.Samples[i] * 0.8f, heard[i], 5);
+    }
+
+    public static TheoryData<float> Fades() => new() { 0.3f, 0.5f };
+
+    [Theory]
+    [MemberData(nameof(Fades))]
+    public void A_source_asking_for_a_long_fade_fades_in_and_out_over_it(float fade)
+    {
+        var (_, tap, s) = Rig(Level("level", 0.5f));
+        s.fade = fade;
+        s.Play();
+        tap.Advance(fade + 0.1f);
+        var heard = tap.Heard;
+        // Halfway through the fade it is about half way up.
+        Assert.InRange(heard[(int)(fade / 2 * Rate)], 0.2f, 0.3f);
+        Assert.Equal(0.5f, heard[^1], 4);
+
+        int stop = tap.Now;
+        s.Stop();
+        tap.Advance(fade + 0.1f);
+        heard = tap.Heard;
+        float half = heard[stop + (int)(fade / 2 * Rate)];
+        Assert.InRange(half, 0.2f, 0.3f);
+        int silent = Clicks.SilentFrom(heard);
+        Assert.InRange((silent - stop) / (float)Rate, fade - 0.001f, fade + 2 * Harness.Step);
+    }
+
+    [Fact]
+    public void A_cut_one_shot_fades_and_one_that_runs_out_ends_on_its_own_silence()
+    {
+        var h = new Harness();
+        var tap = new SoundTap(h);
+        var go = new GameObject("Speaker");
+        var s = go.AddComponent<AudioSource>();
+        s.PlayOneShot(Level("long", 0.5f, 3f));
+        tap.Advance(0.2f);
+        EngineObject.Destroy(go);
+        tap.Advance(0.1f);
+        var heard = tap.Heard;
+        Assert.True(Clicks.LargestJump(heard, 1, heard.Length) <= Smooth, "the cut one-shot clicks");
+        Assert.True(Clicks.StepToSilence(heard) < 0.05f, $"the one-shot ends with a step of {Clicks.StepToSilence(heard):F4}");
+        Assert.Equal(0, tap.Renderer.Voices);
+
+        var short_ = Sine("short", 441, 0.4f, 0.1f);
+        var go2 = new GameObject("Speaker2");
+        go2.AddComponent<AudioSource>().PlayOneShot(short_, 0.5f);
+        int from = tap.Now;
+        tap.Advance(0.3f);
+        heard = tap.Heard;
+        Assert.Equal(0.2f, Clicks.Peak(heard, from, heard.Length), 2);
+        Assert.Equal(0, tap.Renderer.Voices);
+    }
+
+    [Fact]
+    public void A_loop_runs_round_its_join_as_one_continuous_wave()
+    {
+        // 441 Hz closes on a whole number of cycles in 4400 samples.
+        var loop = new AudioClip("loop", Sine("loop", 441, 0.5f, 0.1f).Samples[..4400]);
+        var (_, tap, s) = Rig(loop);
+        s.fade = 0f;
+        s.Play();
+        tap.Advance(0.5f);
+        var heard = tap.Heard;
+        int ramp = (int)(AudioRenderer.MinRamp * Rate) + 1;
+        for (int i = ramp; i < heard.Length; i++)
+            Assert.Equal((float)(0.5 * Math.Sin(2 * Math.PI * 441 * i / Rate)), heard[i], 3);
+    }
+
+    [Fact]
+    public void Silence_is_exact_zero_and_sounds_add()
+    {
+        var h = new Harness();
+        var tap = new SoundTap(h);
+        tap.Advance(0.1f);
+        Assert.All(tap.Heard, x => Assert.Equal(0f, x));
+
+        var a = new GameObject("A").AddComponent<AudioSource>();
+        a.clip = Level("a", 0.2f);
+        a.loop = true;
+        var b = new GameObject("B").AddComponent<AudioSource>();
+        b.clip = Level("b", 0.3f);
+        b.loop = true;
+        a.Play();
+        b.Play();
+        tap.Advance(0.1f);
+        Assert.Equal(0.5f, tap.Heard[^1], 4);
+        Assert.Equal(2, tap.Renderer.Voices);
+    }
+}
