@@ -63,17 +63,37 @@ public sealed class Renderer : IDisposable
     private readonly TextRasterizer text;
     private readonly QuadBatch batch;
     private readonly Texture2D white;
-    private readonly Dictionary<(Drawing, int, float), CacheEntry> drawings = new();
-    private readonly Dictionary<(TextStyle, float), TextEntry> texts = new();
+    private readonly Dictionary<(Drawing, int), BakeSet> drawings = new();
+    private readonly Dictionary<(TextStyle, bool Typed), BakeSet> texts = new();
     private readonly XVector2[] fanPoints = new XVector2[12];
     private readonly XVector2[] fanUvs = new XVector2[12];
     private double now;
     private double lastEvict;
 
-    private sealed class CacheEntry(Texture2D texture) { public Texture2D Texture = texture; public double LastUsed; }
-    private sealed class TextEntry(Texture2D? texture, Vector2 min, Vector2 max)
+    /// <summary>Frames a new on-screen size must hold before it gets its own bake (an animation passes through sizes).</summary>
+    private const int SettleFrames = 6;
+
+    /// <summary>One content baked at one scale. A text's bake knows the part of its rect it covers.</summary>
+    private sealed class Bake(float scale, Texture2D? texture)
     {
-        public Texture2D? Texture = texture; public Vector2 Min = min, Max = max; public double LastUsed;
+        public readonly float Scale = scale;
+        public readonly Texture2D? Texture = texture;
+        public Vector2 Min, Max;
+        public TextReveal? Reveal;
+        public double LastUsed;
+    }
+
+    /// <summary>
+    /// A content's bakes at the scales it was drawn at. A size met during an animation is drawn by
+    /// scaling the nearest bake; a size that holds for a few frames is baked off the frame thread.
+    /// </summary>
+    private sealed class BakeSet
+    {
+        public readonly List<Bake> Scales = new(2);
+        public float LastWanted;
+        public int StableFrames;
+        public Task<(SKBitmap?, TextBitmap?)>? Pending;
+        public float PendingScale;
     }
 
     public Renderer(GraphicsDevice device, TextRasterizer text)
@@ -156,7 +176,9 @@ public sealed class Renderer : IDisposable
             if (items[i].Graphic is not Image { sprite: { } sprite } image) continue;
             if (ImageScale(image, sprite.Drawing, items[i], items[i].World * canvasToScreen) is not { } scale) continue;
             var key = (sprite.Drawing, sprite.Drawing.Version, scale);
-            if (!drawings.ContainsKey(key) && missingKeys.Add(key)) missing.Add((sprite.Drawing, scale));
+            // Only drawings with nothing to show yet: others scale a bake they have.
+            if ((!drawings.TryGetValue((sprite.Drawing, sprite.Drawing.Version), out var set) || set.Scales.Count == 0) && missingKeys.Add(key))
+                missing.Add((sprite.Drawing, scale));
         }
         if (missing.Count < 2) return;
         var bitmaps = new SkiaSharp.SKBitmap[missing.Count];
@@ -169,7 +191,7 @@ public sealed class Renderer : IDisposable
         {
             using var bitmap = bitmaps[i];
             var (d, scale) = missing[i];
-            drawings[(d, d.Version, scale)] = new CacheEntry(Upload(bitmap));
+            SetOf(d).Scales.Add(new Bake(scale, Upload(bitmap)) { LastUsed = now });
         }
     }
 
@@ -291,19 +313,79 @@ public sealed class Renderer : IDisposable
         return new XVector2(x / k, y / k);
     }
 
+    private BakeSet SetOf(Drawing d)
+    {
+        var key = (d, d.Version);
+        if (!drawings.TryGetValue(key, out var set)) drawings[key] = set = new BakeSet();
+        return set;
+    }
+
+    private static float DrawingBakeScale(Drawing d, float scale) => Math.Min(scale, TextRasterizer.MaxBitmapSide / Math.Max(d.Width, d.Height));
+
     private Texture2D DrawingTexture(Drawing d, float scale)
     {
-        var key = (d, d.Version, scale);
-        if (!drawings.TryGetValue(key, out var entry))
+        var set = SetOf(d);
+        var bake = Pick(set, scale, out bool due);
+        if (bake == null)
         {
-            float s = Math.Min(scale, TextRasterizer.MaxBitmapSide / Math.Max(d.Width, d.Height));
-            using var bitmap = DrawingRasterizer.Rasterize(d, s);
-            entry = new CacheEntry(Upload(bitmap));
-            drawings[key] = entry;
+            using var bitmap = DrawingRasterizer.Rasterize(d, DrawingBakeScale(d, scale));
+            bake = new Bake(scale, Upload(bitmap));
+            set.Scales.Add(bake);
         }
-        entry.LastUsed = now;
-        return entry.Texture;
+        else if (due && set.Pending == null)
+        {
+            set.PendingScale = scale;
+            set.Pending = Task.Run(() => ((SKBitmap?)DrawingRasterizer.Rasterize(d, DrawingBakeScale(d, scale)), (TextBitmap?)null));
+        }
+        bake.LastUsed = now;
+        return bake.Texture!;
     }
+
+    /// <summary>
+    /// The bake to draw at <paramref name="want"/>: the exact one; else the nearest larger (a shrinking
+    /// or shrunk panel scales its texture down); else the largest smaller. Null: nothing to draw yet.
+    /// <paramref name="due"/> says a bake at this scale should be made now that the size has settled.
+    /// </summary>
+    private Bake? Pick(BakeSet set, float want, out bool due)
+    {
+        Collect(set);
+        if (want == set.LastWanted) set.StableFrames++;
+        else { set.LastWanted = want; set.StableFrames = 0; }
+        Bake? larger = null, smaller = null;
+        foreach (var b in set.Scales)
+        {
+            if (b.Scale == want) { due = false; return b; }
+            if (b.Scale > want) { if (larger == null || b.Scale < larger.Scale) larger = b; }
+            else if (smaller == null || b.Scale > smaller.Scale) smaller = b;
+        }
+        bool settled = set.StableFrames >= SettleFrames;
+        // Scaled down by up to half it still looks right; beyond that it would shimmer.
+        if (larger != null) { due = settled && larger.Scale > want * 2; return larger; }
+        due = settled;
+        return smaller;
+    }
+
+    /// <summary>Uploads a bake made off the frame thread once it is done.</summary>
+    private void Collect(BakeSet set)
+    {
+        if (set.Pending is not { IsCompleted: true } task) return;
+        set.Pending = null;
+        if (!task.IsCompletedSuccessfully) return;
+        var (bitmap, text) = task.Result;
+        if (bitmap != null)
+        {
+            using (bitmap) set.Scales.Add(new Bake(set.PendingScale, Upload(bitmap)) { LastUsed = now });
+        }
+        else if (text != null)
+        {
+            using (text) set.Scales.Add(TextBake(set.PendingScale, text));
+        }
+    }
+
+    private Bake TextBake(float scale, TextBitmap? baked) =>
+        baked == null
+            ? new Bake(scale, null) { LastUsed = now }
+            : new Bake(scale, Upload(baked.Bitmap)) { Min = baked.LocalMin, Max = baked.LocalMax, Reveal = baked.Reveal, LastUsed = now };
 
     private void DrawText(Doorwatch.Platform.Text t, DrawItem item, Matrix3x2 m)
     {
@@ -312,39 +394,106 @@ public sealed class Renderer : IDisposable
         var size = item.RectMax - item.RectMin;
         var (ax, ay) = AxisScale(m);
         float scale = Bucket(Math.Max(ax, ay), 16);
-        var key = (TextStyle.Of(t, size), scale);
-        if (!texts.TryGetValue(key, out var entry))
+        // A line being typed is laid out once as a whole; what has been typed so far is revealed.
+        bool typed = t.typingLine is { } whole && whole.Length > 0 && whole.StartsWith(t.text, StringComparison.Ordinal);
+        var style = TextStyle.Of(t, size);
+        if (typed) style = style with { Content = t.typingLine! };
+        var key = (style, typed);
+        if (!texts.TryGetValue(key, out var set)) texts[key] = set = new BakeSet();
+        var bake = Pick(set, scale, out bool due);
+        if (bake == null)
         {
-            using var baked = text.Rasterize(key.Item1, scale);
-            entry = baked == null ? new TextEntry(null, default, default) : new TextEntry(Upload(baked.Bitmap), baked.LocalMin, baked.LocalMax);
-            texts[key] = entry;
+            using var baked = text.Rasterize(style, scale, typed);
+            bake = TextBake(scale, baked);
+            set.Scales.Add(bake);
         }
-        entry.LastUsed = now;
-        if (entry.Texture == null) return;
+        else if (due && set.Pending == null)
+        {
+            set.PendingScale = scale;
+            set.Pending = Task.Run(() => ((SKBitmap?)null, text.Rasterize(style, scale, typed)));
+        }
+        bake.LastUsed = now;
+        if (bake.Texture == null) return;
         var origin = item.RectMin;
-        QuadRect(entry.Texture, tint, m, origin + entry.Min, origin + entry.Max, 0, 0, 1, 1);
+        if (typed && bake.Reveal is { } reveal && t.text.Length < style.Content.Length)
+        {
+            DrawRevealed(bake.Texture, tint, m, origin + bake.Min, reveal, TextReveal.Counted(t.text));
+            return;
+        }
+        QuadRect(bake.Texture, tint, m, origin + bake.Min, origin + bake.Max, 0, 0, 1, 1);
     }
 
+    /// <summary>The first <paramref name="shown"/> characters of a laid-out text: whole lines, then part of one.</summary>
+    private void DrawRevealed(Texture2D tex, XColor tint, Matrix3x2 m, Vector2 min, TextReveal r, int shown)
+    {
+        if (r.Width <= 0 || r.Height <= 0) return;
+        float top = min.Y + r.Height; // the bitmap's top edge in local units, y up
+        for (int i = 0; i < r.Lines && shown > r.LineStart[i]; i++)
+        {
+            float right = shown >= r.LineStart[i + 1] ? r.Width : r.Right[shown - 1];
+            float y0 = Math.Max(0, r.LineTop[i]), y1 = Math.Min(r.Height, r.LineBottom[i]);
+            if (right <= 0 || y1 <= y0) continue;
+            QuadRect(tex, tint, m, new Vector2(min.X, top - y1), new Vector2(min.X + right, top - y0),
+                0, y0 / r.Height, right / r.Width, y1 / r.Height);
+        }
+    }
+
+    /// <summary>Uploads through a pooled buffer: a fresh managed copy per texture would churn the large-object heap.</summary>
     private Texture2D Upload(SKBitmap bitmap)
     {
         var tex = new Texture2D(device, bitmap.Width, bitmap.Height, false, SurfaceFormat.Color);
-        tex.SetData(bitmap.Bytes);
+        int bytes = bitmap.ByteCount;
+        var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(bytes);
+        try
+        {
+            System.Runtime.InteropServices.Marshal.Copy(bitmap.GetPixels(), buffer, 0, bytes);
+            tex.SetData(buffer, 0, bytes);
+        }
+        finally { System.Buffers.ArrayPool<byte>.Shared.Return(buffer); }
         return tex;
     }
+
+    private readonly List<(Drawing, int)> staleDrawings = new();
+    private readonly List<(TextStyle, bool)> staleTexts = new();
 
     private void Evict()
     {
         lastEvict = now;
-        foreach (var (key, e) in drawings.ToArray())
-            if (now - e.LastUsed > DrawingIdleSeconds) { e.Texture.Dispose(); drawings.Remove(key); }
-        foreach (var (key, e) in texts.ToArray())
-            if (now - e.LastUsed > TextIdleSeconds) { e.Texture?.Dispose(); texts.Remove(key); }
+        staleDrawings.Clear();
+        foreach (var (key, set) in drawings)
+            if (Trim(set, DrawingIdleSeconds)) staleDrawings.Add(key);
+        foreach (var key in staleDrawings) drawings.Remove(key);
+        staleTexts.Clear();
+        foreach (var (key, set) in texts)
+            if (Trim(set, TextIdleSeconds)) staleTexts.Add(key);
+        foreach (var key in staleTexts) texts.Remove(key);
+    }
+
+    /// <summary>Drops a set's bakes unused for <paramref name="idle"/> seconds; true when nothing is left.</summary>
+    private bool Trim(BakeSet set, double idle)
+    {
+        if (set.Pending is { IsCompleted: true } done && now - set.Scales.DefaultIfEmpty().Max(b => b?.LastUsed ?? 0) > idle)
+        {
+            // Nobody drew it since it was asked for: drop the bake unseen.
+            set.Pending = null;
+            if (done.IsCompletedSuccessfully) { done.Result.Item1?.Dispose(); done.Result.Item2?.Dispose(); }
+        }
+        for (int i = set.Scales.Count - 1; i >= 0; i--)
+        {
+            if (now - set.Scales[i].LastUsed <= idle) continue;
+            set.Scales[i].Texture?.Dispose();
+            set.Scales.RemoveAt(i);
+        }
+        return set.Scales.Count == 0 && set.Pending == null;
     }
 
     public void Dispose()
     {
-        foreach (var e in drawings.Values) e.Texture.Dispose();
-        foreach (var e in texts.Values) e.Texture?.Dispose();
+        foreach (var set in drawings.Values.Concat(texts.Values))
+        {
+            foreach (var b in set.Scales) b.Texture?.Dispose();
+            if (set.Pending is { } p) p.ContinueWith(t => { if (t.IsCompletedSuccessfully) { t.Result.Item1?.Dispose(); t.Result.Item2?.Dispose(); } });
+        }
         drawings.Clear();
         texts.Clear();
         white.Dispose();

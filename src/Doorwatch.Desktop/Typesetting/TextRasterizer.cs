@@ -16,10 +16,37 @@ public readonly record struct TextStyle(
         t.lineSpacing, t.wrap, t.bestFit, t.minFontSize, rectSize);
 }
 
+/// <summary>
+/// Where a laid-out text's characters sit, so a typewriter can show the first n of them from the one
+/// bitmap: lines top to bottom, and the right edge of every visible character in reading order.
+/// Positions are canvas units from the bitmap's top-left corner, y down.
+/// </summary>
+public sealed class TextReveal(float[] lineTop, float[] lineBottom, int[] lineStart, float[] right, float width, float height)
+{
+    public float[] LineTop { get; } = lineTop;
+    public float[] LineBottom { get; } = lineBottom;
+    /// <summary>Index into <see cref="Right"/> of each line's first character; one more entry closes the last line.</summary>
+    public int[] LineStart { get; } = lineStart;
+    public float[] Right { get; } = right;
+    public float Width { get; } = width;
+    public float Height { get; } = height;
+    public int Lines => LineTop.Length;
+
+    /// <summary>The characters a reveal counts: everything but white space (line breaks and wrapping drop it).</summary>
+    public static int Counted(string s)
+    {
+        int n = 0;
+        foreach (char c in s)
+            if (!char.IsWhiteSpace(c) && !char.IsLowSurrogate(c)) n++;
+        return n;
+    }
+}
+
 /// <summary>A rasterised text: white glyphs on transparent, and the part of the local rect it covers.</summary>
-public sealed class TextBitmap(SKBitmap bitmap, Vector2 localMin, Vector2 localMax, float usedFontSize) : IDisposable
+public sealed class TextBitmap(SKBitmap bitmap, Vector2 localMin, Vector2 localMax, float usedFontSize, TextReveal? reveal = null) : IDisposable
 {
     public SKBitmap Bitmap { get; } = bitmap;
+    public TextReveal? Reveal { get; } = reveal;
     /// <summary>Relative to the rect's lower-left corner, y up (canvas units).</summary>
     public Vector2 LocalMin { get; } = localMin;
     public Vector2 LocalMax { get; } = localMax;
@@ -45,7 +72,8 @@ public sealed class TextRasterizer(FontSet fonts)
         public float Width;
     }
 
-    public TextBitmap? Rasterize(TextStyle style, float pixelsPerUnit)
+    /// <param name="reveal">Also record where each character sits, for a text that is typed out.</param>
+    public TextBitmap? Rasterize(TextStyle style, float pixelsPerUnit, bool reveal = false)
     {
         if (string.IsNullOrEmpty(style.Content) || style.FontSize <= 0) return null;
         var chain = Fonts.Chain(style.Face, style.Bold);
@@ -76,6 +104,10 @@ public sealed class TextRasterizer(FontSet fonts)
         int pw = Math.Max(1, (int)MathF.Ceiling(areaW * scale));
         int ph = Math.Max(1, (int)MathF.Ceiling(areaH * scale));
         var bitmap = new SKBitmap(new SKImageInfo(pw, ph, SKColorType.Rgba8888, SKAlphaType.Premul));
+        var lineTop = new float[lines.Count];
+        var lineBottom = new float[lines.Count];
+        var lineStart = new int[lines.Count + 1];
+        var right = new List<float>();
         using (var canvas = new SKCanvas(bitmap))
         {
             canvas.Clear(SKColors.Transparent);
@@ -86,19 +118,33 @@ public sealed class TextRasterizer(FontSet fonts)
             {
                 var line = lines[i];
                 float x = (rectW - line.Width) * hx - areaLeft;
+                lineTop[i] = blockTop + i * lineHeight;
+                lineBottom[i] = lineTop[i] + lineHeight;
+                lineStart[i] = right.Count;
                 float baseline = blockTop + i * lineHeight + (lineHeight - metrics.Height) / 2 + metrics.Ascent;
                 foreach (var run in line.Runs)
                 {
                     using var font = MakeFont(run.Face, size, chain);
                     canvas.DrawText(run.Text, x, baseline, SKTextAlign.Left, font, paint);
+                    if (reveal)
+                    {
+                        float cx = x;
+                        foreach (var e in TextElements(run.Text))
+                        {
+                            cx += font.MeasureText(e);
+                            for (int k = 0; k < TextReveal.Counted(e); k++) right.Add(cx);
+                        }
+                    }
                     x += font.MeasureText(run.Text);
                 }
             }
+            lineStart[lines.Count] = right.Count;
         }
         // Local coordinates, y up, from the rect's lower-left corner.
         var min = new Vector2(areaLeft, rectH - (areaTop + areaH));
         var max = new Vector2(areaLeft + areaW, rectH - areaTop);
-        return new TextBitmap(bitmap, min, max, size);
+        return new TextBitmap(bitmap, min, max, size,
+            reveal ? new TextReveal(lineTop, lineBottom, lineStart, right.ToArray(), areaW, areaH) : null);
     }
 
     /// <summary>Horizontal and vertical anchor fractions (0 left/top .. 1 right/bottom).</summary>

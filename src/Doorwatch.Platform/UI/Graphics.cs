@@ -55,6 +55,11 @@ public sealed class Text : Graphic
     /// <summary>Shrinks the size (down to <see cref="minFontSize"/>) until the text fits its rect.</summary>
     public bool bestFit;
     public int minFontSize = 12;
+    /// <summary>
+    /// The whole line a typewriter is typing into <see cref="text"/>: while <see cref="text"/> is a
+    /// prefix of it, the line is laid out once as a whole and the prefix is how much of it shows.
+    /// </summary>
+    public string? typingLine;
 
     public Text() => raycastTarget = false;
 }

@@ -45,6 +45,48 @@ public class TextRasterizerTests
         Assert.True(ink.MaxX - ink.MinX > 20 * text.Length / 2);
     }
 
+    /// <summary>Inked columns of one bitmap row band (bitmap pixels).</summary>
+    private static int RightmostInk(SKBitmap b, int y0, int y1)
+    {
+        int right = -1;
+        for (int y = Math.Max(0, y0); y < Math.Min(b.Height, y1); y++)
+            for (int x = 0; x < b.Width; x++)
+                if (b.GetPixel(x, y).Alpha > 64) right = Math.Max(right, x);
+        return right;
+    }
+
+    [SkippableTheory]
+    [InlineData("Good evening. Your papers, please: the identity card and the entry request.", 5, 11)]
+    [InlineData("晚上好。请出示您的证件和入住申请，谢谢合作。", 3, 6)]
+    public void A_typed_line_laid_out_once_knows_where_each_character_ends(string line, int fewer, int more)
+    {
+        var r = Rasterizer();
+        const float scale = 1.5f;
+        using var whole = r.Rasterize(Style(line, new(520, 300)), scale, reveal: true)!;
+        var reveal = whole.Reveal!;
+        Assert.True(reveal.Lines >= 2, "the line wraps");
+        // Every visible character has a place, line by line, left to right.
+        Assert.Equal(TextReveal.Counted(line), reveal.Right.Length);
+        for (int i = 0; i < reveal.Lines; i++)
+        {
+            for (int k = reveal.LineStart[i] + 1; k < reveal.LineStart[i + 1]; k++)
+                Assert.True(reveal.Right[k] > reveal.Right[k - 1], $"line {i}: character {k} ends before the one before it");
+            int y0 = (int)(reveal.LineTop[i] * scale), y1 = (int)(reveal.LineBottom[i] * scale);
+            Assert.InRange(RightmostInk(whole.Bitmap, y0, y1), reveal.Right[reveal.LineStart[i + 1] - 1] * scale - 40, reveal.Right[reveal.LineStart[i + 1] - 1] * scale + 3);
+        }
+        // The first n characters typed on their own end where the reveal says the n-th one ends.
+        foreach (int n in new[] { fewer, more })
+        {
+            int units = 0, counted = 0;
+            while (counted < n) { if (!char.IsWhiteSpace(line[units])) counted++; units++; }
+            using var alone = r.Rasterize(Style(line[..units], new(2000, 300), wrap: false), scale)!;
+            float end = reveal.Right[n - 1] * scale;
+            float previous = n > 1 ? reveal.Right[n - 2] * scale : 0;
+            int ink = RightmostInk(alone.Bitmap, 0, alone.Bitmap.Height);
+            Assert.True(ink <= end + 3 && ink > previous, $"{n} characters: ink ends at {ink} px, the reveal puts the end at {end:0} (previous {previous:0})");
+        }
+    }
+
     [SkippableFact]
     public void Chinese_drawn_with_the_fallback_chain_differs_from_the_Latin_face_alone()
     {

@@ -23,6 +23,8 @@ public sealed class TypewriterTests
         Assert.False(AutoText.Instance.isPlayTextEnd);
         Assert.False(BKMusic.Instance.isStopVoice);
         Assert.Equal("", text.text);
+        // The element knows the whole line from the start, so it is laid out once and revealed.
+        Assert.Equal("ABCDEFGHIJKLMNOPQRST", text.typingLine);
 
         h.Advance(0.1f);
         Assert.Equal("A", text.text);
@@ -55,6 +57,7 @@ public sealed class TypewriterTests
         var text = NewText("abc");
         AutoText.Instance.PlayText(text, "", 0.1f, Voice());
         Assert.Equal("", text.text);
+        Assert.Equal("abc", text.typingLine);
         h.Advance(0.3f);
         Assert.Equal("abc", text.text);
         Assert.True(AutoText.Instance.isPlayTextEnd);

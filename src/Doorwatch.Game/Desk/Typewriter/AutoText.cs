@@ -68,6 +68,8 @@ public sealed class AutoText : Component
         if (!string.IsNullOrEmpty(content)) str = content;
         time = seconds;
         text.text = "";
+        // The renderer lays the whole line out once and reveals what has been typed.
+        text.typingLine = str;
         s = "";
         if (cor != null)
         {
