@@ -173,14 +173,22 @@ public static class Program
 
     private static World Boot(RunOptions o, SystemLanguage system, IDesktopHost host, DesktopLogSink log, FontSet fonts)
     {
+        // What the store says before the world exists waits for its log; later (a failed save) goes straight there.
         var reports = new List<string>();
+        World? live = null;
         var settingsPath = o.SettingsPath ?? FileSettingsStore.DefaultPath();
-        var store = new FileSettingsStore(settingsPath, reports.Add);
+        var store = new FileSettingsStore(settingsPath, r =>
+        {
+            if (live == null) { reports.Add(r); return; }
+            live.MakeCurrent();
+            Debug.LogWarning(r);
+        });
         var world = new World(new WorldServices
         {
             Host = host, Settings = store, Log = log, SystemLanguage = system, Seed = o.Seed,
             Platform = OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer : RuntimePlatform.LinuxPlayer,
         }).MakeCurrent();
+        live = world;
         foreach (var r in reports) Debug.LogWarning(r);
         Debug.Log($"fonts: {string.Join("; ", fonts.Describe())}");
         world.Audio.MasterMute = o.Mute;

@@ -44,25 +44,28 @@ public sealed class BKMusic : Component
 
     public float MusicValue
     {
-        get => musicValue = PlayerPrefs.GetFloat(MusicKey, 1f);
+        get => musicValue = Volume(PlayerPrefs.GetFloat(MusicKey, 1f));
         set
         {
-            musicValue = value;
-            PlayerPrefs.SetFloat(MusicKey, value);
+            musicValue = Volume(value);
+            PlayerPrefs.SetFloat(MusicKey, musicValue);
             PlayerPrefs.Save();
         }
     }
 
     public float SoundValue
     {
-        get => soundValue = PlayerPrefs.GetFloat(SoundKey, 1f);
+        get => soundValue = Volume(PlayerPrefs.GetFloat(SoundKey, 1f));
         set
         {
-            soundValue = value;
-            PlayerPrefs.SetFloat(SoundKey, value);
+            soundValue = Volume(value);
+            PlayerPrefs.SetFloat(SoundKey, soundValue);
             PlayerPrefs.Save();
         }
     }
+
+    /// <summary>A volume from the store or a slider, within 0..1 (an edited file may hold anything).</summary>
+    public static float Volume(float value) => float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f);
 
     /// <summary>The music source (tests and the pause panel's sliders read its state).</summary>
     public AudioSource? MusicSource => bkSource;
@@ -88,8 +91,8 @@ public sealed class BKMusic : Component
 
     public void ChangeMusicValue(float value)
     {
-        if (bkSource != null) bkSource.volume = value;
         MusicValue = value;
+        if (bkSource != null) bkSource.volume = musicValue;
     }
 
     /// <summary>Sounds started from now on use the new volume; those playing keep theirs.</summary>

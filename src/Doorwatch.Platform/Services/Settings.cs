@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace Doorwatch.Platform;
 
@@ -33,9 +32,33 @@ public class MemorySettingsStore : ISettingsStore
     public float GetFloat(string key, float defaultValue) => Values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
     public string GetString(string key, string defaultValue) => Values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
 
-    public void SetInt(string key, int value) => Values[key] = value;
-    public void SetFloat(string key, float value) => Values[key] = value;
-    public void SetString(string key, string value) => Values[key] = value ?? "";
+    public void SetInt(string key, int value) => Values[Clean(key)] = value;
+
+    /// <summary>A value that could not be read back (infinite, not a number) is refused, and the old one kept.</summary>
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            Debug.LogWarning($"settings: {value.ToString(CultureInfo.InvariantCulture)} refused for '{key}'; kept the old value");
+            return;
+        }
+        Values[Clean(key)] = value;
+    }
+
+    public void SetString(string key, string value) => Values[Clean(key)] = Clean(value ?? "");
+
+    /// <summary>Lone surrogates cannot be written as JSON; they become U+FFFD so every text can be saved.</summary>
+    internal static string Clean(string text)
+    {
+        if (!text.Any(char.IsSurrogate)) return text;
+        var chars = text.ToCharArray();
+        for (int i = 0; i < chars.Length; i++)
+        {
+            if (char.IsHighSurrogate(chars[i]) && i + 1 < chars.Length && char.IsLowSurrogate(chars[i + 1])) { i++; continue; }
+            if (char.IsSurrogate(chars[i])) chars[i] = '\uFFFD';
+        }
+        return new string(chars);
+    }
     public void DeleteKey(string key) => Values.Remove(key);
     public void DeleteAll() => Values.Clear();
 
@@ -46,11 +69,14 @@ public class MemorySettingsStore : ISettingsStore
 
 /// <summary>
 /// A JSON file. Save writes a temporary file, flushes it to disk and renames it over the old one,
-/// so a crash leaves the old or the new file, never a torn one. An unreadable file is moved aside
-/// and the store starts empty.
+/// so a crash leaves the old or the new file, never a torn one. A malformed file is moved aside
+/// and the store starts empty; a path that is no file at all is left alone.
 /// </summary>
 public sealed class FileSettingsStore : MemorySettingsStore
 {
+    /// <summary>Far above what the game stores; a bigger file is not ours.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
     public FileSettingsStore(string path, Action<string>? report = null)
     {
         Path = System.IO.Path.GetFullPath(path);
@@ -61,8 +87,11 @@ public sealed class FileSettingsStore : MemorySettingsStore
     private readonly Action<string> report;
     public string Path { get; }
 
-    /// <summary>Set when a corrupt file was kept aside at load.</summary>
+    /// <summary>Set when a malformed file was kept aside at load.</summary>
     public string? KeptAsidePath { get; private set; }
+
+    /// <summary>Why the last save failed; null once a save worked (or none failed).</summary>
+    public string? SaveFault { get; private set; }
 
     /// <summary>Tests use this to simulate a crash between writing the temporary file and the rename.</summary>
     internal Action? BeforeRename { get; set; }
@@ -77,47 +106,90 @@ public sealed class FileSettingsStore : MemorySettingsStore
 
     private void Load()
     {
-        if (!File.Exists(Path)) return;
+        var kind = InputFile.KindOf(Path);
+        if (kind == PathKind.Missing) return;
+        if (kind != PathKind.RegularFile)
+        {
+            // Not ours to move: the player pointed us at it. Saves will fail and say so.
+            report($"settings path '{Path}' is {InputFile.Describe(kind)}; started from defaults");
+            return;
+        }
+        var text = InputFile.TryReadText(Path, MaxFileBytes, out var readFault);
+        string? fault = readFault;
+        if (text != null)
+        {
+            try { ReadEntries(text, Values); }
+            catch (JsonException e) { fault = e.Message; }
+        }
+        if (fault == null) return;
+
+        Values.Clear();
+        var aside = AsideName();
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(Path)) as JsonObject
-                ?? throw new JsonException("top level is not an object");
-            foreach (var (key, node) in root)
-            {
-                if (node is not JsonObject entry || entry["type"]?.GetValue<string>() is not { } type || entry["value"] is not { } value)
-                    throw new JsonException($"entry '{key}' is malformed");
-                Values[key] = type switch
-                {
-                    "int" => value.GetValue<int>(),
-                    "float" => value.GetValue<float>(),
-                    "string" => value.GetValue<string>(),
-                    _ => throw new JsonException($"entry '{key}' has unknown type '{type}'"),
-                };
-            }
+            File.Move(Path, aside, overwrite: false);
+            KeptAsidePath = aside;
+            report($"settings file '{Path}' could not be read ({fault}); kept it as '{aside}' and started from defaults");
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException or UnauthorizedAccessException)
+        catch (Exception moveFault) when (moveFault is IOException or UnauthorizedAccessException)
         {
-            Values.Clear();
-            var aside = Path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-            try { File.Move(Path, aside, overwrite: true); KeptAsidePath = aside; }
-            catch (Exception moveFault) when (moveFault is IOException or UnauthorizedAccessException) { }
-            report($"settings file '{Path}' could not be read ({e.Message}); kept it as '{aside}' and started from defaults");
+            report($"settings file '{Path}' could not be read ({fault}) nor kept aside ({moveFault.Message}); started from defaults");
         }
+    }
+
+    private string AsideName()
+    {
+        var stem = Path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        var name = stem;
+        for (int i = 2; File.Exists(name) || Directory.Exists(name); i++) name = stem + "-" + i.ToString(CultureInfo.InvariantCulture);
+        return name;
+    }
+
+    /// <summary>
+    /// Reads a settings text into <paramref name="into"/>; throws JsonException naming the first fault.
+    /// Every entry is {"type": "int"|"float"|"string", "value": ...} with a value that fits its type.
+    /// </summary>
+    public static void ReadEntries(string text, IDictionary<string, object> into)
+    {
+        using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 8 });
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) throw new JsonException("top level is not an object");
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var read = new Dictionary<string, object>(StringComparer.Ordinal);
+        foreach (var property in root.EnumerateObject())
+        {
+            var key = property.Name;
+            if (!seen.Add(key)) throw new JsonException($"entry '{key}' appears twice");
+            var entry = property.Value;
+            if (entry.ValueKind != JsonValueKind.Object || HasDuplicate(entry)
+                || !entry.TryGetProperty("type", out var typeNode) || typeNode.ValueKind != JsonValueKind.String
+                || !entry.TryGetProperty("value", out var value))
+                throw new JsonException($"entry '{key}' is malformed");
+            read[key] = typeNode.GetString() switch
+            {
+                "int" => value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int i) ? i
+                    : throw new JsonException($"entry '{key}' is not a 32-bit integer"),
+                "float" => value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out double d) && double.IsFinite(d) && Math.Abs(d) <= float.MaxValue
+                    ? (float)d
+                    : throw new JsonException($"entry '{key}' is not a finite single-precision number"),
+                "string" => value.ValueKind == JsonValueKind.String ? Clean(value.GetString()!)
+                    : throw new JsonException($"entry '{key}' is not a text"),
+                var other => throw new JsonException($"entry '{key}' has unknown type '{other}'"),
+            };
+        }
+        foreach (var (k, v) in read) into[k] = v;
+    }
+
+    private static bool HasDuplicate(JsonElement entry)
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var p in entry.EnumerateObject())
+            if (!names.Add(p.Name)) return true;
+        return false;
     }
 
     protected override void Persist()
     {
-        var root = new JsonObject();
-        foreach (var (key, value) in Values.OrderBy(k => k.Key, StringComparer.Ordinal))
-        {
-            root[key] = value switch
-            {
-                int i => new JsonObject { ["type"] = "int", ["value"] = i },
-                float f => new JsonObject { ["type"] = "float", ["value"] = f },
-                string s => new JsonObject { ["type"] = "string", ["value"] = s },
-                _ => null,
-            };
-        }
         var temp = Path + ".tmp";
         try
         {
@@ -125,17 +197,33 @@ public sealed class FileSettingsStore : MemorySettingsStore
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
-                root.WriteTo(writer);
+                writer.WriteStartObject();
+                foreach (var (key, value) in Values.OrderBy(k => k.Key, StringComparer.Ordinal))
+                {
+                    writer.WriteStartObject(key);
+                    switch (value)
+                    {
+                        case int i: writer.WriteString("type", "int"); writer.WriteNumber("value", i); break;
+                        case float f: writer.WriteString("type", "float"); writer.WriteNumber("value", f); break;
+                        case string s: writer.WriteString("type", "string"); writer.WriteString("value", s); break;
+                    }
+                    writer.WriteEndObject();
+                }
+                writer.WriteEndObject();
                 writer.Flush();
                 stream.Flush(flushToDisk: true);
             }
             BeforeRename?.Invoke();
             File.Move(temp, Path, overwrite: true);
+            if (SaveFault != null) report($"settings saved to '{Path}' again");
+            SaveFault = null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             // A full disk or a read-only folder must not take the game down; the old file stays as it was.
-            report($"settings could not be saved to '{Path}': {e.Message}");
+            // Said once per run of failures, not once per save.
+            if (SaveFault == null) report($"settings could not be saved to '{Path}': {e.Message}; playing on without saving");
+            SaveFault = e.Message;
             try { File.Delete(temp); } catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
         }
     }

@@ -28,6 +28,25 @@ public sealed class AudioPlayerTests
         Assert.Equal(0.75f, BKMusic.Instance.SoundValue);
     }
 
+    [Theory]
+    [InlineData(7f, 1f)]
+    [InlineData(-3f, 0f)]
+    [InlineData(float.MaxValue, 1f)]
+    [InlineData(0.4f, 0.4f)]
+    public void A_stored_volume_outside_its_range_plays_and_saves_clamped(float stored, float heard)
+    {
+        var store = new MemorySettingsStore();
+        store.SetFloat("GameMusicValue", stored);
+        store.SetFloat("GameSoundValue", stored);
+        using var h = ServicesWorld.Make(settings: store);
+        Assert.Equal(heard, BKMusic.Instance.MusicSource!.volume);
+        Assert.Equal(heard, BKMusic.Instance.SoundValue);
+        Assert.Equal(heard, store.GetFloat("GameMusicValue", -1f));
+        Assert.Equal(heard, store.GetFloat("GameSoundValue", -1f));
+        BKMusic.Instance.ChangeMusicValue(-0.5f);
+        Assert.Equal(0f, BKMusic.Instance.MusicSource!.volume);
+    }
+
     [Fact]
     public void Music_volume_changes_what_plays_now_and_sound_volume_only_what_starts_later()
     {

@@ -86,6 +86,17 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData("{\"Brawns\": {\"type\": \"int\", \"value\": \"ten\"}}")]
     [InlineData("{\"Brawns\": {\"type\": \"blob\", \"value\": 1}}")]
     [InlineData("{\"Brawns\": {\"type\": \"int\"}}")]
+    [InlineData("{\"Brawns\":{\"type\":\"int\",\"value\":5},\"Brawns\":{\"type\":\"int\",\"value\":6}}")]
+    [InlineData("{\"Brawns\":{\"type\":\"int\",\"type\":\"string\",\"value\":5}}")]
+    [InlineData("{\"Brawns\":{\"type\":\"float\",\"value\":3.5e38}}")]
+    [InlineData("{\"Brawns\":{\"type\":\"float\",\"value\":-1e39}}")]
+    [InlineData("{\"Brawns\":{\"type\":\"float\",\"value\":\"NaN\"}}")]
+    [InlineData("{\"Brawns\":{\"type\":\"float\",\"value\":\"Infinity\"}}")]
+    [InlineData("{\"Brawns\":{\"type\":\"int\",\"value\":2147483648}}")]
+    [InlineData("{\"Brawns\":{\"type\":\"int\",\"value\":1.5}}")]
+    [InlineData("{\"Brawns\":{\"type\":\"string\",\"value\":null}}")]
+    [InlineData("{\"Brawns\":{\"type\":1,\"value\":1}}")]
+    [InlineData("null")]
     public void ACorruptFileIsKeptAsideAndTheStoreStartsFromDefaults(string content)
     {
         Directory.CreateDirectory(dir);
@@ -131,5 +142,84 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(1, h.Settings.SaveCount);
         PlayerPrefs.DeleteAll();
         Assert.False(PlayerPrefs.HasKey("FirstNotHumanValue"));
+    }
+
+    [Fact]
+    public void ValuesThatCouldNotBeReadBackAreNeverWritten()
+    {
+        var h = new Doorwatch.TestSupport.Harness();
+        var s = Open();
+        s.SetFloat("GameMusicValue", 0.25f);
+        foreach (var bad in new[] { float.NaN, float.PositiveInfinity, float.NegativeInfinity })
+            s.SetFloat("GameMusicValue", bad);
+        s.SetString("lone \uD800 key", "half \uDC00 pair \uD83D\uDE00 whole");
+        s.Save();
+
+        var back = Open();
+        Assert.Empty(reports);
+        Assert.Equal(0.25f, back.GetFloat("GameMusicValue", -1));
+        Assert.Equal("half \uFFFD pair \uD83D\uDE00 whole", back.GetString("lone \uFFFD key", "?"));
+        Assert.Equal(3, h.Log.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.Contains("refused for 'GameMusicValue'")));
+    }
+
+    [Fact]
+    public void ARunOfFailedSavesIsReportedOnceAndAgainAfterARecovery()
+    {
+        Directory.CreateDirectory(dir);
+        var blocker = Path.Combine(dir, "blocker");
+        File.WriteAllText(blocker, "");
+        var s = new FileSettingsStore(Path.Combine(blocker, "settings.json"), reports.Add);
+        for (int i = 0; i < 5; i++) { s.SetInt("Brawns", i); s.Save(); }
+        Assert.Single(reports);
+        Assert.Contains(Path.Combine(blocker, "settings.json"), reports[0]);
+        Assert.NotNull(s.SaveFault);
+
+        File.Delete(blocker);
+        s.Save();
+        Assert.Null(s.SaveFault);
+        Assert.Equal(2, reports.Count);
+        Assert.Contains("saved", reports[1]);
+        Assert.Equal(4, new FileSettingsStore(Path.Combine(blocker, "settings.json")).GetInt("Brawns", -1));
+
+        Directory.Delete(blocker, recursive: true);
+        File.WriteAllText(blocker, "");
+        s.Save();
+        s.Save();
+        Assert.Equal(3, reports.Count);
+    }
+
+    public static TheoryData<string, string> PathsThatAreNoFile() => new()
+    {
+        { "directory", "a directory" },
+        { "/dev/zero", "not a regular file" },
+        { "/dev/null", "not a regular file" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PathsThatAreNoFile))]
+    public void APathThatIsNoFileIsLeftAloneAndReported(string path, string said)
+    {
+        if (path == "directory") { path = Path.Combine(dir, "settings.json"); Directory.CreateDirectory(path); }
+
+        var s = new FileSettingsStore(path, reports.Add);
+
+        Assert.Null(s.KeptAsidePath);
+        Assert.Contains(said, Assert.Single(reports));
+        Assert.True(File.Exists(path) || Directory.Exists(path));
+        if (path.StartsWith("/dev/", StringComparison.Ordinal)) return;
+        s.SetInt("Brawns", 1);
+        s.Save();
+        Assert.Equal(2, reports.Count);
+        Assert.True(Directory.Exists(path));
+    }
+
+    [Fact]
+    public void AFileLargerThanTheLimitIsKeptAsideUnread()
+    {
+        Directory.CreateDirectory(dir);
+        using (var f = File.Create(FilePath)) f.SetLength(FileSettingsStore.MaxFileBytes + 1);
+        var s = Open();
+        Assert.NotNull(s.KeptAsidePath);
+        Assert.Contains("larger than", Assert.Single(reports));
     }
 }
