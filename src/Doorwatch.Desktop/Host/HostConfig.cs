@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Doorwatch.Platform;
 
 namespace Doorwatch.Desktop.Host;
 
@@ -33,22 +34,23 @@ public sealed record HostConfig
     public static HostConfig Load(string? path, Action<string> report)
     {
         if (path == null) return Default;
+        var kind = InputFile.KindOf(path);
+        if (kind == PathKind.Missing)
+        {
+            report($"desktop host: config '{path}' not found; using the desktop defaults");
+            return Default;
+        }
+        var text = InputFile.TryReadText(path, MaxFileBytes, out var fault);
+        if (text == null)
+        {
+            report($"desktop host: config '{path}' cannot be used ({fault}); using the desktop defaults");
+            return Default;
+        }
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                report($"desktop host: config '{path}' not found; using the desktop defaults");
-                return Default;
-            }
-            if (info.Length > MaxFileBytes)
-            {
-                report($"desktop host: config '{path}' is larger than {MaxFileBytes} bytes; using the desktop defaults");
-                return Default;
-            }
-            return Parse(File.ReadAllText(path));
+            return Parse(text);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException or FormatException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException)
         {
             report($"desktop host: config '{path}' cannot be used ({e.Message}); using the desktop defaults");
             return Default;
@@ -58,7 +60,7 @@ public sealed record HostConfig
     /// <summary>Reads a config text; throws JsonException (or InvalidOperationException for a wrong type) when malformed.</summary>
     public static HostConfig Parse(string json)
     {
-        var root = JsonNode.Parse(json, documentOptions: new JsonDocumentOptions { MaxDepth = 8, CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }) as JsonObject
+        var root = JsonNode.Parse(json, documentOptions: new JsonDocumentOptions { MaxDepth = 8, CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, AllowDuplicateProperties = false }) as JsonObject
             ?? throw new JsonException("the config is not a JSON object");
         var c = Default;
         string Text(string key, string fallback) => root[key] is { } n ? n.GetValue<string>() : fallback;

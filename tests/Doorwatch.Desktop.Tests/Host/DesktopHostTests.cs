@@ -130,6 +130,7 @@ public sealed class DesktopHostTests
     [InlineData("[1, 2]")]
     [InlineData("""{ "showExit": "no" }""")]
     [InlineData("""{ "abPaths": "one.bundle" }""")]
+    [InlineData("""{ "mail": "a@b", "mail": "c@d" }""")]
     [InlineData(null)]
     public void A_config_that_cannot_be_used_falls_back_to_the_defaults_with_a_warning(string? content)
     {
