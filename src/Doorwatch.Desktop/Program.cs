@@ -29,11 +29,43 @@ public sealed record RunOptions
 
 public static class Program
 {
+    public const int ExitUsage = 1;
     public const int ExitScript = 2;
     public const int ExitFonts = 3;
     public const int ExitDisplay = 4;
+    /// <summary>A fault of the game itself (sysexits' EX_SOFTWARE): never 1, which blames the command line.</summary>
+    public const int ExitFault = 70;
 
-    public static int Main(string[] args) => BuildCommand().Parse(args).Invoke();
+    /// <summary>Play scripts are a few kilobytes; a larger "script" is something else.</summary>
+    public const int MaxScriptBytes = 1 << 20;
+
+    public static int Main(string[] args)
+    {
+        int code;
+        try { code = BuildCommand().Parse(args).Invoke(); }
+        catch (Exception e) { code = Fault(e, null); }
+        return Leave(code);
+    }
+
+    /// <summary>Set once a window was made; its process then ends without a driver shutdown.</summary>
+    private static bool WindowOpened { get; set; }
+
+    /// <summary>
+    /// Everything the run writes (settings, screenshots, log, console) is flushed by now; with a window
+    /// opened the process ends at once rather than through SDL's and the GL driver's shutdown.
+    /// </summary>
+    private static int Leave(int code)
+    {
+        Console.Out.Flush();
+        Console.Error.Flush();
+        if (!WindowOpened || !OperatingSystem.IsLinux()) return code;
+        try { ExitNow(code); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+        return code;
+    }
+
+    [DllImport("libc", EntryPoint = "_exit")]
+    private static extern void ExitNow(int status);
 
     public static RootCommand BuildCommand()
     {
@@ -101,14 +133,18 @@ public static class Program
 
     public static int Run(RunOptions o)
     {
+        if (CommandLineFault(o) is { } usage)
+        {
+            Console.Error.WriteLine($"doorwatch: {usage}");
+            return ExitUsage;
+        }
         IReadOnlyList<PlayStep>? script = null;
         if (o.PlayPath != null)
         {
-            string text;
-            try { text = File.ReadAllText(o.PlayPath); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            var text = InputFile.TryReadText(o.PlayPath, MaxScriptBytes, out var unreadable);
+            if (text == null)
             {
-                Console.Error.WriteLine($"play script '{o.PlayPath}' cannot be read: {e.Message}");
+                Console.Error.WriteLine($"play script '{o.PlayPath}' cannot be read: {unreadable}");
                 return ExitScript;
             }
             var parsed = PlayScript.Parse(text);
@@ -134,7 +170,13 @@ public static class Program
         }
 
         using var logSink = OpenLog(o.LogPath);
-        if (logSink == null) return 1;
+        if (logSink == null) return ExitUsage;
+        try { return RunWindow(o, system, fonts, script, logSink); }
+        catch (Exception e) { return Fault(e, logSink); }
+    }
+
+    private static int RunWindow(RunOptions o, SystemLanguage system, FontSet fonts, IReadOnlyList<PlayStep>? script, DesktopLogSink logSink)
+    {
         var stats = new FrameStats();
         var host = DesktopHostFactory.Make();
 
@@ -152,24 +194,92 @@ public static class Program
             return NoDisplay(e);
         }
 
-        using (game)
+        // The window is never torn down: closing the display can deadlock in the GL driver's thread
+        // pool (seen under load with Mesa's software rasteriser), so Main ends the process instead.
+        WindowOpened = true;
+        try { game.Run(); }
+        catch (UnknownSceneException e)
         {
-            try { game.Run(); }
-            catch (UnknownSceneException e)
-            {
-                Console.Error.WriteLine($"doorwatch: {e.Message}");
-                return 1;
-            }
-            catch (Exception e) when (!game.DeviceReady && e is not OutOfMemoryException)
-            {
-                return NoDisplay(e);
-            }
+            Console.Error.WriteLine($"doorwatch: {e.Message}");
+            return ExitUsage;
+        }
+        catch (Exception e) when (!game.DeviceReady && e is not OutOfMemoryException)
+        {
+            return NoDisplay(e);
         }
         if (o.Stats) Console.WriteLine(stats.Summary());
         return game.ExitCode;
     }
 
     private sealed class UnknownSceneException(string message) : Exception(message);
+
+    /// <summary>The scenes --scene can name: the game's, and the renderer's test card.</summary>
+    public static IReadOnlyList<string> SceneNames => [.. GameApp.SceneNames, DesktopCheckScene.Name];
+
+    /// <summary>What is wrong with the command line, found before any window opens; null when nothing is.</summary>
+    public static string? CommandLineFault(RunOptions o)
+    {
+        foreach (var (option, value) in new[] { ("--settings", o.SettingsPath), ("--log", o.LogPath), ("--host-config", o.HostConfigPath), ("--screenshot", o.ScreenshotPath), ("--play", o.PlayPath), ("--font", o.FontPath) })
+            if (value != null && string.IsNullOrWhiteSpace(value)) return $"{option} needs a path, not an empty text";
+        if (o.Scene != null && !SceneNames.Contains(o.Scene, StringComparer.Ordinal))
+            return $"scene {o.Scene} is not in the build; scenes: {string.Join(", ", SceneNames)}";
+        if (o.SettingsPath != null && WritableFileFault(o.SettingsPath) is { } settings) return $"--settings '{o.SettingsPath}' {settings}";
+        if (o.ScreenshotPath != null && WritableFileFault(o.ScreenshotPath) is { } shot) return $"--screenshot '{o.ScreenshotPath}' {shot}";
+        return null;
+    }
+
+    /// <summary>Why a file could not be written at <paramref name="path"/>; null when it can (tried, not guessed).</summary>
+    public static string? WritableFileFault(string path)
+    {
+        string full;
+        try { full = Path.GetFullPath(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return $"is not a usable path ({e.Message})"; }
+        var kind = InputFile.KindOf(full);
+        if (kind is PathKind.Directory or PathKind.Special) return $"is {InputFile.Describe(kind)}";
+        var dir = Path.GetDirectoryName(full);
+        if (string.IsNullOrEmpty(dir)) return "has no folder";
+        for (var d = dir; !string.IsNullOrEmpty(d); d = Path.GetDirectoryName(d))
+        {
+            var k = InputFile.KindOf(d);
+            if (k == PathKind.Directory) break;
+            if (k != PathKind.Missing) return $"cannot be written: '{d}' is not a folder";
+        }
+        if (!Directory.Exists(dir)) return null; // made on first write, under a folder that exists
+        var probe = Path.Combine(dir, $".doorwatch-probe-{Environment.ProcessId}");
+        try
+        {
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"cannot be written: {e.Message}";
+        }
+    }
+
+    /// <summary>
+    /// A fault of the game: one line on the console naming it and where its trace is; the trace goes
+    /// to the log file only (a crash file when the run has none).
+    /// </summary>
+    public static int Fault(Exception e, DesktopLogSink? log)
+    {
+        var trace = $"unexpected {e}";
+        string where;
+        try
+        {
+            where = log?.FilePath ?? CrashFile.Write(trace);
+            log?.WriteToFileOnly(trace);
+        }
+        catch (Exception writeFault) when (writeFault is IOException or UnauthorizedAccessException)
+        {
+            where = "nowhere (" + writeFault.Message + ")";
+        }
+        var at = e.StackTrace?.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault()?.Trim() ?? "";
+        Console.Error.WriteLine($"doorwatch: unexpected fault {e.GetType().Name}: {OneLine(e.Message)} {at}; the full trace is in {where}");
+        return ExitFault;
+    }
+
+    private static string OneLine(string s) => s.ReplaceLineEndings(" ");
 
     private static World Boot(RunOptions o, SystemLanguage system, IDesktopHost host, DesktopLogSink log, FontSet fonts)
     {

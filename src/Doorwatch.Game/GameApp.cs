@@ -27,6 +27,9 @@ public interface IGameModule
 
 public static class GameApp
 {
+    /// <summary>The scenes a run can start in, in build order.</summary>
+    public static IReadOnlyList<string> SceneNames => Frontend.Scenes.ScenesModule.Names;
+
     /// <summary>Registers every module, makes the process-wide objects and loads the first scene.</summary>
     public static void Boot(World world, GameOptions? options = null)
     {

@@ -18,7 +18,7 @@ public sealed class SystemFontSource : IFontSource
     public SKTypeface? MatchCharacter(int codepoint, string[] languages, SKFontStyle style) =>
         SKFontManager.Default.MatchCharacter(null, style, languages, codepoint);
 
-    public SKTypeface? FromFile(string path) => File.Exists(path) ? SKTypeface.FromFile(path) : null;
+    public SKTypeface? FromFile(string path) => InputFile.KindOf(path) == PathKind.RegularFile ? SKTypeface.FromFile(path) : null;
 }
 
 internal static class Glyphs

@@ -2,7 +2,10 @@ using System.Diagnostics;
 
 namespace Doorwatch.Desktop.Tests.Window;
 
-/// <summary>Runs the built executable as a child process, under xvfb-run when there is no display.</summary>
+/// <summary>
+/// Runs the built executable as a child process: on the display if there is one, else on a virtual
+/// screen of our own. The exit code read is always the game's own, never a wrapper's.
+/// </summary>
 internal static class DesktopProcess
 {
     public sealed record Result(int ExitCode, string Stdout, string Stderr)
@@ -18,19 +21,19 @@ internal static class DesktopProcess
 
     /// <summary>Why a window cannot be opened here, or null when it can.</summary>
     public static string? NoWindowReason =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || OnPath("xvfb-run") != null
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || OnPath("Xvfb") != null
             ? null
-            : "no DISPLAY and no xvfb-run on this machine (apt-get install xvfb xauth)";
+            : "no DISPLAY and no Xvfb on this machine (apt-get install xvfb)";
 
-    /// <summary>With a window: on the display if there is one, else on a fresh virtual screen.</summary>
+    /// <summary>With a window: on the display if there is one, else on the tests' virtual screen.</summary>
     public static Result RunWindowed(string workDir, params string[] args) => RunWindowed(workDir, null, args);
 
     public static Result RunWindowed(string workDir, IDictionary<string, string?>? env, params string[] args)
     {
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            return Run(workDir, "dotnet", new[] { Executable }.Concat(args), env);
-        var xvfb = OnPath("xvfb-run") ?? throw new InvalidOperationException(NoWindowReason);
-        return Run(workDir, xvfb, new[] { "-a", "-s", "-screen 0 1920x1080x24", "dotnet", Executable }.Concat(args), env);
+        var e = new Dictionary<string, string?>(env ?? new Dictionary<string, string?>());
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            e["DISPLAY"] = VirtualScreen.Display();
+        return Run(workDir, "dotnet", new[] { Executable }.Concat(args), e);
     }
 
     public static string? Find(string name) => OnPath(name);
@@ -77,4 +80,53 @@ internal sealed class TempDir : IDisposable
     public TempDir() => Directory.CreateDirectory(Path);
     public string File(string name) => System.IO.Path.Combine(Path, name);
     public void Dispose() { try { Directory.Delete(Path, true); } catch (IOException) { } }
+}
+
+/// <summary>
+/// One Xvfb for the whole test run, started on a display number it picks itself (-displayfd), so
+/// parallel runs on a busy machine never race for a number and no wrapper script's clean-up is involved.
+/// </summary>
+internal static class VirtualScreen
+{
+    private static readonly object Gate = new();
+    private static Process? server;
+    private static string? display;
+
+    public static string Display()
+    {
+        lock (Gate)
+        {
+            if (server is { HasExited: false } && display != null) return display;
+            var xvfb = Find("Xvfb") ?? throw new InvalidOperationException(DesktopProcess.NoWindowReason);
+            var psi = new ProcessStartInfo(xvfb)
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1920x1080x24", "-nolisten", "tcp", "-noreset" }) psi.ArgumentList.Add(a);
+            var p = Process.Start(psi)!;
+            p.ErrorDataReceived += (_, _) => { };
+            p.BeginErrorReadLine();
+            var line = p.StandardOutput.ReadLineAsync();
+            if (!line.Wait(TimeSpan.FromSeconds(60)) || !int.TryParse(line.Result, out int number))
+            {
+                try { p.Kill(); } catch (InvalidOperationException) { }
+                throw new InvalidOperationException("Xvfb did not report its display number within 60 s");
+            }
+            server = p;
+            display = ":" + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop(p);
+            return display;
+        }
+    }
+
+    private static void Stop(Process p)
+    {
+        try { if (!p.HasExited) p.Kill(); } catch (InvalidOperationException) { }
+    }
+
+    private static string? Find(string name) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
+            .Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
 }

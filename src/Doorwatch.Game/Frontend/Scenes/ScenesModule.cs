@@ -9,18 +9,21 @@ internal sealed class ScenesModule : IGameModule
     public const string PrivacyScene = "PrivacyScene";
     public const string StartSceneName = "StartScene";
 
+    /// <summary>Every scene in build order; the command line checks a start scene against it before anything opens.</summary>
+    public static readonly string[] Names = [PrivacyScene, StartSceneName, "MainScene", "TutorialScene", "GameScene", "RestartScene"];
+
     public int Order => 100;
 
     public void Register(World world, GameOptions options)
     {
         PanelLayouts.Register(world);
         DeskLayout.Register(world);
-        world.Scenes.Register(PrivacyScene, 0, () => Bootstrap<Host.Privacy.JPrivacyPolicy>("PrivacyEntry"));
-        world.Scenes.Register(StartSceneName, 1, () => Bootstrap<StartScene>(nameof(StartScene)));
-        world.Scenes.Register("MainScene", 2, () => Bootstrap<MenuScene>(nameof(MenuScene)));
-        world.Scenes.Register("TutorialScene", 3, () => Bootstrap<TutorialScene>(nameof(TutorialScene)));
-        world.Scenes.Register("GameScene", 4, BuildGameScene);
-        world.Scenes.Register("RestartScene", 5, () => Bootstrap<RestartScene>(nameof(RestartScene)));
+        world.Scenes.Register(Names[0], 0, () => Bootstrap<Host.Privacy.JPrivacyPolicy>("PrivacyEntry"));
+        world.Scenes.Register(Names[1], 1, () => Bootstrap<StartScene>(nameof(StartScene)));
+        world.Scenes.Register(Names[2], 2, () => Bootstrap<MenuScene>(nameof(MenuScene)));
+        world.Scenes.Register(Names[3], 3, () => Bootstrap<TutorialScene>(nameof(TutorialScene)));
+        world.Scenes.Register(Names[4], 4, BuildGameScene);
+        world.Scenes.Register(Names[5], 5, () => Bootstrap<RestartScene>(nameof(RestartScene)));
     }
 
     private static void Bootstrap<T>(string name) where T : Component, new() => new GameObject(name).AddComponent<T>();

@@ -1,0 +1,122 @@
+using Doorwatch.Desktop.Tests.Window;
+
+namespace Doorwatch.Desktop.Tests.CommandLine;
+
+/// <summary>Bad paths and names on the command line: refused before any window, in one line.</summary>
+public sealed class CommandLineTests
+{
+    /// <summary>{dir} is a scratch folder, {file} a file in it.</summary>
+    public static TheoryData<string[], int, string> RefusedBeforeTheWindow() => new()
+    {
+        { ["--settings", ""], 1, "--settings needs a path" },
+        { ["--log", ""], 1, "--log needs a path" },
+        { ["--host-config", " "], 1, "--host-config needs a path" },
+        { ["--settings", "{dir}"], 1, "is a directory" },
+        { ["--settings", "{file}/settings.json"], 1, "is not a folder" },
+        { ["--settings", "/dev/zero"], 1, "not a regular file" },
+        { ["--screenshot", "{dir}"], 1, "is a directory" },
+        { ["--screenshot", "{file}/deeper/shot.png"], 1, "is not a folder" },
+        { ["--screenshot", ""], 1, "--screenshot needs a path" },
+        { ["--scene", "nonsense"], 1, "scene nonsense is not in the build" },
+        { ["--play", "/dev/zero"], 2, "not a regular file" },
+        { ["--play", "{dir}"], 2, "a directory" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedBeforeTheWindow))]
+    public void A_bad_path_or_name_exits_before_the_window_with_one_line(string[] args, int code, string said)
+    {
+        using var dir = new TempDir();
+        var file = dir.File("plain.txt");
+        File.WriteAllText(file, "x");
+        var argv = args.Select(a => a.Replace("{dir}", dir.Path).Replace("{file}", file)).ToList();
+        if (!argv.Contains("--settings")) argv.AddRange(["--settings", dir.File("settings.json")]);
+
+        // No display at all: a run that got as far as the window would exit 4 instead.
+        var r = DesktopProcess.RunHeadless(dir.Path, null, [.. argv, "--mute"]);
+
+        Assert.True(r.ExitCode == code, r.Output);
+        var line = Assert.Single(r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(said, line);
+        Assert.DoesNotContain("   at ", r.Output);
+    }
+
+    [Fact]
+    public void A_writable_path_passes_and_the_probe_leaves_nothing_behind()
+    {
+        using var dir = new TempDir();
+        Assert.Null(Program.WritableFileFault(dir.File("settings.json")));
+        Assert.Null(Program.WritableFileFault(dir.File("new/folder/shot.png")));
+        Assert.Empty(Directory.GetFileSystemEntries(dir.Path));
+    }
+
+    [Fact]
+    public void An_unexpected_fault_exits_with_its_own_code_one_line_on_the_console_and_the_trace_in_the_log()
+    {
+        using var dir = new TempDir();
+        var logPath = dir.File("run.log");
+        Exception fault;
+        try { throw new InvalidOperationException("the lamp fell over"); }
+        catch (InvalidOperationException e) { fault = e; }
+
+        var console = new StringWriter();
+        var before = Console.Error;
+        int code;
+        using (var log = new DesktopLogSink(logPath, TextWriter.Null))
+        {
+            Console.SetError(console);
+            try { code = Program.Fault(fault, log); }
+            finally { Console.SetError(before); }
+        }
+
+        Assert.Equal(Program.ExitFault, code);
+        Assert.NotEqual(1, code);
+        var line = Assert.Single(console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("InvalidOperationException: the lamp fell over", line);
+        Assert.Contains(Path.GetFullPath(logPath), line);
+        var logged = File.ReadAllText(logPath);
+        Assert.Contains("the lamp fell over", logged);
+        Assert.Contains(nameof(An_unexpected_fault_exits_with_its_own_code_one_line_on_the_console_and_the_trace_in_the_log), logged);
+    }
+
+    [Fact]
+    public void Without_a_log_file_the_trace_goes_to_a_crash_file_in_the_state_folder()
+    {
+        using var dir = new TempDir();
+        var before = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
+        var console = new StringWriter();
+        var error = Console.Error;
+        Environment.SetEnvironmentVariable("XDG_STATE_HOME", dir.Path);
+        Console.SetError(console);
+        try
+        {
+            Assert.Equal(Program.ExitFault, Program.Fault(new FormatException("bad ink"), null));
+        }
+        finally
+        {
+            Console.SetError(error);
+            Environment.SetEnvironmentVariable("XDG_STATE_HOME", before);
+        }
+        var crash = Assert.Single(Directory.GetFiles(Path.Combine(dir.Path, "doorwatch"), "crash-*.log"));
+        Assert.Contains("bad ink", File.ReadAllText(crash));
+        Assert.Contains(crash, console.ToString());
+    }
+}
+
+public sealed class UnusableHostConfigTests
+{
+    [SkippableTheory]
+    [InlineData("/dev/zero", "not a regular file")]
+    [InlineData("{dir}", "a directory")]
+    public void A_host_config_that_cannot_be_used_warns_naming_it_and_the_game_runs_on_the_defaults(string config, string said)
+    {
+        Skip.If(DesktopProcess.NoWindowReason != null, DesktopProcess.NoWindowReason);
+        using var dir = new TempDir();
+        var path = config.Replace("{dir}", dir.Path);
+        var r = DesktopProcess.RunWindowed(dir.Path, "--host-config", path, "--screenshot", dir.File("shot.png"), "--frames", "2",
+            "--settings", dir.File("settings.json"), "--mute");
+        Assert.True(r.ExitCode == 0, r.Output);
+        Assert.Contains($"desktop host: config '{path}' cannot be used ({said}", r.Stderr);
+        Assert.True(File.Exists(dir.File("shot.png")));
+    }
+}
