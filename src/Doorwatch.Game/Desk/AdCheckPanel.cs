@@ -2,6 +2,7 @@ using Doorwatch.Game.Audio;
 using Doorwatch.Game.Frontend.Panels;
 using Doorwatch.Game.Host;
 using Doorwatch.Game.Outcome;
+using Doorwatch.Game.Shift;
 using Doorwatch.Platform;
 
 namespace Doorwatch.Game.Desk;
@@ -39,37 +40,72 @@ public sealed class AdCheckPanel : BasePanel
         });
     }
 
+    // The check is about one visitor; it is open from the request until its answer, the panel closing,
+    // or that visitor leaving. An answer after that is for nobody on screen now and is dropped.
+    [NonSerialized] private Characters? shownFor;
+    [NonSerialized] private int openCheck;
+    [NonSerialized] private int checksAsked;
+
     public override void ShowPanel()
     {
         PanelFadeIn();
         Time.timeScale = 0;
+        shownFor = CurrentVisitor.Find();
         AdShow.AdInGame();
     }
 
     public override void HidePanel(Action? cellBack)
     {
+        openCheck = 0;
         base.HidePanel(cellBack);
         Time.timeScale = 1;
         AdShow.AdInGame();
     }
 
+    protected override void Update()
+    {
+        // The offer goes with its visitor; while the game is paused nobody can leave, so this never unpauses it.
+        if (shownFor is { IsDestroyed: true } && Time.timeScale > 0 && gameObject.activeInHierarchy)
+        {
+            shownFor = null;
+            openCheck = 0;
+            UIManager.Instance.HidePanel<AdCheckPanel>();
+        }
+    }
+
     public void CheckHuman()
     {
+        var askedFor = CurrentVisitor.Find();
+        int ticket = openCheck = ++checksAsked;
         ClientIdeSystem.Control("ADShowVideo", "check", true, ok =>
         {
+            if (ClosedReason(ticket, askedFor) is { } closed)
+            {
+                Debug.Log("neighbour check: host answer dropped: " + closed);
+                return;
+            }
             if (!ok)
             {
                 AdShow.AdAlert("检查邻居失败", "Failed to check neighbors");
                 return;
             }
+            openCheck = 0;
             var tips = UIManager.Instance.ShowPanel<TipsPanel>();
-            var visitor = CurrentVisitor.Find();
-            // Nobody at the window (the visitor left while the video played): say so rather than guess.
-            string text = visitor == null ? AdShow.AdFanYi(NobodyCh, NobodyEn)
-                : visitor.isNotHuman ? AdShow.AdFanYi(DoppelCh, DoppelEn)
+            // A check asked with nobody at the window says so rather than guess.
+            string text = askedFor == null ? AdShow.AdFanYi(NobodyCh, NobodyEn)
+                : askedFor.isNotHuman ? AdShow.AdFanYi(DoppelCh, DoppelEn)
                 : AdShow.AdFanYi(NeighbourCh, NeighbourEn);
             (UIManager.Instance.GetPanel<TipsPanel>() ?? tips)?.UpdateContext(text);
             UIManager.Instance.HidePanel<AdCheckPanel>();
         });
+    }
+
+    /// <summary>Why the check with this ticket is no longer open, or null while it is.</summary>
+    private string? ClosedReason(int ticket, Characters? askedFor)
+    {
+        if (IsDestroyed || !gameObject.activeInHierarchy) return "the check is closed";
+        if (openCheck != ticket) return openCheck == 0 ? "the check is closed" : "a later check is open";
+        if (askedFor is { IsDestroyed: true } || !ReferenceEquals(CurrentVisitor.Find(), askedFor)) return "the visitor it was asked for has left";
+        return null;
     }
 }

@@ -39,37 +39,52 @@ public sealed class BrawnManager
     {
         get
         {
-            if (coins == 0) coins = PlayerPrefs.GetInt(CoinsPPName, 0);
+            if (coins == 0) coins = StoredCount(CoinsPPName);
             return coins;
         }
         set
         {
-            coins = value;
-            PlayerPrefs.SetInt(CoinsPPName, value);
+            coins = Math.Max(0, value);
+            PlayerPrefs.SetInt(CoinsPPName, coins);
             PlayerPrefs.Save();
         }
     }
 
-    public void AddCoins(int coinsNum) => Coins = Coins + coinsNum;
+    /// <summary>Totals stop at the largest count instead of wrapping round to a negative one.</summary>
+    public void AddCoins(int coinsNum) => Coins = Saturate(Coins, coinsNum);
 
-    public void DelCoins(int coinsNum) => Coins = Coins - coinsNum;
+    public void DelCoins(int coinsNum) => Coins = Saturate(Coins, -(long)coinsNum);
 
     public int Brawns
     {
         get
         {
-            if (brawns == -1) brawns = PlayerPrefs.GetInt("Brawns", 0);
+            if (brawns == -1) brawns = StoredCount("Brawns");
             return brawns;
         }
         set
         {
-            brawns = value;
-            PlayerPrefs.SetInt("Brawns", value);
+            brawns = Math.Max(0, value);
+            PlayerPrefs.SetInt("Brawns", brawns);
             PlayerPrefs.Save();
         }
     }
 
-    public void AddBrawns(int brawnNum) => Brawns = Brawns + brawnNum;
+    public void AddBrawns(int brawnNum) => Brawns = Saturate(Brawns, brawnNum);
+
+    /// <summary>A count within 0..int.MaxValue, whatever is added to it.</summary>
+    public static int Saturate(int count, long change) => (int)Math.Clamp(count + change, 0L, int.MaxValue);
+
+    /// <summary>A count from the store; a negative one (an edited file) is malformed and counts as none.</summary>
+    private static int StoredCount(string key)
+    {
+        int stored = PlayerPrefs.GetInt(key, 0);
+        if (stored >= 0) return stored;
+        Debug.LogWarning($"{key}: stored count {stored.ToString(CultureInfo.InvariantCulture)} is malformed; counted as 0");
+        PlayerPrefs.SetInt(key, 0);
+        PlayerPrefs.Save();
+        return 0;
+    }
 
     /// <summary>Adds brawns up to the capacity; a refill that would pass it fills to the capacity.</summary>
     public void AddBrawnByTime(int brawnNum)

@@ -108,24 +108,53 @@ public sealed class NeighbourCheckTests
         Assert.True(w.Now > frozen + 0.9);
     }
 
+    /// <summary>How a check's moment ends before its answer comes.</summary>
+    public static TheoryData<string> WaysTheCheckEnds() => new() { "visitor walks in", "home to the menu", "next visitor at the window" };
+
     [Theory]
-    [InlineData(Language.English, "There is nobody at the window.")]
-    [InlineData(Language.Chinese, "窗口前没有人.")]
-    public void A_success_after_the_visitor_left_says_nobody_is_at_the_window(Language language, string nobody)
+    [MemberData(nameof(WaysTheCheckEnds))]
+    public void An_answer_after_the_check_ended_is_dropped_with_a_log_line_and_shows_nothing(string ending)
     {
-        using var w = new LiveDesk(language: language);
+        using var w = new LiveDesk();
         w.Skip();
-        // The door was left unlocked: the visitor walks straight in once time runs again.
-        w.H.Click("GamePanel/unlockBtn");
-        Assert.True(w.H.RunUntil(() => UIManager.Instance.GetPanel<AdCheckPanel>() != null, 30));
-        var v = CharManager.CurrentVisitor;
+        if (ending != "home to the menu") w.H.Click("GamePanel/unlockBtn"); // the visitor walks straight in once time runs
+        Assert.True(w.H.RunUntil(() => UIManager.Instance.GetPanel<AdCheckPanel>() != null, 30), "no visitor arrived");
+        var v = CharManager.CurrentVisitor!;
         w.H.Advance(0.5f);
         w.H.Click("AdCheckPanel/checkBtn");
-        Assert.True(w.H.RunUntil(() => v == null, 4));
+        switch (ending)
+        {
+            case "visitor walks in":
+                Assert.True(w.H.RunUntil(() => v == null, 4), "the visitor did not walk in");
+                Assert.True(w.H.RunUntil(() => UIManager.Instance.GetPanel<AdCheckPanel>() == null, 2), "the check stayed open after its visitor left");
+                break;
+            case "home to the menu":
+                // The pause panel's way home (its button sits under the open check).
+                UIManager.Instance.ShowPanel<PausePanel>()!.GoHome();
+                Assert.True(w.H.RunUntil(() => SceneManager.GetActiveScene().name == "MainScene" && UIManager.Instance.GetPanel<AdCheckPanel>() == null, 3), "the check stayed open over the menu");
+                break;
+            case "next visitor at the window":
+                Assert.True(w.H.RunUntil(() => v == null, 4), "the visitor did not walk in");
+                Assert.True(w.H.RunUntil(() => UIManager.Instance.GetPanel<AdCheckPanel>() == null, 2), "the check stayed open after its visitor left");
+                w.H.Click("GamePanel/lockBtn");
+                Assert.True(w.H.RunUntil(() => CharManager.CurrentVisitor is { } next && !ReferenceEquals(next, v) && UIManager.Instance.GetPanel<AdCheckPanel>() != null, 40), "no next visitor");
+                w.H.Advance(0.5f);
+                break;
+        }
+        w.H.Host.ClearCalls();
+
         w.H.Host.Post("ClientIdeMessage", "callMsg", "ok");
         w.H.Frame();
-        Assert.Equal(nobody, UIManager.Instance.GetPanel<TipsPanel>()!.conText!.text);
-        w.H.Advance(1f);
-        Assert.Null(UIManager.Instance.GetPanel<AdCheckPanel>());
+
+        Assert.Null(UIManager.Instance.GetPanel<TipsPanel>());
+        Assert.Contains(w.H.LogLines, l => l.StartsWith("neighbour check: host answer dropped: ", StringComparison.Ordinal));
+        Assert.DoesNotContain(w.H.Host.CallNames, n => n == "ADShowAlert");
+        if (ending == "next visitor at the window")
+        {
+            // The new visitor's own offer is untouched and can still be taken.
+            Assert.True(w.H.IsClickable(w.H.Find("AdCheckPanel/checkBtn")));
+            WatchVideo(w, "callMsg", "ok");
+            Assert.NotNull(UIManager.Instance.GetPanel<TipsPanel>());
+        }
     }
 }

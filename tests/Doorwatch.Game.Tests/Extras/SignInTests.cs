@@ -194,6 +194,60 @@ public sealed class SignInTests
         Assert.Equal(600, BrawnManager.Instance.Coins);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(30)]
+    [InlineData(355_024)]
+    public void A_cycle_start_after_today_restarts_the_cycle_today(int daysAhead)
+    {
+        var settings = new MemorySettingsStore();
+        settings.SetInt("checkDayCount", 2);
+        settings.SetString("checkDay", SignPanel.DayText(Day1.AddDays(daysAhead)));
+        settings.SetInt("CheckInRecord0", 2);
+        settings.SetInt("CheckInRecord1", 2);
+        var (h, clock) = Make(settings);
+        using var _h = h;
+
+        var panel = Open(h);
+        Assert.Equal(0, panel.diffDay);
+        Assert.True(Marker(panel, 0, SignPanel.TodayMarker));
+        panel.Sign(1);
+        Assert.Equal(200, BrawnManager.Instance.Coins);
+        Assert.DoesNotContain("Signed in!", h.Alerts());
+        Assert.True(SignPanel.TryParseDay(h.Settings.GetString("checkDay", ""), out var first));
+        Assert.Equal(Day1.Date, first.Date);
+
+        Close(h);
+        clock.Now = Day1.AddDays(1);
+        panel = Open(h);
+        Assert.Equal(1, panel.diffDay);
+        Assert.InRange(panel.diffDay, 0, 6);
+    }
+
+    [Fact]
+    public void A_make_up_answered_after_its_sheet_closed_is_dropped_and_pays_nothing()
+    {
+        var (h, clock) = Make();
+        using var _h = h;
+        var panel = SignDayOneAndReopen(h, clock, 2);
+        h.Click(panel.checkInButtons[1]);
+        Assert.Single(h.CallsNamed("TestADShowVideo"));
+        Close(h);
+        var records = Enumerable.Range(0, 7).Select(i => Stored(h, i)).ToArray();
+
+        h.Send("callMsg", "done");
+
+        Assert.Equal(200, BrawnManager.Instance.Coins);
+        Assert.Equal(records, Enumerable.Range(0, 7).Select(i => Stored(h, i)));
+        Assert.Contains("补签: host answer dropped: the sheet that asked for it is closed", h.LogLines);
+        // The day is still missed, and the next sheet can make it up once.
+        panel = Open(h);
+        Assert.True(Marker(panel, 1, SignPanel.MakeUpMarker));
+        h.Click(panel.checkInButtons[1]);
+        h.Send("callMsg", "done");
+        Assert.Equal(600, BrawnManager.Instance.Coins);
+    }
+
     [Fact]
     public void After_a_week_a_new_cycle_begins_with_day_one()
     {

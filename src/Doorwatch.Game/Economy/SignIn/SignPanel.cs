@@ -63,9 +63,14 @@ public sealed class SignPanel : BasePanel
 
     public override void HidePanel(Action? cellBack)
     {
+        openMakeUp = 0;
         base.HidePanel(cellBack);
         AdShow.AdHome();
     }
+
+    // A make-up belongs to the sheet that asked for it: closing the sheet ends it, and its answer is dropped.
+    [NonSerialized] private int openMakeUp;
+    [NonSerialized] private int makeUpsAsked;
 
     /// <summary>
     /// A tap on a day slot: today's slot signs (and answers "signed in" when already done); a missed
@@ -93,7 +98,13 @@ public sealed class SignPanel : BasePanel
             else
             {
                 diffDay = Math.Min(rewardDay, AdShow.AdDayDiff(start, SignClock.Now));
-                if (diffDay >= rewardDay)
+                if (diffDay < 0)
+                {
+                    // A start after today (a clock set back, an edited file) would lock the week for years.
+                    Debug.LogWarning("签到: the cycle starts on " + first + ", after today; a new cycle begins today");
+                    StartNewCycle();
+                }
+                else if (diffDay >= rewardDay)
                 {
                     // The week is over: the next sign-in opens a fresh cycle rather than leaving no slot for today.
                     Debug.Log("签到周期结束,开始新的周期");
@@ -183,11 +194,18 @@ public sealed class SignPanel : BasePanel
             return;
         }
         int slot = signId;
-        ClientIdeSystem.Control("ADShowVideo", "sign", true, ok => OnMakeUpVideo(slot, ok));
+        int ticket = openMakeUp = ++makeUpsAsked;
+        ClientIdeSystem.Control("ADShowVideo", "sign", true, ok => OnMakeUpVideo(slot, ticket, ok));
     }
 
-    private void OnMakeUpVideo(int slot, bool ok)
+    private void OnMakeUpVideo(int slot, int ticket, bool ok)
     {
+        if (IsDestroyed || !gameObject.activeInHierarchy || openMakeUp != ticket)
+        {
+            Debug.Log("补签: host answer dropped: the sheet that asked for it is closed");
+            return;
+        }
+        openMakeUp = 0;
         if (!ok)
         {
             AdShow.AdAlert("观看完整视频才能补签成功!", "Only by watching the complete video can the endorsement be successful!");
@@ -198,7 +216,7 @@ public sealed class SignPanel : BasePanel
         checkInRecords[slot] = Signed;
         GetReward(slot);
         StoreRecords();
-        if (this != null) RefreshSlots();
+        RefreshSlots();
     }
 
     /// <summary>Pays the coins of slot index <paramref name="today"/> and announces them.</summary>
