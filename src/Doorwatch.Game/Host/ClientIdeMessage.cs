@@ -57,43 +57,117 @@ public sealed class ClientIdeMessage : Component
         if (ReferenceEquals(instance.Value, this)) instance.Value = null;
     }
 
+    /// <summary>Real seconds a request waits for the host before it is answered with the default.</summary>
+    public const float AnswerTimeoutSeconds = 10f;
+
+    /// <summary>A video is watched by the player, so it is given far longer.</summary>
+    public const float VideoTimeoutSeconds = 120f;
+
+    // When each parked request gives up, on the real clock (game time may be stopped while one waits).
+    [NonSerialized] private double videoDue, textDue, pathsDue;
+    [NonSerialized] private readonly Queue<double> channelDue = new();
+
+    private static double Now => World.Current.Clock.RealTime;
+
+    /// <summary>The call side parked a callback of this request; its wait starts now.</summary>
+    internal void Parked(string name)
+    {
+        switch (name)
+        {
+            case ClientIde.Video or ClientIde.TestVideo: videoDue = Now + VideoTimeoutSeconds; break;
+            case ClientIde.YsclVal: textDue = Now + AnswerTimeoutSeconds; break;
+            case ClientIde.ABPath: pathsDue = Now + AnswerTimeoutSeconds; break;
+            default: channelDue.Enqueue(Now + AnswerTimeoutSeconds); break;
+        }
+    }
+
+    protected override void Update()
+    {
+        double now = Now;
+        if (Action != null && now >= videoDue)
+        {
+            Debug.LogWarning($"host: no answer to the video request in {VideoTimeoutSeconds:0} s; counted as not watched");
+            var cb = Action;
+            Action = null;
+            cb(false);
+        }
+        if (ActionString != null && now >= textDue)
+        {
+            Debug.LogWarning($"host: no privacy text in {AnswerTimeoutSeconds:0} s; answered with none");
+            var cb = ActionString;
+            ActionString = null;
+            cb(Privacy.JPPDetails.NoText);
+        }
+        if (ActionAb != null && now >= pathsDue)
+        {
+            Debug.LogWarning($"host: no asset paths in {AnswerTimeoutSeconds:0} s; answered with none");
+            var cb = ActionAb;
+            ActionAb = null;
+            cb(new List<string>());
+        }
+        SyncChannelWaits();
+        if (ActionCh.Count > 0 && now >= channelDue.Peek())
+        {
+            Debug.LogWarning($"host: no channel answer in {AnswerTimeoutSeconds:0} s; answered with the channel as it stands");
+            ServeOldestChannel();
+        }
+    }
+
+    // The queue of callbacks is an open list; its deadlines follow it however it was changed.
+    private void SyncChannelWaits()
+    {
+        while (channelDue.Count > ActionCh.Count) channelDue.Dequeue();
+        while (channelDue.Count < ActionCh.Count) channelDue.Enqueue(Now + AnswerTimeoutSeconds);
+    }
+
+    private void ServeOldestChannel()
+    {
+        SyncChannelWaits();
+        if (ActionCh.Count == 0) return;
+        var record = new ChannelObj(initChannel, platform, mail, moreGames, ysclBtn, showMail, showAdIcon, showLogout, showExit);
+        var cb = ActionCh[0];
+        ActionCh.RemoveAt(0);
+        channelDue.Dequeue();
+        cb?.Invoke(record);
+    }
+
     /// <summary>The rewarded video was watched to the end.</summary>
+    [HostMessage]
     public void callMsg(string msg)
     {
         Debug.Log("接收成功");
         if (string.IsNullOrEmpty(msg)) return;
         var cb = Action;
-        if (cb == null) return;
+        if (cb == null) { Debug.Log("host answer callMsg dropped: no video request is waiting"); return; }
         Action = null;
         cb(true);
     }
 
     /// <summary>The rewarded video was not watched to the end; the payload is the host's reason.</summary>
+    [HostMessage]
     public void callFail(string msg)
     {
         Debug.Log("err：" + msg);
         var cb = Action;
-        if (cb == null) return;
+        if (cb == null) { Debug.Log("host answer callFail dropped: no video request is waiting"); return; }
         Action = null;
         cb(false);
     }
 
     /// <summary>The channel configuration; serves the oldest waiting channel request.</summary>
+    [HostMessage]
     public void callChannel(string msg)
     {
         if (string.IsNullOrEmpty(msg))
         {
             Debug.Log("使用默认参数");
         }
-        else if (!ApplyChannelPayload(msg))
+        else if (!ApplyChannelPayload(msg) && ActionCh.Count > 0)
         {
-            return;
+            // Still the answer to the oldest request: leaving it waiting would hand every later answer to the wrong asker.
+            Debug.LogWarning("callChannel: payload refused; the oldest request is answered with the channel as it stands");
         }
-        if (ActionCh.Count == 0) return;
-        var record = new ChannelObj(initChannel, platform, mail, moreGames, ysclBtn, showMail, showAdIcon, showLogout, showExit);
-        var cb = ActionCh[0];
-        ActionCh.RemoveAt(0);
-        cb?.Invoke(record);
+        ServeOldestChannel();
     }
 
     /// <summary>
@@ -206,11 +280,12 @@ public sealed class ClientIdeMessage : Component
     }
 
     /// <summary>The privacy-policy text.</summary>
+    [HostMessage]
     public void callYSVal(string msg)
     {
         if (string.IsNullOrEmpty(msg)) Debug.Log("没有接收到参数");
         var cb = ActionString;
-        if (cb == null) return;
+        if (cb == null) { Debug.Log("host answer callYSVal dropped: no privacy text was asked for"); return; }
         ActionString = null;
         cb(msg ?? "");
     }
@@ -219,10 +294,11 @@ public sealed class ClientIdeMessage : Component
     /// The asset-bundle paths, sent as a JSON list of texts (an empty payload is an empty list).
     /// A malformed list still answers the request, with no list.
     /// </summary>
+    [HostMessage]
     public void callAbPath(string msg)
     {
         var cb = ActionAb;
-        if (cb == null) return;
+        if (cb == null) { Debug.Log("host answer callAbPath dropped: no asset paths were asked for"); return; }
         ActionAb = null;
         cb(ParsePathList(msg));
     }
@@ -255,18 +331,21 @@ public sealed class ClientIdeMessage : Component
     }
 
     /// <summary>The host takes the ad mask down.</summary>
+    [HostMessage]
     public void abMask(string msg)
     {
         foreach (var mask in FindAll<JADMask>()) mask.Show(msg);
     }
 
     /// <summary>The host starts a promotional effect.</summary>
+    [HostMessage]
     public void callAcceptOperate(string msg)
     {
         var handler = FindFirst<IOperateHandler>();
         handler?.AcceptOperate(msg ?? "");
     }
 
+    [HostMessage]
     public void callNaviteData(string msg)
     {
         Debug.Log("接受到调用命令================>");
@@ -285,6 +364,7 @@ public sealed class ClientIdeMessage : Component
         view.showNativeAD(data);
     }
 
+    [HostMessage]
     public void callIconNaviteData(string msg)
     {
         var data = JCLNaviteAdData.Parse(msg);
@@ -302,6 +382,7 @@ public sealed class ClientIdeMessage : Component
         view.showNativeAD(data);
     }
 
+    [HostMessage]
     public void IconSetActive(string msg)
     {
         var view = FindFirst<IIconAdView>();
@@ -313,6 +394,7 @@ public sealed class ClientIdeMessage : Component
         view.SetIconGroupActive(msg == "true");
     }
 
+    [HostMessage]
     public void hideNavite()
     {
         var view = FindFirst<INativeAdView>(v => v is not IIconAdView);
@@ -324,6 +406,7 @@ public sealed class ClientIdeMessage : Component
         view.onCallNativeClose();
     }
 
+    [HostMessage]
     public void hideIconNavite()
     {
         var view = FindFirst<IIconAdView>();

@@ -29,6 +29,7 @@ public static class ClientIdeSystem
                 return;
             }
             receiver.Action = callback;
+            receiver.Parked(name);
         }
         ClientCell(name, parameter);
     }
@@ -43,6 +44,7 @@ public static class ClientIdeSystem
             return;
         }
         receiver.ActionCh.Add(callback);
+        receiver.Parked(name);
         ClientCell(name, parameter);
     }
 
@@ -56,6 +58,7 @@ public static class ClientIdeSystem
             return;
         }
         receiver.ActionAb = callback;
+        receiver.Parked(ClientIde.ABPath);
         ClientCell(name, parameter);
     }
 
@@ -69,6 +72,7 @@ public static class ClientIdeSystem
             return;
         }
         receiver.ActionString = callback;
+        receiver.Parked(ClientIde.YsclVal);
         ClientCell(name, "");
     }
 

@@ -34,17 +34,48 @@ public abstract class HostTransportBase : IHostTransport
         int n = inbox.Count;
         for (int i = 0; i < n && inbox.TryDequeue(out var m); i++)
         {
+            if (m.Payload.Length > MaxPayloadChars)
+            {
+                Debug.LogWarning($"host message {Shown(m.Method)} for '{Shown(m.Receiver)}' refused: a payload of {m.Payload.Length} characters");
+                continue;
+            }
             var target = world.FindByNameIncludingInactive(m.Receiver);
             if (target == null)
             {
-                Debug.LogWarning($"host message {m.Method} for '{m.Receiver}' dropped: no such object");
+                Debug.LogWarning($"host message {Shown(m.Method)} for '{Shown(m.Receiver)}' dropped: no such object");
                 continue;
             }
-            if (!MessageDispatch.Send(target, m.Method, m.Payload))
-                Debug.LogWarning($"host message {m.Method} for '{m.Receiver}' dropped: no handler");
+            switch (MessageDispatch.SendFromHost(target, m.Method, m.Payload))
+            {
+                case HostDelivery.NoHandler:
+                    Debug.LogWarning($"host message {Shown(m.Method)} for '{Shown(m.Receiver)}' dropped: no handler");
+                    break;
+                case HostDelivery.Refused:
+                    Debug.LogWarning($"host message {Shown(m.Method)} for '{Shown(m.Receiver)}' refused: not a host message");
+                    break;
+            }
         }
     }
+
+    /// <summary>Far above any answer the protocol has (the privacy text is the longest).</summary>
+    public const int MaxPayloadChars = 1 << 20;
+
+    /// <summary>Names from outside go into the log short and printable.</summary>
+    internal static string Shown(string text)
+    {
+        var clean = new string(text.Take(64).Select(c => char.IsControl(c) || char.IsSurrogate(c) ? '?' : c).ToArray());
+        return text.Length > 64 ? clean + "…" : clean;
+    }
 }
+
+/// <summary>
+/// Marks a method the host may call by name (no argument, or one text). Nothing else on a receiver,
+/// its lifecycle hooks included, can be reached from outside the process.
+/// </summary>
+[AttributeUsage(AttributeTargets.Method, Inherited = true)]
+public sealed class HostMessageAttribute : Attribute;
+
+internal enum HostDelivery { Delivered, NoHandler, Refused }
 
 /// <summary>No host at all: calls go nowhere.</summary>
 public sealed class NullHostTransport : HostTransportBase
@@ -68,10 +99,31 @@ internal static class MessageDispatch
         return any;
     }
 
+    /// <summary>A host message: only methods marked <see cref="HostMessageAttribute"/> are called.</summary>
+    public static HostDelivery SendFromHost(GameObject target, string method, string? argument)
+    {
+        bool found = false, delivered = false;
+        foreach (var c in target.ComponentList.ToArray())
+        {
+            if (c.IsDestroyed) continue;
+            var m = Cache.GetOrAdd((c.GetType(), method), static key => Lookup(key.Item1, key.Item2));
+            if (m == null) continue;
+            found = true;
+            if (!m.IsDefined(typeof(HostMessageAttribute), inherit: true)) continue;
+            delivered |= Call(c, m, method, argument);
+        }
+        return delivered ? HostDelivery.Delivered : found ? HostDelivery.Refused : HostDelivery.NoHandler;
+    }
+
     public static bool Invoke(Component c, string method, string? argument)
     {
         var m = Cache.GetOrAdd((c.GetType(), method), static key => Lookup(key.Item1, key.Item2));
         if (m == null) return false;
+        return Call(c, m, method, argument);
+    }
+
+    private static bool Call(Component c, MethodInfo m, string method, string? argument)
+    {
         var args = m.GetParameters().Length == 0 ? Array.Empty<object?>() : new object?[] { argument ?? "" };
         try { m.Invoke(c, args); }
         catch (TargetInvocationException e) when (!World.Current.RethrowHookExceptions)

@@ -87,6 +87,35 @@ public sealed class PrivacyTests
         foreach (var t in types) Assert.Contains("接收到类型" + t + ",请求显示", h.LogLines);
     }
 
+    [Theory]
+    [InlineData(500, 0)]
+    [InlineData(2, 3)]
+    [InlineData(0, 9)]
+    public void A_flood_of_promotional_messages_keeps_only_the_newest_few_effects(int floodInOneFrame, int oneAFrame)
+    {
+        var (h, handler) = MakeOperate();
+        using var _h = h;
+        int objectsBefore = h.World.AllObjects().Count();
+        static int Tree(Transform t) => 1 + t.Children.Sum(Tree);
+        int perCopy = Math.Max(Tree(handler.LBR!.transform), Tree(handler.RP!.transform));
+        h.Send("callAcceptOperate", JOperate.RP);
+
+        for (int i = 0; i < floodInOneFrame; i++) h.Host.Post("ClientIdeMessage", "callAcceptOperate", JOperate.LBR);
+        h.Frame();
+        for (int i = 0; i < oneAFrame; i++) h.Send("callAcceptOperate", i % 2 == 0 ? JOperate.LBR : JOperate.RP);
+        h.Frame();
+
+        int asked = 1 + floodInOneFrame + oneAFrame;
+        Assert.Equal(Math.Min(asked, JOperateFunction.MaxEffects), Copies(handler, "LuckyBagRain") + Copies(handler, "RandomProps"));
+        Assert.InRange(h.World.AllObjects().Count() - objectsBefore, 0, JOperateFunction.MaxEffects * perCopy);
+        if (asked > JOperateFunction.MaxEffects)
+            Assert.Contains(h.LogLines, l => l.StartsWith("promotion effects: ", StringComparison.Ordinal) && l.EndsWith($"oldest dropped; at most {JOperateFunction.MaxEffects} at once", StringComparison.Ordinal));
+        // The newest survive: after the flood and the alternating run, the last ones asked for are the ones shown.
+        if (oneAFrame == 9) Assert.Equal((2, 2), (Copies(handler, "LuckyBagRain"), Copies(handler, "RandomProps")));
+        h.Advance(OperateEffect.Seconds + 0.5f);
+        Assert.Equal(0, Copies(handler, "LuckyBagRain") + Copies(handler, "RandomProps"));
+    }
+
     [Fact]
     public void An_effect_copy_goes_away_by_itself_even_while_the_game_is_paused()
     {

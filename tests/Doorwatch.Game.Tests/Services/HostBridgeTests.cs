@@ -76,7 +76,7 @@ public sealed class HostBridgeTests
 
     public static TheoryData<string, bool, string> ChannelPayloads => new()
     {
-        // payload, served, expected fields after it (starting from the "before" payload below)
+        // payload, accepted, expected fields after it (starting from the "before" payload below)
         { """{"channelName":"huawei","mail":"m@x","moreGames":true,"ysclBtn":true,"showMail":true,"showAdIcon":true,"showExit":false,"showLogout":true,"platform":"Android"}""",
             true, "huawei|m@x|True|True|True|True|False|True|Android" },
         { """{"channelName":"test"}""", true, "test||False|False|False|False|False|False|Null" },
@@ -102,20 +102,29 @@ public sealed class HostBridgeTests
 
     [Theory]
     [MemberData(nameof(ChannelPayloads))]
-    public void Channel_payload_sets_fields_key_by_key_and_stops_at_a_bad_key(string payload, bool served, string expected)
+    public void Channel_payload_sets_fields_key_by_key_and_stops_at_a_bad_key(string payload, bool accepted, string expected)
     {
         using var h = ServicesWorld.Make();
         h.Send("callChannel", """{"channelName":"wx","mail":"old@x","moreGames":true,"ysclBtn":true,"showMail":true,"showAdIcon":true,"showExit":true,"showLogout":true,"platform":"Ios"}""");
-        int calls = 0;
-        ClientIdeSystem.Control(ClientIde.ChannelInfo, (ChannelObj _) => calls++);
+        var served = new List<ChannelObj>();
+        ClientIdeSystem.Control(ClientIde.ChannelInfo, (ChannelObj c) => served.Add(c));
+        ClientIdeSystem.Control(ClientIde.ChannelInfo, (ChannelObj c) => served.Add(c));
 
         h.Send("callChannel", payload);
 
         var r = ClientIdeMessage.Instance!;
-        Assert.Equal(expected, string.Join('|', r.initChannel, r.mail, r.moreGames, r.ysclBtn, r.showMail, r.showAdIcon, r.showExit, r.showLogout, r.platform));
-        Assert.Equal(served ? 1 : 0, calls);
-        // An unserved request still waits for the next answer.
-        Assert.Equal(served ? 0 : 1, r.ActionCh.Count);
+        string Fields(Channel ch, string mail, bool more, bool yscl, bool showMail, bool icon, bool exit, bool logout, HostPlatform p) =>
+            string.Join('|', ch, mail, more, yscl, showMail, icon, exit, logout, p);
+        Assert.Equal(expected, Fields(r.initChannel, r.mail, r.moreGames, r.ysclBtn, r.showMail, r.showAdIcon, r.showExit, r.showLogout, r.platform));
+        // Refused or not, the message answers exactly the oldest request, with the channel as it stands.
+        var first = Assert.Single(served);
+        Assert.Equal(expected, Fields(first.initChannel, first.mail, first.moreGames, first.ysclBtn, first.showMail, first.showAdIcon, first.showExit, first.showLogout, first.platform));
+        Assert.Equal(!accepted, h.LogLines.Any(l => l.StartsWith("callChannel: payload refused", StringComparison.Ordinal)));
+        // So the next answer goes to the second asker, not to the first again.
+        h.Send("callChannel", """{"channelName":"google"}""");
+        Assert.Equal(2, served.Count);
+        Assert.Equal(Channel.google, served[1].initChannel);
+        Assert.Empty(r.ActionCh);
     }
 
     [Fact]

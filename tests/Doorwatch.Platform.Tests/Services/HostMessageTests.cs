@@ -7,16 +7,20 @@ internal sealed class Receiver : Component
     [NonSerialized] public readonly List<(string What, int Frame)> Got = new();
     [NonSerialized] public int SeenInUpdate = -1;
 
-    private void onChannelInfo(string payload) => Got.Add(("channel " + payload, Time.frameCount));
-    private void callMsg(string payload) => Got.Add(("video " + payload, Time.frameCount));
-    private void callFail() => Got.Add(("fail", Time.frameCount));
-    private void Echo(string payload)
+    [HostMessage] private void onChannelInfo(string payload) => Got.Add(("channel " + payload, Time.frameCount));
+    [HostMessage] private void callMsg(string payload) => Got.Add(("video " + payload, Time.frameCount));
+    [HostMessage] private void callFail() => Got.Add(("fail", Time.frameCount));
+    [HostMessage] private void Echo(string payload)
     {
         Got.Add(("echo " + payload, Time.frameCount));
         ((HostTransportBase)World.Current.Services.Host).Post(name, "callMsg", "from handler");
     }
 
     protected override void Update() => SeenInUpdate = Got.Count;
+
+    protected override void OnDestroy() => Got.Add(("destroyed", Time.frameCount));
+
+    private void Unmarked(string payload) => Got.Add(("unmarked " + payload, Time.frameCount));
 }
 
 public class HostMessageTests
@@ -84,5 +88,38 @@ public class HostMessageTests
         h.Frame();
         Assert.Equal(new[] { "echo hi", "video from handler" }, receiver.Got.Select(g => g.What));
         Assert.Equal(receiver.Got[0].Frame + 1, receiver.Got[1].Frame);
+    }
+
+    [Theory]
+    [InlineData("OnDestroy")]
+    [InlineData("Update")]
+    [InlineData("Unmarked")]
+    public void OnlyMethodsMarkedAsHostMessagesCanBeCalledByTheHost(string method)
+    {
+        var h = new Harness();
+        var receiver = new GameObject("ClientIdeMessage").AddComponent<Receiver>();
+        h.Frame();
+        int before = receiver.Got.Count;
+        h.Host.Post("ClientIdeMessage", method, "x");
+        h.Host.Post("ClientIdeMessage", "callMsg", "after");
+        h.Frame();
+        Assert.Equal(new[] { "video after" }, receiver.Got.Skip(before).Select(g => g.What));
+        Assert.Contains($"host message {method} for 'ClientIdeMessage' refused: not a host message", h.LogLines);
+        Assert.False(receiver.IsDestroyed);
+        // The engine's own SendMessage still reaches any method, as animation events need.
+        Assert.True(receiver.gameObject.SendMessage("Unmarked", "inside"));
+        Assert.Equal("unmarked inside", receiver.Got.Last().What);
+    }
+
+    [Fact]
+    public void NamesFromTheHostAreLoggedShortAndPrintable()
+    {
+        var h = new Harness();
+        h.Host.Post("Some\nbody" + new string('x', 500), "call\u0007Msg", "x");
+        h.Frame();
+        var line = Assert.Single(h.LogLines, l => l.StartsWith("host message ", StringComparison.Ordinal));
+        Assert.DoesNotContain('\n', line);
+        Assert.DoesNotContain('\u0007', line);
+        Assert.True(line.Length < 200, line);
     }
 }

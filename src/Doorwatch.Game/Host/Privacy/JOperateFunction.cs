@@ -31,10 +31,40 @@ public sealed class JOperateFunction : Component, IOperateHandler
         }
     }
 
+    /// <summary>Effects on screen at once; a host that asks for more pushes the oldest off.</summary>
+    public const int MaxEffects = 4;
+
+    [NonSerialized] private readonly List<GameObject> live = new();
+    [NonSerialized] private readonly List<GameObject> asked = new();
+    [NonSerialized] private int droppedUnseen;
+
+    // Requests are gathered and made once a frame, so a flood of them in one frame builds only the last few.
     private void Spawn(GameObject? template)
     {
         if (template == null) return;
-        var copy = Instantiate(template, transform);
-        copy.SetActive(true);
+        asked.Add(template);
+        if (asked.Count > MaxEffects) { asked.RemoveAt(0); droppedUnseen++; }
+    }
+
+    protected override void Update()
+    {
+        if (asked.Count == 0) return;
+        live.RemoveAll(go => go == null);
+        int dropped = droppedUnseen;
+        droppedUnseen = 0;
+        foreach (var template in asked)
+        {
+            while (live.Count >= MaxEffects)
+            {
+                Destroy(live[0]);
+                live.RemoveAt(0);
+                dropped++;
+            }
+            var copy = Instantiate(template, transform);
+            copy.SetActive(true);
+            live.Add(copy);
+        }
+        asked.Clear();
+        if (dropped > 0) Debug.Log($"promotion effects: {dropped} oldest dropped; at most {MaxEffects} at once");
     }
 }
