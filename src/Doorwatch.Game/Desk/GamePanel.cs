@@ -81,7 +81,9 @@ public sealed class GamePanel : BasePanel
     {
         TalkLoop.StopCurrent();
         var music = BKMusic.Instance;
-        music.ClaerVoice();
+        // The babble ends after its syllable; short effects end by themselves (the click that
+        // chose the way out among them).
+        music.isStopVoice = true;
         music.StopMusic();
     }
 

@@ -238,6 +238,12 @@ public sealed class PhoneForm : Component
         bool removed = visitor != null;
         visitor?.OnClear();
         yield return new WaitForSeconds(14f);
+        // The shift ended with this removal: the report is up, nobody comes back to the window.
+        if (CharManager.Instance is { IsOver: true })
+        {
+            EndCall();
+            yield break;
+        }
         // The agent's answer at the window is shown in the telephone's bubble, even when the
         // receiver was put down meanwhile; the dial itself stays hidden.
         if (!gameObject.activeSelf) gameObject.SetActive(true);
