@@ -238,20 +238,16 @@ public sealed class PhoneForm : Component
         bool removed = visitor != null;
         visitor?.OnClear();
         yield return new WaitForSeconds(14f);
-        // The shift ended with this removal: the report is up, nobody comes back to the window.
-        if (CharManager.Instance is { IsOver: true })
-        {
-            EndCall();
-            yield break;
-        }
         // The agent's answer at the window is shown in the telephone's bubble, even when the
         // receiver was put down meanwhile; the dial itself stays hidden.
         if (!gameObject.activeSelf) gameObject.SetActive(true);
         HidePhone();
         EndCall();
         desk.OpenWindow();
-        // The agent at the window takes over the bubble from the voice on the line.
-        if (agent != null) AnimeTalkText(chinese ? agent.talk_3312_Ch : agent.talk_3312, agent, desk);
+        // The agent at the window takes over the bubble from the voice on the line; if this removal
+        // ended the shift the report is up, and nobody talks over it.
+        if (CharManager.Instance is { IsOver: true }) agent?.EndWalk();
+        else if (agent != null) AnimeTalkText(chinese ? agent.talk_3312_Ch : agent.talk_3312, agent, desk);
         yield return new WaitForSeconds(5f);
         if (removed) CharManager.Instance?.LoadHumans();
     }
