@@ -67,6 +67,7 @@ public sealed class FoldersInfo : Component
         InitApnText();
         if (ApnText != null) ApnText.text = apntexts[0].ToString(CultureInfo.InvariantCulture);
         InitFolder(ApartmentKey(1));
+        MarkTab(1);
         if (!bound)
         {
             bound = true;
@@ -85,6 +86,12 @@ public sealed class FoldersInfo : Component
         if (ApnText != null) ApnText.text = apntexts[k - 1].ToString(CultureInfo.InvariantCulture);
         InitFolder(ApartmentKey(k));
         BKMusic.Instance.PlaySound("Sounds/SFX_Pick_Up_Folder");
+        MarkTab(k);
+    }
+
+    /// <summary>The tab of the apartment on screen loses its mark; every other tab keeps one.</summary>
+    private void MarkTab(int k)
+    {
         var tabs = Tabs;
         for (int i = 0; i < 4; i++)
         {
