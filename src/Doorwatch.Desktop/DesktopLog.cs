@@ -3,19 +3,25 @@ using Doorwatch.Platform;
 
 namespace Doorwatch.Desktop;
 
-/// <summary>The debug log of a desktop run: one line per entry on stderr and, with --log, in a file.</summary>
-public sealed class DesktopLogSink : ILogSink, IDisposable
+/// <summary>
+/// The debug log of a desktop run. The whole log, one line per entry, goes to the --log file as it
+/// stands (scripts read it); the console gets warnings and errors without rich-text tags, or the
+/// whole log with --verbose.
+/// </summary>
+public sealed partial class DesktopLogSink : ILogSink, IDisposable
 {
     private readonly object gate = new();
     private readonly TextWriter? file;
     private readonly TextWriter console;
+    private readonly bool verbose;
 
     /// <summary>The log file of this run (full path), or null when the log goes to the console only.</summary>
     public string? FilePath { get; }
 
-    public DesktopLogSink(string? path, TextWriter? console = null)
+    public DesktopLogSink(string? path, TextWriter? console = null, bool verbose = false)
     {
         this.console = console ?? Console.Error;
+        this.verbose = verbose;
         if (path != null)
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
@@ -33,13 +39,22 @@ public sealed class DesktopLogSink : ILogSink, IDisposable
         return string.Create(CultureInfo.InvariantCulture, $"[{e.RealTime,8:0.000} #{e.Frame}] {level}: {message}");
     }
 
+    /// <summary>A line for a person: the entry without the rich-text colour and style tags.</summary>
+    public static string ForConsole(LogEntry e) => Format(e with { Message = StripTags(e.Message) });
+
+    public static string StripTags(string message) => RichTag().Replace(message, "");
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"</?(color|b|i|size|u)(=[^>]*)?>", System.Text.RegularExpressions.RegexOptions.IgnoreCase)]
+    private static partial System.Text.RegularExpressions.Regex RichTag();
+
     public void Write(LogEntry entry)
     {
-        var line = Format(entry);
+        bool toConsole = verbose || entry.Level is LogLevel.Warning or LogLevel.Error;
         lock (gate)
         {
-            console.WriteLine(line);
-            file?.WriteLine(line);
+            // --verbose shows the console exactly what the file gets.
+            if (toConsole) console.WriteLine(verbose ? Format(entry) : ForConsole(entry));
+            file?.WriteLine(Format(entry));
         }
     }
 

@@ -22,6 +22,12 @@ public sealed record WindowOptions
     public bool Stats { get; init; }
     /// <summary>Fixed-step runs wait for the real clock, so their sounds play as a player hears them.</summary>
     public bool RealTime { get; init; }
+    /// <summary>The window size asked for on the command line; wins over the one saved.</summary>
+    public (int W, int H)? WindowSize { get; init; }
+    /// <summary>Where the window was left last time.</summary>
+    public WindowPlacement Placement { get; init; } = WindowPlacement.Default;
+    /// <summary>Where the window's state is kept for the next start; null keeps nothing.</summary>
+    public ISettingsStore? PlacementStore { get; init; }
 }
 
 /// <summary>
@@ -53,6 +59,10 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
     private int lastWheel;
     private bool resizing;
     private TimeSpan lastFrame;
+    private bool fullScreen;
+    // The window's own size and place, kept while it covers the screen so leaving full screen restores it.
+    private int windowedWidth, windowedHeight;
+    private Microsoft.Xna.Framework.Point? windowedPosition;
 
     public DoorwatchGame(WindowOptions options, Func<World> boot, TextRasterizer text, IDesktopHost host, FrameStats stats)
     {
@@ -61,29 +71,115 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
         this.text = text;
         this.host = host;
         this.stats = stats;
+        var saved = options.Placement;
+        (windowedWidth, windowedHeight) = options.WindowSize ?? (saved.Width, saved.Height);
+        // A size asked for on the command line is a window of that size, whatever was saved.
+        fullScreen = options.Fullscreen || (saved.FullScreen && options.WindowSize == null);
+        if (options.WindowSize == null && saved.X is { } x && saved.Y is { } y) windowedPosition = new Microsoft.Xna.Framework.Point(x, y);
         graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = DefaultWidth,
-            PreferredBackBufferHeight = DefaultHeight,
+            PreferredBackBufferWidth = windowedWidth,
+            PreferredBackBufferHeight = windowedHeight,
             HardwareModeSwitch = false,
             // Scripted and screenshot runs go frame by frame as fast as they can.
             SynchronizeWithVerticalRetrace = !FixedStep,
         };
-        if (options.Fullscreen)
-        {
-            // A borderless window covering the desktop: no mode switch, and it does not depend on the
-            // window manager honouring a full-screen request (without one, SDL's leaves a part-drawn window).
-            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-            graphics.PreferredBackBufferWidth = mode.Width;
-            graphics.PreferredBackBufferHeight = mode.Height;
-            Window.IsBorderless = true;
-            Window.Position = Microsoft.Xna.Framework.Point.Zero;
-        }
+        if (fullScreen) CoverScreen();
         IsFixedTimeStep = false;
         IsMouseVisible = true;
-        Window.AllowUserResizing = !options.Fullscreen;
+        Window.AllowUserResizing = !fullScreen;
         Window.Title = "Doorwatch";
         Window.ClientSizeChanged += OnResize;
+    }
+
+    /// <summary>
+    /// A borderless window covering the desktop: no mode switch, and it does not depend on the
+    /// window manager honouring a full-screen request (without one, SDL's leaves a part-drawn window).
+    /// </summary>
+    private void CoverScreen()
+    {
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        graphics.PreferredBackBufferWidth = mode.Width;
+        graphics.PreferredBackBufferHeight = mode.Height;
+        Window.IsBorderless = true;
+        Window.Position = Microsoft.Xna.Framework.Point.Zero;
+    }
+
+    public bool IsFullScreen => fullScreen;
+
+    /// <summary>Switches between the window and the whole screen, keeping the window's size and place for coming back.</summary>
+    private void SetFullScreen(bool on)
+    {
+        if (on == fullScreen) return;
+        resizing = true;
+        if (on)
+        {
+            var b = Window.ClientBounds;
+            if (b.Width > 0 && b.Height > 0) (windowedWidth, windowedHeight) = (b.Width, b.Height);
+            windowedPosition = Window.Position;
+            Window.AllowUserResizing = false;
+            CoverScreen();
+            graphics.ApplyChanges();
+        }
+        else
+        {
+            Window.IsBorderless = false;
+            graphics.PreferredBackBufferWidth = windowedWidth;
+            graphics.PreferredBackBufferHeight = windowedHeight;
+            graphics.ApplyChanges();
+            Window.AllowUserResizing = true;
+            PlaceWindow();
+        }
+        resizing = false;
+        fullScreen = on;
+        Debug.Log(on ? "window: full screen" : $"window: {windowedWidth}×{windowedHeight}");
+    }
+
+    /// <summary>Back where it was, if that is still on the screen; else where the system puts it.</summary>
+    private void PlaceWindow()
+    {
+        if (windowedPosition is not { } p) return;
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        // Some of the title bar must stay on the screen to drag the window back.
+        if (p.X > mode.Width - 100 || p.Y > mode.Height - 60 || p.X + windowedWidth < 100 || p.Y < -10) return;
+        Window.Position = p;
+    }
+
+    /// <summary>The state to start with next time.</summary>
+    public WindowPlacement CurrentPlacement()
+    {
+        int w = windowedWidth, h = windowedHeight;
+        var pos = windowedPosition;
+        if (!fullScreen)
+        {
+            var b = Window.ClientBounds;
+            if (b.Width > 0 && b.Height > 0) (w, h) = (b.Width, b.Height);
+            pos = Window.Position;
+        }
+        w = Math.Clamp(w, WindowPlacement.MinWidth, WindowPlacement.MaxSide);
+        h = Math.Clamp(h, WindowPlacement.MinHeight, WindowPlacement.MaxSide);
+        return new WindowPlacement(w, h, pos?.X, pos?.Y, fullScreen);
+    }
+
+    private void SavePlacement()
+    {
+        var store = options.PlacementStore;
+        if (store == null) return;
+        // A size given for one run (screenshots) is not the player's window.
+        var now = CurrentPlacement();
+        if (options.WindowSize != null) now = options.Placement with { FullScreen = now.FullScreen };
+        now.Write(store);
+        store.Save();
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        if (world != null)
+        {
+            world.MakeCurrent();
+            SavePlacement();
+        }
+        base.OnExiting(sender, args);
     }
 
     /// <summary>The process exit code once the window has closed.</summary>
@@ -99,6 +195,10 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
         base.Initialize();
         DeviceReady = true;
         world = boot();
+        world.Display.Applied(fullScreen);
+        if (!SdlWindow.TrySetMinimumSize(Window.Handle, WindowPlacement.MinWidth, WindowPlacement.MinHeight))
+            Debug.LogWarning("window: the smallest window size could not be set");
+        if (!fullScreen) PlaceWindow();
         renderer = new Renderer(GraphicsDevice, text);
         if (options.Script != null) runner = new PlayScriptRunner(world, options.Script, file => pendingShot = file);
         clock.Start();
@@ -106,7 +206,7 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
 
     private void OnResize(object? sender, EventArgs e)
     {
-        if (resizing || options.Fullscreen) return;
+        if (resizing || fullScreen) return;
         var b = Window.ClientBounds;
         if (b.Width <= 0 || b.Height <= 0) return;
         if (b.Width == graphics.PreferredBackBufferWidth && b.Height == graphics.PreferredBackBufferHeight) return;
@@ -148,6 +248,14 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
         else FeedInput();
 
         world.Tick(delta);
+        if (world.Display.ChangeRequested)
+        {
+            // F11, Alt+Enter or the settings dialog asked; the choice is kept for the next start.
+            SetFullScreen(world.Display.FullScreen);
+            world.Display.Applied(fullScreen);
+            options.PlacementStore?.SetInt(WindowPlacement.FullScreenKey, fullScreen ? 1 : 0);
+            options.PlacementStore?.Save();
+        }
         host.Update(world);
         sound.Sync(world);
         runner?.EndFrame();
@@ -203,7 +311,13 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
     }
 
     /// <summary>Key names as the game reads them: "Escape", "Space", "R"; digit keys as "0".."9".</summary>
-    internal static string KeyName(Keys k) => k is >= Keys.D0 and <= Keys.D9 ? ((char)('0' + (k - Keys.D0))).ToString() : k.ToString();
+    internal static string KeyName(Keys k) => k switch
+    {
+        >= Keys.D0 and <= Keys.D9 => ((char)('0' + (k - Keys.D0))).ToString(),
+        // The number pad dials as well as the number row.
+        >= Keys.NumPad0 and <= Keys.NumPad9 => ((char)('0' + (k - Keys.NumPad0))).ToString(),
+        _ => k.ToString(),
+    };
 
     protected override void Draw(GameTime gameTime)
     {

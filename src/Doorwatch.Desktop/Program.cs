@@ -25,6 +25,8 @@ public sealed record RunOptions
     public bool Stats { get; init; }
     public string? PlayPath { get; init; }
     public bool RealTime { get; init; }
+    public bool Verbose { get; init; }
+    public (int W, int H)? WindowSize { get; init; }
 }
 
 public static class Program
@@ -84,10 +86,17 @@ public static class Program
         var stats = new Option<bool>("--stats") { Description = "Print frame statistics at exit" };
         var play = new Option<string?>("--play") { Description = "Run a play script (see README) on a fixed 1/60 s step" };
         var realTime = new Option<bool>("--realtime") { Description = "Pace --play and --screenshot runs to the real clock, to watch or hear them" };
+        var verbose = new Option<bool>("--verbose") { Description = "Print the whole debug log on the console, and turn on the developer keys F5-F8" };
+        var window = new Option<string?>("--window") { Description = "Window size for this run, e.g. 1920x1080 (at least 960x540); not kept for the next start" };
+        window.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is { } v && WindowPlacement.ParseSize(v) == null)
+                r.AddError($"--window '{v}' is not WIDTHxHEIGHT between {WindowPlacement.MinWidth}x{WindowPlacement.MinHeight} and {WindowPlacement.MaxSide}x{WindowPlacement.MaxSide}");
+        });
 
         var root = new RootCommand("Doorwatch: the night doorman of an apartment building, February 1955.")
         {
-            lang, seed, scene, settings, log, mute, fullscreen, font, hostConfig, screenshot, frames, stats, play, realTime,
+            lang, seed, scene, settings, log, mute, fullscreen, font, hostConfig, screenshot, frames, stats, play, realTime, verbose, window,
         };
         root.SetAction(r => Run(new RunOptions
         {
@@ -105,6 +114,8 @@ public static class Program
             Stats = r.GetValue(stats),
             PlayPath = r.GetValue(play),
             RealTime = r.GetValue(realTime),
+            Verbose = r.GetValue(verbose),
+            WindowSize = r.GetValue(window) is { } size ? WindowPlacement.ParseSize(size) : null,
         }));
         return root;
     }
@@ -157,11 +168,15 @@ public static class Program
         }
 
         var system = SystemLanguageFromEnvironment(Environment.GetEnvironmentVariable, CultureInfo.CurrentUICulture.Name);
+        // Read before the window opens: it holds the window's last size and the language chosen in the game.
+        var settingsReports = new StoreReports();
+        var store = new FileSettingsStore(o.SettingsPath ?? FileSettingsStore.DefaultPath(), settingsReports.Report);
+        var language = o.Lang ?? Doorwatch.Game.Localisation.LanguageManager.SavedCode(store);
         FontSet fonts;
         try
         {
             var fontPath = o.FontPath ?? NullIfEmpty(Environment.GetEnvironmentVariable("DOORWATCH_FONT"));
-            fonts = FontResolver.Resolve(new SystemFontSource(), fontPath, ShowsChinese(o.Lang, system));
+            fonts = FontResolver.Resolve(new SystemFontSource(), fontPath, ShowsChinese(language, system));
         }
         catch (FontUnavailableException e)
         {
@@ -169,24 +184,30 @@ public static class Program
             return ExitFonts;
         }
 
-        using var logSink = OpenLog(o.LogPath);
+        using var logSink = OpenLog(o.LogPath, o.Verbose);
         if (logSink == null) return ExitUsage;
-        try { return RunWindow(o, system, fonts, script, logSink); }
+        try { return RunWindow(o, system, fonts, script, logSink, store, settingsReports); }
         catch (Exception e) { return Fault(e, logSink); }
     }
 
-    private static int RunWindow(RunOptions o, SystemLanguage system, FontSet fonts, IReadOnlyList<PlayStep>? script, DesktopLogSink logSink)
+    private static int RunWindow(RunOptions o, SystemLanguage system, FontSet fonts, IReadOnlyList<PlayStep>? script, DesktopLogSink logSink,
+        FileSettingsStore store, StoreReports settingsReports)
     {
         var stats = new FrameStats();
         var host = DesktopHostFactory.Make();
+        if (host is Host.DesktopHost desktopHost) desktopHost.DeveloperKeys = o.Verbose;
 
         RequireX11();
         DoorwatchGame game;
         try
         {
             game = new DoorwatchGame(
-                new WindowOptions { Fullscreen = o.Fullscreen, ScreenshotPath = o.ScreenshotPath, ScreenshotFrames = o.Frames, Script = script, Stats = o.Stats, RealTime = o.RealTime },
-                () => Boot(o, system, host, logSink, fonts),
+                new WindowOptions
+                {
+                    Fullscreen = o.Fullscreen, ScreenshotPath = o.ScreenshotPath, ScreenshotFrames = o.Frames, Script = script, Stats = o.Stats, RealTime = o.RealTime,
+                    WindowSize = o.WindowSize, Placement = WindowPlacement.Read(store), PlacementStore = store,
+                },
+                () => Boot(o, system, host, logSink, fonts, store, settingsReports),
                 new TextRasterizer(fonts), host, stats);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -212,6 +233,20 @@ public static class Program
     }
 
     private sealed class UnknownSceneException(string message) : Exception(message);
+
+    /// <summary>What the store says before the world exists waits for its log; later (a failed save) goes straight there.</summary>
+    private sealed class StoreReports
+    {
+        public readonly List<string> Early = new();
+        public World? Live;
+
+        public void Report(string r)
+        {
+            if (Live == null) { Early.Add(r); return; }
+            Live.MakeCurrent();
+            Debug.LogWarning(r);
+        }
+    }
 
     /// <summary>The scenes --scene can name: the game's, and the renderer's test card.</summary>
     public static IReadOnlyList<string> SceneNames => [.. GameApp.SceneNames, DesktopCheckScene.Name];
@@ -281,25 +316,16 @@ public static class Program
 
     private static string OneLine(string s) => s.ReplaceLineEndings(" ");
 
-    private static World Boot(RunOptions o, SystemLanguage system, IDesktopHost host, DesktopLogSink log, FontSet fonts)
+    private static World Boot(RunOptions o, SystemLanguage system, IDesktopHost host, DesktopLogSink log, FontSet fonts,
+        FileSettingsStore store, StoreReports reports)
     {
-        // What the store says before the world exists waits for its log; later (a failed save) goes straight there.
-        var reports = new List<string>();
-        World? live = null;
-        var settingsPath = o.SettingsPath ?? FileSettingsStore.DefaultPath();
-        var store = new FileSettingsStore(settingsPath, r =>
-        {
-            if (live == null) { reports.Add(r); return; }
-            live.MakeCurrent();
-            Debug.LogWarning(r);
-        });
         var world = new World(new WorldServices
         {
             Host = host, Settings = store, Log = log, SystemLanguage = system, Seed = o.Seed,
             Platform = OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer : RuntimePlatform.LinuxPlayer,
         }).MakeCurrent();
-        live = world;
-        foreach (var r in reports) Debug.LogWarning(r);
+        reports.Live = world;
+        foreach (var r in reports.Early) Debug.LogWarning(r);
         Debug.Log($"fonts: {string.Join("; ", fonts.Describe())}");
         world.Audio.MasterMute = o.Mute;
         host.Attach(world, o.HostConfigPath);
@@ -317,9 +343,9 @@ public static class Program
         return world;
     }
 
-    private static DesktopLogSink? OpenLog(string? path)
+    private static DesktopLogSink? OpenLog(string? path, bool verbose)
     {
-        try { return new DesktopLogSink(path); }
+        try { return new DesktopLogSink(path, verbose: verbose); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"doorwatch: cannot write the log file '{path}': {e.Message}");

@@ -19,6 +19,9 @@ public sealed class DesktopHost : HostTransportBase, IDesktopHost
 
     public HostOverlay? Overlay => overlay;
 
+    /// <summary>F5–F8 open the host's screens for looking at them; a developer's keys (--verbose), not a player's.</summary>
+    public bool DeveloperKeys { get; set; }
+
     /// <summary>Where the privacy page says the settings are kept.</summary>
     public string SettingsPath { get; private set; } = FileSettingsStore.DefaultPath();
 
@@ -80,7 +83,14 @@ public sealed class DesktopHost : HostTransportBase, IDesktopHost
                 Answer("callYSVal", PolicyText());
                 break;
             case ClientIde.Quit:
-                Overlay?.ShowQuitDialog();
+                // With the game's own exit dialog the player has already said yes there: asking again
+                // would be a second dialog for one quit.
+                if (Config.showExit)
+                {
+                    Debug.Log("desktop host: quit confirmed in the game");
+                    Application.Quit();
+                }
+                else Overlay?.ShowQuitDialog();
                 break;
             case ClientIde.ABPath:
                 Answer("callAbPath", Config.AbPathPayload());

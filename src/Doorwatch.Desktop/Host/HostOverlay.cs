@@ -129,14 +129,14 @@ public sealed class HostOverlay : Component
             if (sponsorLeft <= 0f) EndSponsor(watched: true);
             else UpdateCount();
         }
-        if (host?.Config.debugKeys == true) DebugKeys();
+        if (host != null && (host.Config.debugKeys || host.DeveloperKeys)) DebugKeys();
     }
 
     private void DebugKeys()
     {
         if (Input.GetKeyDown("F5")) host!.Call(ClientIde.Alert, Say("这是桌面宿主的提示。", "A notice from the desktop host."));
         if (Input.GetKeyDown("F6")) host!.Call(ClientIde.TestVideo, "check");
-        if (Input.GetKeyDown("F7")) host!.Call(ClientIde.Quit, "");
+        if (Input.GetKeyDown("F7")) ShowQuitDialog();
         if (Input.GetKeyDown("F8")) host!.Call(ClientIde.Yscl, "");
     }
 
@@ -187,6 +187,7 @@ public sealed class HostOverlay : Component
         sponsorCount = Label(card.transform, "sponsorCount", new Vector2(640, 50), new Vector2(-140, -175), 28, Danger, FontFace.Monospace, TextAlignment.MiddleLeft);
         sponsorHint = Label(card.transform, "sponsorHint", new Vector2(640, 40), new Vector2(-140, -230), 22, Ink.WithAlpha(0.75f), FontFace.Serif, TextAlignment.MiddleLeft, FontStyle.Italic);
         sponsorClose = ButtonOn(card.transform, "sponsorCloseBtn", new Vector2(220, 76), new Vector2(340, -205), () => EndSponsor(watched: false), primary: false);
+        Keys(sponsorClose, "关闭", "Close", "Escape");
     }
 
     private void BuildQuit()
@@ -202,6 +203,8 @@ public sealed class HostOverlay : Component
             Application.Quit();
         }, primary: true);
         quitNo = ButtonOn(card.transform, "quitNoBtn", new Vector2(240, 84), new Vector2(150, -120), () => quit.SetActive(false), primary: false);
+        Keys(quitYes, "离开", "Leave", "Enter");
+        Keys(quitNo, "留下", "Stay", "Escape");
     }
 
     private void BuildPrivacy()
@@ -212,7 +215,12 @@ public sealed class HostOverlay : Component
         Box(card.transform, "privacyRule", new Vector2(1300, 4), new Vector2(0, 335), Danger, raycast: false);
         privacyBody = Label(card.transform, "privacyBody", new Vector2(1300, 640), new Vector2(0, -10), 26, Ink, FontFace.Monospace, TextAlignment.UpperLeft);
         privacyClose = ButtonOn(card.transform, "privacyCloseBtn", new Vector2(240, 80), new Vector2(0, -385), () => privacy.SetActive(false), primary: false);
+        Keys(privacyClose, "关闭", "Close", "Escape", "Enter");
     }
+
+    /// <summary>The host's buttons answer the same keys as the game's dialogs.</summary>
+    private static void Keys(Text label, string ch, string en, params string[] keys) =>
+        KeyBinding.Bind(label.transform.parent!.gameObject.GetComponent<Button>()!, () => Say(ch, en), keys);
 
     private GameObject Part(string name, bool dim)
     {

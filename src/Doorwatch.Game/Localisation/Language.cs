@@ -61,8 +61,28 @@ public sealed class LanguageManager : Component
         }
         s.Loaded = true;
         DontDestroyOnLoad(gameObject);
-        s.Language = Choose(Application.systemLanguage, s.Override);
+        s.Language = Choose(Application.systemLanguage, s.Override ?? SavedCode(World.Current.Services.Settings));
         World.Current.Scenes.sceneLoaded += _ => ChangLanguge();
+    }
+
+    /// <summary>The language the player chose in the settings dialog, kept as "en" or "zh".</summary>
+    public const string SavedKey = "GameLanguage";
+
+    /// <summary>The saved choice, or null when none was made (or the file holds something else).</summary>
+    public static string? SavedCode(ISettingsStore store) =>
+        store.GetString(SavedKey, "") is "en" or "zh" ? store.GetString(SavedKey, "") : null;
+
+    /// <summary>
+    /// The player's choice from the settings dialog: kept for the next start and shown at once on every
+    /// layout text; texts the game wrote itself follow when they are next written.
+    /// </summary>
+    public static void Switch(Language language)
+    {
+        PlayerPrefs.SetString(SavedKey, language == Language.Chinese ? "zh" : "en");
+        PlayerPrefs.Save();
+        if (mLanguage == language) return;
+        mLanguage = language;
+        ChangLanguge();
     }
 
     /// <summary>Chinese for any Chinese system language, English otherwise; "en"/"zh" override.</summary>

@@ -39,6 +39,7 @@ public sealed class World
     public GameRandom Random { get; }
     public TweenRunner Tweens { get; } = new();
     public InputState Input { get; } = new();
+    public DisplayState Display { get; } = new();
     public ResourceRegistry Resources { get; } = new();
     public AudioMixer Audio { get; } = new();
 
@@ -88,6 +89,7 @@ public sealed class World
             Services.Host.DeliverPending(this);
             Events.Process();
             Keys.Process();
+            Display.Process(Input);
             Lifecycle.RunUpdates();
             Routines.Tick();
             Tweens.Tick(Clock);

@@ -40,6 +40,16 @@ internal sealed class HostWorld
         for (int i = 0, n = (int)Math.Round(seconds / Step); i < n; i++) Frame();
     }
 
+    /// <summary>A key pressed for one frame, as the window feeds it.</summary>
+    public void PressKey(string key)
+    {
+        World.Events.Refresh();
+        World.Input.KeyDown(key);
+        Frame();
+        World.Input.KeyUp(key);
+        Frame();
+    }
+
     public GameObject Find(string path) => ObjectPath.Resolve(World, path) ?? throw new InvalidOperationException("no " + path);
 
     /// <summary>Presses and releases at the object's centre through the real hit-testing.</summary>
@@ -220,10 +230,18 @@ public sealed class DesktopHostTests
         Assert.Equal(1, button.clicks);
     }
 
+    /// <summary>A channel where the game leaves the quit question to the host.</summary>
+    private static string HostAsksToQuit()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"doorwatch-host-{Guid.NewGuid():N}.json");
+        File.WriteAllText(path, """{ "showExit": false }""");
+        return path;
+    }
+
     [Fact]
     public void A_notice_shown_before_a_dialog_stays_drawn_above_it()
     {
-        var w = new HostWorld();
+        var w = new HostWorld(HostAsksToQuit());
         AdShow.AdAlert("提示", "Notice");
         AdShow.AdQuit();
         w.World.Events.Refresh();
@@ -231,19 +249,46 @@ public sealed class DesktopHostTests
         Assert.True(order.LastIndexOf("toastText") > order.LastIndexOf("quitYesBtn"));
     }
 
-    [Fact]
-    public void Quit_dialog_stays_on_no_and_closes_the_window_on_yes()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Quit_dialog_stays_on_no_and_closes_the_window_on_yes(bool keys)
     {
-        var w = new HostWorld();
+        var w = new HostWorld(HostAsksToQuit());
         AdShow.AdQuit();
+        w.Frame();
         Assert.True(w.Overlay.QuitShown);
-        w.Click("quitNoBtn");
+        if (keys) w.PressKey("Escape"); else w.Click("quitNoBtn");
         Assert.False(w.Overlay.QuitShown);
         Assert.False(w.World.QuitRequested);
 
         AdShow.AdQuit();
-        w.Click("quitYesBtn");
+        w.Frame();
+        if (keys) w.PressKey("Enter"); else w.Click("quitYesBtn");
         Assert.True(w.World.QuitRequested);
+    }
+
+    [Fact]
+    public void With_the_games_own_exit_dialog_the_host_closes_without_asking_again()
+    {
+        var w = new HostWorld();
+        Assert.True(AskChannel(w).showExit);
+        AdShow.AdQuit();
+        w.Frame();
+        Assert.False(w.Overlay.QuitShown);
+        Assert.True(w.World.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void The_developer_keys_open_the_host_screens_only_when_turned_on(bool developer, bool opens)
+    {
+        var w = new HostWorld();
+        w.Host.DeveloperKeys = developer;
+        foreach (var key in new[] { "F5", "F7", "F8" }) w.PressKey(key);
+        Assert.Equal((opens, opens, opens), (w.Overlay.ToastShown, w.Overlay.QuitShown, w.Overlay.PrivacyShown));
+        Assert.False(w.World.QuitRequested);
     }
 
     [Theory]
@@ -292,7 +337,7 @@ public sealed class DesktopHostTests
     [Fact]
     public void Overlay_stays_across_scene_loads_and_draws_above_the_panel_canvas()
     {
-        var w = new HostWorld();
+        var w = new HostWorld(HostAsksToQuit());
         w.World.Scenes.Register("Empty", 0, () => new GameObject("SceneThing"));
         w.World.Scenes.LoadImmediately("Empty");
         AdShow.AdQuit();

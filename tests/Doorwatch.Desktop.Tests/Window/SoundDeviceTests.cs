@@ -49,7 +49,7 @@ public class SoundDeviceTests
             var env = new Dictionary<string, string?> { ["PULSE_SINK"] = sink };
             if (!string.IsNullOrEmpty(server)) env["PULSE_SERVER"] = server.StartsWith('/') ? "unix:" + server : server;
             var run = DesktopProcess.RunWindowed(dir.Path, env,
-                "--scene", "GameScene", "--realtime", "--play", Script(dir));
+                "--scene", "GameScene", "--realtime", "--verbose", "--play", Script(dir));
             Assert.True(run.ExitCode == 0, run.Output);
             Assert.Contains("sound device ready", run.Output);
             Thread.Sleep(500);
