@@ -36,7 +36,25 @@ public enum SoundGroup
 /// </summary>
 public static class SoundBank
 {
-    private sealed record Recipe(string Path, SoundChannel Channel, SoundGroup Group, bool Loop, double PeakDb, Func<SoundRng, float[]> Render);
+    private sealed record Recipe(string Path, SoundChannel Channel, SoundGroup Group, bool Loop, Func<SoundRng, float[]> Render);
+
+    /// <summary>
+    /// Integrated loudness (LUFS) every clip of a group is levelled to. Voices lead; effects and tones
+    /// sit a little under them, steps and the film's noise beds further back; any scene's mix spans 6 LU.
+    /// </summary>
+    public static double TargetOf(SoundGroup group) => group switch
+    {
+        SoundGroup.Voices => -18,
+        SoundGroup.Effects => -21,
+        SoundGroup.Steps => -23,
+        SoundGroup.Music => -20,
+        SoundGroup.Tones => -21,
+        SoundGroup.Ambience => -24,
+        _ => throw new ArgumentOutOfRangeException(nameof(group), group, null),
+    };
+
+    /// <summary>No clip peaks above this (dBFS); a one-shot that would is limited, not turned down.</summary>
+    public const double PeakCeilingDb = -1.5;
 
     /// <summary>Seconds music and ambience take to fade in and out on the sound device.</summary>
     public const float BedFade = 0.4f;
@@ -120,28 +138,55 @@ public static class SoundBank
     private static float[] Render(string path)
     {
         var r = Get(path);
-        return Finish(r.Render(new SoundRng(path)), r.Loop, r.PeakDb);
+        return Finish(r.Render(new SoundRng(path)), r.Loop, TargetOf(r.Group));
     }
 
     /// <summary>
     /// Common last steps. One-shots get a short ease in and out and 2 ms of true silence at both
-    /// ends so nothing clicks; loops only lose their DC, which keeps the join intact.
+    /// ends so nothing clicks; loops only lose their DC, which keeps the join intact. Then the clip is
+    /// set to its group's loudness as measured, not by ear.
     /// </summary>
-    private static float[] Finish(float[] b, bool loop, double peakDb)
+    private static float[] Finish(float[] b, bool loop, double targetLufs)
     {
         if (loop)
         {
             Dsp.RemoveMean(b);
-            Dsp.NormalizeTo(b, peakDb);
+            LevelTo(b, targetLufs, loop: true);
             return b;
         }
         var dc = new FilterChain(Biquad.HighPass(20, 0.707));
         dc.Process(b);
         Dsp.FadeIn(b, Dsp.N(0.003));
         Dsp.FadeOut(b, Dsp.N(0.008));
-        Dsp.NormalizeTo(b, peakDb);
         int pad = Dsp.N(0.002);
-        return Dsp.Pad(b, pad, pad);
+        b = Dsp.Pad(b, pad, pad);
+        LevelTo(b, targetLufs, loop: false);
+        return b;
+    }
+
+    /// <summary>
+    /// Scales the clip to the loudness target. A one-shot whose peak would pass the ceiling is limited
+    /// and measured again (the limiter takes a little loudness away); a loop is never limited, since a
+    /// limiter's gain would not meet itself across the join, so a loop that would clip stays lower.
+    /// </summary>
+    private static void LevelTo(float[] b, double targetLufs, bool loop)
+    {
+        double ceiling = Dsp.DbToGain(PeakCeilingDb);
+        for (int pass = 0; pass < 8; pass++)
+        {
+            double measured = Loudness.Integrated(b);
+            if (double.IsNegativeInfinity(measured)) return;
+            double gainDb = targetLufs - measured;
+            if (Math.Abs(gainDb) < 0.05) return;
+            Dsp.Scale(b, (float)Dsp.DbToGain(gainDb));
+            if (Dsp.Peak(b) <= ceiling) return;
+            if (loop)
+            {
+                Dsp.NormalizeTo(b, PeakCeilingDb);
+                return;
+            }
+            Dsp.Limit(b, PeakCeilingDb);
+        }
     }
 
     /// <summary>Writes the clip at a resource path as a 16-bit PCM WAV file (for listening and inspection).</summary>
@@ -171,39 +216,39 @@ public static class SoundBank
     private static Dictionary<string, Recipe> Build()
     {
         var d = new Dictionary<string, Recipe>(StringComparer.Ordinal);
-        void Add(string name, SoundChannel ch, SoundGroup group, bool loop, double peakDb, Func<SoundRng, float[]> render) =>
-            d.Add("Sounds/" + name, new Recipe("Sounds/" + name, ch, group, loop, peakDb, render));
+        void Add(string name, SoundChannel ch, SoundGroup group, bool loop, Func<SoundRng, float[]> render) =>
+            d.Add("Sounds/" + name, new Recipe("Sounds/" + name, ch, group, loop, render));
 
-        Add("SFX_Accept", SoundChannel.Effect, SoundGroup.Effects, false, -6, DeskEffects.Accept);
-        Add("SFX_Button", SoundChannel.Effect, SoundGroup.Effects, false, -5, DeskEffects.Button);
-        Add("SFX_Window", SoundChannel.Effect, SoundGroup.Effects, false, -6, DeskEffects.Window);
-        Add("SFX_Siren", SoundChannel.Music, SoundGroup.Tones, true, -11, Tones.Siren);
-        Add("SFX_Open_Door", SoundChannel.Music, SoundGroup.Effects, false, -3, DoorEffects.OpenDoor);
-        Add("SFX_Close_Door", SoundChannel.Music, SoundGroup.Effects, false, -3, DoorEffects.CloseDoor);
-        Add("SFX_Put_Back_Folder", SoundChannel.Effect, SoundGroup.Effects, false, -6, DeskEffects.PutBackFolder);
-        Add("SFX_Pick_Up_Folder", SoundChannel.Effect, SoundGroup.Effects, false, -7, DeskEffects.PickUpFolder);
-        Add("SFX_Write", SoundChannel.Effect, SoundGroup.Effects, false, -9, DeskEffects.Write);
-        Add("SFX_Pick_Up_Phone", SoundChannel.Effect, SoundGroup.Effects, false, -5, DeskEffects.PickUpPhone);
-        Add("SFX_Hang_Down_Phone", SoundChannel.Effect, SoundGroup.Effects, false, -4, DeskEffects.HangDownPhone);
+        Add("SFX_Accept", SoundChannel.Effect, SoundGroup.Effects, false, DeskEffects.Accept);
+        Add("SFX_Button", SoundChannel.Effect, SoundGroup.Effects, false, DeskEffects.Button);
+        Add("SFX_Window", SoundChannel.Effect, SoundGroup.Effects, false, DeskEffects.Window);
+        Add("SFX_Siren", SoundChannel.Music, SoundGroup.Tones, true, Tones.Siren);
+        Add("SFX_Open_Door", SoundChannel.Music, SoundGroup.Effects, false, DoorEffects.OpenDoor);
+        Add("SFX_Close_Door", SoundChannel.Music, SoundGroup.Effects, false, DoorEffects.CloseDoor);
+        Add("SFX_Put_Back_Folder", SoundChannel.Effect, SoundGroup.Effects, false, DeskEffects.PutBackFolder);
+        Add("SFX_Pick_Up_Folder", SoundChannel.Effect, SoundGroup.Effects, false, DeskEffects.PickUpFolder);
+        Add("SFX_Write", SoundChannel.Effect, SoundGroup.Effects, false, DeskEffects.Write);
+        Add("SFX_Pick_Up_Phone", SoundChannel.Effect, SoundGroup.Effects, false, DeskEffects.PickUpPhone);
+        Add("SFX_Hang_Down_Phone", SoundChannel.Effect, SoundGroup.Effects, false, DeskEffects.HangDownPhone);
         for (int digit = 1; digit <= 9; digit++)
         {
             int n = digit;
-            Add("SFX_Dial_" + n, SoundChannel.Effect, SoundGroup.Effects, false, -6, rng => DeskEffects.Dial(n, rng));
+            Add("SFX_Dial_" + n, SoundChannel.Effect, SoundGroup.Effects, false, rng => DeskEffects.Dial(n, rng));
         }
-        Add("SFX_Dial_Tone", SoundChannel.Music, SoundGroup.Tones, true, -14, Tones.DialTone);
-        Add("SFX_Calling_Tone", SoundChannel.Music, SoundGroup.Tones, true, -14, Tones.CallingTone);
-        Add("Music_Menu", SoundChannel.Music, SoundGroup.Music, true, -4, Music.Menu);
-        Add("SFX_Film_Noise", SoundChannel.Music, SoundGroup.Ambience, true, -12, Ambience.FilmNoise);
-        Add("SFX_Interference", SoundChannel.Music, SoundGroup.Ambience, true, -10, Ambience.Interference);
-        Add("Music_Tutorial", SoundChannel.Music, SoundGroup.Music, true, -4, Music.Tutorial);
-        Add("SFX_Countdown", SoundChannel.Effect, SoundGroup.Effects, false, -12, FilmEffects.Countdown);
-        Add("SFX_Trypophobia", SoundChannel.Effect, SoundGroup.Effects, false, -5, FilmEffects.Trypophobia);
-        Add("Lost", SoundChannel.Effect, SoundGroup.Effects, false, -3, FilmEffects.Lost);
+        Add("SFX_Dial_Tone", SoundChannel.Music, SoundGroup.Tones, true, Tones.DialTone);
+        Add("SFX_Calling_Tone", SoundChannel.Music, SoundGroup.Tones, true, Tones.CallingTone);
+        Add("Music_Menu", SoundChannel.Music, SoundGroup.Music, true, Music.Menu);
+        Add("SFX_Film_Noise", SoundChannel.Music, SoundGroup.Ambience, true, Ambience.FilmNoise);
+        Add("SFX_Interference", SoundChannel.Music, SoundGroup.Ambience, true, Ambience.Interference);
+        Add("Music_Tutorial", SoundChannel.Music, SoundGroup.Music, true, Music.Tutorial);
+        Add("SFX_Countdown", SoundChannel.Effect, SoundGroup.Effects, false, FilmEffects.Countdown);
+        Add("SFX_Trypophobia", SoundChannel.Effect, SoundGroup.Effects, false, FilmEffects.Trypophobia);
+        Add("Lost", SoundChannel.Effect, SoundGroup.Effects, false, FilmEffects.Lost);
 
         for (int i = 1; i <= NarratorClips; i++)
         {
             int k = i;
-            Add($"Voice_Narrator_{k}", SoundChannel.Voice, SoundGroup.Voices, false, -4, rng => Voices.Talk(Voices.Narrator, k, rng));
+            Add($"Voice_Narrator_{k}", SoundChannel.Voice, SoundGroup.Voices, false, rng => Voices.Talk(Voices.Narrator, k, rng));
         }
         foreach (string speaker in Speakers)
         {
@@ -212,21 +257,21 @@ public static class SoundBank
             {
                 int k = i;
                 // The agent's driven radio voice is denser, so it sits a little lower to match the others.
-                Add($"Voice_{speaker}_Talk_{k}", SoundChannel.Voice, SoundGroup.Voices, false, speaker == "DDDAgent" ? -6 : -4, rng => Voices.Talk(voice, k, rng));
+                Add($"Voice_{speaker}_Talk_{k}", SoundChannel.Voice, SoundGroup.Voices, false, rng => Voices.Talk(voice, k, rng));
             }
             if (speaker != "DDDAgent")
             {
                 for (int i = 1; i <= DoppelClips; i++)
                 {
                     int k = i;
-                    Add($"Voice_{speaker}_Doppel_{k}", SoundChannel.Voice, SoundGroup.Voices, false, -4, rng => Voices.Doppel(voice, k, rng));
+                    Add($"Voice_{speaker}_Doppel_{k}", SoundChannel.Voice, SoundGroup.Voices, false, rng => Voices.Doppel(voice, k, rng));
                 }
             }
             var gait = Steps.Of(speaker);
             for (int i = 1; i <= StepClips; i++)
             {
                 int k = i;
-                Add($"Voice_{speaker}_Step_{k}", SoundChannel.Voice, SoundGroup.Steps, false, -6, rng => Steps.Step(gait, k, rng));
+                Add($"Voice_{speaker}_Step_{k}", SoundChannel.Voice, SoundGroup.Steps, false, rng => Steps.Step(gait, k, rng));
             }
         }
         return d;

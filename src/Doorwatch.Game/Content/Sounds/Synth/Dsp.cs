@@ -62,6 +62,28 @@ internal static class Dsp
         Scale(b, (float)(DbToGain(peakDb) / p));
     }
 
+    /// <summary>
+    /// Peak limiter: no sample passes the ceiling (dBFS). The gain falls smoothly just ahead of each
+    /// peak (it knows the whole clip, so it looks ahead for free) and recovers over the release.
+    /// </summary>
+    public static void Limit(float[] b, double ceilingDb, double attack = 0.0015, double release = 0.05)
+    {
+        float c = (float)DbToGain(ceilingDb);
+        int n = b.Length;
+        if (n == 0) return;
+        var g = new float[n];
+        for (int i = 0; i < n; i++)
+        {
+            float a = Math.Abs(b[i]);
+            g[i] = a > c ? c / a : 1f;
+        }
+        float ka = (float)(1 - Math.Exp(-1.0 / (attack * Rate)));
+        for (int i = n - 2; i >= 0; i--) g[i] = Math.Min(g[i], g[i + 1] + (1 - g[i + 1]) * ka);
+        float kr = (float)(1 - Math.Exp(-1.0 / (release * Rate)));
+        for (int i = 1; i < n; i++) g[i] = Math.Min(g[i], g[i - 1] + (1 - g[i - 1]) * kr);
+        for (int i = 0; i < n; i++) b[i] *= g[i];
+    }
+
     /// <summary>Raised-cosine fade-in over the first n samples.</summary>
     public static void FadeIn(float[] b, int n)
     {

@@ -32,6 +32,25 @@ internal struct Biquad
         return Make((1 + c) / 2, -(1 + c), (1 + c) / 2, 1 + a, -2 * c, 1 - a);
     }
 
+    /// <summary>
+    /// The loudness meter's head-shaped high shelf (+4 dB above about 1.7 kHz), designed at any rate
+    /// so that at 48 kHz it gives the broadcast standard's own coefficients.
+    /// </summary>
+    public static Biquad KShelf(double rate)
+    {
+        const double gainDb = 3.99984385397, q = 0.7071752369554193, fc = 1681.9744509555319;
+        double k = Math.Tan(Math.PI * fc / rate), vh = Math.Pow(10, gainDb / 20), vb = Math.Pow(vh, 0.499666774155);
+        return Make(vh + vb * k / q + k * k, 2 * (k * k - vh), vh - vb * k / q + k * k, 1 + k / q + k * k, 2 * (k * k - 1), 1 - k / q + k * k);
+    }
+
+    /// <summary>The loudness meter's second-order low cut near 38 Hz, likewise.</summary>
+    public static Biquad KHighPass(double rate)
+    {
+        const double q = 0.5003270373253953, fc = 38.13547087613982;
+        double k = Math.Tan(Math.PI * fc / rate), a0 = 1 + k / q + k * k;
+        return Make(a0, -2 * a0, a0, a0, 2 * (k * k - 1), 1 - k / q + k * k);
+    }
+
     /// <summary>Band-pass with 0 dB at the centre.</summary>
     public static Biquad BandPass(double freq, double q)
     {
