@@ -2,6 +2,7 @@ using Doorwatch.Game.Content.Art.Desk;
 using Doorwatch.Game.Content.Layouts.Forms;
 using Doorwatch.Game.Desk;
 using Doorwatch.Game.Shift;
+using Doorwatch.Game.Desk.Typewriter;
 using Doorwatch.Platform;
 using static Doorwatch.Game.Content.Layouts.LayoutKit;
 
@@ -106,7 +107,9 @@ public static class DeskLayout
         panel.dangerBtn = ButtonAt(d, "dangerBtn", DeskArt.DangerButton, DeskLayoutHints.DangerButton);
 
         // The speech bubble over the window.
-        var bubble = At(d, "TextBorder", DeskArt.SpeechBubble, DeskLayoutHints.SpeechBubble);
+        // It catches the pointer: a click on it hurries the line.
+        var bubble = At(d, "TextBorder", DeskArt.SpeechBubble, DeskLayoutHints.SpeechBubble, raycast: true);
+        bubble.gameObject.AddComponent<TalkHurry>();
         // A little lower than the art's place, so the visitor's mouth stays in sight while it talks.
         bubble.transform.localPosition += new Vector3(0, -30, 0);
         panel.TextBorder = bubble.gameObject;
@@ -121,6 +124,8 @@ public static class DeskLayout
         cover.transform.Stretch();
         cover.color = Color.clear;
         panel.Filter = cover;
+        // The bubble lies above the cover too: the briefing's lines are hurried by a click on it.
+        panel.TextBorder.transform.SetAsLastSibling();
         panel.skipBtn = ButtonAt(d, "skipBtn", DeskArt.SkipButton, DeskLayoutHints.SkipButton);
         panel.skipBtn.gameObject.SetActive(false);
         // Pause works at any moment, the briefing included.

@@ -11,8 +11,14 @@ public static class GameKeys
 {
     public const string Escape = "Escape", Enter = "Enter", Space = "Space", Backspace = "Back", Help = "F1";
 
-    public static KeyBinding? Bind(Button? button, string ch, string en, params string[] keys) =>
-        button == null ? null : KeyBinding.Bind(button, () => AdShow.AdFanYi(ch, en), keys);
+    public static KeyBinding? Bind(Component? control, string ch, string en, params string[] keys) =>
+        control == null ? null : KeyBinding.Bind(control, () => AdShow.AdFanYi(ch, en), keys);
+
+    /// <summary>Space and Enter on a speech bubble: finish the line, then go on to the next.</summary>
+    public static void Talk(GameObject? bubble)
+    {
+        if (bubble?.GetComponent<Desk.Typewriter.TalkHurry>() is { } hurry) Bind(hurry, "说完这句 / 下一句", "Finish the line / next line", Space, Enter);
+    }
 
     /// <summary>The yes of a yes/no dialog: Enter.</summary>
     public static void Yes(Button? button, string ch = "确认", string en = "Confirm") => Bind(button, ch, en, Enter);

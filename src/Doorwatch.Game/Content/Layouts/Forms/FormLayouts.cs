@@ -1,5 +1,6 @@
 using Doorwatch.Game.Content.Art.Desk;
 using Doorwatch.Game.Desk;
+using Doorwatch.Game.Desk.Typewriter;
 using Doorwatch.Platform;
 using static Doorwatch.Game.Content.Layouts.LayoutKit;
 
@@ -211,6 +212,8 @@ public static class FormLayouts
         phone.goBackBtn = Button(ct, "goBackBtn", DeskArt.HangUpButton, hc.X, hc.Y, hang.W, hang.H);
         var bubbleRect = DeskLayoutHints.PhoneSpeechBubble;
         var bubble = At(go.transform, "TextBorder", DeskArt.SpeechBubble, bubbleRect);
+        bubble.raycastTarget = true;
+        bubble.gameObject.AddComponent<TalkHurry>();
         phone.TextBorder = bubble.gameObject;
         var textRect = DeskLayoutHints.SpeechBubbleText;
         var tc = textRect.UiCentre - DeskLayoutHints.SpeechBubble.UiCentre;

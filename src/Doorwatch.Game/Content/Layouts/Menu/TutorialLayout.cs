@@ -1,6 +1,7 @@
 using Doorwatch.Game.Content.Art.Desk;
 using Doorwatch.Game.Content.Art.Menu;
 using Doorwatch.Game.Tutorial;
+using Doorwatch.Game.Desk.Typewriter;
 using Doorwatch.Platform;
 using static Doorwatch.Game.Content.Layouts.LayoutKit;
 
@@ -82,6 +83,8 @@ public static class TutorialLayout
         var (panel, form) = PanelRoot<TutorialPanel>(nameof(TutorialPanel), Transform.CanvasSize.X, Transform.CanvasSize.Y, dim: false);
         var black = Solid(form, "Black", FilmArt.Black, 0, 0, 0, 0, raycast: true);
         black.transform.Stretch();
+        // A click anywhere on the picture hurries the narration, as on a speech bubble.
+        black.gameObject.AddComponent<TalkHurry>().scope = form;
 
         var one = Screen(form, "formOne");
         var two = Screen(form, "tutorialFormTwo");

@@ -1,0 +1,93 @@
+using Doorwatch.Game.Desk.Typewriter;
+using Doorwatch.Game.Frontend.Panels;
+using Doorwatch.Game.Tests.Frontend;
+using Doorwatch.TestSupport;
+
+namespace Doorwatch.Game.Tests.DeskScreen;
+
+/// <summary>Space, Enter or a click on the bubble: the typed line finishes at once, then the talk moves on.</summary>
+public sealed class TalkKeyTests
+{
+    public static TheoryData<string> Ways => ["Space", "Enter", "click"];
+
+    private static void Hurry(Harness h, string way, GameObject bubble)
+    {
+        if (way == "click") h.Click(bubble);
+        else h.PressKey(way);
+    }
+
+    /// <summary>Waits for a talk to be typing its line, some way in; returns the talk.</summary>
+    private static TalkLoop Typing(Harness h, string what, float timeout = 15f)
+    {
+        TalkLoop? talk = null;
+        Assert.True(h.RunUntil(() => (talk = TalkLoop.Current) is { IsTyping: true } t && t.Text!.text.Length >= 3, timeout), what + " to be typing");
+        return talk!;
+    }
+
+    /// <summary>The hurry finishes the line at once, the second moves on well before the 3 s hold is out.</summary>
+    private static void FinishThenNext(Harness h, string way, TalkLoop talk, GameObject bubble)
+    {
+        int line = talk.LineIndex;
+        string full = talk.Lines[line];
+        Hurry(h, way, bubble);
+        Assert.False(talk.IsTyping);
+        Assert.Equal(full, talk.Text!.text);
+        // Finished, it holds (as it would after typing it out).
+        h.Advance(0.5f);
+        Assert.Equal(line, talk.LineIndex);
+        Assert.Equal(full, talk.Text.text);
+        Hurry(h, way, bubble);
+        Assert.True(h.RunUntil(() => talk.IsDone || talk.LineIndex > line, 0.5f), "the next line, without waiting out the hold");
+    }
+
+    [Theory]
+    [MemberData(nameof(Ways))]
+    public void The_agents_briefing_is_hurried_line_by_line(string way)
+    {
+        using var w = new LiveDesk();
+        var talk = Typing(w.H, "the briefing");
+        Assert.True(w.Desk.InBriefing);
+        FinishThenNext(w.H, way, talk, w.Desk.TextBorder!);
+        Assert.True(w.Desk.InBriefing);
+    }
+
+    [Theory]
+    [MemberData(nameof(Ways))]
+    public void A_visitors_lines_are_hurried_the_same_way(string way)
+    {
+        using var w = new LiveDesk();
+        w.Skip();
+        w.NextAtWindow();
+        var talk = Typing(w.H, "the visitor");
+        Assert.IsAssignableFrom<Doorwatch.Game.Shift.Characters>(talk.Owner);
+        FinishThenNext(w.H, way, talk, w.Desk.TextBorder!);
+    }
+
+    [Fact]
+    public void Under_the_pause_dialog_the_keys_do_not_reach_the_bubble()
+    {
+        using var w = new LiveDesk();
+        var talk = Typing(w.H, "the briefing");
+        w.H.PressKey(GameKeys.Escape);
+        w.H.Advance(0.6f);
+        string typed = talk.Text!.text;
+        w.H.PressKey("Space");
+        w.H.PressKey("Enter");
+        w.H.Advance(0.2f);
+        Assert.True(talk.IsTyping);
+        Assert.Equal(typed, talk.Text.text);
+    }
+
+    [Theory]
+    [MemberData(nameof(Ways))]
+    public void The_films_title_card_and_narration_are_hurried_and_Esc_skips_the_film(string way)
+    {
+        using var h = FrontWorld.Boot("TutorialScene");
+        var screen = h.Find("TutorialPanel/Form/Black");
+        var card = Typing(h, "the title card", 12);
+        FinishThenNext(h, way, card, screen);
+
+        h.PressKey(GameKeys.Escape);
+        Assert.True(h.RunUntil(() => FrontWorld.Scene == "GameScene", 3), "Esc to skip to the shift");
+    }
+}
