@@ -158,6 +158,22 @@ public sealed class BundleLoaderTests
         "bundles//a.ab",
         "bundles/a.ab\u0000.png",
         "bundles/" + new string('a', 2000),
+        "a/.. /b",
+        "a/ ..\\b",
+        "%2e%2e/x",
+        "%2E%2E%2Fx",
+        "..%2fx",
+        "a/..%5c..%5cx",
+        "%252e%252e/x",
+        "%2fetc/passwd",
+        "%5c%5cserver/share",
+        "C%3a/x",
+        "%2525252e%2525252e/x",
+        "a/%00/b",
+        "https://cdn.example.com/a/../../b.ab",
+        "https://cdn.example.com/%2e%2e/b.ab",
+        "https://cdn.example.com/a/..%2f..%2fb.ab",
+        "https://cdn.example.com/a/.. /b.ab",
     };
 
     [Theory]
@@ -173,6 +189,26 @@ public sealed class BundleLoaderTests
         Assert.Equal(["ok.ab"], cache.Loads.Select(l => l.Address));
         Assert.Contains(h.LogLines, l => l.StartsWith("bundle address") && l.Contains("refused"));
         Assert.NotEqual("BundleScene", h.World.Scenes.ActiveScene.name);
+    }
+
+    [Theory]
+    [InlineData("a/b/../../../x", false)]
+    [InlineData("a/.. /b", false)]
+    [InlineData("%2e%2e/x", false)]
+    [InlineData("..%2fx", false)]
+    [InlineData("/abs/x", false)]
+    [InlineData("portraits/teodor.png", true)]
+    [InlineData("..x/y", true)]
+    [InlineData("a/.hidden", true)]
+    [InlineData("a/./b", true)]
+    public void Relative_path_rules_and_the_folder_check_agree(string path, bool inside)
+    {
+        Assert.Equal(inside, BundlePath.CheckRelative(path, out _));
+        var folder = Path.Combine(Path.GetTempPath(), "bundle-folder");
+        var decoded = BundlePath.Decode(path)!;
+        var resolved = BundlePath.ResolveInside(folder, decoded);
+        if (inside) Assert.StartsWith(Path.GetFullPath(folder) + Path.DirectorySeparatorChar, resolved);
+        else if (resolved != null) Assert.False(BundlePath.CheckSegments(path, allowEmpty: false, out _));
     }
 
     [Theory]

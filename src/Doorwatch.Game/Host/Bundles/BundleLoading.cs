@@ -83,12 +83,89 @@ public static class BundleAddress
         if (address.Length > MaxLength) { reason = $"longer than {MaxLength} characters"; return false; }
         if (address.Any(char.IsControl)) { reason = "control characters"; return false; }
         if (address.Contains("://", StringComparison.Ordinal))
-            return HostUrl.IsWebAddress(address, out reason);
-        if (address.Contains(':')) { reason = "a scheme or drive other than http or https"; return false; }
-        if (address.StartsWith('/') || address.StartsWith('\\') || address.StartsWith('~')) { reason = "a rooted path"; return false; }
-        var parts = address.Split('/', '\\');
-        if (parts.Any(p => p == "..")) { reason = "climbs out of the bundle folder"; return false; }
-        if (parts.Any(p => p.Length == 0)) { reason = "an empty path segment"; return false; }
+        {
+            if (!HostUrl.IsWebAddress(address, out reason)) return false;
+            // The address's own path must not climb either: a server or a proxy may resolve it.
+            int start = address.IndexOf("://", StringComparison.Ordinal) + 3;
+            int slash = address.IndexOf('/', start);
+            if (slash < 0) return true;
+            int end = address.IndexOfAny(['?', '#'], slash);
+            var path = address[slash..(end < 0 ? address.Length : end)];
+            return BundlePath.CheckSegments(path, allowEmpty: true, out reason);
+        }
+        return BundlePath.CheckRelative(address, out reason);
+    }
+}
+
+/// <summary>
+/// The rules for a path that must stay inside a folder: the host's bundle addresses and the entry
+/// names inside a bundle. Escapes are decoded before anything is judged, so "%2e%2e" and "..%2f"
+/// are the ".." they spell; a segment that is ".." once trimmed, a rooted or drive path, a scheme,
+/// and anything that resolves outside the folder are refused.
+/// </summary>
+public static class BundlePath
+{
+    private const int MaxDecodeRounds = 4;
+
+    /// <summary>The text with its %-escapes decoded until nothing changes; null when it never settles.</summary>
+    public static string? Decode(string text)
+    {
+        var current = text;
+        for (int i = 0; i < MaxDecodeRounds; i++)
+        {
+            string next;
+            try { next = Uri.UnescapeDataString(current); }
+            catch (UriFormatException) { return null; }
+            if (next == current) return current;
+            current = next;
+        }
+        return null;
+    }
+
+    /// <summary>A relative path that stays inside whatever folder it is taken from.</summary>
+    public static bool CheckRelative(string path, out string reason)
+    {
+        reason = "";
+        var decoded = Decode(path);
+        if (decoded == null) { reason = "escapes that never settle"; return false; }
+        if (decoded.Length == 0 || decoded.Trim().Length == 0) { reason = "empty"; return false; }
+        if (decoded.Any(char.IsControl)) { reason = "control characters"; return false; }
+        var t = decoded.TrimStart();
+        if (t.StartsWith('/') || t.StartsWith('\\') || t.StartsWith('~')) { reason = "a rooted path"; return false; }
+        if (decoded.Contains(':')) { reason = "a scheme or drive other than http or https"; return false; }
+        if (!CheckSegments(decoded, allowEmpty: false, out reason)) return false;
+        // The last word: resolved against a folder, the path must still be inside it.
+        var root = Path.Combine(Path.GetTempPath(), "doorwatch-path-check");
+        if (ResolveInside(root, decoded) == null) { reason = "resolves outside the bundle folder"; return false; }
         return true;
+    }
+
+    /// <summary>Each /- or \-separated segment of an already-decoded path: none is ".." (trimmed), none empty unless allowed.</summary>
+    public static bool CheckSegments(string path, bool allowEmpty, out string reason)
+    {
+        reason = "";
+        var decoded = Decode(path);
+        if (decoded == null) { reason = "escapes that never settle"; return false; }
+        var parts = decoded.Split('/', '\\');
+        if (parts.Any(p => p.Trim() == "..")) { reason = "climbs out of the bundle folder"; return false; }
+        if (!allowEmpty && parts.Any(p => p.Trim().Length == 0)) { reason = "an empty path segment"; return false; }
+        return true;
+    }
+
+    /// <summary>The full path of <paramref name="relative"/> under <paramref name="folder"/>, or null when it is not strictly inside.</summary>
+    public static string? ResolveInside(string folder, string relative)
+    {
+        string root, full;
+        try
+        {
+            root = Path.GetFullPath(folder);
+            full = Path.GetFullPath(Path.Combine(root, relative.Replace('\\', '/')));
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return null;
+        }
+        var prefix = Path.EndsInDirectorySeparator(root) ? root : root + Path.DirectorySeparatorChar;
+        return full.StartsWith(prefix, StringComparison.Ordinal) && full.Length > prefix.Length ? full : null;
     }
 }
