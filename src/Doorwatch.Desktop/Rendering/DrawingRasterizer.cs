@@ -62,6 +62,9 @@ public static class DrawingRasterizer
             case LabelShape label:
                 DrawLabel(canvas, label, opacity);
                 return;
+            case PixelsShape px:
+                DrawPixels(canvas, px, opacity);
+                return;
         }
 
         if (shape.Fill is { } fill)
@@ -74,6 +77,16 @@ public static class DrawingRasterizer
             using var paint = StrokePaint(stroke, opacity, shape.Blur);
             DrawGeometry(canvas, shape, paint);
         }
+    }
+
+    private static void DrawPixels(SKCanvas canvas, PixelsShape px, float opacity)
+    {
+        var p = px.Pixels;
+        var info = new SKImageInfo(p.Width, p.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var image = SKImage.FromPixelCopy(info, p.Rgba, p.Width * 4);
+        if (image == null) return;
+        using var paint = new SKPaint { Color = SKColors.White.WithAlpha((byte)Math.Clamp(opacity * 255f, 0, 255)) };
+        canvas.DrawImage(image, SKRect.Create(px.X, px.Y, px.W, px.H), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear), paint);
     }
 
     private static void DrawGeometry(SKCanvas canvas, Shape shape, SKPaint paint)

@@ -173,7 +173,7 @@ public sealed class Renderer : IDisposable
         missingKeys.Clear();
         for (int i = 0; i < items.Count; i++)
         {
-            if (items[i].Graphic is not Image { sprite: { } sprite } image) continue;
+            if (items[i].Graphic is not Image { drawnSprite: { } sprite } image) continue;
             if (ImageScale(image, sprite.Drawing, items[i], items[i].World * canvasToScreen) is not { } scale) continue;
             var key = (sprite.Drawing, sprite.Drawing.Version, scale);
             // Only drawings with nothing to show yet: others scale a bake they have.
@@ -214,7 +214,7 @@ public sealed class Renderer : IDisposable
         var min = item.RectMin;
         var max = item.RectMax;
         Texture2D tex = white;
-        if (image.sprite is { } sprite)
+        if (image.drawnSprite is { } sprite)
         {
             var d = sprite.Drawing;
             if (ImageScale(image, d, item, m) is not { } scale) return;

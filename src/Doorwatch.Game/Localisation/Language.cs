@@ -133,6 +133,7 @@ public sealed class LanguageTextComponent : Component
         mText ??= GetComponent<Text>();
         if (mText == null) return;
         var s = (language == Language.Chinese ? ChineseText : EnglishText) ?? "";
+        s = World.Current.Resources.Text(language == Language.Chinese ? "zh" : "en", s);
         mText.text = s.Replace("\\n", "\n").Replace("*", "\n");
     }
 }

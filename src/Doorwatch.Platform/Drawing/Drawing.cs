@@ -95,6 +95,34 @@ public sealed record GroupShape(IReadOnlyList<Shape> Children) : Shape
 /// <summary>Another drawing placed into this one at a rect (a face drawn into a photo frame).</summary>
 public sealed record DrawingShape(Drawing Source, float X, float Y, float W, float H) : Shape;
 
+/// <summary>Decoded pixels: rows of premultiplied RGBA, 4 bytes a pixel, top row first.</summary>
+public sealed class PixelImage
+{
+    public PixelImage(int width, int height, byte[] rgba)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a picture has at least one pixel");
+        if (rgba.Length != (long)width * height * 4) throw new ArgumentException("the pixel buffer does not match the size", nameof(rgba));
+        Width = width;
+        Height = height;
+        Rgba = rgba;
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+    public byte[] Rgba { get; }
+
+    /// <summary>A drawing of exactly this picture, one drawing unit a pixel.</summary>
+    public Drawing ToDrawing()
+    {
+        var d = new Drawing(Width, Height);
+        d.Add(new PixelsShape(this, 0, 0, Width, Height));
+        return d;
+    }
+}
+
+/// <summary>A decoded picture (a downloaded ad picture, a bundle's portrait) stretched to a rect.</summary>
+public sealed record PixelsShape(PixelImage Pixels, float X, float Y, float W, float H) : Shape;
+
 /// <summary>What an <see cref="Image"/> shows: a named drawing.</summary>
 public sealed class Sprite : IAsset
 {

@@ -24,6 +24,9 @@ public sealed class Image : Graphic
     public int fillOrigin;
     public bool preserveAspect;
 
+    /// <summary>The picture drawn: the sprite, or the content pack's picture of the same name.</summary>
+    public Sprite? drawnSprite => sprite == null || IsDestroyed ? sprite : gameObject.World.Resources.Picture(sprite);
+
     /// <summary>Sets the rect to the sprite's drawing size.</summary>
     public void SetNativeSize()
     {

@@ -3,25 +3,75 @@ using Doorwatch.Platform;
 
 namespace Doorwatch.Game.Host.Bundles;
 
-/// <summary>One asset bundle being fetched: when <see cref="isDone"/>, either loaded or with an <see cref="error"/>.</summary>
+/// <summary>
+/// What a bundle brings: pictures by the name of the sprite they replace, sounds by their resource
+/// path, and texts by language and the built-in wording they replace.
+/// </summary>
+public sealed class BundleContents
+{
+    public string name { get; init; } = "";
+    public int version { get; init; }
+    /// <summary>Where it came from this time ("downloaded", "from the cache", ...), for the log.</summary>
+    public string origin { get; set; } = "";
+    public Dictionary<string, Sprite> pictures { get; } = new(StringComparer.Ordinal);
+    public Dictionary<string, AudioClip> sounds { get; } = new(StringComparer.Ordinal);
+    public Dictionary<(string Language, string Original), string> texts { get; } = new();
+
+    public int Count => pictures.Count + sounds.Count + texts.Count;
+
+    /// <summary>Makes the bundle's content the one the game finds, before its own, in <paramref name="world"/>.</summary>
+    public void Install(World world)
+    {
+        foreach (var (n, sprite) in pictures) world.Resources.OverridePicture(n, sprite);
+        foreach (var (path, clip) in sounds)
+        {
+            var c = clip;
+            world.Resources.Override(path, () => c);
+        }
+        foreach (var ((lang, original), text) in texts) world.Resources.OverrideText(lang, original, text);
+    }
+}
+
+/// <summary>
+/// One asset bundle being fetched: when <see cref="isDone"/>, either loaded (with its
+/// <see cref="contents"/>) or with an <see cref="error"/>. A loader may finish it from another thread.
+/// </summary>
 public sealed class BundleRequest
 {
+    private readonly object gate = new();
+    private volatile bool done;
+    private string? error_;
+    private BundleContents? contents_;
+
     public BundleRequest(string address) => this.address = address;
 
     public string address { get; }
-    public bool isDone { get; private set; }
-    public string? error { get; private set; }
+    public bool isDone => done;
+    public string? error { get { lock (gate) return error_; } }
+    public BundleContents? contents { get { lock (gate) return contents_; } }
 
-    public void Succeed()
+    /// <summary>Bytes received so far and expected (0 when unknown), for a progress line.</summary>
+    public long received;
+    public long expected;
+
+    public void Succeed(BundleContents? loaded = null)
     {
-        if (!isDone) isDone = true;
+        lock (gate)
+        {
+            if (done) return;
+            contents_ = loaded;
+            done = true;
+        }
     }
 
     public void Fail(string reason)
     {
-        if (isDone) return;
-        error = string.IsNullOrEmpty(reason) ? "bundle load failed" : reason;
-        isDone = true;
+        lock (gate)
+        {
+            if (done) return;
+            error_ = string.IsNullOrEmpty(reason) ? "bundle load failed" : reason;
+            done = true;
+        }
     }
 
     public static BundleRequest Failed(string address, string reason)

@@ -79,6 +79,11 @@ public sealed class LoadFromFileExample : Component
                 Debug.LogWarning(request.error);
                 yield break;
             }
+            if (request.contents is { } contents)
+            {
+                contents.Install(World.Current);
+                Debug.Log($"AB包 {contents.name} v{contents.version} {contents.origin}: {contents.pictures.Count} pictures, {contents.sounds.Count} sounds, {contents.texts.Count} texts");
+            }
         }
         onDownloadComplete?.Invoke();
     }

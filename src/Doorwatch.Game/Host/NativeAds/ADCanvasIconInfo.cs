@@ -107,7 +107,7 @@ public sealed class ADCanvasIconInfo : NativeAdCard, IIconAdView
 
         if (mini)
         {
-            if (miniPicture != null) StartCoroutine(PictureLoader.Download(miniPicture, Icon_miniAdImage, verbose: false));
+            if (miniPicture != null) StartCoroutine(Picture(miniPicture, Icon_miniAdImage, verbose: false));
             AdView.Show(Icon_miniAD, true);
         }
         else
@@ -115,20 +115,20 @@ public sealed class ADCanvasIconInfo : NativeAdCard, IIconAdView
             switch (layout)
             {
                 case AdLayout.BigImage:
-                    StartCoroutine(PictureLoader.Download(first!, Icon_AdImage, verbose: false));
+                    StartCoroutine(Picture(first!, Icon_AdImage, verbose: false));
                     AdView.Show(Icon_AdImageGroup, true);
                     break;
                 case AdLayout.Video:
-                    StartCoroutine(PictureLoader.Download(first!, Icon_Advideo, verbose: false));
+                    StartCoroutine(Picture(first!, Icon_Advideo, verbose: false));
                     AdView.Show(Icon_AdVideoGroup, true);
                     break;
                 case AdLayout.SmallImage:
-                    if (first != null) StartCoroutine(PictureLoader.Download(first, Icon_AdSmallImage, verbose: false));
+                    if (first != null) StartCoroutine(Picture(first, Icon_AdSmallImage, verbose: false));
                     AdView.Show(Icon_AdSmallGroup, true);
                     break;
                 case AdLayout.ThreeImages:
                     // The small card has room for one picture only.
-                    StartCoroutine(PictureLoader.Download(first!, Icon_AdThreeImages.FirstOrDefault(), verbose: false));
+                    StartCoroutine(Picture(first!, Icon_AdThreeImages.FirstOrDefault(), verbose: false));
                     AdView.Show(Icon_AdThreeGroup, true);
                     break;
             }

@@ -99,24 +99,24 @@ public sealed class ADCanvasInfo : NativeAdCard, INativeAdView
         switch (layout)
         {
             case AdLayout.BigImage:
-                StartCoroutine(PictureLoader.Download(first!, AdImage, verbose: true));
+                StartCoroutine(Picture(first!, AdImage, verbose: true));
                 AdView.Show(AdImageGroup, true);
                 break;
             case AdLayout.Video:
-                StartCoroutine(PictureLoader.Download(first!, Advideo, verbose: true));
+                StartCoroutine(Picture(first!, Advideo, verbose: true));
                 AdView.Show(AdVideoGroup, true);
                 break;
             case AdLayout.SmallImage:
                 Debug.Log("[melda] 加载SmallImage");
-                if (first != null) StartCoroutine(PictureLoader.Download(first, AdSmallImage, verbose: true));
+                if (first != null) StartCoroutine(Picture(first, AdSmallImage, verbose: true));
                 AdView.Show(AdSmallGroup, true);
                 break;
             case AdLayout.ThreeImages:
                 var own = AdThreeGroup != null ? AdThreeGroup.GetComponent<Image>() : null;
-                StartCoroutine(PictureLoader.Download(three[0], own, verbose: true));
+                StartCoroutine(Picture(three[0], own, verbose: true));
                 // Addresses beyond the layout's images are not fetched.
                 for (int i = 0; i < three.Count && i < AdThreeImages.Count; i++)
-                    StartCoroutine(PictureLoader.Download(three[i], AdThreeImages[i], verbose: true));
+                    StartCoroutine(Picture(three[i], AdThreeImages[i], verbose: true));
                 AdView.Show(AdThreeGroup, true);
                 break;
         }

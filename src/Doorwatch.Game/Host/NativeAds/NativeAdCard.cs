@@ -1,3 +1,4 @@
+using System.Collections;
 using Doorwatch.Platform;
 
 namespace Doorwatch.Game.Host.NativeAds;
@@ -13,6 +14,9 @@ public abstract class NativeAdCard : Component
     public bool AdCloseIconBtn;
     public string adId = "";
 
+    // Downloads in flight for the shown ad; closing the view or destroying it cancels them.
+    [NonSerialized] private List<PictureRequest> downloads = new();
+
     /// <summary>"" for the card, "icon_" for the icon ad.</summary>
     protected abstract string CallPrefix { get; }
 
@@ -21,6 +25,26 @@ public abstract class NativeAdCard : Component
 
     /// <summary>Reset: every picture group hidden, texts and pictures cleared, click options off.</summary>
     public abstract void infoNative();
+
+    /// <summary>The picture download routine of this view, tracked so a close can cancel it.</summary>
+    protected IEnumerator Picture(string path, Image? image, bool verbose) =>
+        PictureLoader.Download(path, image, verbose, r =>
+        {
+            downloads.RemoveAll(d => d.isDone);
+            downloads.Add(r);
+        });
+
+    /// <summary>Stops every download in flight; their answers are dropped.</summary>
+    public void CancelDownloads()
+    {
+        foreach (var r in downloads) r.Cancel();
+        downloads.Clear();
+    }
+
+    /// <summary>Downloads still waiting for their answer.</summary>
+    public int downloadsInFlight => downloads.Count(d => !d.isDone);
+
+    protected override void OnDestroy() => CancelDownloads();
 
     /// <summary>Marks the ad shown and tells the host.</summary>
     protected void Shown(string id)
@@ -33,6 +57,7 @@ public abstract class NativeAdCard : Component
     /// <summary>The host closes the ad.</summary>
     public void onCallNativeClose()
     {
+        CancelDownloads();
         AdView.Show(ShownGroup, false);
         infoNative();
     }
@@ -52,6 +77,7 @@ public abstract class NativeAdCard : Component
     public void onNativeClose()
     {
         Debug.Log("关闭广告");
+        CancelDownloads();
         AdView.Show(ShownGroup, false);
         infoNative();
         ClientIdeSystem.Control(CallPrefix + "reportAdclose", adId);

@@ -5,29 +5,54 @@ namespace Doorwatch.Game.Host.NativeAds;
 
 /// <summary>
 /// One picture being fetched. A routine waits on <see cref="isDone"/>; then either <see cref="sprite"/>
-/// holds the picture or <see cref="error"/> says why there is none.
+/// holds the picture or <see cref="error"/> says why there is none. A loader may answer from another
+/// thread; the frame only ever reads the finished result. <see cref="Cancel"/> is the view giving up:
+/// the loader stops its work and the answer is never put anywhere.
 /// </summary>
 public sealed class PictureRequest
 {
+    private readonly object gate = new();
+    private readonly CancellationTokenSource cancel = new();
+    private volatile bool done;
+    private string? error_;
+    private Sprite? sprite_;
+
     public PictureRequest(string url) => this.url = url;
 
     public string url { get; }
-    public bool isDone { get; private set; }
-    public string? error { get; private set; }
-    public Sprite? sprite { get; private set; }
+    public bool isDone => done;
+    public string? error { get { lock (gate) return error_; } }
+    public Sprite? sprite { get { lock (gate) return sprite_; } }
+    public bool cancelled => cancel.IsCancellationRequested;
+
+    /// <summary>Signalled when the view that asked no longer wants the picture.</summary>
+    public CancellationToken Token => cancel.Token;
 
     public void Succeed(Sprite picture)
     {
-        if (isDone) return;
-        sprite = picture;
-        isDone = true;
+        lock (gate)
+        {
+            if (done) return;
+            sprite_ = picture;
+            done = true;
+        }
     }
 
     public void Fail(string reason)
     {
-        if (isDone) return;
-        error = string.IsNullOrEmpty(reason) ? "picture download failed" : reason;
-        isDone = true;
+        lock (gate)
+        {
+            if (done) return;
+            error_ = string.IsNullOrEmpty(reason) ? "picture download failed" : reason;
+            done = true;
+        }
+    }
+
+    public void Cancel()
+    {
+        Fail("picture download cancelled: the view closed");
+        try { cancel.Cancel(); }
+        catch (ObjectDisposedException) { }
     }
 
     public static PictureRequest Failed(string url, string reason)
@@ -64,7 +89,7 @@ public static class PictureLoader
     /// The download routine the views run: checks the address, asks the loader, waits, and puts the
     /// picture into <paramref name="image"/>. Errors are logged and leave the image as it was.
     /// </summary>
-    public static IEnumerator Download(string path, Image? image, bool verbose)
+    public static IEnumerator Download(string path, Image? image, bool verbose, Action<PictureRequest>? started = null)
     {
         if (verbose) Debug.Log("开始加载图片" + path);
         PictureRequest request;
@@ -83,15 +108,18 @@ public static class PictureLoader
                 request = PictureRequest.Failed(path, "picture loader failed: " + e.Message);
             }
         }
+        started?.Invoke(request);
         if (verbose) Debug.Log("请求中");
         while (!request.isDone) yield return null;
+        if (request.cancelled) yield break;
         if (verbose) Debug.Log("True请求完毕");
         if (request.error != null || request.sprite == null)
         {
             Debug.LogWarning((request.error ?? "no picture") + "-----------------");
             yield break;
         }
-        if (image != null) AdView.SetPicture(image, request.sprite);
+        // A late answer never lands on a view that is gone.
+        if (image != null && !image.IsDestroyed) AdView.SetPicture(image, request.sprite);
         if (verbose) Debug.Log("图片加载完成" + request.sprite.name);
     }
 
