@@ -171,6 +171,32 @@ public sealed class NativeAdTests
         Assert.Equal("pic:https://img.example/slow.png", card.AdImage!.sprite?.name);
     }
 
+    public static TheoryData<string> Closings => new() { "player closes", "host closes", "view destroyed" };
+
+    [Theory]
+    [MemberData(nameof(Closings))]
+    public void A_closed_view_cancels_its_downloads_and_a_late_answer_lands_nowhere(string closing)
+    {
+        var (h, card, _, pictures) = Make();
+        using var _h = h;
+        pictures.Hold = true;
+        h.Send("callNaviteData", Ad(8, """["https://img.example/1.png","https://img.example/2.png"]"""));
+        h.Frame();
+        Assert.Equal(3, card.downloadsInFlight);
+        switch (closing)
+        {
+            case "player closes": card.onNativeClose(); break;
+            case "host closes": h.Send("hideNavite", ""); break;
+            case "view destroyed": EngineObject.Destroy(card.gameObject); break;
+        }
+        h.Frame();
+        Assert.All(pictures.Pending, r => Assert.True(r.cancelled, r.url + " was not cancelled"));
+        foreach (var r in pictures.Pending) pictures.Answer(r);
+        h.Advance(0.2f);
+        Assert.All(card.AdThreeImages, img => Assert.Null(img.sprite));
+        Assert.DoesNotContain(h.LogLines, l => l.StartsWith("图片加载完成"));
+    }
+
     [Fact]
     public void Clicks_report_with_the_ad_id_and_the_close_area_counts_as_a_click_when_the_host_says_so()
     {
