@@ -9,15 +9,21 @@ namespace Doorwatch.Desktop;
 /// </summary>
 public interface IDesktopHost : IHostTransport
 {
-    void Attach(World world, string? hostConfigPath);
+    /// <param name="bundleFile">A content pack given on the command line, served as the only bundle address.</param>
+    void Attach(World world, string? hostConfigPath, string? bundleFile = null);
     void Update(World world);
+
+    /// <summary>True when the host has bundle addresses for the game: the game starts on the bundle loading screen.</summary>
+    bool ServesBundles { get; }
 }
 
 /// <summary>No host application: every call is only logged by name.</summary>
 public sealed class NullDesktopHost : HostTransportBase, IDesktopHost
 {
-    public void Attach(World world, string? hostConfigPath) =>
+    public void Attach(World world, string? hostConfigPath, string? bundleFile = null) =>
         Debug.Log(hostConfigPath == null ? "desktop host: none attached" : $"desktop host: none attached (host config '{hostConfigPath}' unused)");
+
+    public bool ServesBundles => false;
 
     public void Update(World world) { }
 

@@ -27,6 +27,7 @@ public sealed record RunOptions
     public bool RealTime { get; init; }
     public bool Verbose { get; init; }
     public (int W, int H)? WindowSize { get; init; }
+    public string? BundlePath { get; init; }
 }
 
 public static class Program
@@ -85,6 +86,7 @@ public static class Program
         var frames = new Option<int>("--frames") { Description = "Frames to run before --screenshot (default 60)", DefaultValueFactory = _ => 60 };
         var stats = new Option<bool>("--stats") { Description = "Print frame statistics at exit" };
         var play = new Option<string?>("--play") { Description = "Run a play script (see README) on a fixed 1/60 s step" };
+        var bundle = new Option<string?>("--bundle") { Description = "Load this content pack (a bundle zip) before the game starts" };
         var realTime = new Option<bool>("--realtime") { Description = "Pace --play and --screenshot runs to the real clock, to watch or hear them" };
         var verbose = new Option<bool>("--verbose") { Description = "Print the whole debug log on the console, and turn on the developer keys F5-F8" };
         var window = new Option<string?>("--window") { Description = "Window size for this run, e.g. 1920x1080 (at least 960x540); not kept for the next start" };
@@ -96,7 +98,7 @@ public static class Program
 
         var root = new RootCommand("Doorwatch: the night doorman of an apartment building, February 1955.")
         {
-            lang, seed, scene, settings, log, mute, fullscreen, font, hostConfig, screenshot, frames, stats, play, realTime, verbose, window,
+            lang, seed, scene, settings, log, mute, fullscreen, font, hostConfig, screenshot, frames, stats, play, realTime, verbose, window, bundle,
         };
         root.SetAction(r => Run(new RunOptions
         {
@@ -116,6 +118,7 @@ public static class Program
             RealTime = r.GetValue(realTime),
             Verbose = r.GetValue(verbose),
             WindowSize = r.GetValue(window) is { } size ? WindowPlacement.ParseSize(size) : null,
+            BundlePath = r.GetValue(bundle),
         }));
         return root;
     }
@@ -182,6 +185,12 @@ public static class Program
         {
             Console.Error.WriteLine($"doorwatch: {e.Message}");
             return ExitFonts;
+        }
+
+        if (o.BundlePath != null && !File.Exists(o.BundlePath))
+        {
+            Console.Error.WriteLine($"doorwatch: --bundle '{o.BundlePath}' is not a file");
+            return ExitUsage;
         }
 
         using var logSink = OpenLog(o.LogPath, o.Verbose);
@@ -328,12 +337,12 @@ public static class Program
         foreach (var r in reports.Early) Debug.LogWarning(r);
         Debug.Log($"fonts: {string.Join("; ", fonts.Describe())}");
         world.Audio.MasterMute = o.Mute;
-        host.Attach(world, o.HostConfigPath);
+        host.Attach(world, o.HostConfigPath, o.BundlePath);
         // Only on request: with no game scenes registered the first scene must stay an empty canvas.
         if (o.Scene == DesktopCheckScene.Name) DesktopCheckScene.Register(world);
         try
         {
-            GameApp.Boot(world, new GameOptions { LanguageOverride = o.Lang, StartScene = o.Scene });
+            GameApp.Boot(world, new GameOptions { LanguageOverride = o.Lang, StartScene = o.Scene, LoadBundlesFirst = host.ServesBundles });
         }
         catch (ArgumentException e) when (o.Scene != null && !world.Scenes.All.Any(s => s.name == o.Scene))
         {

@@ -11,6 +11,9 @@ public sealed record GameOptions
 
     /// <summary>A scene name to start in instead of build position 0.</summary>
     public string? StartScene { get; init; }
+
+    /// <summary>The host supplies content as bundles: start on the bundle loading screen, which then opens the start scene.</summary>
+    public bool LoadBundlesFirst { get; init; }
 }
 
 /// <summary>
@@ -36,7 +39,13 @@ public static class GameApp
         options ??= new GameOptions();
         world.MakeCurrent();
         foreach (var module in Modules()) module.Register(world, options);
-        if (options.StartScene is { } name) world.Scenes.LoadImmediately(name);
+        if (options.LoadBundlesFirst)
+        {
+            // An unknown --scene is refused now, not after the bundles are in.
+            if (options.StartScene is { } target && !world.Scenes.All.Any(s => s.name == target)) world.Scenes.LoadImmediately(target);
+            world.Scenes.LoadImmediately(Frontend.Scenes.ScenesModule.BundleScene);
+        }
+        else if (options.StartScene is { } name) world.Scenes.LoadImmediately(name);
         else if (world.Scenes.All.Any())
         {
             world.Scenes.LoadScene(world.Scenes.All.First().buildIndex);

@@ -1,5 +1,8 @@
 using System.Runtime.CompilerServices;
+using Doorwatch.Desktop.Downloads;
 using Doorwatch.Game.Host;
+using Doorwatch.Game.Host.Bundles;
+using Doorwatch.Game.Host.NativeAds;
 using Doorwatch.Game.Localisation;
 using Doorwatch.Platform;
 
@@ -14,6 +17,19 @@ public sealed class DesktopHost : HostTransportBase, IDesktopHost
 {
     private World? world;
     private HostOverlay? overlay;
+    private readonly string cacheRoot;
+    private readonly HttpFetch fetch = new();
+    private NativeAdSource? nativeAd;
+    private bool nativeAdReported;
+    private bool cardShown;
+
+    /// <param name="cacheRoot">Where downloads are kept; by default the XDG cache folder.</param>
+    public DesktopHost(string? cacheRoot = null) => this.cacheRoot = cacheRoot ?? CacheFolders.Root();
+
+    /// <summary>The folder relative bundle addresses are files in: the config file's folder, or the --bundle file's.</summary>
+    public string? BundleFolder { get; private set; }
+
+    public bool ServesBundles => Config.abPaths.Count > 0;
 
     public HostConfig Config { get; private set; } = HostConfig.Default;
 
@@ -30,11 +46,23 @@ public sealed class DesktopHost : HostTransportBase, IDesktopHost
     internal static void Install() => DesktopHostFactory.Create ??= () => new DesktopHost();
 #pragma warning restore CA2255
 
-    public void Attach(World world, string? hostConfigPath)
+    public void Attach(World world, string? hostConfigPath, string? bundleFile = null)
     {
         this.world = world;
         world.MakeCurrent();
         Config = HostConfig.Load(hostConfigPath, Debug.LogWarning);
+        var configFolder = hostConfigPath == null ? null : Path.GetDirectoryName(Path.GetFullPath(hostConfigPath));
+        BundleFolder = configFolder;
+        if (bundleFile != null)
+        {
+            // One pack from the command line: its folder is the bundle folder and it is the only address.
+            var full = Path.GetFullPath(bundleFile);
+            BundleFolder = Path.GetDirectoryName(full);
+            Config = Config with { abPaths = [Path.GetFileName(full).Replace("%", "%25", StringComparison.Ordinal)] };
+        }
+        PictureLoader.Current = new HttpPictureLoader(new PictureCache(Path.Combine(cacheRoot, "pictures")), fetch);
+        BundleLoader.Current = new BundleCacheLoader(Path.Combine(cacheRoot, "bundles"), BundleFolder, fetch);
+        if (Config.nativeAd.Length > 0) nativeAd = NativeAdSource.Start(Config.nativeAd, configFolder, fetch);
         if (world.Services.Settings is FileSettingsStore file) SettingsPath = file.Path;
         overlay = HostOverlay.Build(this);
         Debug.Log(hostConfigPath == null ? "desktop host: desktop defaults" : $"desktop host: config '{hostConfigPath}'");
@@ -42,6 +70,12 @@ public sealed class DesktopHost : HostTransportBase, IDesktopHost
 
     public void Update(World world)
     {
+        if (nativeAd is { Done: true } && !nativeAdReported && ReferenceEquals(world, this.world))
+        {
+            nativeAdReported = true;
+            if (nativeAd.Error != null) Debug.LogWarning($"desktop host: native ad '{nativeAd.Entry}' cannot be used ({nativeAd.Error}); no native card");
+            else Debug.Log($"desktop host: native ad '{nativeAd.Entry}' ready for placements {string.Join(", ", Config.nativeAdPlacements)}");
+        }
         // The overlay root is kept across loads; should anything remove it, the host builds it again.
         if (ReferenceEquals(world, this.world) && overlay == null)
         {
@@ -94,6 +128,24 @@ public sealed class DesktopHost : HostTransportBase, IDesktopHost
                 break;
             case ClientIde.ABPath:
                 Answer("callAbPath", Config.AbPathPayload());
+                break;
+            case ClientIde.Native or ClientIde.TestNative when nativeAd?.Payload is { } card:
+                if (Config.nativeAdPlacements.Contains(parameter))
+                {
+                    Debug.Log($"desktop host: native card at placement {parameter}");
+                    Answer("callNaviteData", card);
+                    cardShown = true;
+                }
+                else if (cardShown)
+                {
+                    // The card belongs to the moment it was shown for.
+                    Answer("hideNavite", "");
+                    cardShown = false;
+                }
+                break;
+            case ClientIde.HideNative when cardShown:
+                Answer("hideNavite", "");
+                cardShown = false;
                 break;
             case ClientIde.Native or ClientIde.TestNative or ClientIde.TestInterstitial or ClientIde.Interstitial
                 or ClientIde.NativeNt or ClientIde.HideNative or ClientIde.iconNative:

@@ -23,6 +23,10 @@ public sealed record HostConfig
     public bool showExit { get; init; } = true;
     /// <summary>Asset-bundle addresses handed to the game as they stand; none on the desktop.</summary>
     public List<string> abPaths { get; init; } = new();
+    /// <summary>A native ad payload in the host protocol's own format: a JSON file (relative to this config) or an http(s) address; "" for none.</summary>
+    public string nativeAd { get; init; } = "";
+    /// <summary>The placement codes at which the host shows the native card.</summary>
+    public List<string> nativeAdPlacements { get; init; } = ["101", "103", "104", "106"];
     /// <summary>F5–F8 open the host's toast, sponsor card, quit dialog and policy page (for looking at them).</summary>
     public bool debugKeys { get; init; }
 
@@ -65,12 +69,13 @@ public sealed record HostConfig
         var c = Default;
         string Text(string key, string fallback) => root[key] is { } n ? n.GetValue<string>() : fallback;
         bool Flag(string key, bool fallback) => root[key] is { } n ? n.GetValue<bool>() : fallback;
-        var paths = c.abPaths;
-        if (root["abPaths"] is { } p)
+        List<string> TextList(string key, List<string> fallback)
         {
-            if (p is not JsonArray arr) throw new JsonException("\"abPaths\" is not a list");
-            paths = arr.Select(x => x?.GetValue<string>() ?? throw new JsonException("\"abPaths\" holds a null")).ToList();
+            if (root[key] is not { } p) return fallback;
+            if (p is not JsonArray arr) throw new JsonException($"\"{key}\" is not a list");
+            return arr.Select(x => x?.GetValue<string>() ?? throw new JsonException($"\"{key}\" holds a null")).ToList();
         }
+        var paths = TextList("abPaths", c.abPaths);
         return new HostConfig
         {
             channelName = Text("channelName", c.channelName),
@@ -83,6 +88,8 @@ public sealed record HostConfig
             showLogout = Flag("showLogout", c.showLogout),
             showExit = Flag("showExit", c.showExit),
             abPaths = paths,
+            nativeAd = Text("nativeAd", c.nativeAd),
+            nativeAdPlacements = TextList("nativeAdPlacements", c.nativeAdPlacements),
             debugKeys = Flag("debugKeys", c.debugKeys),
         };
     }

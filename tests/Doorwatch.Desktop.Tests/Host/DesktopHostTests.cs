@@ -10,9 +10,10 @@ internal sealed class HostWorld
 {
     public const float Step = 1f / 60f;
 
-    public HostWorld(string? configPath = null, SystemLanguage language = SystemLanguage.English, ISettingsStore? settings = null)
+    public HostWorld(string? configPath = null, SystemLanguage language = SystemLanguage.English, ISettingsStore? settings = null, string? cacheRoot = null)
     {
-        Host = new DesktopHost();
+        // Never the user's cache: a folder of this test run unless one is given.
+        Host = new DesktopHost(cacheRoot ?? Path.Combine(Path.GetTempPath(), "doorwatch-test-cache-" + Environment.ProcessId));
         World = new World(new WorldServices { Host = Host, Log = Log, SystemLanguage = language, Settings = settings ?? new MemorySettingsStore() })
         {
             RethrowHookExceptions = true,

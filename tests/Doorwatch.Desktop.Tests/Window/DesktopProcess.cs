@@ -57,6 +57,7 @@ internal static class DesktopProcess
         foreach (var a in args) psi.ArgumentList.Add(a);
         // Keep the user's config folder out of test runs.
         psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(workDir, "config");
+        psi.Environment["XDG_CACHE_HOME"] = Path.Combine(workDir, "cache");
         if (env != null)
             foreach (var (k, v) in env)
                 if (v == null) psi.Environment.Remove(k); else psi.Environment[k] = v;

@@ -12,6 +12,7 @@ internal sealed class FakeBundleLoader : IBundleLoader
     public readonly HashSet<string> Failing = new();
     public readonly HashSet<string> Held = new();
     public readonly Dictionary<string, BundleRequest> Requests = new();
+    public Func<string, BundleContents?> Contents { get; set; } = _ => null;
 
     public BundleRequest Load(string address, uint version)
     {
@@ -26,7 +27,7 @@ internal sealed class FakeBundleLoader : IBundleLoader
     {
         var r = Requests[address];
         if (Failing.Contains(address)) r.Fail("Failed to decompress data for the AssetBundle '" + address + "'.");
-        else r.Succeed();
+        else r.Succeed(Contents(address));
     }
 }
 

@@ -8,6 +8,7 @@ internal sealed class ScenesModule : IGameModule
 {
     public const string PrivacyScene = "PrivacyScene";
     public const string StartSceneName = "StartScene";
+    public const string BundleScene = "BundleScene";
 
     /// <summary>Every scene in build order; the command line checks a start scene against it before anything opens.</summary>
     public static readonly string[] Names = [PrivacyScene, StartSceneName, "MainScene", "TutorialScene", "GameScene", "RestartScene"];
@@ -24,6 +25,16 @@ internal sealed class ScenesModule : IGameModule
         world.Scenes.Register(Names[3], 3, () => Bootstrap<TutorialScene>(nameof(TutorialScene)));
         world.Scenes.Register(Names[4], 4, BuildGameScene);
         world.Scenes.Register(Names[5], 5, () => Bootstrap<RestartScene>(nameof(RestartScene)));
+        var afterBundles = options.StartScene ?? PrivacyScene;
+        world.Scenes.Register(BundleScene, 6, () =>
+        {
+            var template = Resources.Load<GameObject>(Content.Layouts.Extras.ExtrasLayouts.BundleLoaderPath);
+            if (template == null) return;
+            var screen = EngineObject.Instantiate(template);
+            screen.name = template.name;
+            var loader = screen.GetComponent<Host.Bundles.LoadFromFileExample>();
+            if (loader != null) loader.sceneName = afterBundles;
+        });
     }
 
     private static void Bootstrap<T>(string name) where T : Component, new() => new GameObject(name).AddComponent<T>();

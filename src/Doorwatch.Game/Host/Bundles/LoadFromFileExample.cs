@@ -17,9 +17,17 @@ public sealed class LoadFromFileExample : Component
     public List<string> PathArr = new();
     public string sceneName = "";
     public Image? LodingImage;
+    /// <summary>Shown when a bundle fails: the reason and a way on without the bundle.</summary>
+    public GameObject? ErrorGroup;
+    public Text? ErrorText;
+    public Button? ContinueBtn;
+
+    /// <summary>The reason loading stopped, or null.</summary>
+    public string? failure { get; private set; }
 
     protected override void Start()
     {
+        ContinueBtn?.onClick.AddListener(ContinueWithout);
         Debug.Log("加载AB包");
         ClientIdeSystem.Control(ClientIde.ABPath, (List<string>? paths) => OnPaths(paths));
     }
@@ -35,6 +43,24 @@ public sealed class LoadFromFileExample : Component
         }
         PathArr = new List<string>(paths.Select(p => p ?? ""));
         StartCoroutine(LoadScene(StartGame));
+    }
+
+    /// <summary>Loading stops at a failed bundle; rather than a screen that waits for ever, it says why and offers the way on.</summary>
+    private void ShowFailure(string reason)
+    {
+        failure = reason;
+        StopAllCoroutines();
+        if (LodingImage != null) LodingImage.fillAmount = 0;
+        if (ErrorText != null) ErrorText.text = reason.Length > 400 ? reason[..400] + "…" : reason;
+        ErrorGroup?.SetActive(true);
+    }
+
+    /// <summary>On to the configured scene with the built-in content; bundles loaded before the failed one stay.</summary>
+    public void ContinueWithout()
+    {
+        if (failure == null) return;
+        Debug.Log("AB包: continuing without the failed bundle");
+        SceneManager.LoadScene(sceneName);
     }
 
     public void StartGame()
@@ -77,6 +103,7 @@ public sealed class LoadFromFileExample : Component
             if (request.error != null)
             {
                 Debug.LogWarning(request.error);
+                ShowFailure(request.error);
                 yield break;
             }
             if (request.contents is { } contents)

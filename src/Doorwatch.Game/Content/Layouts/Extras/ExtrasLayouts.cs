@@ -284,6 +284,16 @@ public static class ExtrasLayouts
         var loader = root.AddComponent<LoadFromFileExample>();
         loader.LodingImage = fill;
         loader.sceneName = "MainScene";
+
+        // Shown only when a bundle fails: what went wrong, and the way on without it.
+        var error = Image(root.transform, "ErrorGroup", DeskArt.TipsPanel, 0, 40, 1100, 520, raycast: true);
+        Bilingual(error.transform, "Title", "内容包无法加载", "A content pack could not be loaded", 0, 170, 960, 70, 40,
+            style: FontStyle.Bold);
+        loader.ErrorText = Label(error.transform, "ErrorText", "", 0, 20, 960, 220, 26, TextAlignment.MiddleCenter);
+        loader.ContinueBtn = Button(error.transform, "ContinueBtn", DeskArt.WideButton, 0, -180, 520, 100)
+            .Caption("不加载，继续", "Continue without it", 32);
+        error.gameObject.SetActive(false);
+        loader.ErrorGroup = error.gameObject;
         return root;
     }
 }
