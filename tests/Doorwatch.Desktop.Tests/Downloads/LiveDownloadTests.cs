@@ -1,0 +1,139 @@
+using Doorwatch.Desktop.Host;
+using Doorwatch.Game;
+using Doorwatch.Game.Host.NativeAds;
+using SkiaSharp;
+
+namespace Doorwatch.Desktop.Tests.Downloads;
+
+/// <summary>The whole game booted headless with the desktop host, its caches in a temp folder.</summary>
+internal sealed class LiveGame : IDisposable
+{
+    public LiveGame(string? configPath, string cacheRoot, string startScene = "MainScene")
+    {
+        Host = new DesktopHost(cacheRoot);
+        World = new World(new WorldServices { Host = Host, Log = Log, Settings = new MemorySettingsStore(), SystemLanguage = SystemLanguage.English })
+        {
+            RethrowHookExceptions = true,
+        }.MakeCurrent();
+        Host.Attach(World, configPath);
+        GameApp.Boot(World, new GameOptions { StartScene = startScene, LoadBundlesFirst = Host.ServesBundles });
+    }
+
+    public DesktopHost Host { get; }
+    public World World { get; }
+    public MemoryLogSink Log { get; } = new();
+    public string Scene => World.Scenes.ActiveScene.name;
+
+    public void Frame()
+    {
+        World.MakeCurrent();
+        World.Tick(1f / 60f);
+        Host.Update(World);
+    }
+
+    /// <summary>Runs frames until the condition holds; the network answers on its own threads meanwhile.</summary>
+    public void RunUntil(Func<bool> condition, string what, double seconds = 20)
+    {
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(seconds);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > deadline)
+                throw new Xunit.Sdk.XunitException($"timed out after {seconds} s waiting for {what}; last log lines:\n" + string.Join("\n", Log.Lines.TakeLast(15)));
+            Frame();
+            Thread.Sleep(1);
+        }
+    }
+
+    public GameObject Find(string path) => ObjectPath.Resolve(World, path) ?? throw new InvalidOperationException("no object at " + path);
+
+    public void Click(string path)
+    {
+        World.Events.Refresh();
+        World.Input.PointerPosition = EventSystem.CentreOf(Find(path));
+        World.Input.PointerDown = true;
+        Frame();
+        World.Input.PointerDown = false;
+        Frame();
+    }
+
+    public void Dispose() { }
+}
+
+public sealed class LiveDownloadTests : IDisposable
+{
+    private readonly LoopbackServer server = new();
+    private readonly TempFolder temp = new();
+    private string Cache => Path.Combine(temp.Path, "cache");
+
+    public void Dispose()
+    {
+        server.Dispose();
+        temp.Dispose();
+    }
+
+    private string Config(string json)
+    {
+        var path = Path.Combine(temp.Path, "host.json");
+        File.WriteAllText(path, json);
+        return path;
+    }
+
+    [Theory]
+    [InlineData("file")]
+    [InlineData("http")]
+    public void The_host_config_native_ad_shows_the_card_on_the_menu_with_its_downloaded_picture(string source)
+    {
+        server.Route("/tonic.png", 200, PictureDownloadTests.Png(300, 150, SKColors.SeaGreen), "image/png", ("ETag", "\"t1\""));
+        var payload = $$"""{"code":200,"config":{},"adList":[{"adId":"tonic-1","title":"Dr. Hale's Tonic","source":"Hale & Sons","clickBtnTxt":"Buy","creativeType":2,"imgUrlList":["{{server.Url("/tonic.png")}}"]}]}""";
+        string entry;
+        if (source == "file") { File.WriteAllText(Path.Combine(temp.Path, "ad.json"), payload); entry = "ad.json"; }
+        else { server.Route("/ad.json", 200, System.Text.Encoding.UTF8.GetBytes(payload), "application/json"); entry = server.Url("/ad.json"); }
+
+        using var game = new LiveGame(Config($$"""{"nativeAd":"{{entry}}"}"""), Cache);
+        game.RunUntil(() => game.Log.Lines.Any(l => l.StartsWith("desktop host: native ad")), "the payload to be read");
+        // The menu's placement fires once the payload is in: go round to the menu again to be sure it has.
+        game.World.Scenes.LoadScene("MainScene");
+        var card = game.Find("ADCanvasInfo").GetComponent<ADCanvasInfo>()!;
+        game.RunUntil(() => card.AdImage!.sprite?.Drawing.Shapes.FirstOrDefault() is PixelsShape, "the downloaded picture in the card");
+        Assert.True(card.NativeAd!.activeInHierarchy);
+        Assert.Equal("tonic-1", card.adId);
+        Assert.Equal(new Vector2(300, 150), card.AdImage!.sprite!.Size);
+        Assert.Contains(game.Log.Lines, l => l.StartsWith("desktop host: native card at placement 106"));
+        Assert.Contains(game.Log.Lines, l => l.StartsWith("图片加载完成picture:"));
+        Assert.Equal(1, server.Count("/tonic.png"));
+    }
+
+    [Fact]
+    public void A_bundle_from_the_host_is_downloaded_once_then_the_next_run_starts_offline_from_the_cache()
+    {
+        server.Route("/packs/night.zip", 200, TestBundles.Good(), "application/zip");
+        var config = Config($$"""{"abPaths":["{{server.Url("/packs/night.zip")}}"]}""");
+        foreach (var run in new[] { "online", "offline" })
+        {
+            if (run == "offline") server.Dispose();
+            using var game = new LiveGame(config, Cache);
+            Assert.Equal("BundleScene", game.Scene);
+            game.RunUntil(() => game.Scene == "MainScene", $"the menu after the bundle ({run})");
+            Assert.Contains(game.Log.Lines, l => l.StartsWith("AB包 test pack v1 " + (run == "online" ? "downloaded" : "from the cache")));
+            var clip = Resources.Load<AudioClip>("Sounds/Music_Menu")!;
+            Assert.Equal((22050, 5512), (clip.SampleRate, clip.Frames));
+            game.RunUntil(() => ObjectPath.Resolve(game.World, "MainPanel") != null, "the main panel");
+            var logo = game.Find("MainPanel").GetComponentsInChildren<Image>(true).First(i => i.gameObject.name == "Logo");
+            Assert.Equal(new Vector2(12, 6), logo.drawnSprite!.Size);
+        }
+    }
+
+    [Fact]
+    public void A_hostile_bundle_stops_on_the_loading_screen_with_its_reason_and_the_menu_opens_without_it()
+    {
+        var png = PictureDownloadTests.Png(4, 4, SKColors.Red);
+        server.Route("/evil.zip", 200, TestBundles.Zip([("manifest.json", TestBundles.Manifest("evil", 1, "Pictures/x.png")), ("Pictures/x.png", png), ("../../.bashrc", png)]), "application/zip");
+        using var game = new LiveGame(Config($$"""{"abPaths":["{{server.Url("/evil.zip")}}"]}"""), Cache);
+        var error = game.Find("LoadFromFileExample/ErrorGroup");
+        game.RunUntil(() => error.activeInHierarchy, "the error on the loading screen");
+        Assert.Contains("refused (climbs out of the bundle folder)", game.Find("LoadFromFileExample/ErrorGroup/ErrorText").GetComponent<Text>()!.text);
+        Assert.False(Directory.Exists(Path.Combine(Cache, "bundles")) && Directory.EnumerateFiles(Path.Combine(Cache, "bundles")).Any());
+        game.Click("LoadFromFileExample/ErrorGroup/ContinueBtn");
+        game.RunUntil(() => game.Scene == "MainScene", "the menu after continuing");
+    }
+}
