@@ -70,6 +70,20 @@ public sealed class BundleScreenTests
     }
 
     [Fact]
+    public void Enter_on_the_error_is_the_continue_button()
+    {
+        var (h, cache) = Boot();
+        using var _h = h;
+        cache.Failing.Add("packs/broken.zip");
+        h.PressKey("Enter");
+        Assert.Equal("BundleScene", FrontWorld.Scene);
+        h.Send("callAbPath", """["packs/broken.zip"]""");
+        Assert.True(h.RunUntil(() => h.Find("LoadFromFileExample/ErrorGroup").activeInHierarchy, 5), "waited for the error to show");
+        h.PressKey("Enter");
+        Assert.True(h.RunUntil(() => FrontWorld.Scene == "MainScene", 5), "waited for the menu after Enter");
+    }
+
+    [Fact]
     public void An_unknown_start_scene_is_refused_at_boot_even_with_bundles_first()
     {
         using var h = new Harness();

@@ -287,7 +287,7 @@ public static class ExtrasLayouts
 
         // Shown only when a bundle fails: what went wrong, and the way on without it.
         var error = Image(root.transform, "ErrorGroup", DeskArt.TipsPanel, 0, 40, 1100, 520, raycast: true);
-        Bilingual(error.transform, "Title", "内容包无法加载", "A content pack could not be loaded", 0, 170, 960, 70, 40,
+        Bilingual(error.transform, "Title", "内容包无法加载", "A content pack could not be loaded", -60, 170, 820, 70, 36,
             style: FontStyle.Bold);
         loader.ErrorText = Label(error.transform, "ErrorText", "", 0, 20, 960, 220, 26, TextAlignment.MiddleCenter);
         loader.ContinueBtn = Button(error.transform, "ContinueBtn", DeskArt.WideButton, 0, -180, 520, 100)
