@@ -22,6 +22,8 @@ public sealed class DesktopHost : HostTransportBase, IDesktopHost
     private NativeAdSource? nativeAd;
     private bool nativeAdReported;
     private bool cardShown;
+    // The latest native placement, so a payload that arrives after its moment still shows there.
+    private string? lastNativePlacement;
 
     /// <param name="cacheRoot">Where downloads are kept; by default the XDG cache folder.</param>
     public DesktopHost(string? cacheRoot = null) => this.cacheRoot = cacheRoot ?? CacheFolders.Root();
@@ -74,7 +76,11 @@ public sealed class DesktopHost : HostTransportBase, IDesktopHost
         {
             nativeAdReported = true;
             if (nativeAd.Error != null) Debug.LogWarning($"desktop host: native ad '{nativeAd.Entry}' cannot be used ({nativeAd.Error}); no native card");
-            else Debug.Log($"desktop host: native ad '{nativeAd.Entry}' ready for placements {string.Join(", ", Config.nativeAdPlacements)}");
+            else
+            {
+                Debug.Log($"desktop host: native ad '{nativeAd.Entry}' ready for placements {string.Join(", ", Config.nativeAdPlacements)}");
+                if (!cardShown && lastNativePlacement != null && Config.nativeAdPlacements.Contains(lastNativePlacement)) ShowCard(lastNativePlacement);
+            }
         }
         // The overlay root is kept across loads; should anything remove it, the host builds it again.
         if (ReferenceEquals(world, this.world) && overlay == null)
@@ -88,9 +94,17 @@ public sealed class DesktopHost : HostTransportBase, IDesktopHost
 
     private void Answer(string method, string payload) => Post(ClientIdeMessage.ReceiverName, method, payload);
 
+    private void ShowCard(string placement)
+    {
+        Debug.Log($"desktop host: native card at placement {placement}");
+        Answer("callNaviteData", nativeAd!.Payload!);
+        cardShown = true;
+    }
+
     public override void Call(string method, string parameter)
     {
         parameter ??= "";
+        if (method is ClientIde.Native or ClientIde.TestNative) lastNativePlacement = parameter;
         switch (method)
         {
             case ClientIde.Ready:
@@ -129,13 +143,8 @@ public sealed class DesktopHost : HostTransportBase, IDesktopHost
             case ClientIde.ABPath:
                 Answer("callAbPath", Config.AbPathPayload());
                 break;
-            case ClientIde.Native or ClientIde.TestNative when nativeAd?.Payload is { } card:
-                if (Config.nativeAdPlacements.Contains(parameter))
-                {
-                    Debug.Log($"desktop host: native card at placement {parameter}");
-                    Answer("callNaviteData", card);
-                    cardShown = true;
-                }
+            case ClientIde.Native or ClientIde.TestNative when nativeAd?.Payload != null:
+                if (Config.nativeAdPlacements.Contains(parameter)) ShowCard(parameter);
                 else if (cardShown)
                 {
                     // The card belongs to the moment it was shown for.
@@ -144,6 +153,7 @@ public sealed class DesktopHost : HostTransportBase, IDesktopHost
                 }
                 break;
             case ClientIde.HideNative when cardShown:
+                lastNativePlacement = null;
                 Answer("hideNavite", "");
                 cardShown = false;
                 break;

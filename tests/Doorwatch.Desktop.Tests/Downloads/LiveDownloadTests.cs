@@ -90,9 +90,7 @@ public sealed class LiveDownloadTests : IDisposable
         else { server.Route("/ad.json", 200, System.Text.Encoding.UTF8.GetBytes(payload), "application/json"); entry = server.Url("/ad.json"); }
 
         using var game = new LiveGame(Config($$"""{"nativeAd":"{{entry}}"}"""), Cache);
-        game.RunUntil(() => game.Log.Lines.Any(l => l.StartsWith("desktop host: native ad")), "the payload to be read");
-        // The menu's placement fires once the payload is in: go round to the menu again to be sure it has.
-        game.World.Scenes.LoadScene("MainScene");
+        // The menu's placement may come before the payload is in; the card shows either way.
         var card = game.Find("ADCanvasInfo").GetComponent<ADCanvasInfo>()!;
         game.RunUntil(() => card.AdImage!.sprite?.Drawing.Shapes.FirstOrDefault() is PixelsShape, "the downloaded picture in the card");
         Assert.True(card.NativeAd!.activeInHierarchy);
