@@ -16,11 +16,15 @@ public sealed class AdCheckPanel : BasePanel
     public Button? noBtn;
     public Button? checkBtn;
 
-    public const string DoppelCh = "请小心!他是个伪人!";
+    public const string DoppelCh = "请小心！他是个伪人！";
     public const string DoppelEn = "Please be careful! He is a fake person!";
-    public const string NeighbourCh = "请放心,他是邻居.";
-    public const string NeighbourEn = "Please rest assured that he is a neighbor.";
-    public const string NobodyCh = "窗口前没有人.";
+    public const string DoppelChShe = "请小心！她是个伪人！";
+    public const string DoppelEnShe = "Please be careful! She is a fake person!";
+    public const string NeighbourCh = "请放心，他是邻居。";
+    public const string NeighbourEn = "Please rest assured that he is a neighbour.";
+    public const string NeighbourChShe = "请放心，她是邻居。";
+    public const string NeighbourEnShe = "Please rest assured that she is a neighbour.";
+    public const string NobodyCh = "窗口前没有人。";
     public const string NobodyEn = "There is nobody at the window.";
 
     public override void Init()
@@ -86,18 +90,26 @@ public sealed class AdCheckPanel : BasePanel
             }
             if (!ok)
             {
-                AdShow.AdAlert("检查邻居失败", "Failed to check neighbors");
+                AdShow.AdAlert("检查邻居失败", "Failed to check neighbours");
                 return;
             }
             openCheck = 0;
             var tips = UIManager.Instance.ShowPanel<TipsPanel>();
             // A check asked with nobody at the window says so rather than guess.
-            string text = askedFor == null ? AdShow.AdFanYi(NobodyCh, NobodyEn)
-                : askedFor.isNotHuman ? AdShow.AdFanYi(DoppelCh, DoppelEn)
-                : AdShow.AdFanYi(NeighbourCh, NeighbourEn);
+            string text = Verdict(askedFor);
             (UIManager.Instance.GetPanel<TipsPanel>() ?? tips)?.UpdateContext(text);
             UIManager.Instance.HidePanel<AdCheckPanel>();
         });
+    }
+
+    /// <summary>What the check says of the visitor, in the current language; a woman is "she".</summary>
+    public static string Verdict(Characters? visitor)
+    {
+        if (visitor == null) return AdShow.AdFanYi(NobodyCh, NobodyEn);
+        bool she = visitor is ResidentVisitor { Data.Woman: true };
+        return visitor.isNotHuman
+            ? she ? AdShow.AdFanYi(DoppelChShe, DoppelEnShe) : AdShow.AdFanYi(DoppelCh, DoppelEn)
+            : she ? AdShow.AdFanYi(NeighbourChShe, NeighbourEnShe) : AdShow.AdFanYi(NeighbourCh, NeighbourEn);
     }
 
     /// <summary>Why the check with this ticket is no longer open, or null while it is.</summary>

@@ -55,8 +55,8 @@ public sealed class BrawnPanel : RewardPanelBase
 {
     protected override string Reason => "Brawns";
     protected override void Grant() => BrawnManager.Instance.Brawns += 2;
-    protected override (string Ch, string En) SuccessText => ("恭喜成功领取2体力!", "Congratulations on successfully get 2 brawns!");
-    protected override (string Ch, string En) FailureText => ("领取体力失败!", "Failed to collect brawns!");
+    protected override (string Ch, string En) SuccessText => ("恭喜成功领取2体力！", "Congratulations on successfully get 2 brawns!");
+    protected override (string Ch, string En) FailureText => ("领取体力失败！", "Failed to collect brawns!");
     protected override void HideSelf() => UIManager.Instance.HidePanel<BrawnPanel>();
     public void GetBrawn() => RequestVideo();
 }
@@ -65,8 +65,8 @@ public sealed class GetCoinsPanel : RewardPanelBase
 {
     protected override string Reason => "Coins";
     protected override void Grant() => BrawnManager.Instance.AddCoins(500);
-    protected override (string Ch, string En) SuccessText => ("恭喜成功领取500金币!", "Congratulations on successfully get 500 coins!");
-    protected override (string Ch, string En) FailureText => ("领取金币失败!", "Failed to collect coins!");
+    protected override (string Ch, string En) SuccessText => ("恭喜成功领取500金币！", "Congratulations on successfully get 500 coins!");
+    protected override (string Ch, string En) FailureText => ("领取金币失败！", "Failed to collect coins!");
     protected override void HideSelf() => UIManager.Instance.HidePanel<GetCoinsPanel>();
     public void GetCoins() => RequestVideo();
 }

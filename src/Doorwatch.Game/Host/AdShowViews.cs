@@ -23,7 +23,7 @@ public sealed class AdShowView : Component
         if (emailText != null)
         {
             emailText.gameObject.SetActive(channel.showMail);
-            emailText.text = AdShow.AdFanYi("客服邮箱:", "Email:") + channel.mail;
+            emailText.text = AdShow.AdFanYi("客服邮箱：", "Email:") + channel.mail;
         }
     }
 

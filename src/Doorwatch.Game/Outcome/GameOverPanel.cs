@@ -36,10 +36,10 @@ public sealed class GameOverPanel : BasePanel
         int doppelsEntered = director?.inAparatmentDoppelChar ?? 0;
         int killed = director?.overKillChar ?? 0;
         int neighboursEntered = director?.inAparatmentChar ?? 0;
-        if (doppelsKill != null) doppelsKill.text = AdShow.AdFanYi("被消灭的伪人数量:", "Doppels captured:") + captured;
-        if (doppelsIn != null) doppelsIn.text = AdShow.AdFanYi("进入公寓的伪人数量:", "Doppels that entered:") + doppelsEntered;
-        if (neighborsKill != null) neighborsKill.text = AdShow.AdFanYi("被误杀的邻居数量:", "Neighbors killed:") + killed;
-        if (neighborsIn != null) neighborsIn.text = AdShow.AdFanYi("进入公寓的邻居数量:", "Neighbors that entered:") + neighboursEntered;
+        if (doppelsKill != null) doppelsKill.text = AdShow.AdFanYi("被消灭的伪人数量：", "Doppels captured:") + captured;
+        if (doppelsIn != null) doppelsIn.text = AdShow.AdFanYi("进入公寓的伪人数量：", "Doppels that entered:") + doppelsEntered;
+        if (neighborsKill != null) neighborsKill.text = AdShow.AdFanYi("被误杀的邻居数量：", "Neighbours killed:") + killed;
+        if (neighborsIn != null) neighborsIn.text = AdShow.AdFanYi("进入公寓的邻居数量：", "Neighbours that entered:") + neighboursEntered;
         AdShow.AdWin();
     }
 

@@ -130,8 +130,8 @@ public sealed class LeaveShiftPanel : BasePanel
         if (question != null)
         {
             (question.ChineseText, question.EnglishText) = asked == Way.Restart
-                ? ("重新开始今晚的值班吗?\n到目前为止的记录都会作废。", "Start tonight's shift again?\nEverything so far will be lost.")
-                : ("回到主菜单吗?\n今晚的值班将会作废。", "Go back to the title?\nTonight's shift will be lost.");
+                ? ("重新开始今晚的值班吗？\n到目前为止的记录都会作废。", "Start tonight's shift again?\nEverything so far will be lost.")
+                : ("回到主菜单吗？\n今晚的值班将会作废。", "Go back to the title?\nTonight's shift will be lost.");
             question.ChangLanguage(LanguageManager.mLanguage);
         }
         if (yesLabel != null)

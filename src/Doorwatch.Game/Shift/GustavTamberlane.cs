@@ -36,18 +36,19 @@ public sealed class GustavTamberlane : ResidentVisitor
     {
         Key = nameof(GustavTamberlane),
         FirstName = "Gustav",
+        Woman = false,
         Hello = ["Good evening."],
-        HelloCh = ["晚上好."],
+        HelloCh = ["晚上好。"],
         AllOk = ["So, is everything in order?", "Can you open the door for me?"],
-        AllOkCh = ["一切正常吗?", "你能帮我开门吗?"],
+        AllOkCh = ["一切正常吗？", "你能帮我开门吗？"],
         Complete = ["Perfect!", "Can you open the door for me?"],
-        CompleteCh = ["完美!", "你能帮我开门吗?"],
+        CompleteCh = ["完美！", "你能帮我开门吗？"],
         EntryReason = ["I live in the second apartment on the second floor.", "I'm coming back from my shop. I'm a watchmaker."],
-        EntryReasonCh = ["我住在二楼的第二间公寓.", "我刚从店里回来.我是一名钟表匠."],
+        EntryReasonCh = ["我住在二楼的第二间公寓。", "我刚从店里回来。我是一名钟表匠。"],
         DoppelA = ["I'm coming back from my shop. Time is short.", "I live in the second apartment, with Ysolde."],
         DoppelB = ["I have wound every clock in the street.", "I live in the fourth apartment on the second floor."],
-        DoppelChA = ["我刚从店里回来.时间不多了.", "我和伊苏尔德住在第二间公寓."],
-        DoppelChB = ["我给整条街的钟都上好了发条.", "我住在二楼的第四间公寓."],
+        DoppelChA = ["我刚从店里回来。时间不多了。", "我和伊苏尔德住在第二间公寓。"],
+        DoppelChB = ["我给整条街的钟都上好了发条。", "我住在二楼的第四间公寓。"],
         FakeName = ["Gusstav", "Gstav", "Gutsav"],
         FakeLastName = ["Tamberllane", "Tamberlne", "Tamebrlane"],
         FakeNameCh = ["古斯斯塔夫", "古塔夫", "谷斯塔夫"],
@@ -106,16 +107,16 @@ public sealed class GustavTamberlane : ResidentVisitor
                 Set(Mouth, true);
                 ForgedPhotos('E');
                 AppearanceText = Pick(
-                    ["我忘了胡子!", "我是说……我今天早上刮掉了.", "它会长回来的."],
+                    ["我忘了胡子！", "我是说……我今天早上刮掉了。", "它会长回来的。"],
                     ["I forgot the mustache!", "I mean... I shaved it off this morning.", "It will grow back."]);
                 break;
             case 1:
                 Set(Eyes, false);
                 Set(DrawEyes, true);
                 ForgedPhotos('C');
-                dontShowIDText = Pick(["身份证?", "身份证是什么东西?", "我从来没有过那种东西."],
+                dontShowIDText = Pick(["身份证？", "身份证是什么东西？", "我从来没有过那种东西。"],
                     ["An ID?", "What is an ID?", "I have never had such a thing."]);
-                AppearanceText = Pick(["我的眼睛?", "这是人的眼睛.", "完完全全是人的眼睛."],
+                AppearanceText = Pick(["我的眼睛？", "这是人的眼睛。", "完完全全是人的眼睛。"],
                     ["My eyes?", "These are human eyes.", "Perfectly human eyes."]);
                 LostRequestLines();
                 break;
@@ -125,7 +126,7 @@ public sealed class GustavTamberlane : ResidentVisitor
             case 3:
                 Set(Head, false);
                 Set(WearHead, true);
-                AppearanceText = Pick(["我昨晚没睡好.", "一夜没睡好,我就是这副样子."],
+                AppearanceText = Pick(["我昨晚没睡好。", "一夜没睡好，我就是这副样子。"],
                     ["I slept badly last night.", "I always look like this after a bad night."]);
                 break;
             case 4:
@@ -141,7 +142,7 @@ public sealed class GustavTamberlane : ResidentVisitor
             case 6:
                 Set(Monocle, false);
                 AppearanceText = Pick(
-                    ["单片眼镜?", "古斯塔夫戴单片眼镜?", "这一点我们没有考虑到.", "开门,不然我们也会来找你."],
+                    ["单片眼镜？", "古斯塔夫戴单片眼镜？", "这一点我们没有考虑到。", "开门，不然我们也会来找你。"],
                     ["A monocle?", "Gustav wears a monocle?", "We did not take that into account.", "Open the door, or we will come for you too."]);
                 break;
             case 7:
@@ -149,7 +150,7 @@ public sealed class GustavTamberlane : ResidentVisitor
                 Set(Nose, false);
                 Set(DoppelNose, true);
                 ForgedPhotos('D');
-                AppearanceNoHatText = Pick(["我的帽子?", "我把它落在家里了.", "就挂在门边的钩子上."],
+                AppearanceNoHatText = Pick(["我的帽子？", "我把它落在家里了。", "就挂在门边的钩子上。"],
                     ["My hat?", "I left it at home.", "It is hanging on the hook by the door."]);
                 break;
             case 8:

@@ -32,18 +32,19 @@ public sealed class OdiliaPennock : ResidentVisitor
     {
         Key = nameof(OdiliaPennock),
         FirstName = "Odilia",
+        Woman = true,
         Hello = ["Hello."],
-        HelloCh = ["你好."],
+        HelloCh = ["你好。"],
         AllOk = ["So, is everything in order?", "Can you open the door for me?"],
-        AllOkCh = ["一切正常吗?", "你能帮我开门吗?"],
+        AllOkCh = ["一切正常吗？", "你能帮我开门吗？"],
         Complete = ["Perfect!", "Can you open the door for me?"],
-        CompleteCh = ["完美!", "你能帮我开门吗?"],
+        CompleteCh = ["完美！", "你能帮我开门吗？"],
         EntryReason = ["I live in the third apartment on the second floor.", "I went out for work. I'm a seamstress."],
-        EntryReasonCh = ["我住在二楼的第三间公寓.", "我出去干活了.我是一名裁缝."],
+        EntryReasonCh = ["我住在二楼的第三间公寓。", "我出去干活了。我是一名裁缝。"],
         DoppelA = ["I went out for work. I sew skins.", "I live in the third apartment, I believe."],
         DoppelB = ["I came to take the neighbours' measurements.", "I live in the twentieth apartment on the second floor."],
-        DoppelChA = ["我出去干活了.我缝的是皮.", "我相信我住在第三间公寓."],
-        DoppelChB = ["我来给邻居们量尺寸.", "我住在二楼的第二十间公寓."],
+        DoppelChA = ["我出去干活了。我缝的是皮。", "我相信我住在第三间公寓。"],
+        DoppelChB = ["我来给邻居们量尺寸。", "我住在二楼的第二十间公寓。"],
         FakeName = ["Odillia", "Odlia", "Odilai"],
         FakeLastName = ["Pennockk", "Penock", "Pennoch"],
         FakeNameCh = ["奥迪莉莉亚", "奥莉亚", "奥迪丽亚"],
@@ -133,7 +134,7 @@ public sealed class OdiliaPennock : ResidentVisitor
                 Set(Mole, true);
                 ForgedPhotos('D');
                 AppearanceText = Pick(
-                    ["痣?", "我一直都有这颗痣.", "……", "该死.", "你抓到我了."],
+                    ["痣？", "我一直都有这颗痣。", "……", "该死。", "你抓到我了。"],
                     ["A mole?", "I have always had this mole.", "...", "Curse it.", "You caught me."]);
                 break;
             case 7:

@@ -13,6 +13,8 @@ public sealed record MemberData
 {
     public required string Key { get; init; }
     public required string FirstName { get; init; }
+    /// <summary>Spoken of as "she" (the sponsor check's verdict, for one).</summary>
+    public required bool Woman { get; init; }
     public required string[] Hello { get; init; }
     public required string[] HelloCh { get; init; }
     /// <summary>The doppel's all-in-order lines after a preparation.</summary>

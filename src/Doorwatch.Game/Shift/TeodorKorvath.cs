@@ -45,18 +45,19 @@ public sealed class TeodorKorvath : ResidentVisitor
     {
         Key = nameof(TeodorKorvath),
         FirstName = "Teodor",
+        Woman = false,
         Hello = ["Good evening."],
-        HelloCh = ["晚上好."],
+        HelloCh = ["晚上好。"],
         AllOk = ["So, is everything in order?", "Can you open the door for me?"],
-        AllOkCh = ["一切正常吗?", "你能帮我开门吗?"],
+        AllOkCh = ["一切正常吗？", "你能帮我开门吗？"],
         Complete = ["So, is everything in order?", "Can you open the door for me?"],
-        CompleteCh = ["一切正常吗?", "你能帮我开门吗?"],
+        CompleteCh = ["一切正常吗？", "你能帮我开门吗？"],
         EntryReason = ["I live in apartment 01 on the first floor.", "I'm coming home from work. I'm an accountant."],
-        EntryReasonCh = ["我住在一楼的01号公寓.", "我刚下班回家.我是一名会计."],
+        EntryReasonCh = ["我住在一楼的01号公寓。", "我刚下班回家。我是一名会计。"],
         DoppelA = ["I'm coming home from work. I count the neighbours.", "I have come to see my mother, Wenda."],
         DoppelB = ["I am an accountant. Open.", "I live in apartment 01 on the tenth floor."],
-        DoppelChA = ["我刚下班回家.我负责清点邻居.", "我来看我的母亲温达."],
-        DoppelChB = ["我是会计.开门.", "我住在十楼的01号公寓."],
+        DoppelChA = ["我刚下班回家。我负责清点邻居。", "我来看我的母亲温达。"],
+        DoppelChB = ["我是会计。开门。", "我住在十楼的01号公寓。"],
         FakeName = ["Teoddor", "Tedor", "Teodro"],
         FakeLastName = ["Korrvath", "Korvah", "Korvaht"],
         FakeNameCh = ["泰奥多多尔", "泰多尔", "泰奥朵尔"],
@@ -106,13 +107,13 @@ public sealed class TeodorKorvath : ResidentVisitor
     private void NewIdLines()
     {
         LostIdLines();
-        idText = Pick(["这张身份证是新的.", "旧的那张弄丢了."], ["This ID is new.", "I lost the old one."]);
+        idText = Pick(["这张身份证是新的。", "旧的那张弄丢了。"], ["This ID is new.", "I lost the old one."]);
         UnneededRequestLines();
     }
 
     private void DareLines() =>
         AppearanceText = Pick(
-            ["你拿我和证件上的照片比一比.", "你会看到那就是我."],
+            ["你拿我和证件上的照片比一比。", "你会看到那就是我。"],
             ["Go on, compare me with the photos on my papers.", "You will see that it is me."]);
 
     protected override void ApplyLook(int n)

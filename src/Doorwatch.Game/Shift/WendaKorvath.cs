@@ -37,18 +37,19 @@ public sealed class WendaKorvath : ResidentVisitor
     {
         Key = nameof(WendaKorvath),
         FirstName = "Wenda",
+        Woman = true,
         Hello = ["Hello."],
-        HelloCh = ["你好."],
+        HelloCh = ["你好。"],
         AllOk = ["Perfect!", "Can you open the door for me?"],
-        AllOkCh = ["完美!", "你能帮我开门吗?"],
+        AllOkCh = ["完美！", "你能帮我开门吗？"],
         Complete = ["Perfect!", "Can you open the door for me?"],
-        CompleteCh = ["完美!", "你能帮我开门吗?"],
+        CompleteCh = ["完美！", "你能帮我开门吗？"],
         EntryReason = ["I live in apartment 01 on the first floor.", "I went to visit my mother."],
-        EntryReasonCh = ["我住在一楼的01号公寓.", "我去看望我母亲了."],
+        EntryReasonCh = ["我住在一楼的01号公寓。", "我去看望我母亲了。"],
         DoppelA = ["I went to visit my mother. She is inside now.", "I live in apartment 01 on the first floor, I think."],
         DoppelB = ["I want to come in.", "I live in apartment 10 on the first floor."],
-        DoppelChA = ["我去看望我母亲了.她现在在里面.", "我想我住在一楼的01号公寓."],
-        DoppelChB = ["我想进去.", "我住在一楼的10号公寓."],
+        DoppelChA = ["我去看望我母亲了。她现在在里面。", "我想我住在一楼的01号公寓。"],
+        DoppelChB = ["我想进去。", "我住在一楼的10号公寓。"],
         FakeName = ["Wennda", "Wnda", "Wedna"],
         FakeLastName = ["Korvatth", "Korvat", "Kovrath"],
         FakeNameCh = ["温达达", "温", "温塔"],
@@ -103,7 +104,7 @@ public sealed class WendaKorvath : ResidentVisitor
                 Set(Mole, false);
                 ForgedPhotos('A');
                 PuzzledIdLines();
-                DontShowEntryText = [Pick("入住申请是什么?", "What is the entry request?")];
+                DontShowEntryText = [Pick("入住申请是什么？", "What is the entry request?")];
                 break;
             case 1:
                 Set(Mole, true);
@@ -119,7 +120,7 @@ public sealed class WendaKorvath : ResidentVisitor
                 ForgedPhotos('B');
                 LostIdLines();
                 AppearanceText = Pick(
-                    ["我的头?", "每个人的头形状都不一样.", "这就是我平常的头."],
+                    ["我的头？", "每个人的头形状都不一样。", "这就是我平常的头。"],
                     ["My head?", "Heads come in all sorts of shapes.", "This is my normal head."]);
                 LostRequestLines();
                 break;
@@ -131,14 +132,14 @@ public sealed class WendaKorvath : ResidentVisitor
                 Set(Mouth, false);
                 Set(MouthTeeth, true);
                 ForgedPhotos('E');
-                AppearanceText = Pick(["我的牙齿?", "这样吃东西更方便."], ["My teeth?", "They are for eating better."]);
+                AppearanceText = Pick(["我的牙齿？", "这样吃东西更方便。"], ["My teeth?", "They are for eating better."]);
                 break;
             case 8:
                 Set(HairTop, false);
                 Set(HairLong, true);
                 ForgedPhotos('F');
                 PuzzledIdLines();
-                AppearanceText = Pick(["我的头发?", "我的头发一直都是这样的."], ["My hair?", "My hair has always been like this."]);
+                AppearanceText = Pick(["我的头发？", "我的头发一直都是这样的。"], ["My hair?", "My hair has always been like this."]);
                 break;
             case 9:
                 Set(Mouth, false);

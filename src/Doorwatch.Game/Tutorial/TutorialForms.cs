@@ -82,8 +82,8 @@ public sealed class TutorialFormTwo : Component
     public GameObject? Tripo;
     public Text? text;
     public float textTime = 0.1f;
-    public string talk = "The following short film is a production of D.D.D. with educational fines.";
-    public string talk_ch = "以下视频均为D.D.D.制作用于观看.";
+    public string talk = "The following short film is a production of D.D.D. for educational purposes.";
+    public string talk_ch = "以下视频均为D.D.D.制作用于观看。";
 
     protected override void Start() => TalkLoop.Start(this, text, [AdShow.AdFanYi(talk_ch, talk)], new TalkOptions
     {

@@ -175,7 +175,7 @@ public sealed class DesktopHostTests
         var w = new HostWorld();
         var button = GameButton.Make();
         Time.timeScale = 0f;
-        AdShow.AdAlert("领取金币失败!", "Failed to collect coins!");
+        AdShow.AdAlert("领取金币失败！", "Failed to collect coins!");
         Assert.True(w.Overlay.ToastShown);
         Assert.Equal("Failed to collect coins!", w.Overlay.ToastText);
 
@@ -196,10 +196,10 @@ public sealed class DesktopHostTests
         Time.timeScale = 0f;
         ClientIdeSystem.Control(ClientIde.Video, "check", true, ok => result = ok);
         Assert.True(w.Overlay.SponsorShown);
-        Assert.Equal("Your programme resumes in 5", w.Overlay.SponsorCountText);
+        Assert.Equal("Your programme resumes in 5 s", w.Overlay.SponsorCountText);
 
         w.Advance(2.5f);
-        Assert.Equal("Your programme resumes in 3", w.Overlay.SponsorCountText);
+        Assert.Equal("Your programme resumes in 3 s", w.Overlay.SponsorCountText);
         Assert.Null(result);
         w.Advance(2.6f);
         Assert.False(w.Overlay.SponsorShown);

@@ -44,14 +44,15 @@ public sealed class NeighbourCheckTests
     }
 
     [Theory]
-    [InlineData(true, Language.English, "Please be careful! He is a fake person!")]
-    [InlineData(false, Language.English, "Please rest assured that he is a neighbor.")]
-    [InlineData(true, Language.Chinese, "请小心!他是个伪人!")]
-    [InlineData(false, Language.Chinese, "请放心,他是邻居.")]
-    public void A_watched_video_shows_the_verdict_and_closes_the_check(bool doppel, Language language, string verdict)
+    [InlineData(true, Language.English, "Please be careful! He is a fake person!", "Please be careful! She is a fake person!")]
+    [InlineData(false, Language.English, "Please rest assured that he is a neighbour.", "Please rest assured that she is a neighbour.")]
+    [InlineData(true, Language.Chinese, "请小心！他是个伪人！", "请小心！她是个伪人！")]
+    [InlineData(false, Language.Chinese, "请放心，他是邻居。", "请放心，她是邻居。")]
+    public void A_watched_video_shows_the_verdict_and_closes_the_check(bool doppel, Language language, string he, string she)
     {
         using var w = new LiveDesk(language: language);
-        ArrivalOfKind(w, doppel);
+        var visitor = (ResidentVisitor)ArrivalOfKind(w, doppel);
+        string verdict = visitor.Data.Woman ? she : he;
         Assert.Equal(0f, Time.timeScale);
         WatchVideo(w, "callMsg", "ok");
         var tips = UIManager.Instance.GetPanel<TipsPanel>();
@@ -66,7 +67,7 @@ public sealed class NeighbourCheckTests
     }
 
     [Theory]
-    [InlineData(Language.English, "Failed to check neighbors")]
+    [InlineData(Language.English, "Failed to check neighbours")]
     [InlineData(Language.Chinese, "检查邻居失败")]
     public void A_failed_video_shows_the_alert_and_leaves_the_check_open_with_the_shift_running(Language language, string alert)
     {
@@ -155,6 +156,32 @@ public sealed class NeighbourCheckTests
             Assert.True(w.H.IsClickable(w.H.Find("AdCheckPanel/checkBtn")));
             WatchVideo(w, "callMsg", "ok");
             Assert.NotNull(UIManager.Instance.GetPanel<TipsPanel>());
+        }
+    }
+
+    // member, a woman; the verdict for the human and for its doppel, in both languages
+    [Theory]
+    [InlineData("WendaKorvath", true)]
+    [InlineData("OdiliaPennock", true)]
+    [InlineData("TeodorKorvath", false)]
+    [InlineData("GustavTamberlane", false)]
+    public void The_verdict_speaks_of_a_woman_as_she_and_of_a_man_as_he(string key, bool woman)
+    {
+        foreach (var language in new[] { Language.English, Language.Chinese })
+        {
+            using var w = new Doorwatch.Game.Tests.Shift.DeskWorld(language: language);
+            var human = w.AtWindow(key, t => t.InitRole());
+            string expected = language == Language.Chinese
+                ? woman ? AdCheckPanel.NeighbourChShe : AdCheckPanel.NeighbourCh
+                : woman ? AdCheckPanel.NeighbourEnShe : AdCheckPanel.NeighbourEn;
+            Assert.Equal(expected, AdCheckPanel.Verdict(human));
+            human.isNotHuman = true;
+            expected = language == Language.Chinese
+                ? woman ? AdCheckPanel.DoppelChShe : AdCheckPanel.DoppelCh
+                : woman ? AdCheckPanel.DoppelEnShe : AdCheckPanel.DoppelEn;
+            Assert.Equal(expected, AdCheckPanel.Verdict(human));
+            Assert.Contains(woman ? (language == Language.Chinese ? "她" : "She") : (language == Language.Chinese ? "他" : "He"),
+                AdCheckPanel.Verdict(human));
         }
     }
 }

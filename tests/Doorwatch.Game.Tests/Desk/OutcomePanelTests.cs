@@ -11,8 +11,8 @@ namespace Doorwatch.Game.Tests.DeskScreen;
 public sealed class OutcomePanelTests
 {
     [Theory]
-    [InlineData(Language.English, "Doppels captured:4", "Doppels that entered:1", "Neighbors killed:0", "Neighbors that entered:3")]
-    [InlineData(Language.Chinese, "被消灭的伪人数量:4", "进入公寓的伪人数量:1", "被误杀的邻居数量:0", "进入公寓的邻居数量:3")]
+    [InlineData(Language.English, "Doppels captured:4", "Doppels that entered:1", "Neighbours killed:0", "Neighbours that entered:3")]
+    [InlineData(Language.Chinese, "被消灭的伪人数量：4", "进入公寓的伪人数量：1", "被误杀的邻居数量：0", "进入公寓的邻居数量：3")]
     public void The_outcome_labels_carry_each_text_directly_followed_by_its_count(Language language, string kill, string dIn, string nKill, string nIn)
     {
         using var w = new LiveDesk(language: language);

@@ -77,7 +77,7 @@ public sealed class MainMenuTests
 
     [Theory]
     [InlineData(SystemLanguage.English, true, "support", "Email:support")]
-    [InlineData(SystemLanguage.ChineseSimplified, true, "", "客服邮箱:")]
+    [InlineData(SystemLanguage.ChineseSimplified, true, "", "客服邮箱：")]
     [InlineData(SystemLanguage.English, false, "support", null)]
     public void The_settings_show_the_support_line_as_the_channel_says(SystemLanguage language, bool showMail, string mail, string? expected)
     {

@@ -106,8 +106,8 @@ public sealed class TutorialFilmTests
         var form = h.Find("tutorialFormTwo").GetComponent<TutorialFormTwo>()!;
         string line = language == SystemLanguage.English ? form.talk : form.talk_ch;
         Assert.Equal(language == SystemLanguage.English
-            ? "The following short film is a production of D.D.D. with educational fines."
-            : "以下视频均为D.D.D.制作用于观看.", line);
+            ? "The following short film is a production of D.D.D. for educational purposes."
+            : "以下视频均为D.D.D.制作用于观看。", line);
 
         var typed = h.SecondsUntil(() => form.text!.text == line, 10f);
         Assert.NotNull(typed);

@@ -46,11 +46,11 @@ public sealed class AdShowTests
 
     [Theory]
     [InlineData(SystemLanguage.English, "Failed to collect coins!")]
-    [InlineData(SystemLanguage.ChineseSimplified, "领取金币失败!")]
+    [InlineData(SystemLanguage.ChineseSimplified, "领取金币失败！")]
     public void Alert_is_sent_in_the_current_language(SystemLanguage system, string expected)
     {
         using var h = ServicesWorld.Make(system);
-        AdShow.AdAlert("领取金币失败!", "Failed to collect coins!");
+        AdShow.AdAlert("领取金币失败！", "Failed to collect coins!");
         Assert.Equal(("ADShowAlert", expected), h.Host.Calls[^1]);
     }
 
@@ -85,7 +85,7 @@ public sealed class AdShowTests
 
     [Theory]
     [InlineData(SystemLanguage.English, true, "Email:help@doorwatch.example", true)]
-    [InlineData(SystemLanguage.ChineseTraditional, true, "客服邮箱:help@doorwatch.example", true)]
+    [InlineData(SystemLanguage.ChineseTraditional, true, "客服邮箱：help@doorwatch.example", true)]
     [InlineData(SystemLanguage.English, false, "Email:help@doorwatch.example", false)]
     public void Menu_view_shows_what_the_channel_allows(SystemLanguage system, bool showMail, string line, bool lineShown)
     {

@@ -56,11 +56,11 @@ public sealed class ConversationTests
     {
         using var w = new DeskWorld(language: Language.Chinese);
         var v = w.AtWindow("OdiliaPennock", t => t.InitRole());
-        Assert.Equal(["你好."], w.Ask(v, 0));
-        Assert.Equal(["对不起,我忘了出示身份证."], w.Ask(v, 1));
-        Assert.Equal(["对不起,我忘了出示入住申请."], w.Ask(v, 3));
-        Assert.Equal(["我已经回答了你的问题."], w.Ask(v, 3));
-        Assert.Equal(["完美!", "你能帮我开门吗?"], w.Ask(v, 5));
+        Assert.Equal(["你好。"], w.Ask(v, 0));
+        Assert.Equal(["对不起，我忘了出示身份证。"], w.Ask(v, 1));
+        Assert.Equal(["对不起，我忘了出示入住申请。"], w.Ask(v, 3));
+        Assert.Equal(["我已经回答了你的问题。"], w.Ask(v, 3));
+        Assert.Equal(["完美！", "你能帮我开门吗？"], w.Ask(v, 5));
     }
 
     [Fact]

@@ -48,7 +48,7 @@ public static class DocumentLayouts
         form.name = Field(paper, "name", "名", "First name", x, 95, w);
         form.lastName = Field(paper, "lastName", "姓", "Last name", x, 5, w);
         form.idNum = Field(paper, "idNum", "身份证号码", "ID number", x, -85, w);
-        form.overDate = Field(paper, "overDate", "有效期至 (月/年)", "Valid until (month/year)", x, -175, w);
+        form.overDate = Field(paper, "overDate", "有效期至（月/年）", "Valid until (month/year)", x, -175, w);
         var close = DeskLayoutHints.CloseButtonSize;
         form.closeBtn = Button(paper, "closeBtn", DeskArt.CloseButton, rect.W / 2 - 20, rect.H / 2 - 20, close.W, close.H);
         return form;

@@ -19,10 +19,10 @@ public static class PanelLayouts
         world.Resources.RegisterTemplate("UI/" + nameof(PausePanel), Pause);
         world.Resources.RegisterTemplate("UI/" + nameof(TipsPanel), Tips);
         world.Resources.RegisterTemplate("UI/" + nameof(LeaveShiftPanel), () => Menu.MenuLayouts.Confirm<LeaveShiftPanel>(
-            "重新开始今晚的值班吗?", "Start tonight's shift again?", "重新开始", "Restart", "继续值班", "Stay"));
+            "重新开始今晚的值班吗？", "Start tonight's shift again?", "重新开始", "Restart", "继续值班", "Stay"));
         world.Resources.RegisterTemplate("UI/" + nameof(AdCheckPanel), AdCheck);
-        world.Resources.RegisterTemplate("UI/" + nameof(BrawnPanel), () => Reward<BrawnPanel>("领取体力", "More brawns", "观看一段赞助影片,领取2体力.", "Watch a sponsor film to get 2 brawns."));
-        world.Resources.RegisterTemplate("UI/" + nameof(GetCoinsPanel), () => Reward<GetCoinsPanel>("领取金币", "More coins", "观看一段赞助影片,领取500金币.", "Watch a sponsor film to get 500 coins."));
+        world.Resources.RegisterTemplate("UI/" + nameof(BrawnPanel), () => Reward<BrawnPanel>("领取体力", "More brawns", "观看一段赞助影片，领取2体力。", "Watch a sponsor film to get 2 brawns."));
+        world.Resources.RegisterTemplate("UI/" + nameof(GetCoinsPanel), () => Reward<GetCoinsPanel>("领取金币", "More coins", "观看一段赞助影片，领取500金币。", "Watch a sponsor film to get 500 coins."));
         world.Resources.RegisterTemplate("UI/" + nameof(StartPanel), () => Loading<StartPanel>(false));
         world.Resources.RegisterTemplate("UI/" + nameof(RestartPanel), () => Loading<RestartPanel>(true));
         world.Resources.RegisterTemplate("UI/" + nameof(LoadPanel), () => Loading<LoadPanel>(false));
@@ -72,7 +72,7 @@ public static class PanelLayouts
         var hint = DeskLayoutHints.TipsPanel;
         var (panel, form) = PanelRoot<WinPanel>(nameof(WinPanel), hint.W, hint.H);
         Image(form, "Sheet", DeskArt.TipsPanel, 0, 0, hint.W, hint.H);
-        Bilingual(form, "Title", "这一班守住了.", "The building held through the night.", 0, 80, 660, 120, 40, color: Ink);
+        Bilingual(form, "Title", "这一班守住了。", "The building held through the night.", 0, 80, 660, 120, 40, color: Ink);
         var bw = DeskLayoutHints.FormButtonSize;
         panel.nextBtn = Button(form, "nextBtn", DeskArt.WideButton, -170, -110, bw.W, bw.H).Caption("下一班", "Next");
         panel.homeBtn = Button(form, "homeBtn", DeskArt.WideQuietButton, 170, -110, bw.W, bw.H).Caption("主菜单", "Home");
@@ -84,7 +84,7 @@ public static class PanelLayouts
         var hint = DeskLayoutHints.TipsPanel;
         var (panel, form) = PanelRoot<LostPanel>(nameof(LostPanel), hint.W, hint.H);
         Image(form, "Sheet", DeskArt.TipsPanel, 0, 0, hint.W, hint.H);
-        Bilingual(form, "Title", "伪人进了大楼.", "A doppel got into the building.", 0, 80, 660, 120, 40, color: Danger);
+        Bilingual(form, "Title", "伪人进了大楼。", "A doppel got into the building.", 0, 80, 660, 120, 40, color: Danger);
         var bw = DeskLayoutHints.FormButtonSize;
         panel.restartBtn = Button(form, "restartBtn", DeskArt.WideButton, -170, -110, bw.W, bw.H).Caption("再来一班", "Restart");
         panel.homeBtn = Button(form, "homeBtn", DeskArt.WideQuietButton, 170, -110, bw.W, bw.H).Caption("主菜单", "Home");
@@ -135,7 +135,7 @@ public static class PanelLayouts
         var text = DeskLayoutHints.NeighbourCheckText();
         var tc = In(hint, text);
         Bilingual(form, "Title", "邻居核查", "Neighbour check", tc.X, tc.Y + text.H / 2 - 30, text.W, 60, 40, color: Ink, style: FontStyle.Bold);
-        Bilingual(form, "Body", "看一段赞助影片,\n我们就告诉你\n窗前的是不是邻居.",
+        Bilingual(form, "Body", "看一段赞助影片，\n我们就告诉你\n窗前的是不是邻居。",
             "Watch a short sponsor film\nand we will tell you whether\nthis is your neighbour.", tc.X, tc.Y - 30, text.W, text.H - 70, 30, color: Ink);
         var nb = DeskLayoutHints.NeighbourCheckButtons();
         panel.noBtn = ButtonIn(form, hint, "noBtn", DeskArt.WideQuietButton, nb[0]).Caption("不用了", "No thanks");

@@ -156,7 +156,7 @@ public sealed class SignPanel : BasePanel
         signId = id - 1;
         if (PlayerPrefs.GetInt(CountKey, 0) >= 1 && diffDay <= 0)
         {
-            AdShow.AdAlert("今日已签到!", "Signed in!");
+            AdShow.AdAlert("今日已签到！", "Signed in!");
             return;
         }
         if (diffDay < 0 || diffDay >= checkInRecords.Length) return;
@@ -208,7 +208,7 @@ public sealed class SignPanel : BasePanel
         openMakeUp = 0;
         if (!ok)
         {
-            AdShow.AdAlert("观看完整视频才能补签成功!", "Only by watching the complete video can the endorsement be successful!");
+            AdShow.AdAlert("观看完整视频才能补签成功！", "Only by watching the complete video can the endorsement be successful!");
             return;
         }
         // The store is the truth: the panel may have been closed, or the day made up, while the video played.
@@ -225,7 +225,7 @@ public sealed class SignPanel : BasePanel
         int coins = RewardOf(today);
         BrawnManager.Instance.AddCoins(coins);
         string n = coins.ToString(CultureInfo.InvariantCulture);
-        AdShow.AdAlert("恭喜签到获得 " + n + " 金币奖励!", "Congratulations on signing get " + n + " coin rewards!");
+        AdShow.AdAlert("恭喜签到获得 " + n + " 金币奖励！", "Congratulations on signing get " + n + " coin rewards!");
     }
 
     private void StoreRecords()

@@ -86,7 +86,7 @@ public sealed class TurnPanel : BasePanel
         {
             if (!ok)
             {
-                AdShow.AdAlert("抽奖失败!", "Lottery failed!");
+                AdShow.AdAlert("抽奖失败！", "Lottery failed!");
                 return;
             }
             if (this == null || !gameObject.activeInHierarchy)

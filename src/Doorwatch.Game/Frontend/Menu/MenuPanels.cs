@@ -96,7 +96,7 @@ public sealed class SettingPanel : BasePanel
         {
             if (this == null || email == null) return;
             email.gameObject.SetActive(c.showMail);
-            email.text = (LanguageManager.mLanguage == Language.Chinese ? "客服邮箱:" : "Email:") + c.mail;
+            email.text = (LanguageManager.mLanguage == Language.Chinese ? "客服邮箱：" : "Email:") + c.mail;
         });
         closeBtn?.onClick.AddListener(() => { UIManager.Instance.HidePanel<SettingPanel>(); BKMusic.Instance.PlaySound("Sounds/SFX_Accept"); });
         GameKeys.No(closeBtn, "关闭", "Close");

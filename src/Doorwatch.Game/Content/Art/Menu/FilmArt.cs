@@ -146,14 +146,20 @@ internal static class FilmArt
     }
 
     /// <summary>The edge lettering and the cue dot that flash with some numbers.</summary>
-    public static Drawing LeaderLetters()
+    public static Drawing LeaderLetters() => LeaderLetters(chinese: false);
+
+    /// <summary>The leader's edge marks in the game's language: reel, instruction number, picture start.</summary>
+    public static Drawing LeaderLetters(bool chinese)
     {
         var s = new List<Shape>();
         var ink = Pal.A(Black, 0.85f);
+        var marks = chinese
+            ? new[] { "D.D.D.", "第一卷", "教学片 55-2", "影片开始" }
+            : new[] { "D.D.D.", "REEL 1", "INSTR. 55-2", "PICTURE START" };
         foreach (var (x, y, anchor, text) in new[]
         {
-            (70f, 100f, LabelAnchor.Left, "D.D.D."), (W - 70, 100, LabelAnchor.Right, "REEL 1"),
-            (70, H - 60, LabelAnchor.Left, "INSTR. 55-2"), (W - 70, H - 60, LabelAnchor.Right, "PICTURE START"),
+            (70f, 100f, LabelAnchor.Left, marks[0]), (W - 70, 100, LabelAnchor.Right, marks[1]),
+            (70, H - 60, LabelAnchor.Left, marks[2]), (W - 70, H - 60, LabelAnchor.Right, marks[3]),
         })
             s.Add(new LabelShape(text, x, y, 54) { Anchor = anchor, Bold = true, Monospace = true, Fill = ink });
         // The cue dot in the top right corner of the frame.

@@ -45,6 +45,8 @@ public static class MenuArt
     /// <summary>A leader number. 560×560.</summary>
     public static Sprite LeaderNumber(int n) => S("Film.LeaderNumber" + n, () => FilmArt.LeaderNumber(n));
     public static Sprite LeaderLetters => S("Film.LeaderLetters", FilmArt.LeaderLetters);
+    /// <summary>The leader's edge marks in Chinese.</summary>
+    public static Sprite LeaderLettersCh => S("Film.LeaderLettersCh", () => FilmArt.LeaderLetters(chinese: true));
     public static Sprite Interference(int frame) => S("Film.Interference" + frame, () => FilmArt.Interference(frame));
     public static Sprite TitleCard => S("Film.TitleCard", FilmArt.TitleCard);
     public static Sprite EyesBack => S("Film.EyesBack", FilmArt.EyesBack);
@@ -134,7 +136,7 @@ public static class MenuArt
             Add(LeaderBack);
             for (int i = 0; i < SweepFrames; i++) Add(LeaderSweep(i));
             for (int n = 1; n <= 4; n++) Add(LeaderNumber(n));
-            Add(LeaderLetters);
+            Add(LeaderLetters); Add(LeaderLettersCh);
             for (int i = 0; i < InterferenceFrames; i++) Add(Interference(i));
             Add(TitleCard); Add(EyesBack);
             for (int i = 0; i < EyeVariants; i++) Add(Eye(i));

@@ -49,7 +49,7 @@ public static class ExtrasLayouts
         var (panel, form) = PanelRoot<SignPanel>(nameof(SignPanel), ExtrasArt.SheetW, ExtrasArt.SheetH);
         Image(form, "Sheet", ExtrasArt.SignSheet, 0, 0, ExtrasArt.SheetW, ExtrasArt.SheetH);
         Bilingual(form, "Title", "每日签到", "Daily sign-in", 0, 262, 700, 70, 46, color: LightText, style: FontStyle.Bold);
-        Bilingual(form, "Hint", "每天签到领取金币;错过的日子可以看影片补签.", "Sign in each day for coins; a missed day can be made up with a film.",
+        Bilingual(form, "Hint", "每天签到领取金币；错过的日子可以看影片补签。", "Sign in each day for coins; a missed day can be made up with a film.",
             0, -212, 1100, 44, 26, color: Ink);
         for (int i = 0; i < 7; i++)
         {

@@ -1,5 +1,6 @@
 using Doorwatch.Game.Content.Art.Desk;
 using Doorwatch.Game.Content.Art.Menu;
+using Doorwatch.Game.Localisation;
 using Doorwatch.Game.Tutorial;
 using Doorwatch.Game.Desk.Typewriter;
 using Doorwatch.Platform;
@@ -31,12 +32,12 @@ public static class TutorialLayout
     public static readonly string[] StoryLinesCh =
     {
         "部门第55-2号通知。所有夜班楼宇人员必须观看。",
-        "请观察这位住户。他已登记在册,按时交租,每晚回家。",
-        "伪人可以复制任何一位住户:面孔、声音、证件。",
-        "复制品不是人。它是伪人,它想进入大楼。",
+        "请观察这位住户。他已登记在册，按时交租，每晚回家。",
+        "伪人可以复制任何一位住户：面孔、声音、证件。",
+        "复制品不是人。它是伪人，它想进入大楼。",
         "没有完美的复制品。每个伪人都藏着一处异常。",
         "改变的面孔。错误的号码。过期的日期。不太对劲的回答。",
-        "放一个伪人进楼,你的邻居就会死。",
+        "放一个伪人进楼，你的邻居就会死。",
     };
 
     public static readonly string[] TourLines =
@@ -56,17 +57,17 @@ public static class TutorialLayout
 
     public static readonly string[] TourLinesCh =
     {
-        "这是你的岗位:门卫的办公桌。谁能进楼,由你决定。",
+        "这是你的岗位：门卫的办公桌。谁能进楼，由你决定。",
         "访客会一个接一个来到窗前。仔细端详每一张脸。",
         "文件夹里按楼层存有每位住户的档案。今日名单写明了今晚该回来的人。",
-        "通过麦克风讲话。按检查清单提问,听清每一个回答。",
+        "通过麦克风讲话。按检查清单提问，听清每一个回答。",
         "每位访客都必须交出身份证和入楼申请。核对照片、姓名、号码、房号和日期。",
-        "如果一切无误,就打开门锁。住户回家。",
-        "如果有任何不对,按下危险按钮。卷帘会落下。",
-        "然后拿起电话,拨打3312。D.D.D.会派出特工。",
+        "如果一切无误，就打开门锁。住户回家。",
+        "如果有任何不对，按下危险按钮。卷帘会落下。",
+        "然后拿起电话，拨打3312。D.D.D.会派出特工。",
         "不要无故致电D.D.D.。不要出于怜悯而开门。",
         "我是霍利斯督察。明早我会审阅你的值班报告。",
-        "晚安,门卫。整栋大楼就交给你了。",
+        "晚安，门卫。整栋大楼就交给你了。",
     };
 
     /// <summary>The figures of the story are shown at this share of their drawing size.</summary>
@@ -144,7 +145,8 @@ public static class TutorialLayout
             n.SetActive(i == LeaderNumbers - 1);
             nums[i] = n;
         }
-        var letters = Image(t, "Letters", MenuArt.LeaderLetters, 0, 0, 0, 0);
+        // The film is built for the language it is shown in.
+        var letters = Image(t, "Letters", LanguageManager.mLanguage == Language.Chinese ? MenuArt.LeaderLettersCh : MenuArt.LeaderLetters, 0, 0, 0, 0);
         letters.transform.Stretch();
         letters.gameObject.SetActive(false);
         var mask = Image(t, "mask", MenuArt.Interference(0), 0, 0, 0, 0, raycast: false);
