@@ -220,27 +220,33 @@ public static class Program
         {
             yield return L(DeskArt.FolderTab, H.FolderTabs[i]);
             if (i != 1) yield return L(DeskArt.FolderTabMark, H.FolderTabs[i]);
-            yield return T((i + 1).ToString(), new HintRect(H.FolderTabs[i].X + 20, H.FolderTabs[i].Y + 50, 80, 40), 40, centre: true);
+            yield return T("0" + (i + 1), new HintRect(H.FolderTabs[i].X, H.FolderTabs[i].Y + 14, H.FolderTabs[i].W, 36), 32, centre: true);
         }
         yield return L(DeskArt.ResidentPage, H.ResidentPageA);
         yield return L(DeskArt.ResidentPage, H.ResidentPageB);
-        yield return L(DeskArt.CloseButton.Hover, At(H.FoldersForm.X + 1260, H.FoldersForm.Y - 30, H.CloseButtonSize));
+        yield return L(DeskArt.CloseButton.Hover, At(H.FoldersForm.X + H.FoldersForm.W - 82, H.FoldersForm.Y - 8, H.CloseButtonSize));
         var fl = H.FolderFloorLabel();
-        yield return T("2°", new HintRect(fl.X, fl.Y + 6, fl.W, fl.H), 40, centre: true);
+        yield return T("2nd floor", new HintRect(fl.X, fl.Y + 8, fl.W, fl.H), 30, centre: true);
         var ap = H.FolderApartmentLabel();
-        yield return T("7332", new HintRect(ap.X + 40, ap.Y + 6, ap.W - 40, ap.H), 40, centre: true);
-        string[] values = { "文达.科尔瓦斯", "4417-2208", "面包师" };
-        string[] captions = { "NAME", "ID No.", "OCCUPATION" };
-        int i2 = 0;
-        foreach (var f in H.ResidentFieldRows())
+        yield return T("Apt.", new HintRect(ap.X + 8, ap.Y + 12, 96, ap.H), 26, centre: true);
+        yield return T("7332", new HintRect(ap.X + 120, ap.Y + 6, ap.W - 130, ap.H), 38, centre: true);
+        foreach (var card in new[] { H.ResidentPageA, H.ResidentPageB })
         {
-            yield return T(captions[i2], new HintRect(f.X + 18, f.Y - 6, f.W, 20), 18, colour: new SKColor(0x8a, 0x20, 0x1c));
-            yield return T(values[i2], new HintRect(f.X, f.Y + 26, f.W, 40), 30);
-            i2++;
+            float dy = card.Y - H.ResidentPageA.Y;
+            string[] values = { "Wenda Korvath", "894569723651", "Retired schoolteacher" };
+            string[] captions = { "Name", "ID number", "Occupation" };
+            int i2 = 0;
+            foreach (var f in H.ResidentFieldRows())
+            {
+                yield return T(captions[i2], new HintRect(f.X + 20, f.Y + dy + 2, f.W, 20), 18, colour: new SKColor(0x6b, 0x5a, 0x45));
+                yield return T(values[i2], new HintRect(f.X + 10, f.Y + dy + 26, f.W, 36), 27);
+                i2++;
+            }
+            var box = H.ResidentAppearanceBox();
+            yield return T("Appearance", new HintRect(box.X + 22, box.Y + dy + 4, 300, 20), 18, colour: new SKColor(0x6b, 0x5a, 0x45));
+            yield return T("Older woman, grey hair swept up into a bun, plum\ncloche with a red felt flower, a mole on her\nleft cheek (on your right as you face her),\npearl earrings, fur collar.",
+                new HintRect(box.X + 8, box.Y + dy + 30, box.W - 16, box.H - 30), 22);
         }
-        var box = H.ResidentAppearanceBox();
-        yield return T("APPEARANCE", new HintRect(box.X + 18, box.Y - 34, 300, 20), 18, colour: new SKColor(0x8a, 0x20, 0x1c));
-        yield return T("Grey coat, red scarf,\na mole under the left\neye. Walks with a cane.", new HintRect(box.X, box.Y + 4, box.W, box.H), 30);
     }
 
     private static IEnumerable<Layer> Phone()

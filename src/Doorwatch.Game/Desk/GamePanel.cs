@@ -48,6 +48,8 @@ public sealed class GamePanel : BasePanel
     public IDForm? idForm;
     public EntryRequestForm? entryRequestForm;
     public CheckListForm? checkListForm;
+    /// <summary>The papers open on the desk, in the order they lie.</summary>
+    public DeskDocuments? documents;
     public GameObject? idCard;
     public GameObject? entryRequest;
     public DDDAgent? dDDAgent;

@@ -10,8 +10,8 @@ namespace Doorwatch.Game.Content.Layouts;
 
 /// <summary>
 /// The desk screen: back to front the night outside, the visitor layer, glass, shutter, wall and
-/// frame, the desk and what lies on it, the wall controls, the speech bubble, the cover, the
-/// skip and pause buttons, and the close-up forms.
+/// frame, the desk and what lies on it, the wall controls, the speech bubble, the cover, the papers
+/// opened beside the window, the skip and pause buttons, and the telephone close-up.
 /// </summary>
 public static class DeskLayout
 {
@@ -106,8 +106,23 @@ public static class DeskLayout
         panel.dangerLight.SetActive(false);
         panel.dangerBtn = ButtonAt(d, "dangerBtn", DeskArt.DangerButton, DeskLayoutHints.DangerButton);
 
-        // The speech bubble over the window.
-        // It catches the pointer: a click on it hurries the line.
+        // The cover blocks the desk during the briefing; the papers, skip and pause lie above it.
+        var cover = Image(d, "Filter", null, 0, 0, 0, 0, raycast: false);
+        cover.transform.Stretch();
+        cover.color = Color.clear;
+        panel.Filter = cover;
+
+        // The close-ups, hidden until opened: papers that lie beside the window in one pile, then the telephone over all.
+        var pile = Fill(d, "Documents");
+        panel.documents = pile.AddComponent<DeskDocuments>();
+        var p = pile.transform;
+        panel.toDayForm = FormLayouts.BuildToDayForm(p);
+        panel.foldersForm = FormLayouts.BuildFoldersForm(p);
+        panel.idForm = DocumentLayouts.BuildIDForm(p);
+        panel.entryRequestForm = DocumentLayouts.BuildEntryRequestForm(p);
+        panel.checkListForm = FormLayouts.BuildCheckListForm(p);
+        // The speech bubble over the window, over the cover and the papers too: what the visitor says is never
+        // hidden. It catches the pointer: a click on it hurries the line.
         var bubble = At(d, "TextBorder", DeskArt.SpeechBubble, DeskLayoutHints.SpeechBubble, raycast: true);
         bubble.gameObject.AddComponent<TalkHurry>();
         // A little lower than the art's place, so the visitor's mouth stays in sight while it talks.
@@ -119,24 +134,11 @@ public static class DeskLayout
             TextAlignment.MiddleCenter, Ink, FontFace.Monospace);
         panel.TextBorder.SetActive(false);
 
-        // The cover blocks the desk during the briefing; skip and pause lie above it.
-        var cover = Image(d, "Filter", null, 0, 0, 0, 0, raycast: false);
-        cover.transform.Stretch();
-        cover.color = Color.clear;
-        panel.Filter = cover;
-        // The bubble lies above the cover too: the briefing's lines are hurried by a click on it.
-        panel.TextBorder.transform.SetAsLastSibling();
+        // Skip and pause lie over the papers: a paper slid into the corner must not hide them.
         panel.skipBtn = ButtonAt(d, "skipBtn", DeskArt.SkipButton, DeskLayoutHints.SkipButton);
         panel.skipBtn.gameObject.SetActive(false);
         // Pause works at any moment, the briefing included.
         panel.pauseBtn = ButtonAt(d, "pauseBtn", DeskArt.PauseButton, DeskLayoutHints.PauseButton);
-
-        // The close-ups, hidden until opened.
-        panel.toDayForm = FormLayouts.BuildToDayForm(d);
-        panel.foldersForm = FormLayouts.BuildFoldersForm(d);
-        panel.idForm = DocumentLayouts.BuildIDForm(d);
-        panel.entryRequestForm = DocumentLayouts.BuildEntryRequestForm(d);
-        panel.checkListForm = FormLayouts.BuildCheckListForm(d);
         panel.phoneForm = FormLayouts.BuildPhoneForm(d);
         panel.phoneForm.phoneTop = panel.callBtn.GetComponent<Image>();
         return root;

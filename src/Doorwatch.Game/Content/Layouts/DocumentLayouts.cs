@@ -8,16 +8,29 @@ namespace Doorwatch.Game.Content.Layouts;
 /// <summary>The close-ups of the visitor's two papers.</summary>
 public static class DocumentLayouts
 {
-    /// <summary>A hidden full-screen form: a dim backdrop that keeps touches off the desk, and the paper.</summary>
-    internal static (GameObject Form, Transform Paper) FormShell(Transform parent, string name, Sprite paper, HintRect rect)
+    /// <summary>
+    /// A hidden form lying on the desk as a paper: drawn at <paramref name="rect"/>, laid at <paramref name="home"/>
+    /// beside the window (scaled down when the home is narrower). Nothing dims the desk, so the face at the
+    /// window and the other papers stay in sight and in reach. Call <see cref="Closable"/> once the close button exists.
+    /// </summary>
+    internal static (GameObject Form, Transform Paper) FormShell(Transform parent, string name, Sprite paper, HintRect rect, HintRect home)
     {
         var form = Fill(parent, name);
-        var back = Image(form.transform, "Backdrop", DeskArt.DimCover, 0, 0, 0, 0, raycast: true);
-        back.transform.Stretch();
-        var c = rect.UiCentre;
+        var c = home.UiCentre;
         var sheet = Image(form.transform, "Paper", paper, c.X, c.Y, rect.W, rect.H, raycast: true);
+        float scale = home.W / rect.W;
+        sheet.transform.localScale = new Vector3(scale, scale, 1);
+        sheet.gameObject.AddComponent<DeskDocument>();
         form.SetActive(false);
         return (form, sheet.transform);
+    }
+
+    /// <summary>Names the button that closes the paper (the one a close key presses).</summary>
+    internal static Button Closable(this Button close, Transform paper)
+    {
+        var doc = paper.gameObject.GetComponent<DeskDocument>();
+        if (doc != null) doc.closeButton = close;
+        return close;
     }
 
     /// <summary>A rect given in canvas hints, placed inside a paper placed at <paramref name="paperRect"/>.</summary>
@@ -37,7 +50,7 @@ public static class DocumentLayouts
     public static IDForm BuildIDForm(Transform parent)
     {
         var rect = DeskLayoutHints.IdCardForm;
-        var (go, paper) = FormShell(parent, nameof(IDForm), DeskArt.IdCardForm, rect);
+        var (go, paper) = FormShell(parent, nameof(IDForm), DeskArt.IdCardForm, rect, DeskLayoutHints.IdCardHome);
         var form = go.AddComponent<IDForm>();
         var (px, py) = Inside(rect, DeskLayoutHints.IdCardPhoto);
         form.photo = Image(paper, "photo", null, px, py, DeskLayoutHints.IdCardPhoto.W, DeskLayoutHints.IdCardPhoto.H);
@@ -50,14 +63,14 @@ public static class DocumentLayouts
         form.idNum = Field(paper, "idNum", "身份证号码", "ID number", x, -85, w);
         form.overDate = Field(paper, "overDate", "有效期至（月/年）", "Valid until (month/year)", x, -175, w);
         var close = DeskLayoutHints.CloseButtonSize;
-        form.closeBtn = Button(paper, "closeBtn", DeskArt.CloseButton, rect.W / 2 - 20, rect.H / 2 - 20, close.W, close.H);
+        form.closeBtn = Button(paper, "closeBtn", DeskArt.CloseButton, rect.W / 2 - 20, rect.H / 2 - 20, close.W, close.H).Closable(paper);
         return form;
     }
 
     public static EntryRequestForm BuildEntryRequestForm(Transform parent)
     {
         var rect = DeskLayoutHints.EntryRequestForm;
-        var (go, paper) = FormShell(parent, nameof(EntryRequestForm), DeskArt.EntryRequestForm, rect);
+        var (go, paper) = FormShell(parent, nameof(EntryRequestForm), DeskArt.EntryRequestForm, rect, DeskLayoutHints.EntryRequestHome);
         var form = go.AddComponent<EntryRequestForm>();
         var (px, py) = Inside(rect, DeskLayoutHints.EntryRequestPhoto);
         form.photo = Image(paper, "photo", null, px, py, DeskLayoutHints.EntryRequestPhoto.W, DeskLayoutHints.EntryRequestPhoto.H);
@@ -83,7 +96,7 @@ public static class DocumentLayouts
             TextAlignment.MiddleLeft, Color.Hex("#6b5a45"), FontFace.Sans, FontStyle.Bold);
         form.Reason = Label(paper, "Reason", "", bc.X + 8, bc.Y - 14, box.W - 24, box.H - 44, 28, TextAlignment.UpperLeft, Ink, FontFace.Monospace);
         var close = DeskLayoutHints.CloseButtonSize;
-        form.closeBtn = Button(paper, "closeBtn", DeskArt.CloseButton, rect.W / 2 - 20, rect.H / 2 - 20, close.W, close.H);
+        form.closeBtn = Button(paper, "closeBtn", DeskArt.CloseButton, rect.W / 2 - 20, rect.H / 2 - 20, close.W, close.H).Closable(paper);
         return form;
     }
 }

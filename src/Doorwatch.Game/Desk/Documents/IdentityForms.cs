@@ -55,6 +55,8 @@ public sealed class IDForm : Component
             CurrentVisitor.PickName(visitor.lastName, visitor.lastNameCh), visitor.idNumber ?? "", visitor.idOverDate ?? "");
         BKMusic.Instance.PlaySound("Sounds/SFX_Put_Back_Folder");
         gameObject.SetActive(true);
+        // Opened again while open: it comes back on top of the pile.
+        DeskDocument.Raise(this);
         AdShow.AdInGame();
     }
 
@@ -103,6 +105,8 @@ public sealed class EntryRequestForm : Component
             CurrentVisitor.PickName(visitor.lastName, visitor.lastNameCh), visitor.apartmentNumber ?? "", visitor.entryRequestReason ?? "");
         BKMusic.Instance.PlaySound("Sounds/SFX_Pick_Up_Folder");
         gameObject.SetActive(true);
+        // Opened again while open: it comes back on top of the pile.
+        DeskDocument.Raise(this);
         AdShow.AdInGame();
     }
 

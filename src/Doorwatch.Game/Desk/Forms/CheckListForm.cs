@@ -54,6 +54,8 @@ public sealed class CheckListForm : Component
     {
         BKMusic.Instance.PlaySound("Sounds/SFX_Pick_Up_Folder");
         gameObject.SetActive(true);
+        // Opened again while open: it comes back on top of the pile.
+        DeskDocument.Raise(this);
         AdShow.AdInGame();
     }
 

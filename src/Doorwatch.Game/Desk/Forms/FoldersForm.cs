@@ -148,6 +148,8 @@ public sealed class FoldersForm : Component
         if (num != null) num.text = FloorLabel(floorNum, LanguageManager.mLanguage == Language.Chinese);
         BKMusic.Instance.PlaySound("Sounds/SFX_Put_Back_Folder");
         gameObject.SetActive(true);
+        // Opened again while open: it comes back on top of the pile.
+        DeskDocument.Raise(this);
         switch (floorNum)
         {
             case 0: floorA?.ShowMe(); floorB?.HideMe(); floorC?.HideMe(); break;

@@ -59,6 +59,8 @@ public sealed class ToDayForm : Component
         InitList();
         BKMusic.Instance.PlaySound("Sounds/SFX_Pick_Up_Folder");
         gameObject.SetActive(true);
+        // Opened again while open: it comes back on top of the pile.
+        DeskDocument.Raise(this);
         AdShow.AdInGame();
     }
 

@@ -58,8 +58,9 @@ public static class DeskLayoutHints
     public static readonly HintRect Folder1 = new(420, 875, 210, 175);
     public static readonly HintRect Folder2 = new(645, 875, 210, 175);
     public static readonly HintRect Folder3 = new(870, 875, 210, 175);
-    public static readonly HintRect IdCardOnDesk = new(640, 752, 190, 120);
-    public static readonly HintRect EntryRequestOnDesk = new(860, 750, 150, 125);
+    // The visitor's papers lie right of the folders, so an open folder beside the window leaves them in reach.
+    public static readonly HintRect IdCardOnDesk = new(750, 752, 190, 120);
+    public static readonly HintRect EntryRequestOnDesk = new(950, 750, 150, 125);
     public static readonly HintRect TodayListOnDesk = new(1105, 860, 170, 200);
     public static readonly HintRect CheckListOnDesk = new(1300, 850, 180, 215);
 
@@ -75,20 +76,24 @@ public static class DeskLayoutHints
 
     public static readonly HintRect DimCover = new(0, 0, 1920, 1080);
 
-    // Close-ups, opened over the dim cover.
+    // Close-ups. Each is drawn at the first rect; the desk lays it beside the window at its home (below),
+    // clear of the face at the window, so papers, folder and face are compared side by side.
     public static readonly HintRect IdCardForm = new(560, 250, 800, 500);
     public static readonly HintRect IdCardPhoto = new(600, 380, 220, 280);
     public static readonly HintRect EntryRequestForm = new(640, 90, 640, 900);
     public static readonly HintRect EntryRequestPhoto = new(690, 250, 260, 340);
     public static readonly HintRect TodayListForm = new(600, 70, 720, 940);
-    public static readonly HintRect FoldersForm = new(250, 110, 1420, 860);
-    public static readonly HintRect ResidentPageA = new(300, 190, 600, 740);
-    public static readonly HintRect ResidentPageB = new(940, 190, 600, 740);
-    /// <summary>The four apartment tabs down the folder's right edge (fo1 to fo4).</summary>
+    /// <summary>The open folder of a floor: apartment tabs along the top, two resident cards one above the other.</summary>
+    public static readonly HintRect FoldersForm = new(10, 8, 730, 880);
+    public static readonly HintRect ResidentPageA = new(30, 134, 690, 370);
+    public static readonly HintRect ResidentPageB = new(30, 514, 690, 370);
+    /// <summary>The four apartment tabs along the folder's top edge (fo1 to fo4).</summary>
     public static readonly HintRect[] FolderTabs =
     {
-        new(1560, 220, 120, 150), new(1560, 385, 120, 150), new(1560, 550, 120, 150), new(1560, 715, 120, 150),
+        new(210, 8, 110, 62), new(322, 8, 110, 62), new(434, 8, 110, 62), new(546, 8, 110, 62),
     };
+    /// <summary>The part of the window the visitor's face fills (hat brims may reach a little wider).</summary>
+    public static readonly HintRect FaceAtWindow = new(770, 90, 380, 560);
     public static readonly HintRect CheckListForm = new(620, 80, 680, 920);
     public static readonly HintRect PhoneBody = new(460, 110, 1000, 880);
     public static readonly HintRect Dial = new(710, 260, 560, 560);
@@ -99,6 +104,14 @@ public static class DeskLayoutHints
     /// <summary>The card in the middle of the dial where the dialled digits are written (PhoneNumber).</summary>
     public static readonly HintRect PhoneNumberCard = new(900, 450, 180, 180);
     public static readonly HintRect CloseButtonSize = new(0, 0, 84, 84);
+
+    // Where each close-up lies when opened: left of the window the folders and today's list, right of it
+    // the visitor's papers and the check list. A home narrower than its drawing shows it scaled down.
+    public static readonly HintRect FoldersHome = FoldersForm;
+    public static readonly HintRect TodayListHome = new(96, 36, 562, 733);
+    public static readonly HintRect IdCardHome = new(1186, 24, 720, 450);
+    public static readonly HintRect EntryRequestHome = new(1410, 330, 480, 675);
+    public static readonly HintRect CheckListHome = new(1370, 110, 530, 717);
 
     // Panels, centred on the canvas.
     public static readonly HintRect OutcomePanel = new(510, 90, 900, 900);
@@ -197,24 +210,28 @@ public static class DeskLayoutHints
         return (r.X + 410, r.X + 520);
     }
 
-    /// <summary>Plate on the open folder for the floor label (the game writes 1°, 2° or 3°).</summary>
-    public static HintRect FolderFloorLabel() => new(FoldersForm.X + 60, FoldersForm.Y + 14, 170, 58);
+    /// <summary>Plate on the open folder for the floor label (the game writes it: "1st floor", "一楼").</summary>
+    /// <summary>It starts right of the pause button, which lies over the folder's corner.</summary>
+    public static HintRect FolderFloorLabel() => new(FoldersForm.X + 130, FoldersForm.Y + 66, 220, 52);
 
-    /// <summary>Plate on the open folder for the chosen apartment's four-digit number; a telephone mark sits at its left.</summary>
-    public static HintRect FolderApartmentLabel() => new(FoldersForm.X + 1000, FoldersForm.Y + 14, 260, 58);
+    /// <summary>Plate on the open folder for the chosen apartment: its caption at the left, the four-digit number.</summary>
+    public static HintRect FolderApartmentLabel() => new(FoldersForm.X + 380, FoldersForm.Y + 66, 328, 52);
 
-    /// <summary>Value rows beside the photo on resident page A (name, ID number, occupation); add the page offset for page B.</summary>
+    /// <summary>The photo on resident card A.</summary>
+    public static HintRect ResidentPhoto() => new(ResidentPageA.X + 18, ResidentPageA.Y + 18, 140, 182);
+
+    /// <summary>Value rows beside the photo on resident card A (name, ID number, occupation); add the card offset for card B.</summary>
     public static IEnumerable<HintRect> ResidentFieldRows()
     {
         var r = ResidentPageA;
-        for (int i = 0; i < 3; i++) yield return new HintRect(r.X + 262, r.Y + 40 + i * 88, 300, 72);
+        for (int i = 0; i < 3; i++) yield return new HintRect(r.X + 182, r.Y + 10 + i * 66, 480, 62);
     }
 
-    /// <summary>The appearance box on resident page A.</summary>
+    /// <summary>The appearance box on resident card A, under the photo and across the card.</summary>
     public static HintRect ResidentAppearanceBox()
     {
         var r = ResidentPageA;
-        return new HintRect(r.X + 42, r.Y + 380, 510, 260);
+        return new HintRect(r.X + 18, r.Y + 214, 648, 142);
     }
 
     /// <summary>The four count rows of the report on the canvas, in order: doppels captured, doppels in, neighbours killed, neighbours in. The label goes right of the pictogram (from X + 150).</summary>

@@ -23,10 +23,10 @@ internal static class PapersArt
     }
 
     /// <summary>A caption slot (the game prints the caption) with the value's ruled line below it.</summary>
-    private static IEnumerable<Shape> Field(float x, float y, float w)
+    private static IEnumerable<Shape> Field(float x, float y, float w, float ruleAt = 66)
     {
         yield return Rect(x, y, 10, 4, Pal.A(Pal.Seal, 0.8f));
-        yield return Rule(x, y + 66, w, 0.55f);
+        yield return Rule(x, y + ruleAt, w, 0.55f);
     }
 
     public static Drawing IdCardForm()
@@ -251,26 +251,22 @@ internal static class PapersArt
         return Make(w, h, new Shape[] { new GroupShape(f) { Translate = V(10, 8), Rotate = floor == 2 ? -1.5f : floor == 3 ? 1.5f : 0 } });
     }
 
+    /// <summary>The manila body of the folder, starting under the tabs, with the floor and apartment plates.</summary>
+    private const float FolderBodyTop = 50;
+
     public static Drawing FolderOpen()
     {
         var r = DeskLayoutHints.FoldersForm;
-        float w = r.W, h = r.H;
-        const float body = 1320;
+        float w = r.W, h = r.H, top = FolderBodyTop;
         var s = new List<Shape>
         {
-            SoftShadow(10, 18, body - 10, h - 10, 10, 28, 0.75f),
-            Rect(0, 0, body / 2, h, Fill.Linear(V(0, 0), V(body / 2, h), (0f, Pal.Lighten(Pal.Manila, 0.08f)), (1f, Pal.ManilaDark)), 8),
-            Rect(body / 2, 0, body / 2, h, Fill.Linear(V(body / 2, 0), V(body, h), (0f, Pal.Manila), (1f, Pal.Darken(Pal.ManilaDark, 0.05f))), 8),
-            new GrainShape(0, 0, body, h, 0.3f, 0.5f),
-            // The crease down the middle.
-            Rect(body / 2 - 24, 0, 48, h, HGrad(body / 2 - 24, body / 2 + 24, (0f, Pal.A(Color.black, 0f)), (0.5f, Pal.A(Color.black, 0.3f)), (1f, Pal.A(Color.black, 0f)))),
-            Line(body / 2, 6, body / 2, h - 6, Pal.A(Color.Hex("#5a4020"), 0.7f), 2),
-            Frame(1, 1, body - 2, h - 2, Pal.A(Pal.Ink, 0.4f), 2, 8),
-            // Binder prongs on the left half.
-            Rect(20, 160, 14, 60, Pal.Steel, 4),
-            Rect(20, 640, 14, 60, Pal.Steel, 4),
+            SoftShadow(10, top + 16, w - 14, h - top - 14, 10, 24, 0.75f),
+            Rect(0, top, w - 6, h - top - 4, Fill.Linear(V(0, top), V(w, h), (0f, Pal.Lighten(Pal.Manila, 0.08f)), (1f, Pal.ManilaDark)), 8),
+            new GrainShape(0, top, w - 6, h - top - 4, 0.3f, 0.5f),
+            Frame(1, top + 1, w - 8, h - top - 6, Pal.A(Pal.Ink, 0.4f), 2, 8),
+            // The fold between the two cards.
+            Line(16, DeskLayoutHints.ResidentPageB.Y - r.Y - 5, w - 22, DeskLayoutHints.ResidentPageB.Y - r.Y - 5, Pal.A(Color.Hex("#5a4020"), 0.55f), 2),
         };
-        // Label plates along the top edge: the floor at the left, the apartment number at the right.
         var floor = DeskLayoutHints.FolderFloorLabel();
         var apt = DeskLayoutHints.FolderApartmentLabel();
         foreach (var plate in new[] { floor, apt })
@@ -281,49 +277,52 @@ internal static class PapersArt
         return Make(w, h, s);
     }
 
+    /// <summary>A resident card: photo at the top left, three ruled fields beside it, the appearance box across the bottom.</summary>
     public static Drawing ResidentPage()
     {
         var r = DeskLayoutHints.ResidentPageA;
         float w = r.W, h = r.H;
         var s = new List<Shape>();
-        s.AddRange(Paper(0, 0, w - 8, h - 10, Pal.Paper, 8, 2));
-        s.AddRange(PhotoFrame(34, 40, 200, 250));
-        foreach (var f in DeskLayoutHints.ResidentFieldRows()) s.AddRange(Field(f.X - r.X, f.Y - r.Y, f.W));
+        s.AddRange(Paper(0, 0, w - 8, h - 8, Pal.Paper, 8, 2));
+        var photo = DeskLayoutHints.ResidentPhoto();
+        s.AddRange(PhotoFrame(photo.X - r.X - 4, photo.Y - r.Y - 4, photo.W + 8, photo.H + 8));
+        foreach (var f in DeskLayoutHints.ResidentFieldRows()) s.AddRange(Field(f.X - r.X, f.Y - r.Y, f.W, f.H - 6));
         var box = DeskLayoutHints.ResidentAppearanceBox();
         float bx = box.X - r.X, by = box.Y - r.Y;
-        s.Add(Rect(bx - 8, by - 40, box.W + 16, box.H + 48, Pal.A(Pal.Ink, 0.04f), 4));
-        s.Add(Frame(bx - 8, by - 40, box.W + 16, box.H + 48, Pal.A(Pal.Ink, 0.45f), 1.5f, 4));
-        s.Add(Rect(bx, by - 28, 10, 4, Pal.A(Pal.Seal, 0.8f)));
-        for (float y = by + 46; y < by + box.H; y += 46) s.Add(Rule(bx, y, box.W, 0.3f));
+        s.Add(Rect(bx, by, box.W, box.H, Pal.A(Pal.Ink, 0.04f), 4));
+        s.Add(Frame(bx, by, box.W, box.H, Pal.A(Pal.Ink, 0.45f), 1.5f, 4));
+        s.Add(Rect(bx + 8, by + 10, 10, 4, Pal.A(Pal.Seal, 0.8f)));
+        for (float y = by + 56; y < by + box.H - 4; y += 28) s.Add(Rule(bx + 8, y, box.W - 16, 0.22f));
         // The building's own stamp: a key, not the D.D.D.
-        s.Add(new EllipseShape(w - 70, h - 64, 36, 36) { Stroke = new Stroke(Pal.A(Color.Hex("#3b4f73"), 0.7f), 3) });
-        s.Add(new EllipseShape(w - 82, h - 64, 9, 9) { Stroke = new Stroke(Pal.A(Color.Hex("#3b4f73"), 0.7f), 3) });
-        s.Add(Line(w - 73, h - 64, w - 50, h - 64, Pal.A(Color.Hex("#3b4f73"), 0.7f), 3));
-        s.Add(Line(w - 56, h - 64, w - 56, h - 56, Pal.A(Color.Hex("#3b4f73"), 0.7f), 3));
+        var ink = Pal.A(Color.Hex("#3b4f73"), 0.7f);
+        s.Add(new EllipseShape(w - 46, 40, 26, 26) { Stroke = new Stroke(ink, 3) });
+        s.Add(new EllipseShape(w - 55, 40, 7, 7) { Stroke = new Stroke(ink, 3) });
+        s.Add(Line(w - 48, 40, w - 30, 40, ink, 3));
+        s.Add(Line(w - 34, 40, w - 34, 46, ink, 3));
         return Make(w, h, s);
     }
 
-    private const string TabPath = "M 0 8 L 70 8 Q 112 8 112 50 L 112 100 Q 112 142 70 142 L 0 142 Z";
+    private const string TabPath = "M 2 62 L 2 16 Q 2 4 16 4 L 92 4 Q 106 4 106 16 L 106 62 Z";
 
-    /// <summary>An apartment tab standing out of the folder's right edge, as it looks when chosen.</summary>
+    /// <summary>An apartment tab standing up from the folder's top edge, as it looks when chosen.</summary>
     public static Drawing FolderTab()
     {
-        return Make(120, 150, new Shape[]
+        var t = DeskLayoutHints.FolderTabs[0];
+        return Make(t.W, t.H, new Shape[]
         {
-            new PathShape(TabPath) { Fill = Pal.A(Color.black, 0.5f), Blur = 8 },
-            new PathShape(TabPath) { Fill = Fill.Linear(V(0, 0), V(112, 150), (0f, Pal.Lighten(Pal.Manila, 0.15f)), (1f, Pal.Manila)), Stroke = new Stroke(Pal.A(Pal.Ink, 0.45f), 2) },
-            new GrainShape(0, 12, 76, 126, 0.25f, 0.5f),
-            Rect(0, 8, 10, 134, Pal.Manila),
+            new PathShape(TabPath) { Fill = Pal.A(Color.black, 0.45f), Blur = 6 },
+            new PathShape(TabPath) { Fill = VGrad(0, t.H, (0f, Pal.Lighten(Pal.Manila, 0.18f)), (1f, Pal.Lighten(Pal.Manila, 0.06f))), Stroke = new Stroke(Pal.A(Pal.Ink, 0.45f), 2) },
+            new GrainShape(6, 8, t.W - 16, t.H - 10, 0.25f, 0.5f),
         });
     }
 
-    /// <summary>Laid over a tab that is not chosen: it falls back into shadow, behind the open page.</summary>
+    /// <summary>Laid over a tab that is not chosen: it falls back into shadow, behind the open cards.</summary>
     public static Drawing FolderTabMark()
     {
-        return Make(120, 150, new Shape[]
+        var t = DeskLayoutHints.FolderTabs[0];
+        return Make(t.W, t.H, new Shape[]
         {
-            new PathShape(TabPath) { Fill = HGrad(0, 112, (0f, Pal.A(Color.Hex("#2a1c0c"), 0.72f)), (1f, Pal.A(Color.Hex("#2a1c0c"), 0.42f))) },
-            Rect(0, 8, 18, 134, HGrad(0, 18, (0f, Pal.A(Color.black, 0.5f)), (1f, Pal.A(Color.black, 0f)))),
+            new PathShape(TabPath) { Fill = VGrad(0, t.H, (0f, Pal.A(Color.Hex("#2a1c0c"), 0.42f)), (1f, Pal.A(Color.Hex("#2a1c0c"), 0.7f))) },
         });
     }
 

@@ -17,13 +17,13 @@ public static class FormLayouts
     private static Button CloseAt(Transform paper, HintRect paperRect)
     {
         var s = DeskLayoutHints.CloseButtonSize;
-        return Button(paper, "closeBtn", DeskArt.CloseButton, paperRect.W / 2 - 30, paperRect.H / 2 - 30, s.W, s.H);
+        return Button(paper, "closeBtn", DeskArt.CloseButton, paperRect.W / 2 - 30, paperRect.H / 2 - 30, s.W, s.H).Closable(paper);
     }
 
     public static ToDayForm BuildToDayForm(Transform parent)
     {
         var rect = DeskLayoutHints.TodayListForm;
-        var (go, paper) = DocumentLayouts.FormShell(parent, nameof(ToDayForm), DeskArt.TodayListForm, rect);
+        var (go, paper) = DocumentLayouts.FormShell(parent, nameof(ToDayForm), DeskArt.TodayListForm, rect, DeskLayoutHints.TodayListHome);
         var form = go.AddComponent<ToDayForm>();
         // Title and its line share the header band; the first row starts right under the band's rule.
         Bilingual(paper, "Title", "今日名单", "TODAY'S LIST", 20, rect.H / 2 - 50, 500, 56, 40, color: LightText, font: FontFace.Monospace, style: FontStyle.Bold);
@@ -50,14 +50,17 @@ public static class FormLayouts
     public static FoldersForm BuildFoldersForm(Transform parent)
     {
         var rect = DeskLayoutHints.FoldersForm;
-        var (go, paper) = DocumentLayouts.FormShell(parent, nameof(FoldersForm), DeskArt.FolderOpen, rect);
+        var (go, paper) = DocumentLayouts.FormShell(parent, nameof(FoldersForm), DeskArt.FolderOpen, rect, DeskLayoutHints.FoldersHome);
         var form = go.AddComponent<FoldersForm>();
-        var floorLabel = In(rect, DeskLayoutHints.FolderFloorLabel());
-        form.num = Label(paper, "num", "", floorLabel.X, floorLabel.Y, 170, 58, 30, TextAlignment.MiddleCenter, Ink, FontFace.Monospace, FontStyle.Bold);
+        var floorRect = DeskLayoutHints.FolderFloorLabel();
+        var floorLabel = In(rect, floorRect);
+        form.num = Label(paper, "num", "", floorLabel.X, floorLabel.Y, floorRect.W - 16, floorRect.H, 30, TextAlignment.MiddleCenter, Ink, FontFace.Monospace, FontStyle.Bold);
         form.floorA = Floor(paper, rect, "floorA", FloorType.floorA);
         form.floorB = Floor(paper, rect, "floorB", FloorType.floorB);
         form.floorC = Floor(paper, rect, "floorC", FloorType.floorC);
-        form.closeBtn = CloseAt(paper, rect);
+        // The close button sits on the folder's top right corner, clear of the tabs.
+        var s = DeskLayoutHints.CloseButtonSize;
+        form.closeBtn = Button(paper, "closeBtn", DeskArt.CloseButton, rect.W / 2 - 40, rect.H / 2 - 34, s.W, s.H).Closable(paper);
         return form;
     }
 
@@ -66,10 +69,11 @@ public static class FormLayouts
         var folder = Fill(paper, name);
         var info = folder.AddComponent<FoldersInfo>();
         info.floorType = type;
-        var apt = In(rect, DeskLayoutHints.FolderApartmentLabel());
+        var aptRect = DeskLayoutHints.FolderApartmentLabel();
+        var apt = In(rect, aptRect);
         // The number is the apartment's, not a telephone's: the telephone connects none of them.
-        Bilingual(folder.transform, "ApnCaption", "公寓", "Apt.", apt.X - 85, apt.Y, 80, 58, 26, TextAlignment.MiddleRight, Caption, FontFace.Sans, FontStyle.Bold);
-        info.ApnText = Label(folder.transform, "ApnText", "", apt.X + 30, apt.Y, 200, 58, 40, TextAlignment.MiddleCenter, Ink, FontFace.Monospace, FontStyle.Bold);
+        Bilingual(folder.transform, "ApnCaption", "公寓", "Apt.", apt.X - aptRect.W / 2 + 56, apt.Y, 96, aptRect.H, 26, TextAlignment.MiddleCenter, Caption, FontFace.Sans, FontStyle.Bold);
+        info.ApnText = Label(folder.transform, "ApnText", "", apt.X + 50, apt.Y, 170, aptRect.H, 38, TextAlignment.MiddleCenter, Ink, FontFace.Monospace, FontStyle.Bold);
         info.profileA = Page(folder.transform, rect, "profileA", DeskLayoutHints.ResidentPageA);
         info.profileB = Page(folder.transform, rect, "profileB", DeskLayoutHints.ResidentPageB);
         var tabs = new Button[4];
@@ -81,7 +85,7 @@ public static class FormLayouts
             var button = tab.gameObject.AddComponent<Button>();
             button.targetGraphic = tab;
             // Child 0 the apartment digit, child 1 the shade shown on every tab but the chosen one.
-            Label(tab.transform, "Digit", "0" + (k + 1), 0, 0, t.W, 60, 36, TextAlignment.MiddleCenter, Ink, FontFace.Monospace, FontStyle.Bold);
+            Label(tab.transform, "Digit", "0" + (k + 1), 0, -2, t.W, 50, 32, TextAlignment.MiddleCenter, Ink, FontFace.Monospace, FontStyle.Bold);
             var mark = Image(tab.transform, "Mark", DeskArt.FolderTabMark, 0, 0, t.W, t.H);
             mark.gameObject.SetActive(k != 0);
             tabs[k] = button;
@@ -97,33 +101,34 @@ public static class FormLayouts
         var page = Image(folder, name, DeskArt.ResidentPage, c.X, c.Y, pageRect.W, pageRect.H);
         var p = page.gameObject.AddComponent<Profile>();
         var t = page.transform;
-        p.Photo = Image(t, "Photo", null, -pageRect.W / 2 + 135, pageRect.H / 2 - 175, 190, 250);
+        var photo = In(DeskLayoutHints.ResidentPageA, DeskLayoutHints.ResidentPhoto());
+        p.Photo = Image(t, "Photo", null, photo.X, photo.Y, DeskLayoutHints.ResidentPhoto().W, DeskLayoutHints.ResidentPhoto().H);
         string[] captionsCh = { "姓名", "身份证号码", "职业" };
         string[] captionsEn = { "Name", "ID number", "Occupation" };
         int i = 0;
         var fields = new Text[3];
         foreach (var r in DeskLayoutHints.ResidentFieldRows())
         {
-            // The rows are given on page A; page B carries them at the same place on its own sheet.
+            // The rows are given on card A; card B carries them at the same place on its own sheet.
             var fc = In(DeskLayoutHints.ResidentPageA, r);
             // Clear of the printed mark at the start of each row.
-            float x = fc.X + 20, w = r.W - 20;
-            Bilingual(t, captionsEn[i] + "Caption", captionsCh[i], captionsEn[i], x, fc.Y + 28, w, 24, 20, TextAlignment.MiddleLeft, Caption, style: FontStyle.Bold);
-            fields[i] = Label(t, new[] { "Name", "IDNum", "Occupation" }[i], "", x, fc.Y - 8, w, 44, 28, TextAlignment.MiddleLeft, Ink, FontFace.Monospace);
+            float x = fc.X + 10, w = r.W - 20;
+            Bilingual(t, captionsEn[i] + "Caption", captionsCh[i], captionsEn[i], x + 10, fc.Y + r.H / 2 - 12, w - 10, 22, 18, TextAlignment.MiddleLeft, Caption, style: FontStyle.Bold);
+            fields[i] = Label(t, new[] { "Name", "IDNum", "Occupation" }[i], "", x, fc.Y - 8, w, 38, 27, TextAlignment.MiddleLeft, Ink, FontFace.Monospace);
             i++;
         }
         (p.Name, p.IDNum, p.Occupation) = (fields[0], fields[1], fields[2]);
         var box = DeskLayoutHints.ResidentAppearanceBox();
         var bc = In(DeskLayoutHints.ResidentPageA, box);
-        Bilingual(t, "AppearenceCaption", "外貌", "Appearance", bc.X + 20, bc.Y + box.H / 2 - 16, box.W - 20, 26, 20, TextAlignment.MiddleLeft, Caption, style: FontStyle.Bold);
-        p.Appearence = Label(t, "Appearence", "", bc.X, bc.Y - 16, box.W - 10, box.H - 40, 26, TextAlignment.UpperLeft, Ink, FontFace.Monospace);
+        Bilingual(t, "AppearenceCaption", "外貌", "Appearance", bc.X + 14, bc.Y + box.H / 2 - 14, box.W - 36, 22, 18, TextAlignment.MiddleLeft, Caption, style: FontStyle.Bold);
+        p.Appearence = Label(t, "Appearence", "", bc.X + 2, bc.Y - 12, box.W - 24, box.H - 32, 22, TextAlignment.UpperLeft, Ink, FontFace.Monospace);
         return p;
     }
 
     public static CheckListForm BuildCheckListForm(Transform parent)
     {
         var rect = DeskLayoutHints.CheckListForm;
-        var (go, paper) = DocumentLayouts.FormShell(parent, nameof(CheckListForm), DeskArt.CheckListForm, rect);
+        var (go, paper) = DocumentLayouts.FormShell(parent, nameof(CheckListForm), DeskArt.CheckListForm, rect, DeskLayoutHints.CheckListHome);
         var form = go.AddComponent<CheckListForm>();
         Bilingual(paper, "Title", "核查清单", "CHECK LIST", 0, rect.H / 2 - 90, 560, 60, 40, color: Ink, font: FontFace.Monospace, style: FontStyle.Bold);
         string[] ch = { "身份证", "外貌", "入住申请", "今日名单" };
