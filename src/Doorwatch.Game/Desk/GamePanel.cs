@@ -58,7 +58,7 @@ public sealed class GamePanel : BasePanel
     public float textTime = 0.2f;
     [NonSerialized] private Coroutine? tutorialHandle;
     [NonSerialized] private TalkLoop? briefingTalk;
-    [NonSerialized] private int listIndex = -1;
+    [NonSerialized] private KeyBinding? pauseKey;
     [NonSerialized] private bool briefing;
     public bool IsDanger;
     public bool isOpenDoor;
@@ -67,6 +67,13 @@ public sealed class GamePanel : BasePanel
     public bool InBriefing => briefing;
 
     public override void ShowPanel() => gameObject.SetActive(true);
+
+    // Pause lies over the papers so it is always in reach, yet Esc puts the top paper down first:
+    // only on a bare desk does it pause.
+    protected override void Update()
+    {
+        if (pauseKey != null) pauseKey.enabled = documents?.Top == null;
+    }
 
     public override void HidePanel(Action? cellBack)
     {
@@ -151,7 +158,7 @@ public sealed class GamePanel : BasePanel
     /// <summary>One key per thing on the desk; Esc pauses once nothing lies open over the desk.</summary>
     private void BindKeys()
     {
-        GameKeys.Bind(pauseBtn, "暂停", "Pause", GameKeys.Escape);
+        pauseKey = GameKeys.Bind(pauseBtn, "暂停", "Pause", GameKeys.Escape);
         GameKeys.Talk(TextBorder);
         GameKeys.Bind(skipBtn, "跳过简报", "Skip the briefing", "S");
         GameKeys.Bind(idBtn, "证件", "ID card", "I");
@@ -203,20 +210,9 @@ public sealed class GamePanel : BasePanel
     public void PlayTutorialAnime(int val)
     {
         if (val == 4) toDayForm?.HideForm();
-        else if (val == 2) ShowListUnderBubble();
+        // The bubble, skip and pause are drawn over every paper, so the list does not hide them.
+        else if (val == 2) toDayForm?.ShowForm();
         dDDAgent?.Talk();
-    }
-
-    // The list the briefing opens goes under the bubble that speaks about it, and under skip and
-    // pause, which must stay usable; it goes back to its place when the briefing ends.
-    private void ShowListUnderBubble()
-    {
-        if (toDayForm == null) return;
-        toDayForm.ShowForm();
-        var list = toDayForm.transform;
-        if (TextBorder == null || listIndex >= 0 || !ReferenceEquals(list.parent, TextBorder.transform.parent)) return;
-        listIndex = list.GetSiblingIndex();
-        if (listIndex > TextBorder.transform.GetSiblingIndex()) list.SetSiblingIndex(TextBorder.transform.GetSiblingIndex());
     }
 
     public void EndTutorial()
@@ -230,8 +226,6 @@ public sealed class GamePanel : BasePanel
         TextBorder?.SetActive(false);
         if (text != null) text.text = "";
         toDayForm?.HideForm();
-        if (toDayForm != null && listIndex >= 0) toDayForm.transform.SetSiblingIndex(listIndex);
-        listIndex = -1;
         BKMusic.Instance.ClaerVoice();
         dDDAgent?.EndWalk();
         skipBtn?.gameObject.SetActive(false);

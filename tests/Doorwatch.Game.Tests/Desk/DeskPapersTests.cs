@@ -1,4 +1,6 @@
 using Doorwatch.Game.Desk;
+using Doorwatch.Game.Frontend.Panels;
+using Doorwatch.Game.Outcome;
 using Doorwatch.Game.Shift;
 
 namespace Doorwatch.Game.Tests.DeskScreen;
@@ -167,5 +169,30 @@ public sealed class DeskPapersTests
         }
         Assert.Null(pile.Top);
         Assert.False(pile.CloseTop());
+    }
+
+    [Fact]
+    public void Esc_puts_down_the_top_paper_each_time_and_pauses_only_on_a_bare_desk()
+    {
+        var (w, _) = VisitorAtWindow();
+        using var __ = w;
+        var d = w.Desk;
+        d.idForm!.ShowForm();
+        d.foldersForm!.ShowForm(2);
+        d.checkListForm!.ShowForm();
+        // The ID card pressed last lies on top, though it was opened first.
+        w.H.ClickAt(new Vector2(OnCanvas(Paper(d.idForm)).MinX + 40, OnCanvas(Paper(d.idForm)).MaxY - 40));
+        Assert.Same(Paper(d.idForm), d.documents!.Top!.gameObject);
+        foreach (var expected in new Component[] { d.idForm, d.checkListForm, d.foldersForm })
+        {
+            w.H.Advance(0.1f);
+            w.H.PressKey(GameKeys.Escape);
+            w.H.Advance(0.1f);
+            Assert.False(expected.gameObject.activeSelf, $"Esc left {expected.GetType().Name} open");
+            Assert.Null(UIManager.Instance.GetPanel<PausePanel>());
+        }
+        w.H.PressKey(GameKeys.Escape);
+        w.H.Advance(0.6f);
+        Assert.NotNull(UIManager.Instance.GetPanel<PausePanel>());
     }
 }

@@ -1,3 +1,4 @@
+using Doorwatch.Game.Desk;
 using Doorwatch.Game.Desk.Typewriter;
 
 namespace Doorwatch.Game.Tests.DeskScreen;
@@ -92,13 +93,20 @@ public sealed class SpeakerEndTests
         using var w = new LiveDesk();
         var desk = w.Desk;
         var list = desk.toDayForm!.transform;
-        int listAt = list.GetSiblingIndex();
+        var pile = desk.documents!.transform;
         Assert.True(w.H.RunUntil(() => list.gameObject.activeInHierarchy, 40), "the briefing to open today's list");
         Assert.True(desk.TextBorder!.activeInHierarchy);
-        Assert.True(desk.TextBorder.transform.GetSiblingIndex() > list.GetSiblingIndex(), "the bubble drawn over the list");
+        w.H.World.Events.Refresh();
+        var items = w.H.World.Events.DrawList.Items;
+        int DrawnAt(GameObject go) => items.Select((it, i) => (it, i)).Where(x => x.it.Graphic.gameObject == go).Select(x => x.i).DefaultIfEmpty(-1).Max();
+        int listPaper = DrawnAt(desk.toDayForm.GetComponentInChildren<DeskDocument>()!.gameObject);
+        Assert.True(listPaper >= 0, "the list is not drawn");
+        Assert.True(DrawnAt(desk.TextBorder) > listPaper, "the bubble drawn over the list");
         Assert.True(w.H.IsClickable(desk.skipBtn!.gameObject), "skip covered by the list");
         w.H.Click("GamePanel/skipBtn");
         Assert.False(desk.InBriefing);
-        Assert.Equal(listAt, list.GetSiblingIndex());
+        // Put down with the briefing, it lies in the pile of papers like any other.
+        Assert.False(list.gameObject.activeSelf);
+        Assert.Same(pile, list.parent);
     }
 }
