@@ -207,9 +207,11 @@ public sealed class ShiftSoak
     private void Pause()
     {
         if (!Clickable("GamePanel/pauseBtn")) return;
-        pauses++;
         Click("GamePanel/pauseBtn");
         Wait(0.6f);
+        // A dialog that opened in the same frame (a visitor's arrival, the report) takes the press instead.
+        if (UIManager.Instance.GetPanel<PausePanel>() == null) return;
+        pauses++;
         h.Advance(0.2f + (float)rnd.NextDouble() * 2f);
         ClickWhenReady("PausePanel/resumeBtn", 3);
         Wait(0.6f);
