@@ -104,11 +104,12 @@ public sealed class BundleCacheLoader : IBundleLoader
         if (bundleFolder == null) throw new DownloadException("a local bundle path needs a bundle folder (the folder of the --host-config file)");
         var decoded = BundlePath.Decode(address) ?? throw new DownloadException("escapes that never settle");
         var full = BundlePath.ResolveInside(bundleFolder, decoded) ?? throw new DownloadException("resolves outside the bundle folder");
+        // By type first: a pipe or a device would block or never end the copy.
+        var kind = Doorwatch.Platform.InputFile.KindOf(full);
+        if (kind != Doorwatch.Platform.PathKind.RegularFile) throw new DownloadException($"'{full}' is {Doorwatch.Platform.InputFile.Describe(kind)}");
         var info = new FileInfo(full);
-        if (!info.Exists) throw new DownloadException($"no file '{full}'");
         if (info.LinkTarget != null && BundlePath.ResolveInside(bundleFolder, Path.GetRelativePath(bundleFolder, info.ResolveLinkTarget(true)!.FullName)) == null)
             throw new DownloadException("a link that leads outside the bundle folder");
-        if ((info.Attributes & (FileAttributes.Device | FileAttributes.Directory)) != 0) throw new DownloadException($"'{full}' is not a regular file");
         if (info.Length > BundleArchive.MaxZipBytes) throw new DownloadException($"bundle of {info.Length} bytes is larger than {BundleArchive.MaxZipBytes} bytes");
         return full;
     }

@@ -43,11 +43,9 @@ public sealed class NativeAdSource
                 else
                 {
                     var path = Path.IsPathRooted(entry) || configFolder == null ? entry : Path.Combine(configFolder, entry);
-                    var info = new FileInfo(path);
-                    if (!info.Exists) throw new DownloadException($"no file '{path}'");
-                    if ((info.Attributes & (FileAttributes.Device | FileAttributes.Directory)) != 0) throw new DownloadException($"'{path}' is not a regular file");
-                    if (info.Length > MaxBytes) throw new DownloadException($"'{path}' is larger than {MaxBytes} bytes");
-                    bytes = await File.ReadAllBytesAsync(path);
+                    var text = Doorwatch.Platform.InputFile.TryReadText(path, MaxBytes, out var why)
+                        ?? throw new DownloadException($"'{path}': {why}");
+                    bytes = Encoding.UTF8.GetBytes(text);
                 }
                 source.payload = Check(bytes);
             }

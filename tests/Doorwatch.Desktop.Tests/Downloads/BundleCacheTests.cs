@@ -205,9 +205,13 @@ public sealed class BundleCacheTests : IDisposable
     [InlineData("../outside.zip")]
     [InlineData("link.zip")]
     [InlineData("folder")]
+    [InlineData("pipe.zip")]
+    [InlineData("missing.zip")]
     public void A_local_path_that_leaves_the_bundle_folder_or_is_no_file_is_refused(string address)
     {
         Directory.CreateDirectory(Path.Combine(PackFolder, "folder"));
+        // A pipe nobody writes to: copying it would wait for ever.
+        using (var mk = System.Diagnostics.Process.Start("mkfifo", Path.Combine(PackFolder, "pipe.zip"))) mk.WaitForExit();
         var outside = Path.Combine(temp.Path, "outside.zip");
         File.WriteAllBytes(outside, TestBundles.Good());
         File.CreateSymbolicLink(Path.Combine(PackFolder, "link.zip"), outside);

@@ -101,6 +101,39 @@ public sealed class LiveDownloadTests : IDisposable
         Assert.Equal(1, server.Count("/tonic.png"));
     }
 
+    public static TheoryData<string, string> UnusableAds => new()
+    {
+        { "/dev/zero", "not a regular file" },
+        { "missing.json", "not found" },
+        { "folder", "a directory" },
+        { "words.json", "'h' is an invalid start of a value" },
+        { "list.json", "not a JSON object" },
+        { "no-ads.json", "no \"adList\" list" },
+        { "http:/missing.json", "HTTP 404" },
+        { "http:/huge.json", "larger than 65536 bytes" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableAds))]
+    public void An_unusable_native_ad_is_a_warning_and_no_card(string entry, string reason)
+    {
+        Directory.CreateDirectory(Path.Combine(temp.Path, "folder"));
+        File.WriteAllText(Path.Combine(temp.Path, "words.json"), "hello");
+        File.WriteAllText(Path.Combine(temp.Path, "list.json"), "[]");
+        File.WriteAllText(Path.Combine(temp.Path, "no-ads.json"), """{"code":200}""");
+        server.Route("/huge.json", 200, new byte[100_000], "application/json");
+        if (entry.StartsWith("http:")) entry = server.Url(entry["http:".Length..]);
+        using var game = new LiveGame(Config($$"""{"nativeAd":{{System.Text.Json.JsonSerializer.Serialize(entry)}}}"""), Cache);
+        game.RunUntil(() => game.Log.Lines.Any(l => l.StartsWith("desktop host: native ad")), "the payload to be judged");
+        var line = game.Log.Lines.First(l => l.StartsWith("desktop host: native ad"));
+        Assert.Contains("cannot be used", line);
+        Assert.Contains(reason, line);
+        game.Host.Call("ADShowNative", "106");
+        game.Frame();
+        Assert.DoesNotContain(game.Log.Lines, l => l.StartsWith("desktop host: native card"));
+        Assert.False(game.Find("ADCanvasInfo/NativeAd").activeSelf);
+    }
+
     [Fact]
     public void A_bundle_from_the_host_is_downloaded_once_then_the_next_run_starts_offline_from_the_cache()
     {
