@@ -1,4 +1,5 @@
 using System.Collections;
+using Doorwatch.Game.Content.Characters;
 using Doorwatch.Game.Desk;
 using Doorwatch.Game.Frontend.Panels;
 using Doorwatch.Game.Host;
@@ -32,7 +33,7 @@ public sealed class CharManager : Component
         "PercivalHolm", "YsoldeTamberlane", "EzraFarrow", "MabelFarrow", "OswinQuillby",
         "EdmundQuillby", "JuneHarrow", "DrKValdis", "BertramLoxley", "HoraceTilby",
     ];
-    public List<string> NowAllCharList = ["TeodorKorvath", "WendaKorvath", "OdiliaPennock", "GustavTamberlane"];
+    public List<string> NowAllCharList = [.. ResidentCatalogue.Current.Keys];
     public List<string> normalCharList = new();
     /// <summary>
     /// Today's list: the neighbours expected this shift, in the order drawn. Unlike the draw pool above,
@@ -83,14 +84,11 @@ public sealed class CharManager : Component
 
     public void InitChar()
     {
-        allCharList.Add(NowAllCharList[0], Resources.Load<GameObject>("Characters/TeodorKorvath"));
-        allCharList.Add(NowAllCharList[1], Resources.Load<GameObject>("Characters/WendaKorvath"));
-        allCharList.Add(NowAllCharList[2], Resources.Load<GameObject>("Characters/OdiliaPennock"));
-        allCharList.Add(NowAllCharList[3], Resources.Load<GameObject>("Characters/GustavTamberlane"));
+        foreach (var key in NowAllCharList) allCharList[key] = Resources.Load<GameObject>(TemplateFolder + key);
 
-        var indexes = new List<int> { 0, 1, 2, 3 };
-        // Exactly four: each resident once, in a random order.
-        for (int i = 0; i < maxNumberNormalChar && indexes.Count > 0; i++)
+        var indexes = Enumerable.Range(0, NowAllCharList.Count).ToList();
+        // Each resident once, in a random order.
+        for (int i = 0; i < Math.Max(maxNumberNormalChar, NowAllCharList.Count) && indexes.Count > 0; i++)
         {
             int r = RandomRange.Range(0, indexes.Count);
             normalCharList.Add(NowAllCharList[indexes[r]]);
@@ -100,10 +98,10 @@ public sealed class CharManager : Component
         toDayCharList.AddRange(normalCharList);
 
         int notToday = RandomRange.Range(minCharsNotToday, maxCharsNotToday);
-        for (int i = 0; i < notToday; i++) normalCharNotToDayList.Add(NowAllCharList[RandomRange.Range(0, 4)]);
+        for (int i = 0; i < notToday; i++) normalCharNotToDayList.Add(NowAllCharList[RandomRange.Range(0, NowAllCharList.Count)]);
 
         int count = RandomRange.Range(minNumberDoppelChar, maxNumberDoppelChar);
-        indexes = [0, 1, 2, 3];
+        indexes = Enumerable.Range(0, NowAllCharList.Count).ToList();
         for (int i = 0; i < count; i++)
         {
             int r = RandomRange.Range(0, indexes.Count);
@@ -143,14 +141,7 @@ public sealed class CharManager : Component
             Debug.LogError($"content fault: no visitor template for \"{checkChar}\"");
             yield break;
         }
-        var visitorKind = checkChar switch
-        {
-            "TeodorKorvath" => template.GetComponent<TeodorKorvath>() as ResidentVisitor,
-            "WendaKorvath" => template.GetComponent<WendaKorvath>(),
-            "OdiliaPennock" => template.GetComponent<OdiliaPennock>(),
-            "GustavTamberlane" => template.GetComponent<GustavTamberlane>(),
-            _ => null,
-        };
+        var visitorKind = template.GetComponent<ResidentVisitor>();
         if (visitorKind == null) yield break;
 
         if (kind == 0) visitorKind.InitRole();

@@ -1,5 +1,7 @@
 using System.Collections;
 using Doorwatch.Game.Audio;
+using Doorwatch.Game.Content.Art.People;
+using Doorwatch.Game.Content.Characters;
 using Doorwatch.Game.Desk;
 using Doorwatch.Game.Desk.Typewriter;
 using Doorwatch.Game.Frontend.Panels;
@@ -8,10 +10,15 @@ using Doorwatch.Platform;
 
 namespace Doorwatch.Game.Shift;
 
-/// <summary>What makes one resident of the family different: names, lines, forged material, voice.</summary>
+/// <summary>One resident who can come to the door: names, lines, forged material, and the catalogue of looks.</summary>
 public sealed record MemberData
 {
     public required string Key { get; init; }
+    /// <summary>The art (face parts, voice, steps) the visitor is drawn and heard with.</summary>
+    public string? ArtKey { get; init; }
+    /// <summary>The visitor class the template is made with; the plain resident visitor when none.</summary>
+    public Type? VisitorClass { get; init; }
+    /// <summary>The first name the register knows the resident by.</summary>
     public required string FirstName { get; init; }
     /// <summary>Spoken of as "she" (the sponsor check's verdict, for one).</summary>
     public required bool Woman { get; init; }
@@ -36,24 +43,56 @@ public sealed record MemberData
     public required string[] FakeId { get; init; }
     public required string[] FakeApartment { get; init; }
     public required string[] FakeDate { get; init; }
+    /// <summary>How the human's mouth moves while talking.</summary>
+    public LookTalk HumanTalk { get; init; } = LookTalk.Talk;
+    /// <summary>The doppel looks that imitate this resident.</summary>
+    public required IReadOnlyList<DoppelLook> Looks { get; init; }
+
+    public string Art => ArtKey ?? Key;
+
+    public DoppelLook Look(int number) =>
+        Looks.FirstOrDefault(l => l.Number == number) ?? throw new ArgumentOutOfRangeException(nameof(number), $"{Key} has no look {number}");
+
     /// <summary>Look numbers that speak with the doppel voice.</summary>
-    public required int[] DoppelVoice { get; init; }
+    public int[] DoppelVoice => Looks.Where(l => l.DoppelVoice).Select(l => l.Number).ToArray();
+
     /// <summary>The look numbers of the two groups, [min, max).</summary>
-    public required (int Min, int Max) Group0 { get; init; }
-    public required (int Min, int Max) Group1 { get; init; }
+    public (int Min, int Max) Group0 => GroupRange(0);
+    public (int Min, int Max) Group1 => GroupRange(1);
+
+    private (int Min, int Max) GroupRange(int g)
+    {
+        var n = Looks.Where(l => l.Group == g).Select(l => l.Number).ToArray();
+        return n.Length == 0 ? (0, 0) : (n.Min(), n.Max() + 1);
+    }
+
     /// <summary>The face parts in declaration order.</summary>
-    public required string[] FaceParts { get; init; }
+    public IReadOnlyList<string> FaceParts => FaceArt.DeclaredPartNames(Art);
+
     /// <summary>The photo letters this resident's forgers use.</summary>
-    public required string PhotoPairs { get; init; }
+    public string PhotoPairs => new(Looks.SelectMany(l => l.Pair is { } c ? l.LendsFaceTo.Append(c) : l.LendsFaceTo).Distinct().Order().ToArray());
+
+    /// <summary>The talk parameters the visitor's animation knows.</summary>
+    public IReadOnlyList<string> TalkParameters =>
+        Looks.Any(l => l.Talk == LookTalk.TeethTalk) ? ["IsTalk", "IsErrorTalk", "IsTeethTalk"] : ["IsTalk", "IsErrorTalk"];
 }
 
 /// <summary>
-/// The behaviour the four residents share: taking on the resident's identity, the walk to the window,
-/// the conversation with the check list, the talking mouth and voice, the walk into the building,
-/// and the frame of a doppel preparation. Each resident adds its face parts and its catalogue of looks.
+/// A resident at the door: taking on the resident's identity, the walk to the window, the conversation with
+/// the check list, the talking mouth and voice, the walk into the building, and a doppel preparation that
+/// puts on one look of the resident's catalogue row by row.
 /// </summary>
-public abstract class ResidentVisitor : Characters
+public class ResidentVisitor : Characters
 {
+    /// <summary>The catalogue key of the resident this visitor is.</summary>
+    public string residentKey = "";
+    /// <summary>The face parts the looks switch, with the resident's own state of each.</summary>
+    public List<GameObject?> faceParts = new();
+    public List<bool> facePartsOn = new();
+    public List<Vector3> facePartsAt = new();
+    /// <summary>The forged photo pairs, in the order of <see cref="MemberData.PhotoPairs"/>.</summary>
+    public List<Sprite?> forgedIdPhotos = new();
+    public List<Sprite?> forgedEntryPhotos = new();
     public List<string> helloText;
     public List<string> helloTextCh;
     public List<string> entryReason;
@@ -74,8 +113,19 @@ public abstract class ResidentVisitor : Characters
     private float animeTime = 3.0f;
     private float textTime = 0.2f;
 
-    protected ResidentVisitor()
+    public ResidentVisitor()
     {
+        helloText = []; helloTextCh = []; entryReason = []; entryReasonCh = [];
+        entryReasonDoppelA = []; entryReasonDoppelB = []; entryReasonDoppelChA = []; entryReasonDoppelChB = [];
+        fakeName = []; fakeLastName = []; fakeNameCh = []; fakeLastNameCh = []; fakeID = []; fakeApartment = []; fakeDate = [];
+    }
+
+    protected ResidentVisitor(string key) : this() => Bind(key);
+
+    /// <summary>Takes on the resident of <paramref name="key"/>: the lists a preparation starts from.</summary>
+    public void Bind(string key)
+    {
+        residentKey = key;
         var d = Data;
         helloText = [.. d.Hello];
         helloTextCh = [.. d.HelloCh];
@@ -94,8 +144,11 @@ public abstract class ResidentVisitor : Characters
         fakeDate = [.. d.FakeDate];
     }
 
-    /// <summary>The resident's fixed material.</summary>
-    public abstract MemberData Data { get; }
+    /// <summary>The resident's catalogue row.</summary>
+    public MemberData Data => ResidentCatalogue.Current.Find(residentKey) ?? ResidentCatalogue.Standard.Get(residentKey);
+
+    /// <summary>The look of the last doppel preparation.</summary>
+    public DoppelLook? CurrentLook => isNotHuman ? Data.Look(notHumanNum) : null;
 
     /// <summary>The anomaly number of the last doppel preparation.</summary>
     public int NotHumanNum => notHumanNum;
@@ -104,17 +157,123 @@ public abstract class ResidentVisitor : Characters
     public float AnimeTime => animeTime;
     public float TextTime => textTime;
 
-    /// <summary>Whether the doppel answers the appearance question as one wearing its hat.</summary>
-    protected abstract bool HatShown { get; }
+    /// <summary>Whether the doppel answers the appearance question as one wearing its hat (no hat part: always).</summary>
+    protected bool HatShown => FacePart("Hat") is not { } hat || hat.activeSelf;
 
-    /// <summary>Switches every doppel part off and every normal part on, where the resident keeps them.</summary>
-    protected abstract void ResetFace();
+    /// <summary>A face part by name, if the resident has it.</summary>
+    public GameObject? FacePart(string name)
+    {
+        foreach (var p in faceParts)
+            if (p != null && p.name == name) return p;
+        return null;
+    }
 
-    /// <summary>Applies look <paramref name="n"/> of the resident's catalogue.</summary>
-    protected abstract void ApplyLook(int n);
+    /// <summary>Every face part back as the resident wears it.</summary>
+    protected void ResetFace()
+    {
+        for (int i = 0; i < faceParts.Count; i++)
+        {
+            var p = faceParts[i];
+            if (p == null) continue;
+            p.SetActive(facePartsOn[i]);
+            p.transform.localPosition = facePartsAt[i];
+            p.transform.localScale = Vector3.One;
+        }
+    }
+
+    /// <summary>Puts on look <paramref name="n"/>: face, photos, papers, reason, lines, as its row says.</summary>
+    protected void ApplyLook(int n)
+    {
+        var look = Data.Look(n);
+        StandardLines();
+        foreach (var name in look.Off) Set(FacePart(name), false);
+        foreach (var name in look.On) Set(FacePart(name), true);
+        foreach (var (name, (at, scale)) in look.Moves)
+            Place(FacePart(name), at, new Vector3(scale.X, scale.Y, 1f));
+
+        if (look.NoPhotos) NoPhotos();
+        else if (look.Pair is { } letter) ForgedPhotos(letter);
+
+        // Papers before the reason: the draws come in this order.
+        switch (look.Papers)
+        {
+            case LookPapers.IdNumber: ForgedIdNumber(); break;
+            case LookPapers.All: ForgedValues(); break;
+            case LookPapers.FortyTwo:
+                Name = lastName = nameCh = lastNameCh = idOverDate = apartmentNumber = idNumber = TeodorKorvath.FortyTwo;
+                break;
+        }
+        switch (look.Reason)
+        {
+            case LookReason.Forged: ForgedReason(4); break;
+            case LookReason.ForgedOrHuman: ForgedReason(6); break;
+            case LookReason.FirstHuman: FirstHumanReason(); break;
+            case LookReason.FortyTwo: entryRequestReason = TeodorKorvath.FortyTwoReason; break;
+        }
+
+        var lines = look.Lines;
+        if (lines.IdWithheld is { } idw) dontShowIDText = Pick(idw.Zh, idw.En);
+        if (lines.Id is { } id) idText = Pick(id.Zh, id.En);
+        if (lines.Appearance is { } app) AppearanceText = Pick(app.Zh, app.En);
+        if (lines.AppearanceNoHat is { } noHat) AppearanceNoHatText = Pick(noHat.Zh, noHat.En);
+        if (lines.RequestWithheld is { } rw) DontShowEntryText = Pick(rw.Zh, rw.En);
+        if (lines.Filler is { } filler)
+        {
+            var greeting = lines.Greeting ?? filler;
+            helloText = [greeting];
+            helloTextCh = [greeting];
+            dontShowIDText = [filler];
+            idText = [filler];
+            AppearanceText = [filler];
+            DontShowEntryText = [filler];
+            EntryText = [filler];
+            ItsAllOkText = [filler];
+            if (lines.FillerEverywhere)
+            {
+                AppearanceNoHatText = [filler];
+                questionAnswersTodayList = [filler];
+                questionAnswersTodayListCh = [filler];
+                repeatAnswer = [filler];
+                repeatAnswerCh = [filler];
+            }
+        }
+
+        switch (look.Hands)
+        {
+            case LookHands.Withholds: dontShowId = dontShowEntryRequest = true; break;
+            case LookHands.HandsOver: dontShowId = dontShowEntryRequest = false; break;
+        }
+    }
 
     /// <summary>The ID photo and entry-request photo of a forged pair.</summary>
-    protected abstract (Sprite? Id, Sprite? Entry) PhotoPair(char letter);
+    protected (Sprite? Id, Sprite? Entry) PhotoPair(char letter)
+    {
+        int i = Data.PhotoPairs.IndexOf(letter);
+        if (i < 0 || i >= forgedIdPhotos.Count) throw new ArgumentOutOfRangeException(nameof(letter), $"{residentKey} has no photo pair {letter}");
+        return (forgedIdPhotos[i], forgedEntryPhotos[i]);
+    }
+
+    /// <summary>Sets the mouth moving the way the resident, or the look it wears, talks.</summary>
+    public override void Talk()
+    {
+        var kind = isNotHuman ? Data.Look(notHumanNum).Talk : Data.HumanTalk;
+        switch (kind)
+        {
+            case LookTalk.Still: break;
+            case LookTalk.ErrorTalk: SetTalk("IsErrorTalk", true); break;
+            case LookTalk.TeethTalk: SetTalk("IsTeethTalk", true); break;
+            case LookTalk.Flicker:
+                int r = RandomRange.Range(0, 6);
+                SetTalk(r == 0 ? "IsErrorTalk" : "IsTalk", true);
+                break;
+            default: SetTalk("IsTalk", true); break;
+        }
+    }
+
+    public override void DontTalk()
+    {
+        foreach (var parameter in Data.TalkParameters) SetTalk(parameter, false);
+    }
 
     public override void Init()
     {
@@ -423,7 +582,7 @@ public abstract class ResidentVisitor : Characters
         animator?.SetBool(parameter, value);
     }
 
-    protected bool UsesDoppelVoice => isNotHuman && Data.DoppelVoice.Contains(notHumanNum);
+    protected bool UsesDoppelVoice => isNotHuman && Data.Look(notHumanNum).DoppelVoice;
 
     // ---- building blocks of the looks; every list in the language current at preparation ----
 
@@ -442,30 +601,10 @@ public abstract class ResidentVisitor : Characters
         EntryText = Pick(questionAnswersEntryRequestCh, questionAnswersEntryRequest);
     }
 
-    protected void LostIdLines() => dontShowIDText = Pick(VisitorLines.LostIdCh, VisitorLines.LostId);
-
-    protected void PuzzledIdLines() => dontShowIDText = Pick(VisitorLines.PuzzledIdCh, VisitorLines.PuzzledId);
-
-    protected void UnneededRequestLines() => DontShowEntryText = Pick(VisitorLines.UnneededRequestCh, VisitorLines.UnneededRequest);
-
-    protected void LostRequestLines() => DontShowEntryText = Pick(VisitorLines.LostRequestCh, VisitorLines.LostRequest);
-
     protected void ForgedPhotos(char letter) => (photoSmall, photoLong) = PhotoPair(letter);
 
     /// <summary>What a look without a mouth says to everything: the same murmur, in both languages.</summary>
-    protected const string SilentFiller = "..... ... ..... ...";
-
-    protected void SilentLines()
-    {
-        helloText = ["..... ..."];
-        helloTextCh = ["..... ..."];
-        dontShowIDText = [SilentFiller];
-        idText = [SilentFiller];
-        AppearanceText = [SilentFiller];
-        DontShowEntryText = [SilentFiller];
-        EntryText = [SilentFiller];
-        ItsAllOkText = [SilentFiller];
-    }
+    public const string SilentFiller = "..... ... ..... ...";
 
     protected void NoPhotos()
     {
@@ -491,8 +630,8 @@ public abstract class ResidentVisitor : Characters
 
     protected void FirstHumanReason() => entryRequestReason = Pick(entryReasonCh[0], entryReason[0]);
 
-    /// <summary>All five document values forged at once, then a forged reason; face and photos stay.</summary>
-    protected void ForgedPapers()
+    /// <summary>All five document values forged at once; face and photos stay.</summary>
+    protected void ForgedValues()
     {
         int r1 = RandomRange.Range(0, 3);
         Name = fakeName[r1];
@@ -503,7 +642,6 @@ public abstract class ResidentVisitor : Characters
         idNumber = fakeID[RandomRange.Range(0, 3)];
         apartmentNumber = fakeApartment[RandomRange.Range(0, 3)];
         idOverDate = fakeDate[RandomRange.Range(0, 3)];
-        ForgedReason(4);
     }
 
     /// <summary>Switches a face part, if the template has it.</summary>
@@ -519,10 +657,5 @@ public abstract class ResidentVisitor : Characters
         if (scale is { } s) part.transform.localScale = s;
     }
 
-    protected static void Scale(GameObject? part, Vector3 scale)
-    {
-        if (part != null) part.transform.localScale = scale;
-    }
 
-    protected static readonly Vector3 Small = new(0.7f, 0.7f, 1f);
 }

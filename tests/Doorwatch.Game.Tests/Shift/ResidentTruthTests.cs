@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Doorwatch.Game.Content.Art.People;
+using Doorwatch.Game.Content.Characters;
 using Doorwatch.Game.Content.Register;
 using Doorwatch.Game.Shift;
 
@@ -9,10 +10,7 @@ namespace Doorwatch.Game.Tests.Shift;
 public sealed class ResidentTruthTests
 {
     private static readonly (MemberData Member, string Key)[] Members =
-    [
-        (TeodorKorvath.Member, nameof(TeodorKorvath)), (WendaKorvath.Member, nameof(WendaKorvath)),
-        (OdiliaPennock.Member, nameof(OdiliaPennock)), (GustavTamberlane.Member, nameof(GustavTamberlane)),
-    ];
+        [.. ResidentCatalogue.Standard.Members.Select(m => (m, m.Key))];
 
     public static TheoryData<string> Keys() => [.. Members.Select(m => m.Key)];
 

@@ -14,27 +14,25 @@ public static class TalkAnimation
 
     private static readonly Dictionary<string, AnimatorController> controllers = new();
 
-    /// <summary>The parameters each visitor's controller knows.</summary>
-    public static IReadOnlyList<string> Parameters(string key) => key switch
-    {
-        "WendaKorvath" => ["IsTalk", "IsErrorTalk", "IsTeethTalk"],
-        "DDDAgent" => ["IsTalk"],
-        _ => ["IsTalk", "IsErrorTalk"],
-    };
+    /// <summary>The parameters each visitor's controller knows: the agent only talks, a resident as its looks need.</summary>
+    public static IReadOnlyList<string> Parameters(string key) =>
+        key == "DDDAgent" ? ["IsTalk"] : (ResidentCatalogue.Standard.Find(key)?.TalkParameters ?? ["IsTalk", "IsErrorTalk"]);
 
-    public static Animator Add(GameObject root, string key)
+    /// <summary>Gives <paramref name="root"/> the controller of art <paramref name="key"/>, knowing <paramref name="parameters"/>.</summary>
+    public static Animator Add(GameObject root, string key, IReadOnlyList<string>? parameters = null)
     {
         var animator = root.AddComponent<Animator>();
-        animator.runtimeAnimatorController = Controller(key);
+        animator.runtimeAnimatorController = Controller(key, parameters);
         return animator;
     }
 
-    public static AnimatorController Controller(string key)
+    public static AnimatorController Controller(string key, IReadOnlyList<string>? wanted = null)
     {
+        var parameters = wanted ?? Parameters(key);
+        var cacheKey = key + "|" + string.Join(",", parameters);
         lock (controllers)
         {
-            if (controllers.TryGetValue(key, out var done)) return done;
-            var parameters = Parameters(key);
+            if (controllers.TryGetValue(cacheKey, out var done)) return done;
             // A glitch wins over plain talking if both are ever set at once.
             var order = new[] { ("IsErrorTalk", TalkKind.ErrorTalk), ("IsTeethTalk", TalkKind.TeethTalk), ("IsTalk", TalkKind.Talk) };
             var states = new List<AnimatorState>();
@@ -47,7 +45,7 @@ public static class TalkAnimation
             }
             states.Add(new AnimatorState("Idle", null));
             var controller = new AnimatorController(key, parameters, states);
-            controllers[key] = controller;
+            controllers[cacheKey] = controller;
             return controller;
         }
     }

@@ -15,27 +15,29 @@ public static class VisitorTemplates
 {
     public const string Folder = "Characters/";
 
-    /// <summary>The visitor class of each template.</summary>
-    public static readonly IReadOnlyDictionary<string, Type> Classes = new Dictionary<string, Type>
-    {
-        [nameof(WendaKorvath)] = typeof(WendaKorvath),
-        [nameof(TeodorKorvath)] = typeof(TeodorKorvath),
-        [nameof(OdiliaPennock)] = typeof(OdiliaPennock),
-        [nameof(GustavTamberlane)] = typeof(GustavTamberlane),
-        [nameof(DDDAgent)] = typeof(DDDAgent),
-    };
+    /// <summary>Every template the game registers: the catalogue's residents and the agent.</summary>
+    public static IReadOnlyList<string> Keys => [.. ResidentCatalogue.Standard.Keys, nameof(DDDAgent)];
 
     /// <summary>Builds the template of <paramref name="key"/> (call inside a template build).</summary>
-    public static GameObject Build(string key)
+    public static GameObject Build(string key) =>
+        key == nameof(DDDAgent) ? Build(key, nameof(DDDAgent), typeof(DDDAgent), null) : Build(ResidentCatalogue.Current.Find(key) ?? ResidentCatalogue.Standard.Get(key));
+
+    /// <summary>Builds the template of a resident of a catalogue.</summary>
+    public static GameObject Build(MemberData member) =>
+        Build(member.Key, member.Art, member.VisitorClass ?? typeof(ResidentVisitor), member);
+
+    private static GameObject Build(string key, string art, Type type, MemberData? member)
     {
-        if (!Classes.TryGetValue(key, out var type)) throw new ArgumentException($"no visitor class for '{key}'", nameof(key));
-        bool agent = type == typeof(DDDAgent);
+        bool agent = member == null;
         var root = new GameObject(key) { tag = agent ? DDDAgent.AgentTag : Shift.Characters.CharacterTag };
         root.transform.sizeDelta = FaceArt.VisitorSize;
         var visitor = (Shift.Characters)root.AddComponent(type);
+        var resident = visitor as ResidentVisitor;
+        if (resident != null && member != null && resident.residentKey != member.Key) resident.Bind(member.Key);
+        var declared = FaceArt.DeclaredPartNames(art);
 
         // Children in draw order, back to front; fields take the parts by name.
-        foreach (var part in FaceArt.Parts(key).OrderBy(p => p.Order))
+        foreach (var part in FaceArt.Parts(art).OrderBy(p => p.Order))
         {
             var go = new GameObject(part.Name);
             go.transform.SetParent(root.transform, false);
@@ -47,27 +49,43 @@ public static class VisitorTemplates
             if (!part.OnByDefault) go.SetActive(false);
             type.GetField(part.Name, BindingFlags.Public | BindingFlags.Instance)?.SetValue(visitor, go);
         }
+        if (resident != null)
+        {
+            // The looks switch the declared parts, and a preparation puts each back as the resident wears it.
+            foreach (var name in declared)
+            {
+                var part = FaceArt.Parts(art).First(p => p.Name == name);
+                var go = root.transform.Children.First(c => c.gameObject.name == name).gameObject;
+                resident.faceParts.Add(go);
+                resident.facePartsOn.Add(part.OnByDefault);
+                resident.facePartsAt.Add(new Vector3(part.Position.X, part.Position.Y, 0));
+            }
+        }
 
-        visitor.talkVoiceStr = Clips(SoundBank.TalkVoicePaths(key));
-        visitor.NotManTalkVoiceStr = Clips(SoundBank.DoppelVoicePaths(key));
-        visitor.moveVoiceStr = Clips(SoundBank.MoveVoicePaths(key));
+        visitor.talkVoiceStr = Clips(SoundBank.TalkVoicePaths(art));
+        visitor.NotManTalkVoiceStr = Clips(SoundBank.DoppelVoicePaths(art));
+        visitor.moveVoiceStr = Clips(SoundBank.MoveVoicePaths(art));
 
-        if (visitor is ResidentVisitor resident) SetPhotos(resident);
+        if (resident != null) SetPhotos(resident, art);
         // The agent stands at the window when the desk opens.
         if (agent) root.transform.localPosition = new Vector3(visitor.WindowPos.X, visitor.WindowPos.Y, 0);
 
-        TalkAnimation.Add(root, key);
+        TalkAnimation.Add(root, art, member?.TalkParameters);
         return root;
     }
 
-    private static void SetPhotos(ResidentVisitor v)
+    private static void SetPhotos(ResidentVisitor v, string art)
     {
-        var key = v.Data.Key;
         var type = v.GetType();
         foreach (char letter in v.Data.PhotoPairs)
         {
-            Field(type, "idPhotoDoppel" + letter).SetValue(v, FaceArt.ForgedPhoto(key, letter, false));
-            Field(type, "entryPhotoDoppel" + letter).SetValue(v, FaceArt.ForgedPhoto(key, letter, true));
+            var id = FaceArt.ForgedPhoto(art, letter, false);
+            var entry = FaceArt.ForgedPhoto(art, letter, true);
+            v.forgedIdPhotos.Add(id);
+            v.forgedEntryPhotos.Add(entry);
+            // The named fields the resident's own class declares carry the same pictures.
+            type.GetField("idPhotoDoppel" + letter, BindingFlags.Public | BindingFlags.Instance)?.SetValue(v, id);
+            type.GetField("entryPhotoDoppel" + letter, BindingFlags.Public | BindingFlags.Instance)?.SetValue(v, entry);
         }
         v.noPhoto = FaceArt.NoPhoto;
         if (v is TeodorKorvath t)
@@ -77,10 +95,6 @@ public static class VisitorTemplates
             t.id42LongPhoto = FaceArt.NoPhotoLong;
         }
     }
-
-    private static FieldInfo Field(Type type, string name) =>
-        type.GetField(name, BindingFlags.Public | BindingFlags.Instance)
-        ?? throw new InvalidOperationException($"{type.Name} has no field {name}");
 
     private static AudioClip?[] Clips(IReadOnlyList<string> paths) =>
         paths.Select(p => Resources.Load<AudioClip>(p)).ToArray();
@@ -93,7 +107,7 @@ internal sealed class VisitorTemplatesModule : IGameModule
 
     public void Register(World world, GameOptions options)
     {
-        foreach (var key in VisitorTemplates.Classes.Keys)
+        foreach (var key in VisitorTemplates.Keys)
             world.Resources.RegisterTemplate(VisitorTemplates.Folder + key, () => VisitorTemplates.Build(key));
     }
 }

@@ -61,7 +61,7 @@ public static class SoundBank
 
     /// <summary>The four residents who come to the door, and the agent.</summary>
     public static readonly IReadOnlyList<string> Speakers =
-        ["WendaKorvath", "TeodorKorvath", "OdiliaPennock", "GustavTamberlane", "DDDAgent"];
+        [.. Characters.ResidentCatalogue.Standard.Keys, "DDDAgent"];
 
     private const int TalkClips = 4;
     private const int DoppelClips = 4;

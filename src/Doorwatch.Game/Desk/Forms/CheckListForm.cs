@@ -1,4 +1,5 @@
 using Doorwatch.Game.Audio;
+using Doorwatch.Game.Content.Characters;
 using Doorwatch.Game.Host;
 using Doorwatch.Game.Shift;
 using Doorwatch.Game.Frontend.Panels;
@@ -12,8 +13,6 @@ namespace Doorwatch.Game.Desk;
 /// </summary>
 public sealed class CheckListForm : Component
 {
-    public static readonly string[] VisitorKeys = { "TeodorKorvath", "WendaKorvath", "OdiliaPennock", "GustavTamberlane" };
-
     public Button? closeBtn, questionBtn, completeBtn;
     public Toggle? idTogCheck, idTogCross, appTogCheck, appTogCross, entryTogCheck, entryTogCross, todayTogCheck, todayTogCross;
     public ToggleGroup? IDCheckTog, AppCheckTog, EntryCheckTog, TodayCheckTog;
@@ -83,7 +82,7 @@ public sealed class CheckListForm : Component
         int q = idCross ? 1 : appCross ? 2 : entryCross ? 3 : todayCross ? 4 : 0;
         var key = CharManager.Instance?.checkChar ?? "";
         var visitor = CharManager.CurrentVisitor;
-        if (q != 0 && key.Length > 0 && VisitorKeys.Contains(key) && visitor != null) visitor.CreateTalkContext(q);
+        if (q != 0 && key.Length > 0 && ResidentCatalogue.Current.Contains(key) && visitor != null) visitor.CreateTalkContext(q);
         HideForm();
     }
 

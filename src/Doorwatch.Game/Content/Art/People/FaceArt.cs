@@ -1,4 +1,6 @@
 using System.Numerics;
+using Doorwatch.Game.Content.Characters;
+using Doorwatch.Game.Shift;
 using Doorwatch.Platform;
 
 namespace Doorwatch.Game.Content.Art.People;
@@ -9,8 +11,8 @@ namespace Doorwatch.Game.Content.Art.People;
 /// </summary>
 public static class FaceArt
 {
-    /// <summary>The four residents who come to the door.</summary>
-    public static IReadOnlyList<string> MemberKeys { get; } = new[] { Members.Wenda, Members.Teodor, Members.Odilia, Members.Gustav };
+    /// <summary>The residents who come to the door, as the catalogue lists them.</summary>
+    public static IReadOnlyList<string> MemberKeys => ResidentCatalogue.Standard.Keys;
 
     public const string AgentKey = Members.Agent;
 
@@ -64,7 +66,10 @@ public static class FaceArt
         Parts(memberKey).Where(p => p.OnByDefault).Select(p => p.Name).ToHashSet();
 
     /// <summary>The doppel catalogue's faces of a member, by anomaly number.</summary>
-    public static IReadOnlyList<LookFace> Looks(string memberKey) => LookTable.Of(memberKey);
+    public static IReadOnlyList<LookFace> Looks(string memberKey) => Catalogued(memberKey).Looks.Select(l => l.ArtFace).ToArray();
+
+    private static MemberData Catalogued(string memberKey) =>
+        ResidentCatalogue.Standard.Find(memberKey) ?? throw new ArgumentException($"'{memberKey}' has no doppel catalogue", nameof(memberKey));
 
     /// <summary>The parts on in a look: the human look, plus the look's parts on, minus its parts off.</summary>
     public static IReadOnlySet<string> PartsOn(string memberKey, LookFace look)
@@ -79,7 +84,18 @@ public static class FaceArt
     /// The face each forged photo pair shows: the look that carries the pair (its changed face, so it disagrees
     /// with the folder photo). Pairs that no look carries map to a plausible forged face.
     /// </summary>
-    public static IReadOnlyDictionary<char, LookFace> ForgedPairLooks(string memberKey) => LookTable.PairFaces(memberKey);
+    public static IReadOnlyDictionary<char, LookFace> ForgedPairLooks(string memberKey)
+    {
+        var map = new Dictionary<char, LookFace>();
+        var looks = Catalogued(memberKey).Looks;
+        // The first look that carries a pair draws it; a pair only lent out shows the lending look's face.
+        foreach (var look in looks)
+            if (look.Pair is { } c && !map.ContainsKey(c)) map[c] = look.ArtFace;
+        foreach (var look in looks)
+            foreach (var c in look.LendsFaceTo)
+                map.TryAdd(c, look.ArtFace);
+        return map;
+    }
 
     /// <summary>The whole visitor as seen at the window, composited from its parts.</summary>
     public static Sprite Composite(string memberKey, IReadOnlySet<string> partsOn, IReadOnlyDictionary<string, (Vector2 Position, Vector2 Scale)>? overrides = null) =>
