@@ -250,3 +250,118 @@ public sealed class PictureDownloadTests : IDisposable
         await aborted.Task.WaitAsync(TimeSpan.FromSeconds(10)); // a timeout here: the download went on after the cancel
     }
 }
+
+/// <summary>
+/// A one-answer-per-connection HTTPS server on 127.0.0.1 with a self-signed certificate made for the
+/// test: enough to check what the loader does with redirects that leave https.
+/// </summary>
+public sealed class LoopbackTlsServer : IDisposable
+{
+    private readonly System.Net.Sockets.TcpListener listener = new(IPAddress.Loopback, 0);
+    private readonly CancellationTokenSource stop = new();
+    private readonly Func<string, string> answer;
+
+    public System.Security.Cryptography.X509Certificates.X509Certificate2 Certificate { get; }
+
+    /// <param name="answer">The whole HTTP answer (head and body) for a request path.</param>
+    public LoopbackTlsServer(Func<string, string> answer)
+    {
+        this.answer = answer;
+        using var key = System.Security.Cryptography.RSA.Create(2048);
+        var request = new System.Security.Cryptography.X509Certificates.CertificateRequest("CN=127.0.0.1", key,
+            System.Security.Cryptography.HashAlgorithmName.SHA256, System.Security.Cryptography.RSASignaturePadding.Pkcs1);
+        var san = new System.Security.Cryptography.X509Certificates.SubjectAlternativeNameBuilder();
+        san.AddIpAddress(IPAddress.Loopback);
+        request.CertificateExtensions.Add(san.Build());
+        using var made = request.CreateSelfSigned(DateTimeOffset.UtcNow.AddMinutes(-5), DateTimeOffset.UtcNow.AddHours(1));
+        Certificate = System.Security.Cryptography.X509Certificates.X509CertificateLoader.LoadPkcs12(made.Export(System.Security.Cryptography.X509Certificates.X509ContentType.Pfx), null);
+        listener.Start();
+        _ = Task.Run(Serve);
+    }
+
+    public int Port => ((IPEndPoint)listener.LocalEndpoint).Port;
+
+    public string Url(string path) => $"https://127.0.0.1:{Port}{path}";
+
+    /// <summary>A client that trusts this server's certificate and nothing else new; redirects left to the loader.</summary>
+    public HttpClient Client() => new(new SocketsHttpHandler
+    {
+        AllowAutoRedirect = false,
+        SslOptions = { RemoteCertificateValidationCallback = (_, cert, _, errors) => errors == System.Net.Security.SslPolicyErrors.None || cert?.GetCertHashString() == Certificate.GetCertHashString() },
+    });
+
+    private async Task Serve()
+    {
+        while (!stop.IsCancellationRequested)
+        {
+            System.Net.Sockets.TcpClient tcp;
+            try { tcp = await listener.AcceptTcpClientAsync(stop.Token); }
+            catch (Exception) when (stop.IsCancellationRequested) { return; }
+            _ = Task.Run(async () =>
+            {
+                using var _ = tcp;
+                try
+                {
+                    await using var ssl = new System.Net.Security.SslStream(tcp.GetStream());
+                    await ssl.AuthenticateAsServerAsync(Certificate);
+                    using var reader = new StreamReader(ssl, leaveOpen: true);
+                    var first = await reader.ReadLineAsync() ?? "";
+                    while (!string.IsNullOrEmpty(await reader.ReadLineAsync())) { }
+                    var path = first.Split(' ').ElementAtOrDefault(1) ?? "/";
+                    await ssl.WriteAsync(System.Text.Encoding.Latin1.GetBytes(answer(path)));
+                    await ssl.FlushAsync();
+                }
+                catch (Exception e) when (e is IOException or System.Security.Authentication.AuthenticationException or ObjectDisposedException) { }
+            });
+        }
+    }
+
+    public void Dispose()
+    {
+        stop.Cancel();
+        listener.Stop();
+        Certificate.Dispose();
+    }
+}
+
+public sealed class SecureRedirectTests : IDisposable
+{
+    private readonly LoopbackServer plain = new();
+    private readonly TempFolder folder = new();
+
+    public void Dispose()
+    {
+        plain.Dispose();
+        folder.Dispose();
+    }
+
+    [Theory]
+    [InlineData("/down", false)]
+    [InlineData("/same", true)]
+    public void A_redirect_from_https_is_followed_only_to_https(string path, bool followed)
+    {
+        var png = PictureDownloadTests.Png(6, 3, SKColors.Black);
+        plain.Route("/pic.png", 200, png, "image/png");
+        LoopbackTlsServer? tls = null;
+        tls = new LoopbackTlsServer(p => p switch
+        {
+            "/down" => $"HTTP/1.1 302 Found\r\nLocation: {plain.Url("/pic.png")}\r\nContent-Length: 0\r\nConnection: close\r\n\r\n",
+            "/same" => $"HTTP/1.1 302 Found\r\nLocation: /pic.png\r\nContent-Length: 0\r\nConnection: close\r\n\r\n",
+            _ => $"HTTP/1.1 200 OK\r\nContent-Type: image/png\r\nContent-Length: {png.Length}\r\nConnection: close\r\n\r\n" + System.Text.Encoding.Latin1.GetString(png),
+        });
+        using var _ = tls;
+        var loader = new HttpPictureLoader(new PictureCache(Path.Combine(folder.Path, "pictures")), new HttpFetch(tls.Client()), new FetchLimits { Timeout = TimeSpan.FromSeconds(5) });
+        var r = loader.Load(tls.Url(path));
+        Until.True(() => r.isDone, "the picture request to finish");
+        if (followed)
+        {
+            Assert.Null(r.error);
+            Assert.Equal(new Vector2(6, 3), r.sprite!.Size);
+        }
+        else
+        {
+            Assert.Contains("redirect from https down to http refused", r.error);
+            Assert.Equal(0, plain.Count("/pic.png"));
+        }
+    }
+}
