@@ -98,7 +98,8 @@ public class SoundBankTests
                 Assert.InRange(len, 0.3f, 0.8f);
                 break;
             case SoundChannel.Music when path.StartsWith("Sounds/Music_", StringComparison.Ordinal):
-                Assert.InRange(len, 8f, 20f);
+                // A whole piece before it comes round again.
+                Assert.InRange(len, 60f, 90f);
                 break;
             default:
                 Assert.InRange(len, 0.5f, 20f);

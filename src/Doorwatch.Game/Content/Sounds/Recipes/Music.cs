@@ -3,11 +3,17 @@ using Doorwatch.Game.Content.Sounds.Synth;
 namespace Doorwatch.Game.Content.Sounds.Recipes;
 
 /// <summary>
-/// The two music loops. Notes are rendered past the loop's end and folded back onto its head, so
-/// the last bar's tails ring into the first; all modulation rates close over the loop.
+/// The two music loops, each a whole 32-bar song (AABA: a chorus, its answer, a bridge, the chorus
+/// again ending in a turnaround) so it runs over a minute before it comes round. Notes are rendered
+/// past the loop's end and folded back onto its head, so the last bar's tails ring into the first;
+/// all modulation rates close over the loop. Each instrument's note is synthesised once per pitch
+/// and placed wherever it is played, which keeps a minute of music quick to make.
 /// </summary>
 internal static class Music
 {
+    public const double MenuBpm = 100, TutorialBpm = 120;
+    public const int Bars = 32;
+
     private sealed class Score(double bpm, int bars, SoundRng rng)
     {
         public readonly double Beat = 60.0 / bpm;
@@ -32,64 +38,120 @@ internal static class Music
         public double Closing(double hz) => Math.Max(1, Math.Round(hz * Length)) / Length;
     }
 
-    private static void UprightBass(float[] b, double t, int midi, double amp, SoundRng rng, double length = 0.45)
+    /// <summary>One chord: its root (bass register) and the intervals the piano or reeds voice.</summary>
+    private readonly record struct Chord(int Root, int[] Voicing)
     {
+        /// <summary>The voicing's notes, each folded into lo..lo+19.</summary>
+        public int[] Notes(int lo)
+        {
+            int root = Root;
+            return Voicing.Select(iv =>
+            {
+                int m = root + iv;
+                while (m < lo) m += 12;
+                while (m > lo + 19) m -= 12;
+                return m;
+            }).OrderBy(m => m).ToArray();
+        }
+
+        public int Third => Voicing.Contains(3) ? 3 : 4;
+    }
+
+    // Intervals above the root, rootless where the bass has the root.
+    private static readonly int[] Min9 = [3, 7, 10, 14], Min7 = [3, 7, 10, 15], Dom13 = [4, 10, 14, 21], Dom7 = [4, 7, 10, 14];
+    private static readonly int[] Dom7b9 = [4, 10, 13, 19], Maj9 = [4, 7, 11, 14], Six = [4, 7, 9, 14], Maj = [4, 7, 12, 16];
+
+    private static Chord Ch(int root, int[] voicing) => new(root, voicing);
+
+    /// <summary>Samples of one note, made once per key and mixed in wherever it sounds.</summary>
+    private sealed class Notes(Func<int, float[]> make)
+    {
+        private readonly Dictionary<int, float[]> made = new();
+
+        public float[] this[int key] => made.TryGetValue(key, out var n) ? n : made[key] = make(key);
+
+        public static void Place(float[] bus, float[] note, double t, double gain) => Dsp.Mix(bus, note, Dsp.N(t), (float)gain);
+    }
+
+    private static float[] UprightBass(int midi, double length, SoundRng rng)
+    {
+        var b = Dsp.Buf(Math.Min(1.4, length * 7) + 0.05);
         double f = Dsp.MidiHz(midi);
         double[] amps = [1, 0.6, 0.4, 0.22, 0.12, 0.07];
         for (int h = 1; h <= amps.Length; h++)
-            Osc.Mode(b, t, f * h * (1 + 0.0004 * h * h), amp * amps[h - 1], length / Math.Pow(h, 0.6), 0.004 + 0.001 * h, 0, false, 1.4);
-        Osc.Burst(b, t, rng, 0.002, 0.015, Biquad.LowPass(220, 0.7), amp * 0.35);
+            Osc.Mode(b, 0, f * h * (1 + 0.0004 * h * h), amps[h - 1], length / Math.Pow(h, 0.6), 0.004 + 0.001 * h, 0, false, 1.4);
+        Osc.Burst(b, 0, rng, 0.002, 0.015, Biquad.LowPass(220, 0.7), 0.35);
+        return b;
     }
 
-    private static void SoftPiano(float[] b, double t, int midi, double amp, SoundRng rng)
+    private static float[] SoftPiano(int midi, SoundRng rng)
     {
+        var b = Dsp.Buf(1.85);
         double f = Dsp.MidiHz(midi);
         for (int h = 1; h <= 5; h++)
         {
-            double a = amp / Math.Pow(h, 1.5) * (h == 1 ? 1 : 0.8);
+            double a = 1 / Math.Pow(h, 1.5) * (h == 1 ? 1 : 0.8);
             double decay = 0.7 / Math.Pow(h, 0.7);
             double fh = f * h * (1 + 0.0003 * h * h);
             if (h <= 2)
             {
                 // Two slightly detuned strings for the lower partials: the warmth of a real unison.
-                Osc.Mode(b, t, fh * 1.0005, a * 0.5, decay, 0.003, 0, false, 1.8);
-                Osc.Mode(b, t, fh * 0.9995, a * 0.5, decay * 1.1, 0.003, 1.3, false, 1.8);
+                Osc.Mode(b, 0, fh * 1.0005, a * 0.5, decay, 0.003, 0, false, 1.8);
+                Osc.Mode(b, 0, fh * 0.9995, a * 0.5, decay * 1.1, 0.003, 1.3, false, 1.8);
             }
-            else Osc.Mode(b, t, fh, a, decay, 0.003, 0, false, 1.8);
+            else Osc.Mode(b, 0, fh, a, decay, 0.003, 0, false, 1.8);
         }
-        Osc.Burst(b, t, rng, 0.001, 0.004, Biquad.BandPass(2500, 0.7), amp * 0.03);
+        Osc.Burst(b, 0, rng, 0.001, 0.004, Biquad.BandPass(2500, 0.7), 0.03);
+        return b;
     }
 
-    private static void Vibes(float[] bus, double t, int midi, double amp, double dur, SoundRng rng)
+    /// <summary>The vibraphone bar's ring, before the pedal decides how long it sounds.</summary>
+    private static float[] VibesRing(int midi, SoundRng rng)
     {
+        var b = Dsp.Buf(2.6);
         double f = Dsp.MidiHz(midi);
-        var note = Dsp.Buf(dur + 0.35);
-        Osc.Mode(note, 0, f, amp, 1.3, 0.002);
-        Osc.Mode(note, 0, f * 4, amp * 0.2, 0.2, 0.0015);
-        Osc.Mode(note, 0, f * 10, amp * 0.035, 0.06, 0.001);
-        Osc.Burst(note, 0, rng, 0.0005, 0.003, Biquad.BandPass(2500, 1), amp * 0.05);
+        Osc.Mode(b, 0, f, 1, 1.3, 0.002, 0, false, 2.6);
+        Osc.Mode(b, 0, f * 4, 0.2, 0.2, 0.0015);
+        Osc.Mode(b, 0, f * 10, 0.035, 0.06, 0.001);
+        Osc.Burst(b, 0, rng, 0.0005, 0.003, Biquad.BandPass(2500, 1), 0.05);
+        return b;
+    }
+
+    private static void Vibes(float[] bus, Notes rings, double t, int midi, double amp, double dur)
+    {
+        var ring = rings[midi];
+        int o = Dsp.N(t);
         // The pedal lifts at the note's end: a quick damp, not a cut.
-        for (int i = 0; i < note.Length; i++) note[i] *= (float)Dsp.Ahr((double)i / Dsp.Rate, 0.0001, dur, 0.3);
-        Dsp.Mix(bus, note, Dsp.N(t));
+        int n = Math.Min(Math.Min(ring.Length, Dsp.N(dur + 0.3)), bus.Length - o), held = Math.Min(n, Dsp.N(dur));
+        float gain = (float)amp;
+        int i = Math.Max(0, -o);
+        for (; i < held; i++) bus[o + i] += ring[i] * gain;
+        for (; i < n; i++) bus[o + i] += (float)(ring[i] * amp * (1 - Dsp.Smooth((i - held) / (0.3 * Dsp.Rate))));
     }
 
-    private static void Ride(float[] b, double t, double amp, SoundRng rng)
+    private static float[] Ride(SoundRng rng)
     {
+        var b = Dsp.Buf(1.25);
         foreach (double f in (double[])[3150, 3720, 4270, 4810, 5340])
-            Osc.Mode(b, t, f * rng.Range(0.99, 1.01), amp * 0.18, rng.Range(0.3, 0.5), 0.001, rng.Range(0, 6), false, 1.2);
-        Osc.Burst(b, t, rng, 0.001, 0.04, Biquad.HighPass(5000, 0.7), amp * 0.5);
+            Osc.Mode(b, 0, f * rng.Range(0.99, 1.01), 0.18, rng.Range(0.3, 0.5), 0.001, rng.Range(0, 6), false, 1.2);
+        Osc.Burst(b, 0, rng, 0.001, 0.04, Biquad.HighPass(5000, 0.7), 0.5);
+        return b;
     }
 
-    private static void BrushTap(float[] b, double t, double amp, SoundRng rng)
+    private static float[] BrushTap(SoundRng rng)
     {
-        Osc.Burst(b, t, rng, 0.003, 0.05, Biquad.BandPass(2200, 0.6), amp);
-        Osc.Mode(b, t, 185, amp * 0.3, 0.04, 0.003);
+        var b = Dsp.Buf(0.45);
+        Osc.Burst(b, 0, rng, 0.003, 0.05, Biquad.BandPass(2200, 0.6), 1);
+        Osc.Mode(b, 0, 185, 0.3, 0.04, 0.003);
+        return b;
     }
 
-    private static void FeatherKick(float[] b, double t, double amp)
+    private static float[] FeatherKick()
     {
-        Osc.Mode(b, t, 58, amp, 0.12, 0.004);
-        Osc.Mode(b, t, 95, amp * 0.4, 0.05, 0.003);
+        var b = Dsp.Buf(0.9);
+        Osc.Mode(b, 0, 58, 1, 0.12, 0.004);
+        Osc.Mode(b, 0, 95, 0.4, 0.05, 0.003);
+        return b;
     }
 
     /// <summary>A continuous brush swirl on the snare, swelling within each beat; crossfaded to close the loop.</summary>
@@ -99,11 +161,13 @@ internal static class Music
         var b = new float[n + fade];
         var bp = Biquad.BandPass(3000, 0.5);
         var rng = s.Rng.Fork("swirl");
+        double perSample = 1.0 / (Dsp.Rate * s.Beat), phase = 0;
         for (int i = 0; i < b.Length; i++)
         {
-            double beatPhase = ((double)i / Dsp.Rate / s.Beat) % 1.0;
-            double sw = Math.Sin(Math.PI * beatPhase);
+            double sw = Math.Sin(Math.PI * phase);
             b[i] = (float)(bp.Process(rng.Noise()) * amp * (0.3 + 0.7 * sw * sw));
+            phase += perSample;
+            if (phase >= 1) phase -= 1;
         }
         return Dsp.CrossfadeLoop(b, n, fade, equalPower: true);
     }
@@ -115,10 +179,17 @@ internal static class Music
         return Dsp.CrossfadeLoop(pink, n, fade, equalPower: true);
     }
 
+    /// <summary>The vibraphone's motor: a slow tremolo by rotation, a few multiplies a sample.</summary>
     private static void Tremolo(float[] bus, double hz, double depth)
     {
+        double w = Dsp.TwoPi * hz / Dsp.Rate, c = Math.Cos(w), sn = Math.Sin(w), re = 1, im = 0;
         for (int i = 0; i < bus.Length; i++)
-            bus[i] *= (float)(1 - depth * (0.5 + 0.5 * Math.Sin(Dsp.TwoPi * hz * i / Dsp.Rate)));
+        {
+            bus[i] *= (float)(1 - depth * (0.5 + 0.5 * im));
+            double nre = re * c - im * sn;
+            im = re * sn + im * c;
+            re = nre;
+        }
     }
 
     private static float[] Master(Score s, float[] notes, double roomWet, double roomSize, params float[][] loops)
@@ -131,48 +202,95 @@ internal static class Music
         return b;
     }
 
+    /// <summary>A root in the upright bass's low octave, B flat 1 to A 2.</summary>
+    private static int Low(int root)
+    {
+        int m = 36 + ((root % 12) + 12) % 12;
+        return m > 45 ? m - 12 : m;
+    }
+
+    /// <summary>A walking line through the chords: root on the beat a chord arrives, chord tones between, a half step into the next root.</summary>
+    private static int[] Walk(Chord[] halves, Chord next, SoundRng rng)
+    {
+        var first = halves[0];
+        var second = halves[1];
+        int r1 = Low(first.Root), r2 = Low(second.Root), rn = Low(next.Root);
+        int approach = rng.Chance(0.5) ? rn + 1 : rn - 1;
+        if (first.Root == second.Root)
+        {
+            int third = r1 + first.Third, fifth = r1 + 7, upper = r1 + (first.Third == 3 ? 10 : 9);
+            return rng.Chance(0.5) ? [r1, third, fifth, approach] : [r1, fifth, upper, approach];
+        }
+        int pass = rng.Chance(0.5) ? r1 + first.Third : r1 + 7;
+        return [r1, pass, r2, approach];
+    }
+
     /// <summary>
-    /// Main menu: a late-night ballad in C, 100 bpm swing, eight bars (ii–V–I–VI twice with a turnaround):
-    /// walking upright bass, soft piano comping, vibraphone melody with motor tremolo, brushes.
+    /// Main menu: a late-night ballad in C, 100 bpm swing, 32 bars (76.8 s): the chorus on ii–V–I–VI
+    /// with the vibraphone tune, its answer ending home, a bridge on the IV where the piano sings and
+    /// the bass goes in two, the chorus again with a turnaround into the top. Walking upright bass,
+    /// soft piano comping, vibraphone with motor tremolo, brushes.
     /// </summary>
     public static float[] Menu(SoundRng rng)
     {
-        var s = new Score(100, 8, rng);
+        var s = new Score(MenuBpm, Bars, rng);
         var bass = s.NewBus();
         var keys = s.NewBus();
         var vibes = s.NewBus();
         var drums = s.NewBus();
 
+        Chord dm9 = Ch(38, Min9), g13 = Ch(43, Dom13), cmaj9 = Ch(36, Maj9), a7b9 = Ch(45, Dom7b9), em7 = Ch(40, Min7);
+        Chord a7 = Ch(45, Dom7), g7b9 = Ch(43, Dom7b9), dm7 = Ch(38, Min7), g7 = Ch(43, Dom7), c6 = Ch(36, Six);
+        Chord fmaj9 = Ch(41, Maj9), fm7 = Ch(41, Min7), bb7 = Ch(46, Dom13), em9 = Ch(40, Min9), e7b9 = Ch(40, Dom7b9);
+        Chord[][] chorus = [[dm9, dm9], [g13, g13], [cmaj9, cmaj9], [a7b9, a7b9], [dm9, dm9], [g13, g13], [em7, a7], [dm9, g7b9]];
+        Chord[][] answer = [[dm9, dm9], [g13, g13], [cmaj9, cmaj9], [a7b9, a7b9], [dm9, dm9], [g13, g13], [dm7, g7], [c6, c6]];
+        Chord[][] bridge = [[fmaj9, fmaj9], [fm7, bb7], [em9, em9], [a7b9, a7b9], [dm9, dm9], [g13, g13], [em7, e7b9], [dm9, g7b9]];
+        Chord[][] last = [[dm9, dm9], [g13, g13], [cmaj9, cmaj9], [a7b9, a7b9], [dm9, dm9], [g13, g13], [em7, a7b9], [dm7, g7b9]];
+        var chart = chorus.Concat(answer).Concat(bridge).Concat(last).ToArray();
+
+        // Bass: the chorus's own line the first time, then walked; two-feel in the bridge.
+        var bassNotes = new Notes(k => UprightBass(k, 0.45, rng.Fork("bass" + k)));
         int[][] walk =
         [
             [38, 40, 41, 42], [43, 47, 50, 49], [48, 47, 45, 43], [45, 44, 43, 39],
             [38, 41, 45, 42], [43, 47, 50, 53], [52, 47, 45, 49], [50, 45, 43, 39],
         ];
-        for (int bar = 0; bar < s.Bars; bar++)
-            for (int q = 0; q < 4; q++)
-                UprightBass(bass, s.At(bar, q), walk[bar][q], q == 0 ? 0.62 : 0.52, rng);
-
-        // Chords per half bar (rootless voicings).
-        int[] dm9 = [53, 57, 60, 64], g13 = [53, 59, 64, 69], cmaj9 = [52, 55, 59, 62], a7b9 = [55, 61, 64, 70];
-        int[] em7 = [50, 55, 59, 62], a7 = [55, 61, 64, 67], g7b9 = [53, 59, 62, 68];
-        int[][][] chords =
-        [
-            [dm9, dm9], [g13, g13], [cmaj9, cmaj9], [a7b9, a7b9],
-            [dm9, dm9], [g13, g13], [em7, a7], [dm9, g7b9],
-        ];
-        double[][] comp = [[0, 1.5], [0.5, 2.5], [0, 2.5], [1.5, 3], [0, 1.5], [0.5, 2.5], [0, 2], [0, 2.5]];
+        var bassRng = rng.Fork("walk");
         for (int bar = 0; bar < s.Bars; bar++)
         {
-            foreach (double pos in comp[bar])
+            var next = chart[(bar + 1) % s.Bars][0];
+            bool twoFeel = bar is >= 16 and < 22;
+            int[] line = bar < 8 ? walk[bar] : Walk(chart[bar], next, bassRng);
+            for (int q = 0; q < 4; q++)
             {
-                var chord = chords[bar][pos < 2 ? 0 : 1];
-                double t = s.At(bar, pos, 0.62);
-                foreach (int m in chord) SoftPiano(keys, t + rng.Range(0, 0.012), m, 0.15 * rng.Range(0.85, 1.0), rng);
+                if (twoFeel && q % 2 == 1) continue;
+                Notes.Place(bass, bassNotes[line[q]], s.At(bar, q), (q == 0 ? 0.62 : 0.52) * (twoFeel ? 1.1 : 1));
             }
         }
 
-        // Melody: (bar, beat, length in beats, midi).
-        (int bar, double beat, double len, int midi)[] tune =
+        // Piano comping: rootless voicings on a few rhythms, never the same two bars running.
+        var piano = new Notes(k => SoftPiano(k, rng.Fork("piano" + k)));
+        double[][] rhythms = [[0, 1.5], [0.5, 2.5], [0, 2.5], [1.5, 3], [0, 2], [1, 2.5, 3.5], [0.5, 2], [0, 1.5, 3]];
+        var compRng = rng.Fork("comp");
+        int lastRhythm = -1;
+        for (int bar = 0; bar < s.Bars; bar++)
+        {
+            int pick;
+            do pick = compRng.Int(0, rhythms.Length); while (pick == lastRhythm);
+            lastRhythm = pick;
+            bool bridgeBar = bar is >= 16 and < 24;
+            foreach (double pos in rhythms[pick])
+            {
+                var chord = chart[bar][pos < 2 ? 0 : 1];
+                double t = s.At(bar, pos, 0.62);
+                // Under the bridge's piano tune the comping drops an octave and quietens.
+                foreach (int m in chord.Notes(bridgeBar ? 48 : 52))
+                    Notes.Place(keys, piano[m], t + compRng.Range(0, 0.012), 0.15 * compRng.Range(0.85, 1.0) * (bridgeBar ? 0.75 : 1));
+            }
+        }
+
+        // Tunes: (bar, beat, length in beats, midi).
+        (int bar, double beat, double len, int midi)[] head =
         [
             (0, 0, 1.5, 76), (0, 1.5, 0.5, 74), (0, 2, 2, 69),
             (1, 0, 0.5, 71), (1, 0.5, 0.5, 72), (1, 1, 0.5, 74), (1, 1.5, 0.5, 77), (1, 2, 2, 76),
@@ -183,17 +301,73 @@ internal static class Music
             (6, 0, 1, 67), (6, 1, 1, 71), (6, 2, 1, 73), (6, 3, 1, 76),
             (7, 0, 1.5, 77), (7, 1.5, 0.5, 76), (7, 2, 1, 74), (7, 3, 1, 71),
         ];
-        foreach (var (bar, beat, len, midi) in tune)
-            Vibes(vibes, s.At(bar, beat, 0.62, 0.01), midi, 0.4 * rng.Range(0.85, 1.0), len * s.Beat * 0.95, rng);
+        // The answer: the same start, pushed ahead of the beat, and a new ending that comes home.
+        (int bar, double beat, double len, int midi)[] reply =
+        [
+            (8, 0, 0.5, 74), (8, 0.5, 1.5, 76), (8, 2, 0.5, 74), (8, 2.5, 1.5, 69),
+            (9, 0, 0.5, 71), (9, 0.5, 0.5, 74), (9, 1, 0.5, 77), (9, 1.5, 0.5, 79), (9, 2, 2, 77),
+            (10, 0, 1, 76), (10, 1, 1, 74), (10, 2, 1.5, 71), (10, 3.5, 0.5, 67),
+            (11, 0, 1, 69), (11, 1, 0.5, 73), (11, 1.5, 0.5, 76), (11, 2, 2, 79),
+            (12, 0, 1, 77), (12, 1, 1, 74), (12, 2, 1, 72), (12, 3, 1, 69),
+            (13, 0, 1.5, 71), (13, 1.5, 0.5, 74), (13, 2, 2, 77),
+            (14, 0, 1, 77), (14, 1, 1, 76), (14, 2, 1, 74), (14, 3, 1, 71),
+            (15, 0, 3, 72),
+        ];
+        // The last chorus: the head with grace notes, then the turnaround climbing back to the top.
+        (int bar, double beat, double len, int midi)[] again =
+        [
+            (24, 0, 1.5, 76), (24, 1.5, 0.5, 74), (24, 2, 1.5, 69), (24, 3.5, 0.5, 72),
+            (25, 0, 0.5, 71), (25, 0.5, 0.5, 72), (25, 1, 0.5, 74), (25, 1.5, 0.5, 77), (25, 2, 1.5, 76), (25, 3.5, 0.5, 79),
+            (26, 0, 1, 76), (26, 1, 1, 74), (26, 2, 2, 72),
+            (27, 1, 0.5, 73), (27, 1.5, 0.5, 76), (27, 2, 1, 79), (27, 3, 1, 82),
+            (28, 0, 1.5, 81), (28, 1.5, 0.5, 77), (28, 2, 0.5, 76), (28, 2.5, 0.5, 77), (28, 3, 1, 81),
+            (29, 0, 2, 79), (29, 2, 1, 77), (29, 3, 1, 74),
+            (30, 0, 1, 71), (30, 1, 1, 74), (30, 2, 1, 73), (30, 3, 1, 70),
+            (31, 0, 1, 69), (31, 1, 1, 72), (31, 2, 1, 71), (31, 2.5, 0.5, 74), (31, 3, 1, 75),
+        ];
+        var rings = new Notes(k => VibesRing(k, rng.Fork("vibes" + k)));
+        var tuneRng = rng.Fork("tune");
+        foreach (var (bar, beat, len, midi) in head.Concat(reply).Concat(again))
+            Vibes(vibes, rings, s.At(bar, beat, 0.62, 0.01), midi, 0.4 * tuneRng.Range(0.85, 1.0), len * s.Beat * 0.95);
+
+        // The bridge's tune on the piano, right hand, while the vibes hold long soft chords.
+        (int bar, double beat, double len, int midi)[] song =
+        [
+            (16, 0, 1, 69), (16, 1, 1, 72), (16, 2, 1, 76), (16, 3, 1, 79),
+            (17, 0, 2, 80), (17, 2, 1, 79), (17, 3, 1, 74),
+            (18, 0, 1.5, 79), (18, 1.5, 0.5, 78), (18, 2, 2, 74),
+            (19, 0, 1, 73), (19, 1, 1, 76), (19, 2, 1, 79), (19, 3, 1, 82),
+            (20, 0, 1.5, 81), (20, 1.5, 0.5, 77), (20, 2, 2, 72),
+            (21, 0, 1, 71), (21, 1, 1, 74), (21, 2, 1, 77), (21, 3, 1, 76),
+            (22, 0, 1, 74), (22, 1, 1, 71), (22, 2, 1, 68), (22, 3, 1, 71),
+            (23, 0, 2, 74), (23, 2, 1, 77), (23, 3, 1, 76),
+        ];
+        foreach (var (bar, beat, _, midi) in song)
+            Notes.Place(keys, piano[midi], s.At(bar, beat, 0.62, 0.008), 0.3 * tuneRng.Range(0.85, 1.0));
+        for (int bar = 16; bar < 24; bar++)
+            foreach (var half in (int[])[0, 2])
+                foreach (int m in chart[bar][half / 2].Notes(60).Take(3))
+                    Vibes(vibes, rings, s.At(bar, half, 0.62, 0.01), m, 0.1, 1.9 * s.Beat);
         Tremolo(vibes, s.Closing(5.5), 0.35);
 
+        var ride = Enumerable.Range(0, 4).Select(i => Ride(rng.Fork("ride" + i))).ToArray();
+        var tap = Enumerable.Range(0, 3).Select(i => BrushTap(rng.Fork("tap" + i))).ToArray();
+        var kick = FeatherKick();
+        var drumRng = rng.Fork("drums");
         for (int bar = 0; bar < s.Bars; bar++)
         {
+            bool bridgeBar = bar is >= 16 and < 24;
+            double rideAmp = bridgeBar ? 0.6 : 1;
             foreach (double pos in (double[])[0, 1, 1.5, 2, 3, 3.5])
-                Ride(drums, s.At(bar, pos, 0.66, 0.004), pos % 1 == 0 ? 0.05 : 0.035, rng);
-            BrushTap(drums, s.At(bar, 1, 0.66, 0.004), 0.14, rng);
-            BrushTap(drums, s.At(bar, 3, 0.66, 0.004), 0.14, rng);
-            for (int q = 0; q < 4; q++) FeatherKick(drums, s.At(bar, q, 0.66, 0.003), 0.12);
+                Notes.Place(drums, ride[drumRng.Int(0, ride.Length)], s.At(bar, pos, 0.66, 0.004), (pos % 1 == 0 ? 0.05 : 0.035) * rideAmp);
+            Notes.Place(drums, tap[drumRng.Int(0, tap.Length)], s.At(bar, 1, 0.66, 0.004), 0.14);
+            Notes.Place(drums, tap[drumRng.Int(0, tap.Length)], s.At(bar, 3, 0.66, 0.004), 0.14);
+            // A little fill into each new section.
+            if (bar % 8 == 7)
+                foreach (double pos in (double[])[2.5, 3.5])
+                    Notes.Place(drums, tap[drumRng.Int(0, tap.Length)], s.At(bar, pos, 0.66, 0.004), 0.09);
+            for (int q = 0; q < 4; q++)
+                if (!bridgeBar || q % 2 == 0) Notes.Place(drums, kick, s.At(bar, q, 0.66, 0.003), 0.12);
         }
 
         var notes = s.NewBus();
@@ -204,13 +378,29 @@ internal static class Music
         return Master(s, notes, 0.22, 0.55, BrushSwirl(s, 0.035), Hiss(s, 0.006));
     }
 
-    private static void Celesta(float[] b, double t, int midi, double amp, SoundRng rng)
+    private static float[] Celesta(int midi, SoundRng rng)
     {
+        var b = Dsp.Buf(5.0);
         double f = Dsp.MidiHz(midi);
-        Osc.Mode(b, t, f, amp, 0.7, 0.002);
-        Osc.Mode(b, t, f * 2, amp * 0.22, 0.25, 0.0015);
-        Osc.Mode(b, t, f * 3.005, amp * 0.05, 0.1, 0.001);
-        Osc.Burst(b, t, rng, 0.0005, 0.002, Biquad.BandPass(4000, 1), amp * 0.04);
+        Osc.Mode(b, 0, f, 1, 0.7, 0.002);
+        Osc.Mode(b, 0, f * 2, 0.22, 0.25, 0.0015);
+        Osc.Mode(b, 0, f * 3.005, 0.05, 0.1, 0.001);
+        Osc.Burst(b, 0, rng, 0.0005, 0.002, Biquad.BandPass(4000, 1), 0.04);
+        return b;
+    }
+
+    private const int TableSize = 4096;
+
+    /// <summary>One cycle of sine, for oscillators whose pitch moves (a table read is cheaper than Math.Sin).</summary>
+    private static readonly float[] SineTable = Enumerable.Range(0, TableSize + 1).Select(i => (float)Math.Sin(Dsp.TwoPi * i / TableSize)).ToArray();
+
+    /// <summary>sin(2π·cycles) for cycles in [0, 1).</summary>
+    private static double TableSin(double cycles)
+    {
+        double x = cycles * TableSize;
+        int i = (int)x;
+        double frac = x - i;
+        return SineTable[i] + (SineTable[i + 1] - SineTable[i]) * frac;
     }
 
     /// <summary>A soft reed (clarinet-like: odd harmonics strong) held for dur seconds.</summary>
@@ -218,15 +408,18 @@ internal static class Music
     {
         double f = Dsp.MidiHz(midi);
         double[] amps = [1, 0.05, 0.35, 0.03, 0.15, 0, 0.07];
-        var note = Dsp.Buf(dur + 0.08);
-        double phase = 0;
-        for (int i = 0; i < note.Length; i++)
+        int o = Dsp.N(t), n = Dsp.N(dur + 0.08);
+        double phase = 0, vib = 0, vibStep = vibHz / Dsp.Rate;
+        for (int i = 0; i < n && o + i < bus.Length; i++)
         {
             double x = (double)i / Dsp.Rate;
-            phase += f * (1 + 0.003 * Math.Sin(Dsp.TwoPi * vibHz * x) * Dsp.Smooth(x / 0.3)) / Dsp.Rate;
-            double p = Dsp.TwoPi * phase;
+            phase += f * (1 + 0.003 * TableSin(vib) * Dsp.Smooth(x / 0.3)) / Dsp.Rate;
+            if (phase >= 1) phase -= 1;
+            vib += vibStep;
+            if (vib >= 1) vib -= 1;
             // Harmonics by the Chebyshev recurrence sin((h+1)p) = 2cos(p)sin(hp) - sin((h-1)p).
-            double s1 = Math.Sin(p), c2 = 2 * Math.Cos(p), prev = 0, cur = s1, v = 0;
+            double quarter = phase + 0.25;
+            double s1 = TableSin(phase), c2 = 2 * TableSin(quarter >= 1 ? quarter - 1 : quarter), prev = 0, cur = s1, v = 0;
             for (int h = 0; h < amps.Length; h++)
             {
                 v += amps[h] * cur;
@@ -234,60 +427,131 @@ internal static class Music
                 prev = cur;
                 cur = next;
             }
-            note[i] = (float)(v * amp * Dsp.Ahr(x, 0.025, dur, 0.07));
+            if (o + i >= 0) bus[o + i] += (float)(v * amp * Dsp.Ahr(x, 0.025, dur, 0.07));
         }
-        Dsp.Mix(bus, note, Dsp.N(t));
     }
 
-    private static void Woodblock(float[] b, double t, double amp, SoundRng rng)
+    private static float[] Woodblock(SoundRng rng)
     {
-        Osc.Mode(b, t, 1650, amp, 0.018, 0.0005);
-        Osc.Mode(b, t, 2480, amp * 0.4, 0.01, 0.0005);
-        Osc.Burst(b, t, rng, 0.0003, 0.003, Biquad.BandPass(2000, 2), amp * 0.3);
+        var b = Dsp.Buf(0.2);
+        Osc.Mode(b, 0, 1650, 1, 0.018, 0.0005);
+        Osc.Mode(b, 0, 2480, 0.4, 0.01, 0.0005);
+        Osc.Burst(b, 0, rng, 0.0003, 0.003, Biquad.BandPass(2000, 2), 0.3);
+        return b;
     }
 
     /// <summary>
-    /// The instructional film: a friendly two-beat in F at 120 bpm, eight bars: pizzicato bass on
-    /// one and three, reed chords and a woodblock on two and four, a celesta tune, a held reed line.
+    /// The instructional film: a friendly two-beat in F at 120 bpm, 32 bars (64 s): the tune on the
+    /// celesta, its answer an octave up with a new ending, a bridge on the IV where the reeds take the
+    /// tune over a walking bass, the tune again closing with a turnaround. Pizzicato bass on one and
+    /// three, reed chords and a woodblock on two and four, a held reed line.
     /// </summary>
     public static float[] Tutorial(SoundRng rng)
     {
-        var s = new Score(120, 8, rng);
+        var s = new Score(TutorialBpm, Bars, rng);
         var bass = s.NewBus();
         var reeds = s.NewBus();
         var bells = s.NewBus();
         var perc = s.NewBus();
 
+        Chord f = Ch(41, Maj), dm = Ch(38, Min7), gm7 = Ch(43, Min7), c7 = Ch(36, Dom7), d7 = Ch(38, Dom7);
+        Chord bb = Ch(46, Maj), bbm = Ch(46, Min7), a7 = Ch(45, Dom7), g7 = Ch(43, Dom7), am = Ch(45, Min7);
+        Chord[][] tune = [[f, f], [dm, dm], [gm7, gm7], [c7, c7], [f, f], [d7, d7], [gm7, c7], [f, f]];
+        Chord[][] answer = [[f, f], [dm, dm], [gm7, gm7], [c7, c7], [f, f], [d7, d7], [gm7, c7], [f, c7]];
+        Chord[][] bridge = [[bb, bb], [bbm, bbm], [f, f], [am, d7], [g7, g7], [g7, g7], [c7, c7], [gm7, c7]];
+        // The turnaround: iii–VI–ii–V back to the F at the top.
+        Chord[][] last = [[f, f], [dm, dm], [gm7, gm7], [c7, c7], [f, f], [d7, d7], [am, d7], [gm7, c7]];
+        var chart = tune.Concat(answer).Concat(bridge).Concat(last).ToArray();
+        var wood = Woodblock(rng.Fork("wood"));
+
+        var pluck = new Notes(k => UprightBass(k, 0.28, rng.Fork("pizz" + k)));
         int[][] roots = [[41, 48], [38, 45], [43, 50], [36, 43], [41, 48], [38, 45], [43, 36], [41, 36]];
-        int[] f = [57, 60, 65], dm = [57, 62, 65], gm7 = [58, 62, 65], c7 = [58, 64, 67], d7 = [57, 60, 66];
-        int[][][] chords = [[f, f], [dm, dm], [gm7, gm7], [c7, c7], [f, f], [d7, d7], [gm7, c7], [f, f]];
+        var walkRng = rng.Fork("walk");
         int[] line = [57, 57, 58, 58, 57, 54, 58, 57];
         for (int bar = 0; bar < s.Bars; bar++)
         {
-            UprightBass(bass, s.At(bar, 0, 0.5, 0.004), roots[bar][0], 0.6, rng, 0.28);
-            UprightBass(bass, s.At(bar, 2, 0.5, 0.004), roots[bar][1], 0.5, rng, 0.28);
+            var here = chart[bar];
+            bool bridgeBar = bar is >= 16 and < 24;
+            if (bridgeBar)
+            {
+                // The bridge walks in four.
+                var steps = Walk(here, chart[(bar + 1) % s.Bars][0], walkRng);
+                for (int q = 0; q < 4; q++) Notes.Place(bass, pluck[steps[q]], s.At(bar, q, 0.5, 0.004), q == 0 ? 0.55 : 0.45);
+            }
+            else
+            {
+                int[] two = bar < 8 ? roots[bar] : [Low(here[0].Root), here[1].Root == here[0].Root ? Low(here[0].Root) + 7 : Low(here[1].Root)];
+                Notes.Place(bass, pluck[two[0]], s.At(bar, 0, 0.5, 0.004), 0.6);
+                Notes.Place(bass, pluck[two[1]], s.At(bar, 2, 0.5, 0.004), 0.5);
+            }
             foreach (int half in (int[])[0, 1])
             {
                 double t = s.At(bar, 1 + 2 * half, 0.5, 0.004);
-                foreach (int m in chords[bar][half]) Reed(reeds, t, m, 0.07, 0.26, 5);
-                Woodblock(perc, t, 0.1, rng);
+                foreach (int m in here[half].Notes(57).Take(3)) Reed(reeds, t, m, bridgeBar ? 0.05 : 0.07, 0.26, 5);
+                Notes.Place(perc, wood, t, 0.1);
             }
-            Reed(reeds, s.At(bar, 0, 0.5, 0.002), line[bar], 0.06, 4 * s.Beat * 0.96, 4.5);
+            if (!bridgeBar)
+            {
+                // The first chorus has its own held line; later ones hold the chord's lowest voice.
+                int held = bar < 8 ? line[bar] : here[0].Notes(53)[0];
+                Reed(reeds, s.At(bar, 0, 0.5, 0.002), held, 0.06, 4 * s.Beat * 0.96, 4.5);
+            }
         }
 
-        (int bar, double beat, double len, int midi)[] tune =
+        (int bar, double beat, int midi)[] head =
         [
-            (0, 0, 1, 69), (0, 1, 1, 72), (0, 2, 1.5, 77), (0, 3.5, 0.5, 76),
-            (1, 0, 2, 74), (1, 2, 1, 69), (1, 3, 1, 65),
-            (2, 0, 1, 67), (2, 1, 1, 70), (2, 2, 1, 74), (2, 3, 1, 77),
-            (3, 0, 2, 76), (3, 2, 1, 67), (3, 3, 1, 70),
-            (4, 0, 1.5, 69), (4, 1.5, 0.5, 67), (4, 2, 1, 65), (4, 3, 1, 72),
-            (5, 0, 1, 69), (5, 1, 1, 66), (5, 2, 1.5, 72), (5, 3.5, 0.5, 69),
-            (6, 0, 1, 70), (6, 1, 1, 74), (6, 2, 1, 76), (6, 3, 1, 79),
-            (7, 0, 1.5, 77), (7, 1.5, 0.5, 72), (7, 2, 1, 69), (7, 3, 1, 67),
+            (0, 0, 69), (0, 1, 72), (0, 2, 77), (0, 3.5, 76),
+            (1, 0, 74), (1, 2, 69), (1, 3, 65),
+            (2, 0, 67), (2, 1, 70), (2, 2, 74), (2, 3, 77),
+            (3, 0, 76), (3, 2, 67), (3, 3, 70),
+            (4, 0, 69), (4, 1.5, 67), (4, 2, 65), (4, 3, 72),
+            (5, 0, 69), (5, 1, 66), (5, 2, 72), (5, 3.5, 69),
+            (6, 0, 70), (6, 1, 74), (6, 2, 76), (6, 3, 79),
+            (7, 0, 77), (7, 1.5, 72), (7, 2, 69), (7, 3, 67),
         ];
-        foreach (var (bar, beat, _, midi) in tune)
-            Celesta(bells, s.At(bar, beat, 0.5, 0.006), midi + 12, 0.32 * rng.Range(0.85, 1.0), rng);
+        (int bar, double beat, int midi)[] reply =
+        [
+            (8, 0, 81), (8, 1, 84), (8, 2, 89), (8, 3, 88), (8, 3.5, 86),
+            (9, 0, 86), (9, 1, 84), (9, 2, 81), (9, 3, 77),
+            (10, 0, 79), (10, 1, 82), (10, 2, 86), (10, 2.5, 84), (10, 3, 82),
+            (11, 0, 81), (11, 2, 79), (11, 3, 76),
+            (12, 0, 77), (12, 1, 81), (12, 2, 84), (12, 3, 86),
+            (13, 0, 84), (13, 1, 81), (13, 2, 78), (13, 3, 81),
+            (14, 0, 82), (14, 1, 79), (14, 2, 76), (14, 3, 72),
+            (15, 0, 77), (15, 2, 76), (15, 3, 72),
+        ];
+        (int bar, double beat, int midi)[] again =
+        [
+            (24, 0, 69), (24, 1, 72), (24, 2, 77), (24, 3.5, 76),
+            (25, 0, 74), (25, 1, 72), (25, 2, 69), (25, 3, 65),
+            (26, 0, 67), (26, 1, 70), (26, 2, 74), (26, 3, 77),
+            (27, 0, 79), (27, 2, 76), (27, 3, 72),
+            (28, 0, 69), (28, 1.5, 67), (28, 2, 65), (28, 3, 72),
+            (29, 0, 69), (29, 1, 66), (29, 2, 72), (29, 3.5, 74),
+            (30, 0, 72), (30, 1, 76), (30, 2, 78), (30, 3, 81),
+            (31, 0, 82), (31, 1, 79), (31, 2, 76), (31, 3, 72),
+        ];
+        var celesta = new Notes(k => Celesta(k, rng.Fork("celesta" + k)));
+        var bellRng = rng.Fork("bells");
+        foreach (var (bar, beat, midi) in head.Concat(reply).Concat(again))
+            Notes.Place(bells, celesta[midi + 12 * (bar < 8 || bar >= 24 ? 1 : 0)], s.At(bar, beat, 0.5, 0.006), 0.32 * bellRng.Range(0.85, 1.0));
+
+        // The bridge: the reeds sing the tune, the celesta answers on the off-beats.
+        (int bar, double beat, double len, int midi)[] song =
+        [
+            (16, 0, 2, 74), (16, 2, 1, 72), (16, 3, 1, 70),
+            (17, 0, 3, 73), (17, 3, 1, 70),
+            (18, 0, 1.5, 72), (18, 1.5, 0.5, 69), (18, 2, 2, 65),
+            (19, 0, 2, 67), (19, 2, 2, 66),
+            (20, 0, 1, 67), (20, 1, 1, 71), (20, 2, 2, 74),
+            (21, 0, 1, 77), (21, 1, 1, 74), (21, 2, 2, 71),
+            (22, 0, 2, 72), (22, 2, 1, 70), (22, 3, 1, 67),
+            (23, 0, 2, 70), (23, 2, 2, 72),
+        ];
+        foreach (var (bar, beat, len, midi) in song)
+            Reed(reeds, s.At(bar, beat, 0.5, 0.004), midi, 0.09, len * s.Beat * 0.92, 5.2);
+        for (int bar = 16; bar < 24; bar++)
+            Notes.Place(bells, celesta[chart[bar][1].Notes(72)[^1] + 12], s.At(bar, 3.5, 0.5, 0.006), 0.18);
 
         var notes = s.NewBus();
         Dsp.Mix(notes, bass, 0, 0.85f);

@@ -200,7 +200,9 @@ internal sealed class Room
     {
         if (circular)
         {
-            foreach (float s in buf) Tick(s);
+            // The tail is some 90 dB down within two seconds, so the last two seconds set the state the head needs.
+            int warm = Math.Min(buf.Length, Dsp.Rate * 2);
+            for (int i = buf.Length - warm; i < buf.Length; i++) Tick(buf[i]);
         }
         var outp = new float[buf.Length];
         for (int i = 0; i < buf.Length; i++) outp[i] = Tick(buf[i]);
