@@ -64,10 +64,20 @@ public sealed class MainPanel : BasePanel
             BKMusic.Instance.PlaySound("Sounds/SFX_Accept");
             UIManager.Instance.HidePanel<MainPanel>();
             UIManager.Instance.ShowPanel<LoadPanel>();
+            bool film = PlayerSettings.FilmBeforeShift;
             UIManager.Instance.GetPanel<LoadPanel>()?.GoMain(() =>
             {
-                Debug.Log("开始游戏教程");
-                SceneManager.LoadScene("TutorialScene");
+                if (film)
+                {
+                    Debug.Log("开始游戏教程");
+                    SceneManager.LoadScene("TutorialScene");
+                }
+                else
+                {
+                    // The player turned the film off in the settings: straight to the desk.
+                    Debug.Log("开始游戏");
+                    SceneManager.LoadScene("GameScene");
+                }
             });
         });
         privacyBtn?.onClick.AddListener(() => { AdShow.AdYscl(); BKMusic.Instance.PlaySound("Sounds/SFX_Accept"); });
@@ -82,13 +92,39 @@ public sealed class MainPanel : BasePanel
     }
 }
 
-/// <summary>Music and sound volume, and the support e-mail line when the channel shows it.</summary>
+/// <summary>The look of one choice in a settings row: its plaque lit when it is the one chosen.</summary>
+public sealed class ChoiceLook : Component
+{
+    public Sprite? normal, normalHover, chosen, chosenHover, pressed;
+
+    public bool IsChosen { get; private set; }
+
+    public void Show(bool isChosen)
+    {
+        IsChosen = isChosen;
+        var b = GetComponent<Button>();
+        if (b?.targetGraphic is not Image img) return;
+        img.sprite = isChosen ? chosen : normal;
+        b.spriteState = new SpriteState { highlightedSprite = isChosen ? chosenHover : normalHover, pressedSprite = pressed };
+    }
+}
+
+/// <summary>
+/// Music and sound volume, full screen, language, text speed and the film before each shift, and the
+/// support e-mail line when the channel shows it. Every choice is kept at once in the settings file.
+/// </summary>
 public sealed class SettingPanel : BasePanel
 {
     public Button? closeBtn;
     public Slider? musicSlider;
     public Slider? soundSlider;
     public Text? email;
+    public Button? fullScreenOnBtn, fullScreenOffBtn;
+    public Button? englishBtn, chineseBtn;
+    public Button? speedNormalBtn, speedFastBtn, speedInstantBtn;
+    public Button? filmOnBtn, filmOffBtn;
+    [NonSerialized] private string mail = "";
+    [NonSerialized] private bool shownFullScreen;
 
     public override void Init()
     {
@@ -96,8 +132,18 @@ public sealed class SettingPanel : BasePanel
         {
             if (this == null || email == null) return;
             email.gameObject.SetActive(c.showMail);
-            email.text = (LanguageManager.mLanguage == Language.Chinese ? "客服邮箱：" : "Email:") + c.mail;
+            mail = c.mail;
+            WriteMail();
         });
+        fullScreenOnBtn?.onClick.AddListener(() => Choose(() => Screen.fullScreen = true));
+        fullScreenOffBtn?.onClick.AddListener(() => Choose(() => Screen.fullScreen = false));
+        englishBtn?.onClick.AddListener(() => Choose(() => LanguageManager.Switch(Language.English)));
+        chineseBtn?.onClick.AddListener(() => Choose(() => LanguageManager.Switch(Language.Chinese)));
+        speedNormalBtn?.onClick.AddListener(() => Choose(() => PlayerSettings.TextSpeed = TextSpeed.Normal));
+        speedFastBtn?.onClick.AddListener(() => Choose(() => PlayerSettings.TextSpeed = TextSpeed.Fast));
+        speedInstantBtn?.onClick.AddListener(() => Choose(() => PlayerSettings.TextSpeed = TextSpeed.Instant));
+        filmOnBtn?.onClick.AddListener(() => Choose(() => PlayerSettings.FilmBeforeShift = true));
+        filmOffBtn?.onClick.AddListener(() => Choose(() => PlayerSettings.FilmBeforeShift = false));
         closeBtn?.onClick.AddListener(() => { UIManager.Instance.HidePanel<SettingPanel>(); BKMusic.Instance.PlaySound("Sounds/SFX_Accept"); });
         GameKeys.No(closeBtn, "关闭", "Close");
         musicSlider?.onValueChanged.AddListener(v =>
@@ -116,7 +162,46 @@ public sealed class SettingPanel : BasePanel
     {
         base.ShowPanel();
         SyncSliders();
+        ShowChoices();
         AdShow.AdWin();
+    }
+
+    private void Choose(Action change)
+    {
+        change();
+        BKMusic.Instance.PlaySound("Sounds/SFX_Accept");
+        ShowChoices();
+        WriteMail();
+    }
+
+    private void WriteMail()
+    {
+        if (email != null) email.text = (LanguageManager.mLanguage == Language.Chinese ? "客服邮箱：" : "Email:") + mail;
+    }
+
+    /// <summary>Lights the chosen plaque of each row from the settings as they are now.</summary>
+    public void ShowChoices()
+    {
+        shownFullScreen = Screen.fullScreen;
+        static void Mark(Button? b, bool on) => b?.GetComponent<ChoiceLook>()?.Show(on);
+        Mark(fullScreenOnBtn, shownFullScreen);
+        Mark(fullScreenOffBtn, !shownFullScreen);
+        var zh = LanguageManager.mLanguage == Language.Chinese;
+        Mark(englishBtn, !zh);
+        Mark(chineseBtn, zh);
+        var speed = PlayerSettings.TextSpeed;
+        Mark(speedNormalBtn, speed == TextSpeed.Normal);
+        Mark(speedFastBtn, speed == TextSpeed.Fast);
+        Mark(speedInstantBtn, speed == TextSpeed.Instant);
+        var film = PlayerSettings.FilmBeforeShift;
+        Mark(filmOnBtn, film);
+        Mark(filmOffBtn, !film);
+    }
+
+    // F11 may switch full screen while the dialog is open.
+    protected override void Update()
+    {
+        if (Screen.fullScreen != shownFullScreen) ShowChoices();
     }
 
     public override void HidePanel(Action? cellBack)

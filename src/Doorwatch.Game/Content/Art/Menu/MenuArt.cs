@@ -30,7 +30,12 @@ public static class MenuArt
     public static ButtonArt MenuQuietButton => C("MenuQuietButton", () => TitleArt.Plaque("MenuQuietButton", 460, 110, Color.Hex("#3c4a66")));
     /// <summary>A small plaque for the host's pages (more games, log out, privacy). 300×80.</summary>
     public static ButtonArt MenuSmallButton => C("MenuSmallButton", () => TitleArt.Plaque("MenuSmallButton", 300, 80, Color.Hex("#2c3448")));
-    /// <summary>SettingPanel's sheet: header, music and sound rows, support line. 820×640.</summary>
+    /// <summary>A choice on the settings sheet, not chosen. 150×60.</summary>
+    public static ButtonArt ChoiceButton => C("ChoiceButton", () => TitleArt.Plaque("ChoiceButton", ChoiceW, ChoiceH, Color.Hex("#2c3448")));
+    /// <summary>The chosen one of a row's choices. 150×60.</summary>
+    public static ButtonArt ChoiceChosenButton => C("ChoiceChosenButton", () => TitleArt.Plaque("ChoiceChosenButton", ChoiceW, ChoiceH, Color.Hex("#8c2a22")));
+    public const float ChoiceW = 150, ChoiceH = 60;
+    /// <summary>SettingPanel's sheet: header, six rows, support line. 920×900.</summary>
     public static Sprite SettingsSheet => S("SettingsSheet", TitleArt.SettingsSheet);
 
     // ---- The film ----
@@ -130,7 +135,7 @@ public static class MenuArt
             var list = new List<(string, Sprite)>();
             void Add(Sprite s) => list.Add((s.name, s));
             void AddSet(ButtonArt b) { foreach (var (_, s) in b.States()) list.Add((s.name, s)); }
-            Add(TitleScreen); Add(TitleLogo); AddSet(MenuButton); AddSet(MenuQuietButton); AddSet(MenuSmallButton); Add(SettingsSheet);
+            Add(TitleScreen); Add(TitleLogo); AddSet(MenuButton); AddSet(MenuQuietButton); AddSet(MenuSmallButton); AddSet(ChoiceButton); AddSet(ChoiceChosenButton); Add(SettingsSheet);
             Add(Vignette);
             for (int i = 0; i < DustFrames; i++) Add(Dust(i));
             Add(LeaderBack);

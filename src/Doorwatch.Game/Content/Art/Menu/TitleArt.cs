@@ -148,9 +148,15 @@ internal static class TitleArt
     /// <summary>An enamel-and-brass plaque, lit from the lamp when hovered; the caption is the game's.</summary>
     public static ButtonArt Plaque(string name, float w, float h, Color face) => Bevel.Set(name, w, h, face, _ => Array.Empty<Shape>(), radius: 14);
 
-    public const float SheetW = 820, SheetH = 640;
+    public const float SheetW = 920, SheetH = 900;
 
-    /// <summary>The settings sheet: a building-services card with two dial rows and a line for the support address.</summary>
+    /// <summary>Row centres of the settings sheet, from its top: music, sound, full screen, language, text speed, film.</summary>
+    public static readonly float[] SettingRows = { 200, 300, 400, 500, 600, 700 };
+
+    /// <summary>Where the support line sits, from the sheet's top.</summary>
+    public const float SettingMailY = 800;
+
+    /// <summary>The settings sheet: a building-services card with its rows ruled, and a line for the support address.</summary>
     public static Drawing SettingsSheet()
     {
         float w = SheetW, h = SheetH;
@@ -172,12 +178,15 @@ internal static class TitleArt
         }
         s.Add(Circle(gx, gy, 24, Pal.BrassLight));
         s.Add(Circle(gx, gy, 10, Color.Hex("#2a2520")));
-        foreach (var (y, icon) in new[] { (170f, ControlsArt.MusicIcon()), (290f, ControlsArt.SoundIcon()) })
+        foreach (var (y, icon) in new[] { (SettingRows[0], ControlsArt.MusicIcon()), (SettingRows[1], ControlsArt.SoundIcon()) })
         {
-            s.Add(Rect(50, y, 84, 80, Pal.A(Pal.Paper, 0.85f), 12));
-            s.Add(new DrawingShape(icon, 60, y + 8, 64, 64));
+            s.Add(Rect(50, y - 40, 84, 80, Pal.A(Pal.Paper, 0.85f), 12));
+            s.Add(new DrawingShape(icon, 60, y - 32, 64, 64));
         }
-        s.Add(Line(40, 420, w - 50, 420, Pal.A(Pal.BrassLight, 0.3f), 2));
+        // A faint rule between the rows, a stronger one above the support line.
+        for (int i = 1; i < SettingRows.Length; i++)
+            s.Add(Line(50, SettingRows[i] - 50, w - 60, SettingRows[i] - 50, Pal.A(Pal.BrassLight, 0.12f), 1.5f));
+        s.Add(Line(40, SettingMailY - 50, w - 50, SettingMailY - 50, Pal.A(Pal.BrassLight, 0.3f), 2));
         return Make(w, h, s);
     }
 }

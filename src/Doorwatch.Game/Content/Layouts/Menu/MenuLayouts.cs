@@ -84,13 +84,52 @@ public static class MenuLayouts
         // Positions below are from the sheet's drawing (top-left, y down) turned into the form's space.
         float X(float x) => x - w / 2;
         float Y(float y) => h / 2 - y;
-        Bilingual(form, "Title", "设置", "SETTINGS", X(430), Y(68), 500, 70, 48, color: LightText, style: FontStyle.Bold);
+        var rows = TitleArt.SettingRows;
+        Bilingual(form, "Title", "设置", "SETTINGS", X(460), Y(68), 500, 70, 48, color: LightText, style: FontStyle.Bold);
         panel.closeBtn = Button(form, "closeBtn", DeskArt.CloseButton, X(w - 80), Y(70), 84, 84);
-        Bilingual(form, "MusicLabel", "音乐", "Music", X(240), Y(210), 180, 60, 34, TextAlignment.MiddleLeft, LightText);
-        panel.musicSlider = Slider(form, "musicSlider", X(560), Y(210), 380, 30);
-        Bilingual(form, "SoundLabel", "音效", "Sound", X(240), Y(330), 180, 60, 34, TextAlignment.MiddleLeft, LightText);
-        panel.soundSlider = Slider(form, "soundSlider", X(560), Y(330), 380, 30);
-        panel.email = Label(form, "email", "", X(w / 2 - 5), Y(500), 700, 70, 30, TextAlignment.MiddleCenter, LightText, FontFace.Monospace);
+
+        Text RowLabel(string name, string ch, string en, float y, float left)
+        {
+            var t = Bilingual(form, name, ch, en, X(left + 160), Y(y), 320, 70, 32, TextAlignment.MiddleLeft, LightText);
+            t.bestFit = true;
+            t.minFontSize = 20;
+            return t;
+        }
+        const float ControlsLeft = 420, Step = MenuArt.ChoiceW + 5;
+        Button Choice(string name, string ch, string en, float y, int index)
+        {
+            var b = Button(form, name, MenuArt.ChoiceButton, X(ControlsLeft + MenuArt.ChoiceW / 2 + index * Step), Y(y), MenuArt.ChoiceW, MenuArt.ChoiceH)
+                .Caption(ch, en, 28);
+            var look = b.gameObject.AddComponent<ChoiceLook>();
+            (look.normal, look.normalHover) = (MenuArt.ChoiceButton.Normal, MenuArt.ChoiceButton.Hover);
+            (look.chosen, look.chosenHover) = (MenuArt.ChoiceChosenButton.Normal, MenuArt.ChoiceChosenButton.Hover);
+            look.pressed = MenuArt.ChoiceButton.Pressed;
+            return b;
+        }
+        // Under the three choices' span, the knob kept inside the frame at both ends.
+        float sliderCentre = ControlsLeft + 3 * Step / 2 - 20f;
+
+        RowLabel("MusicLabel", "音乐", "Music", rows[0], 150);
+        panel.musicSlider = Slider(form, "musicSlider", X(sliderCentre), Y(rows[0]), 380, 30);
+        RowLabel("SoundLabel", "音效", "Sound", rows[1], 150);
+        panel.soundSlider = Slider(form, "soundSlider", X(sliderCentre), Y(rows[1]), 380, 30);
+
+        RowLabel("FullScreenLabel", "全屏", "Full screen", rows[2], 60);
+        panel.fullScreenOnBtn = Choice("fullScreenOnBtn", "开", "On", rows[2], 0);
+        panel.fullScreenOffBtn = Choice("fullScreenOffBtn", "关", "Off", rows[2], 1);
+        RowLabel("LanguageLabel", "语言", "Language", rows[3], 60);
+        // Each language is named in itself, so a player who cannot read the other one still finds theirs.
+        panel.englishBtn = Choice("englishBtn", "English", "English", rows[3], 0);
+        panel.chineseBtn = Choice("chineseBtn", "中文", "中文", rows[3], 1);
+        RowLabel("TextSpeedLabel", "文字速度", "Text speed", rows[4], 60);
+        panel.speedNormalBtn = Choice("speedNormalBtn", "正常", "Normal", rows[4], 0);
+        panel.speedFastBtn = Choice("speedFastBtn", "快", "Fast", rows[4], 1);
+        panel.speedInstantBtn = Choice("speedInstantBtn", "立即", "Instant", rows[4], 2);
+        RowLabel("FilmLabel", "每班之前放影片", "Film before each shift", rows[5], 60);
+        panel.filmOnBtn = Choice("filmOnBtn", "开", "On", rows[5], 0);
+        panel.filmOffBtn = Choice("filmOffBtn", "关", "Off", rows[5], 1);
+
+        panel.email = Label(form, "email", "", X(w / 2 - 5), Y(TitleArt.SettingMailY), 760, 70, 30, TextAlignment.MiddleCenter, LightText, FontFace.Monospace);
         panel.email.gameObject.SetActive(false);
         return panel.gameObject;
     }

@@ -114,8 +114,10 @@ public static class TutorialLayout
         dust.gameObject.AddComponent<Animator>().runtimeAnimatorController = MenuArt.DustController;
         var vignette = Image(form, "Vignette", MenuArt.Vignette, 0, 0, 0, 0);
         vignette.transform.Stretch();
-        var skip = DeskLayoutHints.SkipButton;
-        panel.SkipBtn = Button(form, "SkipBtn", DeskArt.SkipButton, 960 - 60 - skip.W / 2, 540 - 40 - skip.H / 2, skip.W, skip.H);
+        // Named, with its key, so a first-time viewer knows the film can be left.
+        const float SkipW = 300, SkipH = 80;
+        panel.SkipBtn = Button(form, "SkipBtn", MenuArt.MenuSmallButton, 960 - 60 - SkipW / 2, 540 - 40 - SkipH / 2, SkipW, SkipH)
+            .Caption("跳过  (Esc)", "Skip  (Esc)", 30);
         return panel.gameObject;
     }
 
