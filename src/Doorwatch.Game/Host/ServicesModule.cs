@@ -30,5 +30,8 @@ internal sealed class ServicesModule : IGameModule
         BKMusic.Create();
         AutoText.Create();
         _ = UIManager.Instance;
+        var help = new GameObject("KeyHelp");
+        help.AddComponent<KeyHelp>();
+        EngineObject.DontDestroyOnLoad(help);
     }
 }

@@ -136,4 +136,45 @@ public sealed class DeskKeyTests
         Assert.True(w.H.RunUntil(() => v == null, 4), "the visitor to go in");
         Assert.Equal(resolved + 1, w.Resolved);
     }
+
+    [Fact]
+    public void F1_shows_the_keys_of_the_desk_as_it_is_and_the_game_waits_until_it_is_closed()
+    {
+        using var w = new LiveDesk();
+        w.Skip();
+        w.NextAtWindow();
+        w.BothPapersOnDesk();
+        w.H.Advance(0.2f);
+        w.H.PressKey(GameKeys.Help);
+        var card = UIManager.Instance.GetPanel<KeyHelpPanel>();
+        Assert.NotNull(card);
+        Assert.Equal(0f, Time.timeScale);
+        var rows = card.Rows.ToDictionary(r => r.What, r => r.Keys);
+        Assert.Equal("I", rows["ID card"]);
+        Assert.Equal("R", rows["Entry request"]);
+        Assert.Equal("Esc", rows["Pause"]);
+        Assert.Equal("U", rows["Unlock the door"]);
+        Assert.Equal("F11 / Alt+Enter", rows["Full screen / window"]);
+        // The lock is not on the desk now, nor the telephone's dial: their keys would do nothing.
+        Assert.False(rows.ContainsKey("Lock the door"));
+        Assert.False(rows.ContainsKey("Dial"));
+        Assert.Equal(rows.Count, card.keyCells.Count(c => c.text.Length > 0));
+
+        // Under the card the desk's keys are covered.
+        w.H.PressKey("I");
+        Assert.False(w.Desk.idForm!.gameObject.activeSelf);
+        w.H.PressKey(GameKeys.Escape);
+        Assert.Null(UIManager.Instance.GetPanel<KeyHelpPanel>());
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Null(UIManager.Instance.GetPanel<PausePanel>());
+
+        // F1 opens and closes it; over the pause dialog it puts game time back as paused.
+        w.H.PressKey(GameKeys.Escape);
+        w.H.Advance(0.6f);
+        w.H.PressKey(GameKeys.Help);
+        Assert.Contains(UIManager.Instance.GetPanel<KeyHelpPanel>()!.Rows, r => r.What == "Resume" && r.Keys == "Esc");
+        w.H.PressKey(GameKeys.Help);
+        Assert.Null(UIManager.Instance.GetPanel<KeyHelpPanel>());
+        Assert.Equal(0f, Time.timeScale);
+    }
 }

@@ -35,6 +35,8 @@ public static class MenuArt
     /// <summary>The chosen one of a row's choices. 150×60.</summary>
     public static ButtonArt ChoiceChosenButton => C("ChoiceChosenButton", () => TitleArt.Plaque("ChoiceChosenButton", ChoiceW, ChoiceH, Color.Hex("#8c2a22")));
     public const float ChoiceW = 150, ChoiceH = 60;
+    /// <summary>The keys card F1 opens. 1240×860.</summary>
+    public static Sprite HelpSheet => S("HelpSheet", TitleArt.HelpSheet);
     /// <summary>SettingPanel's sheet: header, six rows, support line. 920×900.</summary>
     public static Sprite SettingsSheet => S("SettingsSheet", TitleArt.SettingsSheet);
 
@@ -135,7 +137,7 @@ public static class MenuArt
             var list = new List<(string, Sprite)>();
             void Add(Sprite s) => list.Add((s.name, s));
             void AddSet(ButtonArt b) { foreach (var (_, s) in b.States()) list.Add((s.name, s)); }
-            Add(TitleScreen); Add(TitleLogo); AddSet(MenuButton); AddSet(MenuQuietButton); AddSet(MenuSmallButton); AddSet(ChoiceButton); AddSet(ChoiceChosenButton); Add(SettingsSheet);
+            Add(TitleScreen); Add(TitleLogo); AddSet(MenuButton); AddSet(MenuQuietButton); AddSet(MenuSmallButton); AddSet(ChoiceButton); AddSet(ChoiceChosenButton); Add(SettingsSheet); Add(HelpSheet);
             Add(Vignette);
             for (int i = 0; i < DustFrames; i++) Add(Dust(i));
             Add(LeaderBack);

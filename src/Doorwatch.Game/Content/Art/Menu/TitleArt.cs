@@ -156,6 +156,32 @@ internal static class TitleArt
     /// <summary>Where the support line sits, from the sheet's top.</summary>
     public const float SettingMailY = 800;
 
+    public const float HelpW = 1240, HelpH = 860;
+
+    /// <summary>The keys card: the settings sheet's card, wider, with a brass key in the header; the rows are the game's.</summary>
+    public static Drawing HelpSheet()
+    {
+        float w = HelpW, h = HelpH;
+        var s = new List<Shape>
+        {
+            SoftShadow(10, 18, w - 20, h - 20, 22, 30, 0.8f),
+            Rect(0, 0, w - 10, h - 14, VGrad(0, h, (0f, Color.Hex("#2f2a25")), (1f, Color.Hex("#1a1714"))), 22),
+            new GrainShape(20, 20, w - 50, h - 54, 0.2f, 0.5f),
+            Frame(8, 8, w - 26, h - 30, Pal.A(Pal.BrassLight, 0.75f), 3, 16),
+            Frame(16, 16, w - 42, h - 46, Pal.A(Pal.Brass, 0.35f), 1.5f, 12),
+            Line(40, 124, w - 50, 124, Pal.A(Pal.BrassLight, 0.5f), 2),
+            // The two columns.
+            Line(w / 2 - 5, 150, w / 2 - 5, h - 60, Pal.A(Pal.BrassLight, 0.2f), 1.5f),
+            // A door key: bow, shank and bit.
+            Circle(82, 70, 22, Pal.BrassLight),
+            Circle(82, 70, 9, Color.Hex("#2a2520")),
+            Rect(100, 64, 64, 12, Pal.BrassLight, 3),
+            Rect(146, 76, 10, 16, Pal.BrassLight, 2),
+            Rect(130, 76, 8, 11, Pal.BrassLight, 2),
+        };
+        return Make(w, h, s);
+    }
+
     /// <summary>The settings sheet: a building-services card with its rows ruled, and a line for the support address.</summary>
     public static Drawing SettingsSheet()
     {

@@ -24,6 +24,7 @@ internal sealed class MenuLayoutsModule : IGameModule
         world.Resources.RegisterTemplate("UI/" + nameof(LogoutPanel), () => MenuLayouts.Confirm<LogoutPanel>(
             "要退出当前账号吗？", "Log out of your account?", "注销", "Log out", "取消", "Cancel"));
         world.Resources.RegisterTemplate("UI/" + nameof(TutorialPanel), TutorialLayout.Build);
+        world.Resources.RegisterTemplate("UI/" + nameof(KeyHelpPanel), MenuLayouts.KeyHelp);
     }
 }
 
@@ -131,6 +132,35 @@ public static class MenuLayouts
 
         panel.email = Label(form, "email", "", X(w / 2 - 5), Y(TitleArt.SettingMailY), 760, 70, 30, TextAlignment.MiddleCenter, LightText, FontFace.Monospace);
         panel.email.gameObject.SetActive(false);
+        return panel.gameObject;
+    }
+
+    /// <summary>The keys card: two columns of key and what it does, filled when it opens.</summary>
+    public static GameObject KeyHelp()
+    {
+        float w = TitleArt.HelpW, h = TitleArt.HelpH;
+        var (panel, form) = PanelRoot<KeyHelpPanel>(nameof(KeyHelpPanel), w, h);
+        Image(form, "Sheet", MenuArt.HelpSheet, 0, 0, w, h);
+        Bilingual(form, "Title", "按键", "KEYS", 0, h / 2 - 68, 600, 70, 48, color: LightText, style: FontStyle.Bold);
+        panel.closeBtn = Button(form, "closeBtn", DeskArt.CloseButton, w / 2 - 80, h / 2 - 70, 84, 84);
+        var brass = Color.Hex("#e2c27a");
+        for (int col = 0; col < 2; col++)
+        {
+            float cx = col == 0 ? -w / 4 : w / 4;
+            for (int row = 0; row < KeyHelpPanel.RowsPerColumn; row++)
+            {
+                float y = h / 2 - 175 - row * 58;
+                int i = col * KeyHelpPanel.RowsPerColumn + row;
+                var key = Label(form, $"key{i}", "", cx - 160, y, 220, 52, 30, TextAlignment.MiddleRight, brass, FontFace.Monospace, FontStyle.Bold);
+                key.bestFit = true;
+                key.minFontSize = 16;
+                var what = Label(form, $"what{i}", "", cx + 125, y, 310, 52, 28, TextAlignment.MiddleLeft, LightText);
+                what.bestFit = true;
+                what.minFontSize = 16;
+                panel.keyCells.Add(key);
+                panel.whatCells.Add(what);
+            }
+        }
         return panel.gameObject;
     }
 
