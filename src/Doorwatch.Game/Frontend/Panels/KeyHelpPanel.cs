@@ -71,7 +71,7 @@ public sealed class KeyHelpPanel : BasePanel
         }
         for (int i = 0; i < rows.Count; i++) rows[i] = (Join(byWhat[rows[i].What]), rows[i].What);
         rows.Add(("F11 / Alt+Enter", AdShow.AdFanYi("全屏 / 窗口", "Full screen / window")));
-        rows.Add(("F1", AdShow.AdFanYi("按键一览(本卡片)", "Keys (this card)")));
+        rows.Add(("F1", AdShow.AdFanYi("按键一览（本卡片）", "Keys (this card)")));
         return rows;
     }
 

@@ -117,7 +117,7 @@ public static class TutorialLayout
         // Named, with its key, so a first-time viewer knows the film can be left.
         const float SkipW = 300, SkipH = 80;
         panel.SkipBtn = Button(form, "SkipBtn", MenuArt.MenuSmallButton, 960 - 60 - SkipW / 2, 540 - 40 - SkipH / 2, SkipW, SkipH)
-            .Caption("跳过  (Esc)", "Skip  (Esc)", 30);
+            .Caption("跳过（Esc）", "Skip  (Esc)", 30);
         return panel.gameObject;
     }
 
