@@ -105,6 +105,22 @@ public sealed class Renderer : IDisposable
         white.SetData(new[] { XColor.White });
     }
 
+    /// <summary>
+    /// Rasterises a small text in each face and a small drawing once, so the fonts are loaded and the
+    /// drawing code compiled before the first frame needs them. Safe on any thread before rendering starts.
+    /// </summary>
+    public static void WarmUp(TextRasterizer text)
+    {
+        foreach (var face in new[] { FontFace.Sans, FontFace.Monospace })
+        {
+            using var t = text.Rasterize(new TextStyle("Doorwatch 1955 门卫", 24, TextAlignment.MiddleCenter, face, false, 1f, true, false, 12, new Vector2(300, 40)), 1f, true);
+        }
+        var d = new Drawing(16, 16)
+            .Add(new EllipseShape(8, 8, 6, 6) { Fill = Fill.Radial(new Vector2(6, 6), 8, (0, PColor.white), (1, PColor.black)), Stroke = new Stroke(PColor.black, 1) })
+            .Add(new RectShape(2, 10, 12, 4, 1) { Fill = PColor.white });
+        using var b = DrawingRasterizer.Rasterize(d, 1f);
+    }
+
     public int CachedDrawings => drawings.Count;
     public int CachedTexts => texts.Count;
     public int DrawCalls => batch.DrawCalls;
@@ -180,12 +196,16 @@ public sealed class Renderer : IDisposable
             if ((!drawings.TryGetValue((sprite.Drawing, sprite.Drawing.Version), out var set) || set.Scales.Count == 0) && missingKeys.Add(key))
                 missing.Add((sprite.Drawing, scale));
         }
-        if (missing.Count < 2) return;
+        if (missing.Count >= 2) BakeMissing();
+    }
+
+    private void BakeMissing()
+    {
         var bitmaps = new SkiaSharp.SKBitmap[missing.Count];
         Parallel.For(0, missing.Count, i =>
         {
             var (d, scale) = missing[i];
-            bitmaps[i] = DrawingRasterizer.Rasterize(d, Math.Min(scale, TextRasterizer.MaxBitmapSide / Math.Max(d.Width, d.Height)));
+            bitmaps[i] = DrawingRasterizer.Rasterize(d, DrawingBakeScale(d, scale));
         });
         for (int i = 0; i < missing.Count; i++)
         {
@@ -332,13 +352,22 @@ public sealed class Renderer : IDisposable
             bake = new Bake(scale, Upload(bitmap));
             set.Scales.Add(bake);
         }
-        else if (due && set.Pending == null)
-        {
-            set.PendingScale = scale;
-            set.Pending = Task.Run(() => ((SKBitmap?)DrawingRasterizer.Rasterize(d, DrawingBakeScale(d, scale)), (TextBitmap?)null));
-        }
+        else if (due && set.Pending == null) BakeLater(set, d, scale);
         bake.LastUsed = now;
         return bake.Texture!;
+    }
+
+    // Apart from the draw methods: a lambda's captures there would cost an allocation every frame.
+    private static void BakeLater(BakeSet set, Drawing d, float scale)
+    {
+        set.PendingScale = scale;
+        set.Pending = Task.Run(() => ((SKBitmap?)DrawingRasterizer.Rasterize(d, DrawingBakeScale(d, scale)), (TextBitmap?)null));
+    }
+
+    private void BakeLater(BakeSet set, TextStyle style, float scale, bool typed)
+    {
+        set.PendingScale = scale;
+        set.Pending = Task.Run(() => ((SKBitmap?)null, text.Rasterize(style, scale, typed)));
     }
 
     /// <summary>
@@ -407,11 +436,7 @@ public sealed class Renderer : IDisposable
             bake = TextBake(scale, baked);
             set.Scales.Add(bake);
         }
-        else if (due && set.Pending == null)
-        {
-            set.PendingScale = scale;
-            set.Pending = Task.Run(() => ((SKBitmap?)null, text.Rasterize(style, scale, typed)));
-        }
+        else if (due && set.Pending == null) BakeLater(set, style, scale, typed);
         bake.LastUsed = now;
         if (bake.Texture == null) return;
         var origin = item.RectMin;

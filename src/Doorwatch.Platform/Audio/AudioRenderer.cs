@@ -59,8 +59,11 @@ public sealed class AudioRenderer
     public void Sync(AudioMixer mixer)
     {
         seenSources.Clear();
-        foreach (var s in mixer.Sources)
+        // Index loops: the mixer's lists are read-only interfaces, whose enumerators are boxed each frame.
+        var sources = mixer.Sources;
+        for (int i = 0; i < sources.Count; i++)
         {
+            var s = sources[i];
             if (s.IsDestroyed || !s.isPlaying || s.clip == null) continue;
             seenSources.Add(s);
             float gain = mixer.EffectiveVolume(s);
@@ -86,8 +89,10 @@ public sealed class AudioRenderer
         }
 
         seenShots.Clear();
-        foreach (var o in mixer.OneShots)
+        var shots = mixer.OneShots;
+        for (int i = 0; i < shots.Count; i++)
         {
+            var o = shots[i];
             if (o.Done || o.Source.IsDestroyed) continue;
             seenShots.Add(o);
             float gain = mixer.EffectiveVolume(o.Source) * Math.Clamp(o.VolumeScale, 0f, 1f);

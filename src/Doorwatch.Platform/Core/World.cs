@@ -113,7 +113,10 @@ public sealed class World
     internal void FlushDestroyed()
     {
         if (destroyQueue.Count == 0) return;
-        var due = new List<EngineObject>();
+        // Delayed destroys wait in the queue for many frames (a sound's one second): reuse the list.
+        var due = dueBuffer ?? new List<EngineObject>();
+        dueBuffer = null;
+        due.Clear();
         for (int i = destroyQueue.Count - 1; i >= 0; i--)
         {
             if (destroyQueue[i].At <= Clock.GameTime + 1e-9)
@@ -124,7 +127,11 @@ public sealed class World
         }
         due.Reverse();
         foreach (var o in due) DestroyNow(o);
+        due.Clear();
+        dueBuffer = due;
     }
+
+    private List<EngineObject>? dueBuffer;
 
     /// <summary>Destroys at once (scene unloads and world shutdown).</summary>
     internal void DestroyNow(EngineObject obj)
