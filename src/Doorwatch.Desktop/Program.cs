@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Globalization;
 using System.Runtime.InteropServices;
 using Doorwatch.Desktop.Diagnostics;
+using Doorwatch.Desktop.Rendering;
 using Doorwatch.Desktop.Typesetting;
 using Doorwatch.Game;
 using Doorwatch.Platform;
@@ -207,6 +208,17 @@ public static class Program
         if (host is Host.DesktopHost desktopHost) desktopHost.DeveloperKeys = o.Verbose;
 
         RequireX11();
+        // Read before the boot thread starts using the store.
+        var placement = WindowPlacement.Read(store);
+        var text = new TextRasterizer(fonts);
+        // The world boots while the window opens (neither needs the other before the first frame),
+        // and the drawing code gets its first use there rather than in the first frame.
+        var booting = Task.Run(() =>
+        {
+            var world = Boot(o, system, host, logSink, fonts, store, settingsReports);
+            Renderer.WarmUp(text);
+            return world;
+        });
         DoorwatchGame game;
         try
         {
@@ -214,10 +226,10 @@ public static class Program
                 new WindowOptions
                 {
                     Fullscreen = o.Fullscreen, ScreenshotPath = o.ScreenshotPath, ScreenshotFrames = o.Frames, Script = script, Stats = o.Stats, RealTime = o.RealTime,
-                    WindowSize = o.WindowSize, Placement = WindowPlacement.Read(store), PlacementStore = store,
+                    WindowSize = o.WindowSize, Placement = placement, PlacementStore = store,
                 },
-                () => Boot(o, system, host, logSink, fonts, store, settingsReports),
-                new TextRasterizer(fonts), host, stats);
+                () => booting.GetAwaiter().GetResult(),
+                text, host, stats);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
