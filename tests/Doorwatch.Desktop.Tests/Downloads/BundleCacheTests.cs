@@ -105,6 +105,20 @@ public sealed class BundleCacheTests : IDisposable
     }
 
     [Fact]
+    public void A_cached_bundle_that_no_longer_reads_is_fetched_again()
+    {
+        server.Route("/night.zip", 200, TestBundles.Good(), "application/zip");
+        var url = server.Url("/night.zip");
+        Assert.Null(Wait(Loader().Load(url, 1)).error);
+        File.WriteAllBytes(Loader().CachePath(url, 1), new byte[100]);
+        var again = Wait(Loader().Load(url, 1));
+        Assert.Null(again.error);
+        Assert.Equal("downloaded", again.contents!.origin);
+        Assert.Equal(2, server.Count("/night.zip"));
+        Assert.Equal("from the cache", Wait(Loader().Load(url, 1)).contents!.origin);
+    }
+
+    [Fact]
     public void A_local_pack_is_read_from_the_bundle_folder_and_refreshed_when_it_changes()
     {
         Directory.CreateDirectory(PackFolder);

@@ -50,10 +50,6 @@ public sealed class BundleRequest
     public string? error { get { lock (gate) return error_; } }
     public BundleContents? contents { get { lock (gate) return contents_; } }
 
-    /// <summary>Bytes received so far and expected (0 when unknown), for a progress line.</summary>
-    public long received;
-    public long expected;
-
     public void Succeed(BundleContents? loaded = null)
     {
         lock (gate)
