@@ -24,7 +24,7 @@ public sealed class BundleCacheLoader : IBundleLoader
         this.cacheFolder = cacheFolder;
         this.bundleFolder = bundleFolder;
         this.fetch = fetch ?? new HttpFetch();
-        this.limits = limits ?? new FetchLimits { MaxBytes = BundleArchive.MaxZipBytes, Timeout = TimeSpan.FromSeconds(120) };
+        this.limits = limits ?? new FetchLimits { MaxBytes = BundleArchive.MaxZipBytes, Timeout = TimeSpan.FromSeconds(120), IdleTimeout = TimeSpan.FromSeconds(10) };
     }
 
     public bool ready => true;

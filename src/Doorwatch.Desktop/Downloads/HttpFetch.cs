@@ -14,6 +14,8 @@ public sealed record FetchLimits
     /// <summary>Connect and read, the whole answer: a server that trickles is cut off too.</summary>
     public TimeSpan Timeout { get; init; } = TimeSpan.FromSeconds(10);
     public long MaxBytes { get; init; } = 2 * 1024 * 1024;
+    /// <summary>Longest wait for the answer's head or for the next bytes of its body: a stalled server fails early even under a long <see cref="Timeout"/>.</summary>
+    public TimeSpan IdleTimeout { get; init; } = TimeSpan.FromSeconds(10);
 }
 
 /// <summary>What came back: a body (200) or "not modified" (304) with the validators to keep.</summary>
@@ -51,7 +53,7 @@ public sealed class HttpFetch
         timeout.CancelAfter(limits.Timeout);
         try
         {
-            using var response = await SendFollowingRedirects(url, limits, ifNoneMatch, ifModifiedSince, timeout.Token);
+            using var response = await Idle(limits, timeout.Token, t => SendFollowingRedirects(url, limits, ifNoneMatch, ifModifiedSince, t), url);
             var headers = response.Headers;
             var content = response.Content.Headers;
             var maxAge = headers.CacheControl?.MaxAge;
@@ -63,7 +65,7 @@ public sealed class HttpFetch
                 throw new DownloadException($"HTTP {(int)response.StatusCode} {response.ReasonPhrase} from {HostUrl.ForLog(url)}");
             if (content.ContentLength is { } declared && declared > limits.MaxBytes)
                 throw new DownloadException($"answer of {declared} bytes is larger than {limits.MaxBytes} bytes");
-            var body = await ReadCapped(response, limits.MaxBytes, timeout.Token);
+            var body = await ReadCapped(response, limits, timeout.Token, url);
             return new FetchResult(false, body, content.ContentType?.MediaType, headers.ETag?.ToString(), content.LastModified, maxAge, noStore);
         }
         catch (OperationCanceledException) when (!cancel.IsCancellationRequested)
@@ -106,14 +108,27 @@ public sealed class HttpFetch
         }
     }
 
-    private static async Task<byte[]> ReadCapped(HttpResponseMessage response, long max, CancellationToken cancel)
+    /// <summary>Runs one wait of the download under the idle limit as well as the whole one.</summary>
+    private static async Task<T> Idle<T>(FetchLimits limits, CancellationToken whole, Func<CancellationToken, Task<T>> step, string url)
     {
+        using var idle = CancellationTokenSource.CreateLinkedTokenSource(whole);
+        idle.CancelAfter(limits.IdleTimeout);
+        try { return await step(idle.Token); }
+        catch (OperationCanceledException) when (idle.IsCancellationRequested && !whole.IsCancellationRequested)
+        {
+            throw new DownloadException($"nothing received for {limits.IdleTimeout.TotalSeconds:0.#} s from {HostUrl.ForLog(url)}");
+        }
+    }
+
+    private static async Task<byte[]> ReadCapped(HttpResponseMessage response, FetchLimits limits, CancellationToken cancel, string url)
+    {
+        long max = limits.MaxBytes;
         await using var stream = await response.Content.ReadAsStreamAsync(cancel);
         using var buffer = new MemoryStream();
         var chunk = new byte[64 * 1024];
         while (true)
         {
-            int n = await stream.ReadAsync(chunk, cancel);
+            int n = await Idle(limits, cancel, t => stream.ReadAsync(chunk, t).AsTask(), url);
             if (n == 0) break;
             if (buffer.Length + n > max) throw new DownloadException($"answer is larger than {max} bytes");
             buffer.Write(chunk, 0, n);

@@ -196,6 +196,8 @@ public sealed class BundleCacheTests : IDisposable
         { "/missing.zip", "HTTP 404" },
         { "/huge.zip", "larger than" },
         { "/loop.zip", "more than 3 redirects" },
+        { "/stalls.zip", "nothing received for 1 s" },
+        { "/no-head.zip", "nothing received for 1 s" },
     };
 
     [Theory]
@@ -210,7 +212,18 @@ public sealed class BundleCacheTests : IDisposable
             ctx.Response.Close();
         });
         for (int i = 0; i < 5; i++) server.Redirect(i == 0 ? "/loop.zip" : $"/l{i}", $"/l{i + 1}");
-        var r = Wait(Loader().Load(server.Url(path), 1));
+        server.Route("/stalls.zip", async ctx =>
+        {
+            ctx.Response.SendChunked = true;
+            await ctx.Response.OutputStream.WriteAsync(new byte[1000]);
+            await ctx.Response.OutputStream.FlushAsync();
+            await Task.Delay(6000);
+            ctx.Response.Close();
+        });
+        server.Route("/no-head.zip", async ctx => { await Task.Delay(6000); ctx.Response.Close(); });
+        // The whole limit is long, as for a big pack; a server that stops sending is cut off by the idle limit.
+        var loader = new BundleCacheLoader(CacheFolder, PackFolder, limits: new FetchLimits { MaxBytes = BundleArchive.MaxZipBytes, Timeout = TimeSpan.FromSeconds(20), IdleTimeout = TimeSpan.FromSeconds(1) });
+        var r = Wait(loader.Load(server.Url(path), 1));
         Assert.Contains(reason, r.error);
         Assert.Empty(Directory.Exists(CacheFolder) ? Directory.GetFiles(CacheFolder) : []);
     }
