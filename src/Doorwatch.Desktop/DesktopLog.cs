@@ -54,19 +54,40 @@ public sealed partial class DesktopLogSink : ILogSink, IDisposable
         {
             // --verbose shows the console exactly what the file gets.
             if (toConsole) console.WriteLine(verbose ? Format(entry) : ForConsole(entry));
-            file?.WriteLine(Format(entry));
+            ToFile(Format(entry));
         }
     }
 
     /// <summary>A long text (a fault's trace) for the file alone; the console gets a one-line summary elsewhere.</summary>
     public void WriteToFileOnly(string text)
     {
-        lock (gate) file?.WriteLine(text);
+        lock (gate) ToFile(text);
+    }
+
+    /// <summary>False once the file could not be written (a full disk): the log goes on on the console.</summary>
+    public bool FileWorks => file != null && fileFault == null;
+
+    private string? fileFault;
+
+    private void ToFile(string line)
+    {
+        if (file == null || fileFault != null) return;
+        try { file.WriteLine(line); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            // The game must not stop over its own log; say so once and go on without the file.
+            fileFault = e.Message;
+            console.WriteLine($"doorwatch: the log file '{FilePath}' cannot be written ({e.Message}); the log goes to the console only");
+        }
     }
 
     public void Dispose()
     {
-        lock (gate) file?.Dispose();
+        lock (gate)
+        {
+            try { file?.Dispose(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
     }
 }
 

@@ -46,7 +46,8 @@ public static class Program
     public static int Main(string[] args)
     {
         int code;
-        try { code = BuildCommand().Parse(args).Invoke(); }
+        // The parser's own handler would print a stack trace and exit 1; faults are ours to report.
+        try { code = BuildCommand().Parse(args).Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false }); }
         catch (Exception e) { code = Fault(e, null); }
         return Leave(code);
     }
@@ -323,8 +324,8 @@ public static class Program
         string where;
         try
         {
-            where = log?.FilePath ?? CrashFile.Write(trace);
             log?.WriteToFileOnly(trace);
+            where = log is { FileWorks: true, FilePath: { } logFile } ? logFile : CrashFile.Write(trace);
         }
         catch (Exception writeFault) when (writeFault is IOException or UnauthorizedAccessException)
         {

@@ -19,7 +19,7 @@ public sealed record FileFigures(string What, int Cases, int Loaded, int KeptAsi
 public static class FileFuzz
 {
     private static readonly string[] SettingsKeys = ["NotHumanCoins", "Brawns", "GameMusicValue", "GameSoundValue", "checkDay", "checkDayCount", "CheckInRecord0", "BrawnsTime"];
-    private static readonly string[] ConfigKeys = ["channelName", "platform", "mail", "moreGames", "ysclBtn", "showMail", "showAdIcon", "showLogout", "showExit", "abPaths", "debugKeys"];
+    private static readonly string[] ConfigKeys = ["channelName", "platform", "mail", "moreGames", "ysclBtn", "showMail", "showAdIcon", "showLogout", "showExit", "abPaths", "debugKeys", "nativeAd", "nativeAdPlacements"];
 
     /// <summary>A JSON value of any kind, the awkward ones often: huge and tiny numbers, named non-numbers, deep nests.</summary>
     private static readonly Gen<string> AnyValue = Gen.Frequency(

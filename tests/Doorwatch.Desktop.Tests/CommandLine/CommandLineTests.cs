@@ -79,6 +79,35 @@ public sealed class CommandLineTests
         Assert.Contains(nameof(An_unexpected_fault_exits_with_its_own_code_one_line_on_the_console_and_the_trace_in_the_log), logged);
     }
 
+    [SkippableFact]
+    public void A_log_file_that_cannot_be_written_is_said_once_and_the_log_goes_on_on_the_console()
+    {
+        Skip.IfNot(File.Exists("/dev/full"), "no /dev/full on this machine");
+        var console = new StringWriter();
+        using var log = new DesktopLogSink("/dev/full", console);
+        for (int i = 0; i < 5; i++) log.Write(new LogEntry(LogLevel.Warning, "warning " + i, 0, i));
+        Assert.False(log.FileWorks);
+        var lines = console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines, l => l.Contains("the log file '/dev/full' cannot be written"));
+        Assert.Equal(5, lines.Count(l => l.Contains("warning ")));
+
+        // A fault with such a log still leaves its trace somewhere that can be read.
+        using var dir = new TempDir();
+        var before = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
+        var error = Console.Error;
+        var said = new StringWriter();
+        Environment.SetEnvironmentVariable("XDG_STATE_HOME", dir.Path);
+        Console.SetError(said);
+        try { Assert.Equal(Program.ExitFault, Program.Fault(new InvalidDataException("spilt ink"), log)); }
+        finally
+        {
+            Console.SetError(error);
+            Environment.SetEnvironmentVariable("XDG_STATE_HOME", before);
+        }
+        var crash = Assert.Single(Directory.GetFiles(Path.Combine(dir.Path, "doorwatch"), "crash-*.log"));
+        Assert.Contains(crash, said.ToString());
+    }
+
     [Fact]
     public void Without_a_log_file_the_trace_goes_to_a_crash_file_in_the_state_folder()
     {
