@@ -212,6 +212,8 @@ public sealed class ShiftSoak
         // A dialog that opened in the same frame (a visitor's arrival, the report) takes the press instead.
         if (UIManager.Instance.GetPanel<PausePanel>() == null) return;
         pauses++;
+        // A visitor arriving in the frame of the pause must wait for it, not be offered the check above it.
+        Require(UIManager.Instance.GetPanel<AdCheckPanel>() == null || Clickable("PausePanel/resumeBtn"), "the check was offered above the pause");
         h.Advance(0.2f + (float)rnd.NextDouble() * 2f);
         ClickWhenReady("PausePanel/resumeBtn", 3);
         Wait(0.6f);

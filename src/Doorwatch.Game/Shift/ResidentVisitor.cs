@@ -6,6 +6,7 @@ using Doorwatch.Game.Desk;
 using Doorwatch.Game.Desk.Typewriter;
 using Doorwatch.Game.Frontend.Panels;
 using Doorwatch.Game.Host;
+using Doorwatch.Game.Outcome;
 using Doorwatch.Platform;
 
 namespace Doorwatch.Game.Shift;
@@ -398,9 +399,18 @@ public class ResidentVisitor : Characters
     {
         Debug.Log("结束移动");
         BKMusic.Instance.ClaerVoice();
-        UIManager.Instance.ShowPanel<AdCheckPanel>();
+        // Arriving in the very frame the pause opened: the offer waits for the pause to close rather than
+        // open above it, where closing it would set the shift running under the pause.
+        if (UIManager.Instance.GetPanel<PausePanel>() != null) StartCoroutine(OfferAfterPause());
+        else UIManager.Instance.ShowPanel<AdCheckPanel>();
         if (Desk is { isOpenDoor: true }) EndWalk();
         else CreateTalkContext(0);
+    }
+
+    private IEnumerator OfferAfterPause()
+    {
+        while (UIManager.Instance.GetPanel<PausePanel>() != null) yield return null;
+        UIManager.Instance.ShowPanel<AdCheckPanel>();
     }
 
     protected override void Update()

@@ -109,6 +109,35 @@ public sealed class NeighbourCheckTests
         Assert.True(w.Now > frozen + 0.9);
     }
 
+    [Fact]
+    public void A_visitor_who_arrives_in_the_frame_of_the_pause_is_offered_the_check_only_after_the_pause()
+    {
+        using var w = new LiveDesk();
+        w.Skip();
+        Assert.True(w.H.RunUntil(() => UIManager.Instance.GetPanel<AdCheckPanel>() != null, 30), "no visitor arrived");
+        var first = CharManager.CurrentVisitor;
+        w.H.Click("AdCheckPanel/noBtn");
+        w.H.Advance(0.6f);
+        w.H.Click("GamePanel/unlockBtn");
+        Assert.True(w.H.RunUntil(() => first == null, 6), "the first visitor did not go in");
+        w.H.Click("GamePanel/lockBtn");
+        Assert.True(w.H.RunUntil(() => CharManager.CurrentVisitor != null, 20), "no second visitor on the way");
+
+        // The pause opens while the frame's clock still runs: the visitor's walk ends under it.
+        UIManager.Instance.ShowPanel<PausePanel>();
+        Time.timeScale = 1;
+        Assert.False(w.H.RunUntil(() => UIManager.Instance.GetPanel<AdCheckPanel>() != null, 8), "the offer opened above the pause");
+        Time.timeScale = 0;
+        Assert.True(w.H.RunUntil(() => w.H.IsClickable(w.H.Find("PausePanel/resumeBtn")), 2), "the pause is not there to resume");
+
+        w.H.Click("PausePanel/resumeBtn");
+        Assert.True(w.H.RunUntil(() => UIManager.Instance.GetPanel<AdCheckPanel>() != null, 3), "the offer never came after the pause");
+        Assert.Equal(0f, Time.timeScale);
+        w.H.Advance(0.5f);
+        w.H.Click("AdCheckPanel/noBtn");
+        Assert.Equal(1f, Time.timeScale);
+    }
+
     /// <summary>How a check's moment ends before its answer comes.</summary>
     public static TheoryData<string> WaysTheCheckEnds() => new() { "visitor walks in", "home to the menu", "next visitor at the window" };
 
