@@ -1,3 +1,4 @@
+using Doorwatch.Game.Content.Art.Desk;
 using Doorwatch.Game.Host;
 using Doorwatch.Platform;
 
@@ -19,11 +20,8 @@ public sealed class HostOverlay : Component
 
     private static readonly Color Ink = Color.Hex("#2a1f17");
     private static readonly Color Paper = Color.Hex("#ede3cc");
-    private static readonly Color PaperHover = Color.Hex("#f7efdc");
     private static readonly Color Danger = Color.Hex("#8e2a22");
-    private static readonly Color DangerHover = Color.Hex("#a83a30");
     private static readonly Color Brass = Color.Hex("#b08a3e");
-    private static readonly Color Night = Color.Hex("#15181f");
 
     [NonSerialized] private DesktopHost? host;
     [NonSerialized] private GameObject toast = null!;
@@ -169,9 +167,11 @@ public sealed class HostOverlay : Component
         toast = Part("hostToast", dim: false);
         toastGroup = toast.AddComponent<CanvasGroup>();
         toastGroup.blocksRaycasts = false;
+        // A slip of the game's paper in a brass edge, lying on the desk.
         var frame = Box(toast.transform, "toastFrame", new Vector2(980, 118), new Vector2(0, -400), Brass, raycast: false);
-        var inner = Box(frame.transform, "toastBack", new Vector2(968, 106), Vector2.Zero, Night.WithAlpha(0.96f), raycast: false);
-        toastText = Label(inner.transform, "toastText", new Vector2(920, 100), Vector2.Zero, 34, Paper, FontFace.Serif, TextAlignment.MiddleCenter);
+        var inner = Box(frame.transform, "toastBack", new Vector2(968, 106), Vector2.Zero, Color.white, raycast: false);
+        inner.GetComponent<Image>()!.sprite = HostArt.Paper(968, 106);
+        toastText = Label(inner.transform, "toastText", new Vector2(920, 100), Vector2.Zero, 34, Ink, FontFace.Sans, TextAlignment.MiddleCenter);
     }
 
     private void BuildSponsor()
@@ -179,14 +179,14 @@ public sealed class HostOverlay : Component
         sponsor = Part("hostSponsorCard", dim: true);
         var card = Card(sponsor.transform, "sponsorCard", new Vector2(1000, 600));
         var band = Box(card.transform, "sponsorBand", new Vector2(976, 72), new Vector2(0, 252), Danger, raycast: false);
-        sponsorKicker = Label(band.transform, "sponsorKicker", new Vector2(940, 60), Vector2.Zero, 30, Paper, FontFace.Serif, TextAlignment.MiddleCenter, FontStyle.Bold);
+        sponsorKicker = Label(band.transform, "sponsorKicker", new Vector2(940, 60), Vector2.Zero, 30, Paper, FontFace.Sans, TextAlignment.MiddleCenter, FontStyle.Bold);
         var lamp = Box(card.transform, "sponsorLamp", new Vector2(300, 320), new Vector2(-300, 20), Color.white, raycast: false);
         lamp.GetComponent<Image>()!.sprite = HostArt.Lamp();
-        sponsorTitle = Label(card.transform, "sponsorTitle", new Vector2(600, 130), new Vector2(150, 125), 48, Ink, FontFace.Serif, TextAlignment.MiddleLeft, FontStyle.Bold);
-        sponsorBody = Label(card.transform, "sponsorBody", new Vector2(600, 120), new Vector2(150, -10), 30, Ink, FontFace.Serif, TextAlignment.UpperLeft);
+        sponsorTitle = Label(card.transform, "sponsorTitle", new Vector2(600, 130), new Vector2(150, 125), 48, Ink, FontFace.Sans, TextAlignment.MiddleLeft, FontStyle.Bold);
+        sponsorBody = Label(card.transform, "sponsorBody", new Vector2(600, 120), new Vector2(150, -10), 30, Ink, FontFace.Sans, TextAlignment.UpperLeft);
         sponsorCount = Label(card.transform, "sponsorCount", new Vector2(640, 50), new Vector2(-140, -175), 28, Danger, FontFace.Monospace, TextAlignment.MiddleLeft);
-        sponsorHint = Label(card.transform, "sponsorHint", new Vector2(640, 40), new Vector2(-140, -230), 22, Ink.WithAlpha(0.75f), FontFace.Serif, TextAlignment.MiddleLeft, FontStyle.Italic);
-        sponsorClose = ButtonOn(card.transform, "sponsorCloseBtn", new Vector2(220, 76), new Vector2(340, -205), () => EndSponsor(watched: false), primary: false);
+        sponsorHint = Label(card.transform, "sponsorHint", new Vector2(640, 40), new Vector2(-140, -230), 22, Ink.WithAlpha(0.75f), FontFace.Sans, TextAlignment.MiddleLeft, FontStyle.Italic);
+        sponsorClose = ButtonOn(card.transform, "sponsorCloseBtn", ButtonSize, new Vector2(330, -205), () => EndSponsor(watched: false), primary: false);
         Keys(sponsorClose, "关闭", "Close", "Escape");
     }
 
@@ -194,15 +194,16 @@ public sealed class HostOverlay : Component
     {
         quit = Part("hostQuitDialog", dim: true);
         var card = Card(quit.transform, "quitCard", new Vector2(880, 440));
-        quitTitle = Label(card.transform, "quitTitle", new Vector2(800, 90), new Vector2(0, 120), 50, Ink, FontFace.Serif, TextAlignment.MiddleCenter, FontStyle.Bold);
-        quitBody = Label(card.transform, "quitBody", new Vector2(800, 70), new Vector2(0, 30), 30, Ink, FontFace.Serif, TextAlignment.MiddleCenter);
-        quitYes = ButtonOn(card.transform, "quitYesBtn", new Vector2(240, 84), new Vector2(-150, -120), () =>
+        quitTitle = Label(card.transform, "quitTitle", new Vector2(800, 90), new Vector2(0, 120), 50, Ink, FontFace.Sans, TextAlignment.MiddleCenter, FontStyle.Bold);
+        quitBody = Label(card.transform, "quitBody", new Vector2(800, 70), new Vector2(0, 30), 30, Ink, FontFace.Sans, TextAlignment.MiddleCenter);
+        quitYes = ButtonOn(card.transform, "quitYesBtn", ButtonSize, new Vector2(-170, -120), () =>
         {
             quit.SetActive(false);
             Debug.Log("desktop host: quit confirmed");
             Application.Quit();
-        }, primary: true);
-        quitNo = ButtonOn(card.transform, "quitNoBtn", new Vector2(240, 84), new Vector2(150, -120), () => quit.SetActive(false), primary: false);
+        }, primary: false);
+        // Staying is the plain choice, as in the game's own exit dialog.
+        quitNo = ButtonOn(card.transform, "quitNoBtn", ButtonSize, new Vector2(170, -120), () => quit.SetActive(false), primary: true);
         Keys(quitYes, "离开", "Leave", "Enter");
         Keys(quitNo, "留下", "Stay", "Escape");
     }
@@ -211,10 +212,10 @@ public sealed class HostOverlay : Component
     {
         privacy = Part("hostPrivacyPage", dim: true);
         var card = Card(privacy.transform, "privacyCard", new Vector2(1400, 900));
-        privacyTitle = Label(card.transform, "privacyTitle", new Vector2(1300, 80), new Vector2(0, 380), 48, Ink, FontFace.Serif, TextAlignment.MiddleCenter, FontStyle.Bold);
+        privacyTitle = Label(card.transform, "privacyTitle", new Vector2(1300, 80), new Vector2(0, 380), 48, Ink, FontFace.Sans, TextAlignment.MiddleCenter, FontStyle.Bold);
         Box(card.transform, "privacyRule", new Vector2(1300, 4), new Vector2(0, 335), Danger, raycast: false);
         privacyBody = Label(card.transform, "privacyBody", new Vector2(1300, 640), new Vector2(0, -10), 26, Ink, FontFace.Monospace, TextAlignment.UpperLeft);
-        privacyClose = ButtonOn(card.transform, "privacyCloseBtn", new Vector2(240, 80), new Vector2(0, -385), () => privacy.SetActive(false), primary: false);
+        privacyClose = ButtonOn(card.transform, "privacyCloseBtn", ButtonSize, new Vector2(0, -385), () => privacy.SetActive(false), primary: true);
         Keys(privacyClose, "关闭", "Close", "Escape", "Enter");
     }
 
@@ -229,9 +230,9 @@ public sealed class HostOverlay : Component
         go.transform.Stretch();
         if (dim)
         {
-            // The dimmed backdrop catches every click meant for the game below.
+            // The game's dimmed backdrop catches every click meant for the game below.
             var back = go.AddComponent<Image>();
-            back.color = Color.black.WithAlpha(0.66f);
+            back.sprite = DeskArt.DimCover;
         }
         go.SetActive(false);
         return go;
@@ -274,20 +275,21 @@ public sealed class HostOverlay : Component
         return text;
     }
 
+    /// <summary>The size the game's wide plaque buttons are drawn at.</summary>
+    private static readonly Vector2 ButtonSize = new(DeskLayoutHints.FormButtonSize.W, DeskLayoutHints.FormButtonSize.H);
+
+    /// <summary>A button with the game's plaque art (lit when hovered, pressed in); primary is the game's bright plaque.</summary>
     private static Text ButtonOn(Transform parent, string name, Vector2 size, Vector2 position, Action click, bool primary)
     {
-        var face = primary ? Danger : Ink;
-        var go = Box(parent, name, size, position, face, raycast: true);
+        var art = primary ? DeskArt.WideButton : DeskArt.WideQuietButton;
+        var go = Box(parent, name, size, position, Color.white, raycast: true);
+        var image = go.GetComponent<Image>()!;
+        image.sprite = art.Normal;
         var button = go.AddComponent<Button>();
-        button.targetGraphic = go.GetComponent<Image>();
-        button.colors = new ColorBlock
-        {
-            normalColor = face,
-            highlightedColor = primary ? DangerHover : Color.Hex("#4a3a2c"),
-            pressedColor = primary ? Color.Hex("#6a1d17") : Color.Hex("#1a130e"),
-            disabledColor = face.WithAlpha(0.5f),
-        };
+        button.targetGraphic = image;
+        button.transition = Transition.SpriteSwap;
+        button.spriteState = new SpriteState { highlightedSprite = art.Hover, pressedSprite = art.Pressed, disabledSprite = art.Disabled };
         button.onClick.AddListener(click);
-        return Label(go.transform, name + "Label", size - new Vector2(12, 8), Vector2.Zero, 32, primary ? Paper : PaperHover, FontFace.Serif, TextAlignment.MiddleCenter, FontStyle.Bold);
+        return Label(go.transform, name + "Label", size - new Vector2(24, 12), Vector2.Zero, 34, Paper, FontFace.Sans, TextAlignment.MiddleCenter, FontStyle.Bold);
     }
 }
