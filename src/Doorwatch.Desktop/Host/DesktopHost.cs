@@ -169,6 +169,7 @@ public sealed class DesktopHost : HostTransportBase, IDesktopHost
                 break;
             case "reportAdShow" or "reportAdClick" or "reportAdclose" or "startDownload"
                 or "icon_reportAdShow" or "icon_reportAdClick" or "icon_reportAdclose" or "icon_startDownload":
+                if (method == "reportAdclose") cardShown = false;
                 Debug.Log($"desktop host: ad report {method} {parameter}");
                 break;
             default:

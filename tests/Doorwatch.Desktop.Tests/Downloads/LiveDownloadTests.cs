@@ -101,6 +101,31 @@ public sealed class LiveDownloadTests : IDisposable
         Assert.Equal(1, server.Count("/tonic.png"));
     }
 
+    [Fact]
+    public void The_card_leaves_with_its_moment_and_a_second_show_only_revalidates_its_picture()
+    {
+        server.Route("/tonic.png", async ctx =>
+        {
+            ctx.Response.Headers["ETag"] = "\"t1\"";
+            if (ctx.Request.Headers["If-None-Match"] == "\"t1\"") { ctx.Response.StatusCode = 304; ctx.Response.Close(); return; }
+            ctx.Response.ContentType = "image/png";
+            await ctx.Response.OutputStream.WriteAsync(PictureDownloadTests.Png(200, 100, SKColors.Tan));
+            ctx.Response.Close();
+        });
+        File.WriteAllText(Path.Combine(temp.Path, "ad.json"),
+            $$"""{"code":200,"config":{},"adList":[{"adId":"tonic-1","title":"T","source":"S","clickBtnTxt":"B","creativeType":2,"imgUrlList":["{{server.Url("/tonic.png")}}"]}]}""");
+        using var game = new LiveGame(Config("""{"nativeAd":"ad.json"}"""), Cache);
+        var card = game.Find("ADCanvasInfo").GetComponent<ADCanvasInfo>()!;
+        game.RunUntil(() => card.AdImage!.sprite?.Drawing.Shapes.FirstOrDefault() is PixelsShape, "the first show's picture");
+
+        game.Host.Call("ADShowNative", "108"); // a moment without a card: the desk
+        game.RunUntil(() => !card.NativeAd!.activeSelf, "the card to leave");
+        game.Host.Call("ADShowNative", "101");
+        game.RunUntil(() => card.NativeAd!.activeSelf && card.AdImage!.sprite?.Drawing.Shapes.FirstOrDefault() is PixelsShape, "the second show's picture");
+        var seen = server.Requests.Where(r => r.Path == "/tonic.png").ToList();
+        Assert.Equal([null, "\"t1\""], seen.Select(r => r.IfNoneMatch));
+    }
+
     public static TheoryData<string, string> UnusableAds => new()
     {
         { "/dev/zero", "not a regular file" },
