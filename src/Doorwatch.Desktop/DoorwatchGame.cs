@@ -200,6 +200,7 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
             Debug.LogWarning("window: the smallest window size could not be set");
         if (!fullScreen) PlaceWindow();
         renderer = new Renderer(GraphicsDevice, text);
+        world.Scenes.sceneLoaded += _ => renderer.SceneChanged();
         if (options.Script != null) runner = new PlayScriptRunner(world, options.Script, file => pendingShot = file);
         clock.Start();
     }

@@ -481,9 +481,30 @@ public sealed class Renderer : IDisposable
     private readonly List<(Drawing, int)> staleDrawings = new();
     private readonly List<(TextStyle, bool)> staleTexts = new();
 
+    private double sceneStart = -1;
+
+    /// <summary>
+    /// A new scene began: at the next clean-up everything not drawn since then goes, so the last
+    /// scene's textures do not stay alongside the new one's.
+    /// </summary>
+    public void SceneChanged() => sceneStart = now + 1e-6;
+
     private void Evict()
     {
         lastEvict = now;
+        if (sceneStart >= 0)
+        {
+            double before = sceneStart;
+            sceneStart = -1;
+            staleDrawings.Clear();
+            foreach (var (key, set) in drawings)
+                if (TrimUnusedSince(set, before)) staleDrawings.Add(key);
+            foreach (var key in staleDrawings) drawings.Remove(key);
+            staleTexts.Clear();
+            foreach (var (key, set) in texts)
+                if (TrimUnusedSince(set, before)) staleTexts.Add(key);
+            foreach (var key in staleTexts) texts.Remove(key);
+        }
         staleDrawings.Clear();
         foreach (var (key, set) in drawings)
             if (Trim(set, DrawingIdleSeconds)) staleDrawings.Add(key);
@@ -493,6 +514,8 @@ public sealed class Renderer : IDisposable
             if (Trim(set, TextIdleSeconds)) staleTexts.Add(key);
         foreach (var key in staleTexts) texts.Remove(key);
     }
+
+    private bool TrimUnusedSince(BakeSet set, double time) => Trim(set, now - time);
 
     /// <summary>Drops a set's bakes unused for <paramref name="idle"/> seconds; true when nothing is left.</summary>
     private bool Trim(BakeSet set, double idle)

@@ -58,6 +58,9 @@ public sealed class AudioSource : Component
     internal void Advance(float seconds)
     {
         if (!playing || clip == null) { playing = false; return; }
+        // A loop whose samples are still being made waits at its start rather than stopping the
+        // frame for them; it is never waited on to end, so nothing else moves with it.
+        if (loop && !clip.IsReady) return;
         position += seconds;
         if (position < clip.length) return;
         if (loop && clip.length > 0) position %= clip.length;

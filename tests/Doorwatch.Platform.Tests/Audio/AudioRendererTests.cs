@@ -130,6 +130,36 @@ public class AudioRendererTests
     }
 
     [Fact]
+    public void A_loop_still_being_made_waits_at_its_start_without_holding_the_frame_and_then_plays()
+    {
+        var made = new float[Rate];
+        Array.Fill(made, 0.5f);
+        var samples = new Lazy<float[]>(() => made);
+        var (h, tap, s) = Rig(new AudioClip("slow", samples));
+        s.Play();
+        tap.Advance(0.2f);
+        // Nobody forced the samples: the frames ran, the loop plays on at its start, silent.
+        Assert.False(samples.IsValueCreated);
+        Assert.True(s.isPlaying);
+        Assert.Equal(0f, s.time);
+        Assert.All(tap.Heard, x => Assert.Equal(0f, x));
+
+        _ = samples.Value; // the synthesis finishes elsewhere
+        tap.Advance(0.2f);
+        Assert.InRange(s.time, 0.15f, 0.25f);
+        Assert.Equal(0.5f, tap.Heard[^1], 3);
+
+        // A one-shot is waited for: its end is part of what the game times.
+        var once = new Lazy<float[]>(() => new float[Rate / 10]);
+        var (h2, _, o) = Rig(new AudioClip("once", once), loop: false);
+        o.Play();
+        h2.Advance(0.05f);
+        Assert.True(once.IsValueCreated);
+        h2.Advance(0.1f);
+        Assert.False(o.isPlaying);
+    }
+
+    [Fact]
     public void A_cut_one_shot_fades_and_one_that_runs_out_ends_on_its_own_silence()
     {
         var h = new Harness();

@@ -129,8 +129,9 @@ public static class SoundBank
     /// Starts synthesising every clip on background threads, once per process: clips asked for
     /// through <see cref="Create"/> first, then the rest. Later calls do nothing.
     /// </summary>
-    // Below the frame thread, and leaving cores to the renderer's own parallel work.
-    public static void StartBackgroundSynthesis() => Shared.Start(Math.Clamp(Environment.ProcessorCount / 4, 1, 3));
+    // Below the frame thread, leaving cores to the renderer's own parallel work; few, because each
+    // long piece allocates its own burst of working buffers.
+    public static void StartBackgroundSynthesis() => Shared.Start(Math.Clamp(Environment.ProcessorCount / 4, 1, 2));
 
     /// <summary>Synthesises the clip's samples afresh, apart from the process's shared copy (for checks and tools).</summary>
     public static float[] Synthesise(string path) => Render(path);
