@@ -19,6 +19,9 @@ public sealed class BundleCacheLoader : IBundleLoader
     private readonly HttpFetch fetch;
     private readonly FetchLimits limits;
 
+    /// <summary>The cache keeps at most this many bytes of packs, the least recently used leaving first.</summary>
+    public long MaxCacheBytes { get; init; } = 512L * 1024 * 1024;
+
     public BundleCacheLoader(string cacheFolder, string? bundleFolder, HttpFetch? fetch = null, FetchLimits? limits = null)
     {
         this.cacheFolder = cacheFolder;
@@ -56,6 +59,7 @@ public sealed class BundleCacheLoader : IBundleLoader
             try
             {
                 var hit = BundleArchive.Read(cached);
+                File.SetLastWriteTimeUtc(cached, DateTime.UtcNow);
                 hit.origin = "from the cache";
                 return hit;
             }
@@ -90,6 +94,7 @@ public sealed class BundleCacheLoader : IBundleLoader
             File.Move(temp, cached, overwrite: true);
             if (!web) CacheFolders.WriteAtomically(cached + ".source", Encoding.UTF8.GetBytes(Stamp(SourceFile(address))));
             contents.origin = origin;
+            Trim(keep: cached);
             return contents;
         }
         finally
@@ -124,6 +129,24 @@ public sealed class BundleCacheLoader : IBundleLoader
         {
             return false;
         }
+    }
+
+    private void Trim(string keep)
+    {
+        try
+        {
+            var packs = new DirectoryInfo(cacheFolder).EnumerateFiles("*.zip").OrderBy(f => f.LastWriteTimeUtc).ToList();
+            long total = packs.Sum(f => f.Length);
+            foreach (var f in packs)
+            {
+                if (total <= MaxCacheBytes) break;
+                if (f.FullName == Path.GetFullPath(keep)) continue;
+                total -= f.Length;
+                TryDelete(f.FullName);
+                TryDelete(f.FullName + ".source");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     private static string Stamp(string file)

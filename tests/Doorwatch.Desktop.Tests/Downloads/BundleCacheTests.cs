@@ -119,6 +119,22 @@ public sealed class BundleCacheTests : IDisposable
     }
 
     [Fact]
+    public void The_cache_keeps_under_its_bound_dropping_the_least_recently_used_pack()
+    {
+        var pack = TestBundles.Good();
+        for (int i = 0; i < 3; i++) server.Route($"/p{i}.zip", 200, pack, "application/zip");
+        var loader = new BundleCacheLoader(CacheFolder, PackFolder) { MaxCacheBytes = pack.Length * 2 + 100 };
+        string Url(int i) => server.Url($"/p{i}.zip");
+        Assert.Null(Wait(loader.Load(Url(0), 1)).error);
+        Assert.Null(Wait(loader.Load(Url(1), 1)).error);
+        Assert.Equal("from the cache", Wait(loader.Load(Url(0), 1)).contents!.origin); // p0 is now the most recent
+        Assert.Null(Wait(loader.Load(Url(2), 1)).error);
+        Assert.True(File.Exists(loader.CachePath(Url(0), 1)));
+        Assert.False(File.Exists(loader.CachePath(Url(1), 1)));
+        Assert.True(File.Exists(loader.CachePath(Url(2), 1)));
+    }
+
+    [Fact]
     public void A_local_pack_is_read_from_the_bundle_folder_and_refreshed_when_it_changes()
     {
         Directory.CreateDirectory(PackFolder);
