@@ -91,7 +91,8 @@ public static class ExtrasLayouts
         panel.turnTable = wheel.gameObject;
         Image(form, "Rim", ExtrasArt.WheelRim, WheelX, WheelY, 700, 700);
         Image(form, "Pointer", ExtrasArt.WheelPointer, WheelX, WheelY + 330, 90, 120);
-        Bilingual(form, "Title", "幸运转盘", "Lucky wheel", 300, 330, 420, 70, 46, color: LightText, style: FontStyle.Bold);
+        // Clear of the close button in the corner.
+        Bilingual(form, "Title", "幸运转盘", "Lucky wheel", 250, 330, 360, 70, 46, color: LightText, style: FontStyle.Bold);
         Image(form, "PriceCoin", ExtrasArt.Coin, 236, 160, 64, 64);
         panel.price = Label(form, "price", "", 366, 160, 160, 64, 40, TextAlignment.MiddleLeft, Pal.BrassLight, FontFace.Monospace, FontStyle.Bold);
         var bw = DeskLayoutHints.WideButtonSize;

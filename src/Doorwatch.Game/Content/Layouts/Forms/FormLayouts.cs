@@ -115,6 +115,10 @@ public static class FormLayouts
             float x = fc.X + 10, w = r.W - 20;
             Bilingual(t, captionsEn[i] + "Caption", captionsCh[i], captionsEn[i], x + 10, fc.Y + r.H / 2 - 12, w - 10, 22, 18, TextAlignment.MiddleLeft, Caption, style: FontStyle.Bold);
             fields[i] = Label(t, new[] { "Name", "IDNum", "Occupation" }[i], "", x, fc.Y - 8, w, 38, 27, TextAlignment.MiddleLeft, Ink, FontFace.Monospace);
+            // One line on the ruled row: a long name or trade is set a little smaller rather than wrapped over the rule.
+            fields[i].wrap = false;
+            fields[i].bestFit = true;
+            fields[i].minFontSize = 16;
             i++;
         }
         (p.Name, p.IDNum, p.Occupation) = (fields[0], fields[1], fields[2]);
