@@ -59,9 +59,6 @@ public sealed class GamePanel : BasePanel
     [NonSerialized] private Coroutine? tutorialHandle;
     [NonSerialized] private TalkLoop? briefingTalk;
     [NonSerialized] private KeyBinding? pauseKey;
-    [NonSerialized] private int listIndex = -1;
-    [NonSerialized] private Vector3? listPaperAt;
-    [NonSerialized] private Vector3? bubbleAt;
     [NonSerialized] private bool briefing;
     public bool IsDanger;
     public bool isOpenDoor;
@@ -212,45 +209,10 @@ public sealed class GamePanel : BasePanel
 
     public void PlayTutorialAnime(int val)
     {
-        if (val == 4)
-        {
-            toDayForm?.HideForm();
-            PutListBack();
-        }
-        else if (val == 2) ShowListUnderBubble();
+        if (val == 4) toDayForm?.HideForm();
+        // The bubble, skip and pause are drawn over every paper, so the list does not hide them.
+        else if (val == 2) toDayForm?.ShowForm();
         dDDAgent?.Talk();
-    }
-
-    // The list the briefing opens lies beside the bubble that speaks about it (the list to the left,
-    // the bubble to the right edge), and under skip and pause, which must stay usable; both go back
-    // to their places when the list is put away or the briefing ends.
-    private void ShowListUnderBubble()
-    {
-        if (toDayForm == null) return;
-        toDayForm.ShowForm();
-        var list = toDayForm.transform;
-        if (TextBorder == null || listIndex >= 0 || !ReferenceEquals(list.parent, TextBorder.transform.parent)) return;
-        listIndex = list.GetSiblingIndex();
-        if (listIndex > TextBorder.transform.GetSiblingIndex()) list.SetSiblingIndex(TextBorder.transform.GetSiblingIndex());
-        var paper = list.Find("Paper");
-        if (paper == null) return;
-        const float margin = 20f;
-        var bubble = TextBorder.transform;
-        listPaperAt = paper.localPosition;
-        bubbleAt = bubble.localPosition;
-        float bubbleX = Transform.CanvasSize.X / 2 - margin - bubble.rectSize.X / 2;
-        float paperX = bubbleX - bubble.rectSize.X / 2 - margin - paper.rectSize.X / 2;
-        bubble.localPosition = new Vector3(bubbleX, bubbleAt.Value.Y, bubbleAt.Value.Z);
-        paper.localPosition = new Vector3(paperX, listPaperAt.Value.Y, listPaperAt.Value.Z);
-    }
-
-    private void PutListBack()
-    {
-        if (toDayForm != null && listIndex >= 0) toDayForm.transform.SetSiblingIndex(listIndex);
-        listIndex = -1;
-        if (listPaperAt is { } at && toDayForm?.transform.Find("Paper") is { } paper) paper.localPosition = at;
-        if (bubbleAt is { } b && TextBorder != null) TextBorder.transform.localPosition = b;
-        listPaperAt = bubbleAt = null;
     }
 
     public void EndTutorial()
@@ -264,7 +226,6 @@ public sealed class GamePanel : BasePanel
         TextBorder?.SetActive(false);
         if (text != null) text.text = "";
         toDayForm?.HideForm();
-        PutListBack();
         BKMusic.Instance.ClaerVoice();
         dDDAgent?.EndWalk();
         skipBtn?.gameObject.SetActive(false);

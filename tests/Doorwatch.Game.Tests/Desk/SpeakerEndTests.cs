@@ -88,25 +88,29 @@ public sealed class SpeakerEndTests
     }
 
     [Fact]
-    public void The_list_the_briefing_opens_lies_under_its_bubble_and_skip_and_goes_back_to_its_place_after()
+    public void The_list_the_briefing_opens_lies_under_its_bubble_and_clear_of_skip_and_pause()
     {
         using var w = new LiveDesk();
         var desk = w.Desk;
-        var list = desk.toDayForm!.transform;
-        var pile = desk.documents!.transform;
+        var list = desk.toDayForm!;
         Assert.True(w.H.RunUntil(() => list.gameObject.activeInHierarchy, 40), "the briefing to open today's list");
         Assert.True(desk.TextBorder!.activeInHierarchy);
-        w.H.World.Events.Refresh();
-        var items = w.H.World.Events.DrawList.Items;
-        int DrawnAt(GameObject go) => items.Select((it, i) => (it, i)).Where(x => x.it.Graphic.gameObject == go).Select(x => x.i).DefaultIfEmpty(-1).Max();
-        int listPaper = DrawnAt(desk.toDayForm.GetComponentInChildren<DeskDocument>()!.gameObject);
-        Assert.True(listPaper >= 0, "the list is not drawn");
-        Assert.True(DrawnAt(desk.TextBorder) > listPaper, "the bubble drawn over the list");
-        Assert.True(w.H.IsClickable(desk.skipBtn!.gameObject), "skip covered by the list");
+        var draws = new DrawList();
+        draws.Build(w.H.World);
+        var items = draws.Items;
+        int Last(Func<GameObject, bool> of) => Enumerable.Range(0, items.Count).Last(i => of(items[i].Graphic.gameObject));
+        CanvasRect Box(GameObject go) => items.Where(d => ReferenceEquals(d.Graphic.gameObject, go))
+            .Select(d => DrawList.Bounds(d.World, d.RectMin, d.RectMax)).First();
+        Assert.True(Last(go => go.transform.IsChildOf(desk.TextBorder.transform)) > Last(go => go.transform.IsChildOf(list.transform)),
+            "the bubble drawn over the list");
+        var paper = list.transform.Find("Paper")!.gameObject;
+        foreach (var button in new[] { desk.skipBtn!.gameObject, desk.pauseBtn!.gameObject })
+        {
+            Assert.True(w.H.IsClickable(button), button.name + " covered");
+            var overlap = Box(paper).Intersect(Box(button));
+            Assert.True(overlap.Width <= 0 || overlap.Height <= 0, $"the list lies under {button.name}");
+        }
         w.H.Click("GamePanel/skipBtn");
         Assert.False(desk.InBriefing);
-        // Put down with the briefing, it lies in the pile of papers like any other.
-        Assert.False(list.gameObject.activeSelf);
-        Assert.Same(pile, list.parent);
     }
 }

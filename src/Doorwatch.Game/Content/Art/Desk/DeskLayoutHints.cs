@@ -108,7 +108,8 @@ public static class DeskLayoutHints
     // Where each close-up lies when opened: left of the window the folders and today's list, right of it
     // the visitor's papers and the check list. A home narrower than its drawing shows it scaled down.
     public static readonly HintRect FoldersHome = FoldersForm;
-    public static readonly HintRect TodayListHome = new(96, 36, 562, 733);
+    // Below the pause and skip buttons, so its title is never under them (the briefing opens it by itself).
+    public static readonly HintRect TodayListHome = new(96, 132, 562, 733);
     public static readonly HintRect IdCardHome = new(1186, 24, 720, 450);
     public static readonly HintRect EntryRequestHome = new(1410, 330, 480, 675);
     public static readonly HintRect CheckListHome = new(1370, 110, 530, 717);

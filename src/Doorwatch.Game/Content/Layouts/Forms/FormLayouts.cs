@@ -126,6 +126,9 @@ public static class FormLayouts
         var bc = In(DeskLayoutHints.ResidentPageA, box);
         Bilingual(t, "AppearenceCaption", "外貌", "Appearance", bc.X + 14, bc.Y + box.H / 2 - 14, box.W - 36, 22, 18, TextAlignment.MiddleLeft, Caption, style: FontStyle.Bold);
         p.Appearence = Label(t, "Appearence", "", bc.X + 2, bc.Y - 12, box.W - 24, box.H - 32, 22, TextAlignment.UpperLeft, Ink, FontFace.Monospace);
+        // The longest descriptions are set a little smaller rather than run past the card.
+        p.Appearence.bestFit = true;
+        p.Appearence.minFontSize = 18;
         return p;
     }
 
