@@ -64,6 +64,52 @@ public class SoundDeviceTests
         Assert.True(Peak(wav) > 0.02, "the sound device heard nothing during the briefing");
     }
 
+    /// <summary>
+    /// What the device itself plays, written by OpenAL's own file backend (no sound server needed):
+    /// the menu music fades in from silence and out when the window closes, never a step.
+    /// </summary>
+    [SkippableFact]
+    public void The_menu_music_fades_in_and_out_on_the_device()
+    {
+        var why = DesktopProcess.NoWindowReason;
+        Skip.If(why != null, why);
+        using var dir = new TempDir();
+        var wav = dir.File("played.wav");
+        var conf = dir.File("alsoft.conf");
+        File.WriteAllText(conf, $"[general]\ndrivers=wave\nchannels=mono\nfrequency=44100\nsample-type=int16\n[wave]\nfile={wav}\n");
+        var script = dir.File("menu.play");
+        File.WriteAllText(script, "at 3 quit\n");
+        var run = DesktopProcess.RunWindowed(dir.Path, new Dictionary<string, string?> { ["ALSOFT_CONF"] = conf },
+            "--scene", "MainScene", "--realtime", "--play", script);
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.True(File.Exists(wav), "OpenAL wrote no file: " + run.Output);
+        var s = Samples(wav);
+        int start = 0;
+        while (start < s.Length && Math.Abs(s[start]) < 0.0001) start++;
+        Assert.True(start < s.Length, "the device played nothing");
+        float onset = s.Skip(start).Take(22).Max(Math.Abs);
+        Assert.True(onset < 0.02f, $"the music starts with a step to {20 * Math.Log10(onset):F1} dBFS");
+        Assert.True(s.Skip(start).Max(Math.Abs) > 0.05f, "the music never reached its level");
+        int end = s.Length;
+        while (end > start && Math.Abs(s[end - 1]) < 0.0001) end--;
+        float last = s.Skip(Math.Max(start, end - 22)).Take(end - Math.Max(start, end - 22)).Max(Math.Abs);
+        Assert.True(last < 0.02f, $"the music stops with a step from {20 * Math.Log10(last):F1} dBFS");
+    }
+
+    /// <summary>Mono 16-bit samples of a WAV file; a header the writer never finished means "to the end".</summary>
+    private static float[] Samples(string wav)
+    {
+        var bytes = File.ReadAllBytes(wav);
+        int i = 12;
+        while (i + 8 <= bytes.Length && System.Text.Encoding.ASCII.GetString(bytes, i, 4) != "data")
+            i += 8 + BitConverter.ToInt32(bytes, i + 4);
+        uint size = BitConverter.ToUInt32(bytes, i + 4);
+        int from = i + 8, to = size == uint.MaxValue || from + size > bytes.Length ? bytes.Length : from + (int)size;
+        var s = new float[(to - from) / 2];
+        for (int j = 0; j < s.Length; j++) s[j] = BitConverter.ToInt16(bytes, from + 2 * j) / 32768f;
+        return s;
+    }
+
     // The briefing: the shutter rolls up after a second and the agent starts talking. Paced to the real
     // clock, since a scripted run otherwise outruns the sounds it starts.
     private static string Script(TempDir dir)
