@@ -14,6 +14,9 @@ public sealed class SoundOutput : IDisposable
     public const int BlockFrames = 512;
     public const int QueuedBlocks = 6;
 
+    /// <summary>Seconds everything still sounding takes to fade when the window closes.</summary>
+    public const float ExitFade = 0.05f;
+
     private readonly AudioRenderer renderer = new();
     private readonly float[] block = new float[BlockFrames];
     private readonly byte[][] pcm = Enumerable.Range(0, QueuedBlocks + 2).Select(_ => new byte[BlockFrames * 2]).ToArray();
@@ -103,15 +106,19 @@ public sealed class SoundOutput : IDisposable
         {
             try
             {
-                renderer.ReleaseAll();
-                for (int i = 0; i < 2; i++) SubmitBlock(stream);
+                renderer.ReleaseAll(ExitFade);
+                // The fade, then silence behind it: the process ends abruptly after this, and a
+                // device writes out a little behind what it has taken, so the last block taken is silent.
+                int blocks = (int)Math.Ceiling(ExitFade * AudioRenderer.SampleRate / BlockFrames) + 2;
+                for (int i = 0; i < blocks; i++) SubmitBlock(stream);
                 var waited = System.Diagnostics.Stopwatch.StartNew();
-                while (waited.ElapsedMilliseconds < 200)
+                while (waited.ElapsedMilliseconds < 400)
                 {
                     Microsoft.Xna.Framework.FrameworkDispatcher.Update();
                     if (stream.PendingBufferCount == 0) break;
                     Thread.Sleep(5);
                 }
+                Thread.Sleep(30);
             }
             catch (Exception) { }
         }

@@ -134,12 +134,12 @@ public sealed class AudioRenderer
         v.RampTo(0f, Math.Max(MinRamp, v.Fade));
     }
 
-    /// <summary>Fades every voice out over the shortest ramp (the device is closing).</summary>
-    public void ReleaseAll()
+    /// <summary>Fades every voice out over the given seconds, or sooner where its own fade is shorter (the device is closing).</summary>
+    public void ReleaseAll(float seconds)
     {
         foreach (var v in voices)
         {
-            v.Fade = MinRamp;
+            v.Fade = Math.Min(v.Fade, seconds);
             Release(v);
         }
         bySource.Clear();
