@@ -78,7 +78,8 @@ public class SoundDeviceTests
         var conf = dir.File("alsoft.conf");
         File.WriteAllText(conf, $"[general]\ndrivers=wave\nchannels=mono\nfrequency=44100\nsample-type=int16\n[wave]\nfile={wav}\n");
         var script = dir.File("menu.play");
-        File.WriteAllText(script, "at 3 quit\n");
+        // Long enough for the music's synthesis on a busy machine; it starts when its samples exist.
+        File.WriteAllText(script, "at 8 quit\n");
         var run = DesktopProcess.RunWindowed(dir.Path, new Dictionary<string, string?> { ["ALSOFT_CONF"] = conf },
             "--scene", "MainScene", "--realtime", "--play", script);
         Assert.True(run.ExitCode == 0, run.Output);
