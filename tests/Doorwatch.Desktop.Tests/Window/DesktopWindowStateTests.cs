@@ -30,8 +30,12 @@ public class DesktopWindowStateTests
         var script = dir.File("f11.play");
         File.WriteAllText(script, "at 0.3 screenshot a.png\nafter 0.1 key F11\nafter 0.4 screenshot b.png\nafter 0.1 quit\n");
 
-        var first = DesktopProcess.RunWindowed(dir.Path, "--scene", DesktopCheckScene.Name, "--play", script, "--settings", settings, "--mute");
+        var log = dir.File("first.log");
+        var first = DesktopProcess.RunWindowed(dir.Path, "--scene", DesktopCheckScene.Name, "--play", script, "--settings", settings, "--mute", "--log", log);
         Assert.True(first.ExitCode == 0, first.Output);
+        // SDL took the smallest size (half the canvas) the window may be dragged to.
+        Assert.DoesNotContain("smallest window size could not be set", File.ReadAllText(log));
+        Assert.Contains("window: full screen", File.ReadAllText(log));
         Assert.Equal((1100, 640), SizeOf(dir.File("a.png")));
         Assert.Equal((1920, 1080), SizeOf(dir.File("b.png")));
         Assert.Equal(1, IntSetting(settings, "FullScreen"));
