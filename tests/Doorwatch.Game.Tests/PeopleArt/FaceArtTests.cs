@@ -106,9 +106,9 @@ public class FaceArtTests
 
     [Theory]
     [InlineData("WendaKorvath", 1, "Mole", -180f, -80f, 1f)]
-    [InlineData("WendaKorvath", 6, "Mouth", 0f, -120f, 0.7f)]
+    [InlineData("WendaKorvath", 6, "Mouth", 0f, -120f, 0.6f)]
     [InlineData("TeodorKorvath", 4, "Nose", 0f, -5f, 0.7f)]
-    [InlineData("OdiliaPennock", 0, "Mouth", 0f, -120f, 0.7f)]
+    [InlineData("OdiliaPennock", 0, "Mouth", 0f, -120f, 0.6f)]
     public void Looks_move_and_scale_parts(string key, int n, string part, float x, float y, float scale)
     {
         var look = FaceArt.Looks(key).Single(l => l.NotHumanNum == n);
@@ -184,7 +184,7 @@ public class FaceArtTests
         DrawingShape Mouth(Sprite s) => Embedded(s.Drawing).Single(d => d.Source.Width == mouth.Width && d.Source.Height == mouth.Height);
         var own = Mouth(FaceArt.ResidentPhoto("WendaKorvath", PortraitKind.Small));
         var small = Mouth(FaceArt.ForgedPhoto("WendaKorvath", 'D', false));
-        Assert.Equal(own.W * 0.7f, small.W, 2);
+        Assert.Equal(own.W * 0.6f, small.W, 2);
         Assert.Equal(own.X + own.W / 2, small.X + small.W / 2, 2);
     }
 

@@ -31,7 +31,7 @@ public sealed class LookTests
         { "TeodorKorvath", 2, "ScarLeft", "Scar", "C" },
         { "TeodorKorvath", 3, "", "", "own" },
         { "TeodorKorvath", 4, "", "", "D" },
-        { "TeodorKorvath", 5, "FakeNose", "Nose", "D" },
+        { "TeodorKorvath", 5, "FakeNose", "Nose", "own" },
         { "TeodorKorvath", 6, "thirdEye", "", "own" },
         { "TeodorKorvath", 7, "Uzumaki", "Eyes Nose Mouth Scar", "none" },
         { "TeodorKorvath", 8, "DoppelHead", "Scar Head", "own" },
@@ -60,9 +60,9 @@ public sealed class LookTests
     private static readonly Dictionary<(string, int, string), (Vector2 Pos, float Scale)> Moves = new()
     {
         [("WendaKorvath", 1, "Mole")] = (new(-180, -80), 1f),
-        [("WendaKorvath", 6, "Mouth")] = (new(0, -120), 0.7f),
+        [("WendaKorvath", 6, "Mouth")] = (new(0, -120), 0.6f),
         [("TeodorKorvath", 4, "Nose")] = (new(0, -5), 0.7f),
-        [("OdiliaPennock", 0, "Mouth")] = (new(0, -120), 0.7f),
+        [("OdiliaPennock", 0, "Mouth")] = (new(0, -120), 0.6f),
     };
 
     private static readonly Dictionary<(string, string), Vector2> Rest = new()

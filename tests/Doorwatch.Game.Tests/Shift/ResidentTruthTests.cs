@@ -94,4 +94,38 @@ public sealed class ResidentTruthTests
         var drawn = FaceArt.Residents.Single(x => x.Key == key).Description;
         Assert.Contains($"{own} {where} (on your {seen}", drawn);
     }
+
+    /// <summary>The mirrored marks: which side of the picture each look's tell puts the mark on.</summary>
+    [Theory]
+    [InlineData(nameof(WendaKorvath), 0, "Mole", "left")]
+    [InlineData(nameof(WendaKorvath), 1, "Mole", "right")]
+    [InlineData(nameof(TeodorKorvath), 0, "Scar", "left")]
+    [InlineData(nameof(TeodorKorvath), 2, "ScarLeft", "right")]
+    [InlineData(nameof(GustavTamberlane), 6, "Monocle", "left")]
+    public void A_tell_that_names_a_side_names_the_persons_own_and_the_viewers_and_matches_the_art(string key, int number, string part, string own)
+    {
+        var look = ResidentCatalogue.Standard.Get(key).Look(number);
+        // Where the look puts the mark, or the resident's place of it when the look takes it away.
+        var art = FaceArt.Looks(key).Single(l => l.NotHumanNum == number);
+        var x = art.Overrides.TryGetValue(part, out var moved) ? moved.Position.X : FaceArt.Parts(key).Single(p => p.Name == part).Position.X;
+        // The art's x is the viewer's: positive is the viewer's right, the person's left.
+        Assert.Equal(own == "left", x > 0);
+        string seen = own == "left" ? "right" : "left";
+        string ownCh = own == "left" ? "左" : "右", seenCh = own == "left" ? "右" : "左";
+        Assert.Contains($"{own} ", look.Tell);
+        Assert.Contains($"your {seen}", look.Tell);
+        Assert.Contains(ownCh, look.TellCh);
+        Assert.Contains($"你的{seenCh}手边", look.TellCh);
+    }
+
+    [Fact]
+    public void No_tell_names_a_side_without_saying_whose_it_is()
+    {
+        foreach (var m in ResidentCatalogue.Standard.Members)
+            foreach (var look in m.Looks)
+            {
+                if (Regex.IsMatch(look.Tell, @"\b(left|right)\b")) Assert.Matches(@"your (left|right)", look.Tell);
+                if (Regex.IsMatch(look.TellCh, "[左右]")) Assert.Contains("你的", look.TellCh);
+            }
+    }
 }

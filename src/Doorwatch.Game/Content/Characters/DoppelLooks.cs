@@ -180,6 +180,12 @@ public sealed record DoppelLook
 /// <summary>The looks of the four residents who come to the door.</summary>
 public static class DoppelLooks
 {
+    /// <summary>
+    /// "A mouth a little smaller": small enough to tell from the folder's photo at the desk's size, where at
+    /// 0.7 it read as the same mouth.
+    /// </summary>
+    public const float SmallMouth = 0.6f;
+
     private static IReadOnlyDictionary<string, (Vector2, Vector2)> Move(string part, float x, float y, float scale) =>
         new Dictionary<string, (Vector2, Vector2)> { [part] = (new Vector2(x, y), new Vector2(scale, scale)) };
 
@@ -217,16 +223,16 @@ public static class DoppelLooks
             Number = 0, Key = "no-mole", Group = 1, Off = ["Mole"], Pair = 'A', Subtle = true, Face = "no mole",
             Lines = new() { IdWithheld = PuzzledId, RequestWithheld = S(["What is the entry request?"], ["入住申请是什么？"]) },
             DoppelVoice = true, Talk = LookTalk.ErrorTalk,
-            Tell = "She has no mole on her right cheek, and she asked what an ID is.",
-            TellCh = "她右脸颊上没有痣，还问身份证是什么。",
+            Tell = "She has no mole on her left cheek (your right as you face her), and she asked what an ID is.",
+            TellCh = "她左脸颊上（面对她时在你的右手边）没有痣，还问身份证是什么。",
             Shows = TellPlace.Window | TellPlace.Answer, Gives = LookQuestion.Id,
         },
         new()
         {
             Number = 1, Key = "mole-mirrored", Group = 1, On = ["Mole"], Moves = Move("Mole", -180, -80, 1f), Pair = 'C', Subtle = true,
             Face = "mole on the other cheek",
-            Tell = "Her mole is on her left cheek; Wenda's is on the right.",
-            TellCh = "她的痣长在左脸颊上；温达的痣在右脸颊。",
+            Tell = "Her mole is on her right cheek (your left as you face her); Wenda's is on her left (your right).",
+            TellCh = "她的痣长在右脸颊上（面对她时在你的左手边）；温达的痣在左脸颊（你的右手边）。",
             Shows = TellPlace.Window,
         },
         new()
@@ -249,7 +255,7 @@ public static class DoppelLooks
         },
         new()
         {
-            Number = 6, Key = "small-mouth", Group = 0, Moves = Move("Mouth", 0, -120, 0.7f), Pair = 'D', Subtle = true,
+            Number = 6, Key = "small-mouth", Group = 0, Moves = Move("Mouth", 0, -120, SmallMouth), Pair = 'D', Subtle = true,
             Face = "mouth a little smaller", DoppelVoice = true, Talk = LookTalk.ErrorTalk,
             Tell = "Her mouth is smaller than in her folder photo.", TellCh = "她的嘴比档案照片上的小。",
             Shows = TellPlace.Window,
@@ -291,8 +297,8 @@ public static class DoppelLooks
         {
             Number = 0, Key = "glass-eyes-no-scar", Group = 1, On = ["FakeEye"], Off = ["Scar", "Eyes"], Pair = 'A', Subtle = true,
             Face = "glass eyes, no scar", Papers = LookPapers.IdNumber, Reason = LookReason.FirstHuman, Lines = NewId,
-            Tell = "He has glassy doll eyes, no scar on his right cheek, and an ID number that is not in his folder.",
-            TellCh = "他长着玻璃娃娃一样的眼睛，右脸颊上没有疤，身份证号码也和档案不符。",
+            Tell = "He has glassy doll eyes, no scar on his left cheek (your right as you face him), and an ID number that is not in his folder.",
+            TellCh = "他长着玻璃娃娃一样的眼睛，左脸颊上（面对他时在你的右手边）没有疤，身份证号码也和档案不符。",
             Shows = TellPlace.Window | TellPlace.IdCard,
         },
         new()
@@ -306,7 +312,7 @@ public static class DoppelLooks
         new()
         {
             Number = 2, Key = "scar-mirrored", Group = 1, On = ["ScarLeft"], Off = ["Scar"], Pair = 'C', Subtle = true, Face = "scar on the other cheek",
-            Tell = "His scar is on his left cheek; Teodor's is on the right.", TellCh = "他的疤在左脸颊上；泰奥多尔的疤在右脸颊。",
+            Tell = "His scar is on his right cheek (your left as you face him); Teodor's is on his left (your right).", TellCh = "他的疤在右脸颊上（面对他时在你的左手边）；泰奥多尔的疤在左脸颊（你的右手边）。",
             Shows = TellPlace.Window,
         },
         new()
@@ -324,7 +330,8 @@ public static class DoppelLooks
         },
         new()
         {
-            Number = 5, Key = "rubber-nose", Group = 0, On = ["FakeNose"], Off = ["Nose"], Pair = 'D', Subtle = true, Face = "rubber nose on an elastic",
+            // Seen at the window only: the papers carry his true photos, not another look's forged pair.
+            Number = 5, Key = "rubber-nose", Group = 0, On = ["FakeNose"], Off = ["Nose"], Subtle = true, Face = "rubber nose on an elastic",
             Reason = LookReason.ForgedOrHuman, DoppelVoice = true, Talk = LookTalk.ErrorTalk,
             Tell = "He wears a rubber joke-shop nose on an elastic.", TellCh = "他戴着一个用松紧带绑着的橡胶假鼻子。",
             Shows = TellPlace.Window,
@@ -371,7 +378,7 @@ public static class DoppelLooks
     [
         new()
         {
-            Number = 0, Key = "small-mouth", Group = 0, Moves = Move("Mouth", 0, -120, 0.7f), Pair = 'E', Subtle = true, Face = "mouth a little smaller",
+            Number = 0, Key = "small-mouth", Group = 0, Moves = Move("Mouth", 0, -120, SmallMouth), Pair = 'E', Subtle = true, Face = "mouth a little smaller",
             Tell = "Her mouth is smaller than in her folder photo.", TellCh = "她的嘴比档案照片上的小。",
             Shows = TellPlace.Window,
         },
@@ -480,7 +487,7 @@ public static class DoppelLooks
             Number = 6, Key = "no-monocle", Group = 1, On = ["Hat"], Off = ["Monocle"], Subtle = true, Face = "no monocle",
             Lines = new() { Appearance = S(["A monocle?", "Gustav wears a monocle?", "We did not take that into account.", "Open the door, or we will come for you too."], ["单片眼镜？", "古斯塔夫戴单片眼镜？", "这一点我们没有考虑到。", "开门，不然我们也会来找你。"]) },
             DoppelVoice = true, Talk = LookTalk.Still,
-            Tell = "He wears no monocle; Gustav's is always on his right eye.", TellCh = "他没戴单片眼镜；古斯塔夫的右眼总是戴着一只。",
+            Tell = "He wears no monocle; Gustav's is always in his left eye (your right as you face him).", TellCh = "他没戴单片眼镜；古斯塔夫的左眼（面对他时在你的右手边）总是戴着一只。",
             Shows = TellPlace.Window | TellPlace.Answer, Gives = LookQuestion.Appearance,
         },
         new()
