@@ -95,6 +95,8 @@ public sealed class AdCheckPanel : BasePanel
             }
             openCheck = 0;
             var tips = UIManager.Instance.ShowPanel<TipsPanel>();
+            // The report names the visitors the paid check was used on.
+            if (askedFor != null) askedFor.paidCheck = true;
             // A check asked with nobody at the window says so rather than guess.
             string text = Verdict(askedFor);
             (UIManager.Instance.GetPanel<TipsPanel>() ?? tips)?.UpdateContext(text);

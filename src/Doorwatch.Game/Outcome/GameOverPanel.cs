@@ -17,6 +17,8 @@ public sealed class GameOverPanel : BasePanel
     public Text? neighborsIn;
     public Button? restartBtn;
     public Button? homeBtn;
+    /// <summary>Opens the morning report over the counts.</summary>
+    public Button? reviewBtn;
 
     public override void Init()
     {
@@ -24,6 +26,8 @@ public sealed class GameOverPanel : BasePanel
         homeBtn?.onClick.AddListener(() => { GoHome(); BKMusic.Instance.PlaySound("Sounds/SFX_Accept"); });
         GameKeys.Bind(restartBtn, "再来一班", "Another shift", GameKeys.Enter);
         GameKeys.Bind(homeBtn, "回到标题", "Back to the title", GameKeys.Escape);
+        GameKeys.Bind(reviewBtn, "回顾今夜", "Review the night", "R");
+        reviewBtn?.onClick.AddListener(() => { BKMusic.Instance.PlaySound("Sounds/SFX_Accept"); UIManager.Instance.ShowPanel<DebriefPanel>(); });
     }
 
     public override void ShowPanel()
@@ -52,6 +56,7 @@ public sealed class GameOverPanel : BasePanel
     public void Restart()
     {
         Time.timeScale = 1;
+        UIManager.Instance.HidePanel<DebriefPanel>();
         UIManager.Instance.HidePanel<GamePanel>();
         UIManager.Instance.HidePanel<GameOverPanel>();
         SceneManager.LoadScene("RestartScene");
@@ -61,6 +66,7 @@ public sealed class GameOverPanel : BasePanel
     public void GoHome()
     {
         Time.timeScale = 1;
+        UIManager.Instance.HidePanel<DebriefPanel>();
         SceneManager.LoadScene("MainScene");
         UIManager.Instance.HidePanel<GameOverPanel>();
         UIManager.Instance.HidePanel<GamePanel>();

@@ -49,6 +49,8 @@ public sealed class CharManager : Component
     public int totalChar;
     public string checkChar = "";
     private bool isOver;
+    private readonly List<VisitRecord> visits = new();
+    private readonly HashSet<Characters> recorded = new();
 
     private const int minNumberNormalChar = 4;
     private const int maxNumberNormalChar = 4;
@@ -64,6 +66,16 @@ public sealed class CharManager : Component
     public IReadOnlyList<string> Roster => CharList;
 
     public bool IsOver => isOver;
+
+    /// <summary>The night's visits so far, each written when it ended, in the order the visitors came.</summary>
+    public IReadOnlyList<VisitRecord> Visits => visits;
+
+    /// <summary>Writes down the visit of <paramref name="visitor"/> as it ends; the agent is no visit.</summary>
+    public void RecordVisit(Characters visitor, VisitEnd end)
+    {
+        if (visitor is not ResidentVisitor resident || visitor.gameObject.IsTemplate || !recorded.Add(visitor)) return;
+        visits.Add(VisitRecord.Of(resident, visits.Count + 1, end));
+    }
 
     /// <summary>The visitor on the desk, if one is there.</summary>
     public static Characters? CurrentVisitor => GameObject.FindWithTag(Characters.CharacterTag)?.GetComponent<Characters>();
@@ -178,6 +190,8 @@ public sealed class CharManager : Component
         isOver = true;
         // The report opens on a quiet desk: no siren, tone or voice of the shift goes on under it.
         UIManager.Instance.GetPanel<GamePanel>()?.EndShiftSounds();
+        // Whoever still stands at the window when the shift closes is written down as such.
+        if (CurrentVisitor is ResidentVisitor { IsResolved: false } waiting) RecordVisit(waiting, VisitEnd.AtWindow);
         UIManager.Instance.ShowPanel<GameOverPanel>();
     }
 

@@ -72,6 +72,8 @@ public abstract class Characters : Component
     public bool dontShowId;
     public bool dontShowEntryRequest;
     protected internal Animator? animator;
+    /// <summary>The player bought the paid check on this visitor.</summary>
+    public bool paidCheck;
 
     // The hop in progress: a new hop replaces it, so a visitor never runs two walks at once.
     [NonSerialized] private Tween? hop;
@@ -144,6 +146,7 @@ public abstract class Characters : Component
         if (isNotHuman) director.inAparatmentDoppelChar += 1;
         else director.inAparatmentChar += 1;
         director.VisitEnded(this);
+        director.RecordVisit(this, VisitEnd.LetIn);
         HideDocuments();
         director.totalChar -= 1;
         director.CheckGameOver();
@@ -164,6 +167,7 @@ public abstract class Characters : Component
         if (isNotHuman) director.overKillDoppelChar += 1;
         else director.overKillChar += 1;
         director.VisitEnded(this);
+        director.RecordVisit(this, VisitEnd.Removed);
         HideDocuments();
         director.totalChar -= 1;
         director.CheckGameOver();

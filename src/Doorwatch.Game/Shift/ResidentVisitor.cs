@@ -94,6 +94,8 @@ public class ResidentVisitor : Characters
     /// <summary>The forged photo pairs, in the order of <see cref="MemberData.PhotoPairs"/>.</summary>
     public List<Sprite?> forgedIdPhotos = new();
     public List<Sprite?> forgedEntryPhotos = new();
+    /// <summary>The questions put to this visitor, in order.</summary>
+    public List<int> asked = new();
     public List<string> helloText;
     public List<string> helloTextCh;
     public List<string> entryReason;
@@ -254,6 +256,15 @@ public class ResidentVisitor : Characters
         return (forgedIdPhotos[i], forgedEntryPhotos[i]);
     }
 
+    /// <summary>The answer that gives the worn look away, as prepared, and the question (1 to 3) that draws it.</summary>
+    public (IReadOnlyList<string> Lines, int Question) TellingAnswer() => CurrentLook?.Gives switch
+    {
+        LookQuestion.Id => (Copy(dontShowIDText), 1),
+        LookQuestion.Appearance => (Copy(HatShown ? AppearanceText : AppearanceNoHatText), 2),
+        LookQuestion.EntryRequest => (Copy(DontShowEntryText), 3),
+        _ => ([], 0),
+    };
+
     /// <summary>Sets the mouth moving the way the resident, or the look it wears, talks.</summary>
     public override void Talk()
     {
@@ -345,6 +356,8 @@ public class ResidentVisitor : Characters
 
     public override void InitRole()
     {
+        asked.Clear();
+        paidCheck = false;
         base.InitRole();
         InitInfo();
         int r = RandomRange.Range(0, 2);
@@ -449,6 +462,7 @@ public class ResidentVisitor : Characters
         if (desk == null) return;
         if (desk.TextBorder != null) desk.TextBorder.SetActive(true);
         Debug.Log(isNotHuman.ToString() + num);
+        if (num is >= 1 and <= 5) asked.Add(num);
         var lines = isNotHuman ? DoppelAnswer(num, desk) : HumanAnswer(num, desk);
         if (lines != null) TalkText(desk.text, lines);
     }

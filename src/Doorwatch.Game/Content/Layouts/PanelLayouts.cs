@@ -14,6 +14,7 @@ public static class PanelLayouts
     public static void Register(World world)
     {
         world.Resources.RegisterTemplate("UI/" + nameof(GameOverPanel), GameOver);
+        world.Resources.RegisterTemplate("UI/" + nameof(DebriefPanel), DebriefLayout.Build);
         world.Resources.RegisterTemplate("UI/" + nameof(WinPanel), Win);
         world.Resources.RegisterTemplate("UI/" + nameof(LostPanel), Lost);
         world.Resources.RegisterTemplate("UI/" + nameof(PausePanel), Pause);
@@ -57,6 +58,9 @@ public static class PanelLayouts
         panel.doppelsIn = Row("doppelsIn", 1);
         panel.neighborsKill = Row("neighborsKill", 2);
         panel.neighborsIn = Row("neighborsIn", 3);
+        // The report's button sits under the counts, clear of the seal at the sheet's right.
+        panel.reviewBtn = Button(form, "reviewBtn", DeskArt.WideQuietButton, -90, -255, 440, 88).Caption("回顾今夜", "Review the night", 32);
+        panel.buttons.Add(panel.reviewBtn.gameObject);
         var buttons = DeskLayoutHints.OutcomeButtons();
         panel.restartBtn = ButtonIn(form, hint, "restartBtn", DeskArt.WideButton, buttons[0]).Caption("再来一班", "Restart");
         panel.homeBtn = ButtonIn(form, hint, "homeBtn", DeskArt.WideQuietButton, buttons[1]).Caption("主菜单", "Home");

@@ -191,6 +191,17 @@ public static class DeskArt
     /// <summary>Loading bar fill, shown with a fill amount. 800×40, same rect.</summary>
     public static Sprite LoadingBarFill => S("LoadingBarFill", PanelsArt.LoadingBarFill);
 
+    /// <summary>The pictogram of how a visit ended. 130×100.</summary>
+    public static Sprite OutcomeIcon(OutcomeKind kind) => S("OutcomeIcon." + kind, () => PanelsArt.OutcomeIcon(kind));
+    /// <summary>DebriefPanel background. 1600×1000.</summary>
+    public static Sprite DebriefSheet => S("DebriefSheet", PanelsArt.DebriefSheet);
+    /// <summary>The report's index card for paper rows. 300×260.</summary>
+    public static Sprite DebriefCard => S("DebriefCard", PanelsArt.DebriefCard);
+    /// <summary>A red pencil ring, stretched over what it marks.</summary>
+    public static Sprite DebriefRing => S("DebriefRing", PanelsArt.DebriefRing);
+    /// <summary>The RIGHT / WRONG stamp frames. 180×64.</summary>
+    public static Sprite DebriefStamp(bool right) => S(right ? "DebriefStampRight" : "DebriefStampWrong", () => PanelsArt.DebriefStamp(right));
+
     /// <summary>Every sprite, named, for the contact sheet and the tests.</summary>
     public static IReadOnlyList<(string Name, Sprite Sprite)> All
     {
@@ -215,6 +226,8 @@ public static class DeskArt
             AddSet(QuestionButton); AddSet(CompleteButton); AddSet(CloseButton);
             foreach (var s in new[] { DddLogo, DddSeal, DddSealBlack, SpeechBubble }) Add(s);
             AddSet(PauseButton); AddSet(SkipButton); AddSet(WideButton); AddSet(WideQuietButton);
+            foreach (var k in Enum.GetValues<OutcomeKind>()) Add(OutcomeIcon(k));
+            foreach (var s in new[] { DebriefSheet, DebriefCard, DebriefRing, DebriefStamp(true), DebriefStamp(false) }) Add(s);
             foreach (var s in new[] { DimCover, OutcomeSheet, PausePanel, SliderTrack, SliderFill, SliderKnob, TipsPanel, NeighbourCheckPanel, VideoIcon, LoadingScreen, RestartLoadingScreen, LoadingBarTrack, LoadingBarFill }) Add(s);
             return list;
         }

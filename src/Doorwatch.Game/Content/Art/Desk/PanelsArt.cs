@@ -4,6 +4,9 @@ using static Doorwatch.Game.Content.Art.Desk.Kit;
 namespace Doorwatch.Game.Content.Art.Desk;
 
 /// <summary>Dialog backgrounds over the desk, the dim cover, and the loading screens.</summary>
+/// <summary>How a visit ended, as its pictogram shows it.</summary>
+public enum OutcomeKind { DoppelCaptured, DoppelIn, NeighbourRemoved, NeighbourIn, AtWindow }
+
 internal static class PanelsArt
 {
     private static readonly Color Header = Color.Hex("#27344d");
@@ -41,6 +44,81 @@ internal static class PanelsArt
         yield return Line(cx + 24, cy - 24, cx - 24, cy + 24, c, 6);
     }
 
+    /// <summary>
+    /// The pictogram of how a visit ended. A captured doppel is shut behind bars; a neighbour taken away is
+    /// struck out in red: the two never look alike. Drawn round (cx, cy), about 110 wide.
+    /// </summary>
+    public static IEnumerable<Shape> OutcomeMark(OutcomeKind kind, float cx, float cy)
+    {
+        var ink = Pal.Ink;
+        switch (kind)
+        {
+            case OutcomeKind.DoppelCaptured:
+                foreach (var sh in Head(cx, cy, true, ink)) yield return sh;
+                // a cell: frame and bars over the doppel
+                yield return Frame(cx - 34, cy - 34, 68, 70, Pal.SteelDark, 5, 4);
+                for (int b = -1; b <= 1; b++) yield return Line(cx + b * 17, cy - 34, cx + b * 17, cy + 36, Pal.SteelDark, 5);
+                break;
+            case OutcomeKind.DoppelIn:
+                foreach (var sh in Head(cx - 8, cy, true, Pal.Seal)) yield return sh;
+                foreach (var sh in DoorArrow(cx + 42, cy, Pal.Seal)) yield return sh;
+                break;
+            case OutcomeKind.NeighbourRemoved:
+                foreach (var sh in Head(cx, cy, false, ink)) yield return sh;
+                foreach (var sh in CrossOut(cx, cy, Pal.Seal)) yield return sh;
+                break;
+            case OutcomeKind.NeighbourIn:
+                foreach (var sh in Head(cx - 8, cy, false, ink)) yield return sh;
+                foreach (var sh in DoorArrow(cx + 42, cy, ink)) yield return sh;
+                break;
+            default:
+                // still at the window: a head behind the window's cross bars
+                yield return Rect(cx - 36, cy - 36, 72, 72, Pal.A(Color.Hex("#27344d"), 0.9f), 4);
+                foreach (var sh in Head(cx, cy + 4, false, Pal.Paper)) yield return sh;
+                yield return Frame(cx - 36, cy - 36, 72, 72, ink, 5, 4);
+                yield return Line(cx, cy - 36, cx, cy + 36, ink, 4);
+                yield return Line(cx - 36, cy, cx + 36, cy, ink, 4);
+                break;
+        }
+    }
+
+    /// <summary>One outcome pictogram alone. 130×100.</summary>
+    public static Drawing OutcomeIcon(OutcomeKind kind) => Make(130, 100, OutcomeMark(kind, 58, 50));
+
+    /// <summary>The morning report: a long D.D.D. sheet with a letterhead band and room for two entries. 1600×1000.</summary>
+    public static Drawing DebriefSheet()
+    {
+        float w = DebriefW, h = DebriefH;
+        var s = new List<Shape>();
+        s.AddRange(Paper(0, 0, w - 14, h - 16, Pal.Paper, 16, 3));
+        s.Add(Rect(0, 0, w - 14, 96, VGrad(0, 96, (0f, Color.Hex("#33425f")), (1f, Header)), 3));
+        s.Add(Rect(0, 96, w - 14, 6, Pal.Seal));
+        s.Add(new DrawingShape(Logo.Emblem(), 24, 10, 78, 78));
+        // the entries' two bands, and the rule above the page controls
+        for (int i = 0; i < 2; i++)
+            s.Add(Rect(30, DebriefEntryTop + i * DebriefEntryH, w - 74, DebriefEntryH - 16, Pal.A(Pal.Ink, i == 0 ? 0.05f : 0.03f), 6));
+        s.Add(Line(30, h - 132, w - 44, h - 132, Pal.A(Pal.Ink, 0.5f), 2));
+        return Make(w, h, s);
+    }
+
+    public const float DebriefW = 1600, DebriefH = 1000, DebriefEntryTop = 190, DebriefEntryH = 340;
+
+    /// <summary>A typed index card for the report's paper rows. 300×260.</summary>
+    public static Drawing DebriefCard() => Make(300, 260, Paper(4, 4, 290, 250, Color.Hex("#f7f0dc"), 6, 4).Append(Rect(4, 4, 290, 36, Pal.A(Pal.Ink, 0.1f), 4)));
+
+    /// <summary>A red pencil ring to lay over a wrong value or a photo. 200×100, drawn to be stretched.</summary>
+    public static Drawing DebriefRing() => Make(200, 100, new Shape[]
+    {
+        new EllipseShape(100, 50, 94, 44) { Stroke = new Stroke(Color.Hex("#d0261c"), 6) },
+    });
+
+    /// <summary>A rubber-stamp frame for the RIGHT / WRONG mark; the word is the game's. 180×64.</summary>
+    public static Drawing DebriefStamp(bool right)
+    {
+        var c = right ? Color.Hex("#2f6a34") : Pal.Seal;
+        return Make(180, 64, new Shape[] { Frame(4, 4, 172, 56, c, 5, 8), Frame(11, 11, 158, 42, Pal.A(c, 0.6f), 2, 5) });
+    }
+
     /// <summary>The D.D.D. shift report: letterhead, four count rows with their pictograms, room for two buttons.</summary>
     public static Drawing OutcomeSheet()
     {
@@ -59,14 +137,8 @@ internal static class PanelsArt
             float y = row.Y - r.Y;
             float cy = y + row.H / 2;
             s.Add(Rect(40, y, w - 94, row.H, Pal.A(Pal.Ink, i % 2 == 0 ? 0.05f : 0.02f), 4));
-            var ink = Pal.Ink;
-            switch (i)
-            {
-                case 0: s.AddRange(Head(86, cy, true, ink)); s.AddRange(CrossOut(86, cy, Pal.Seal)); break;
-                case 1: s.AddRange(Head(78, cy, true, ink)); s.AddRange(DoorArrow(128, cy, ink)); break;
-                case 2: s.AddRange(Head(86, cy, false, ink)); s.AddRange(CrossOut(86, cy, Pal.Seal)); break;
-                default: s.AddRange(Head(78, cy, false, ink)); s.AddRange(DoorArrow(128, cy, ink)); break;
-            }
+            var kind = i switch { 0 => OutcomeKind.DoppelCaptured, 1 => OutcomeKind.DoppelIn, 2 => OutcomeKind.NeighbourRemoved, _ => OutcomeKind.NeighbourIn };
+            s.AddRange(OutcomeMark(kind, 86, cy));
             s.Add(Rule(180, y + row.H - 18, w - 250, 0.5f));
             i++;
         }

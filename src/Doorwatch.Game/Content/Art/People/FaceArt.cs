@@ -101,6 +101,61 @@ public static class FaceArt
     public static Sprite Composite(string memberKey, IReadOnlySet<string> partsOn, IReadOnlyDictionary<string, (Vector2 Position, Vector2 Scale)>? overrides = null) =>
         new($"{memberKey}/composite", Photo.Visitor(Parts(memberKey), partsOn, overrides));
 
+    /// <summary>The crop of the face at the window the morning report shows: head and shoulders, in visitor space (y down).</summary>
+    public const float CropLeft = -330, CropTop = -400, CropW = 660, CropH = 790;
+
+    private static readonly Dictionary<string, Sprite> cropCache = new();
+
+    /// <summary>
+    /// The visitor's face as it stood at the window, cropped close, with a red ring round <paramref name="ring"/>
+    /// (the parts a look put on, moved, or took away; empty for none).
+    /// </summary>
+    public static Sprite WindowCrop(string memberKey, IReadOnlySet<string> partsOn,
+        IReadOnlyDictionary<string, (Vector2 Position, Vector2 Scale)> overrides, IReadOnlyList<string> ring)
+    {
+        string name = $"{memberKey}/crop[{string.Join(",", partsOn.Order(StringComparer.Ordinal))}]"
+            + $"[{string.Join(",", overrides.OrderBy(o => o.Key, StringComparer.Ordinal).Select(o => $"{o.Key}@{o.Value.Position.X},{o.Value.Position.Y}x{o.Value.Scale.X}"))}]"
+            + $"[{string.Join(",", ring)}]";
+        lock (cropCache)
+        {
+            if (cropCache.TryGetValue(name, out var done)) return done;
+            var parts = Parts(memberKey);
+            var d = new Drawing(CropW, CropH);
+            d.Add(new RectShape(0, 0, CropW, CropH) { Fill = Fill.Linear(new Vector2(0, 0), new Vector2(0, CropH), (0f, Pal.H("#1d2a44")), (1f, Pal.H("#0e1524"))) });
+            d.Add(new GroupShape(Photo.Place(parts, partsOn, overrides, x => x).ToList()) { Translate = new Vector2(-CropLeft, -CropTop), Clip = (CropLeft, CropTop, CropW, CropH) });
+            if (RingRect(parts, overrides, ring) is var (x0, y0, x1, y1))
+            {
+                float cx = (x0 + x1) / 2 - CropLeft, cy = (y0 + y1) / 2 - CropTop;
+                float rx = Math.Min((x1 - x0) / 2 + 34, CropW / 2 - 8), ry = Math.Min((y1 - y0) / 2 + 34, CropH / 2 - 8);
+                d.Add(new EllipseShape(cx, cy, rx, ry) { Stroke = new Stroke(Pal.H("#fff4e0"), 18), Opacity = 0.75f });
+                d.Add(new EllipseShape(cx, cy, rx, ry) { Stroke = new Stroke(Pal.H("#d0261c"), 10) });
+            }
+            var sprite = new Sprite(name, d);
+            cropCache[name] = sprite;
+            return sprite;
+        }
+    }
+
+    /// <summary>The box round the ringed parts, in visitor space (y down), or null.</summary>
+    private static (float, float, float, float)? RingRect(IReadOnlyList<FacePart> parts,
+        IReadOnlyDictionary<string, (Vector2 Position, Vector2 Scale)> overrides, IReadOnlyList<string> ring)
+    {
+        (float, float, float, float)? box = null;
+        foreach (var part in parts.Where(p => ring.Contains(p.Name)))
+        {
+            var pos = part.Position;
+            var size = part.Size;
+            if (overrides.TryGetValue(part.Name, out var o))
+            {
+                pos = o.Position;
+                size = new Vector2(size.X * o.Scale.X, size.Y * o.Scale.Y);
+            }
+            float x0 = pos.X - size.X / 2, x1 = pos.X + size.X / 2, y0 = -pos.Y - size.Y / 2, y1 = -pos.Y + size.Y / 2;
+            box = box is var (a, b, c, e) ? (Math.Min(a, x0), Math.Min(b, y0), Math.Max(c, x1), Math.Max(e, y1)) : (x0, y0, x1, y1);
+        }
+        return box;
+    }
+
     /// <summary>A document photo drawn from the visitor's own parts.</summary>
     public static Sprite Portrait(string memberKey, IReadOnlySet<string> partsOn, IReadOnlyDictionary<string, (Vector2 Position, Vector2 Scale)>? overrides, PortraitKind kind) =>
         new($"{memberKey}/photo.{kind}", Photo.Portrait(Parts(memberKey), partsOn, overrides, kind));

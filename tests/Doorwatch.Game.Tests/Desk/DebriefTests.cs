@@ -1,0 +1,211 @@
+using System.Text.RegularExpressions;
+using Doorwatch.Game.Content.Art.Desk;
+using Doorwatch.Game.Content.Characters;
+using Doorwatch.Game.Desk;
+using Doorwatch.Game.Frontend.Panels;
+using Doorwatch.Game.Localisation;
+using Doorwatch.Game.Outcome;
+using Doorwatch.Game.Shift;
+using Doorwatch.TestSupport;
+
+namespace Doorwatch.Game.Tests.DeskScreen;
+
+/// <summary>The record of each visit and the morning report read from them, played through the desk.</summary>
+public sealed class DebriefTests
+{
+    private enum Choice { LetIn, Remove }
+
+    private sealed record Expected(string Key, bool Doppel, int Look, SortedSet<string> Parts, string IdNumber, string Name, Choice Choice, bool Paid);
+
+    private static SortedSet<string> PartsOn(ResidentVisitor v) =>
+        new(v.faceParts.Where(p => p is { activeSelf: true }).Select(p => p!.name), StringComparer.Ordinal);
+
+    /// <summary>Plays the whole night: a paid check on the second visitor, questions on the first and third, and a mix of choices.</summary>
+    private static List<Expected> PlayNight(LiveDesk w, Func<int, Choice> choose, bool paidOnSecond = true)
+    {
+        var expected = new List<Expected>();
+        int total = w.Director.totalChar;
+        for (int i = 0; i < total; i++)
+        {
+            var v = Night.Arrive(w, paid: paidOnSecond && i == 1);
+            if (i == 0) Night.Ask(w, "idTogCross");
+            if (i == 2) Night.Ask(w, "appTogCross");
+            var choice = choose(i);
+            bool chinese = LanguageManager.mLanguage == Language.Chinese;
+            expected.Add(new(v.residentKey, v.isNotHuman, v.isNotHuman ? v.NotHumanNum : -1, PartsOn(v), v.idNumber ?? "",
+                chinese ? v.nameCh + "\u00b7" + v.lastNameCh : v.Name + " " + v.lastName, choice, paidOnSecond && i == 1));
+            // Nothing is written while the visit goes on.
+            Assert.Equal(i, w.Director.Visits.Count);
+            if (choice == Choice.LetIn) Night.LetIn(w, v);
+            else Night.Remove(w, v);
+            Assert.Equal(i + 1, w.Director.Visits.Count);
+        }
+        return expected;
+    }
+
+    private static readonly Regex HalfWidthAfterHan = new(@"[\u4e00-\u9fff][.,:;?!]");
+
+    private static void CheckReport(LiveDesk w, List<Expected> expected, bool zh)
+    {
+        var records = w.Director.Visits;
+        Assert.Equal(expected.Count, records.Count);
+        for (int i = 0; i < records.Count; i++)
+        {
+            var r = records[i];
+            var e = expected[i];
+            Assert.Equal(i + 1, r.Number);
+            Assert.Equal(e.Key, r.Key);
+            Assert.Equal(e.Doppel, r.Doppel);
+            Assert.Equal(e.Look, r.Look?.Number ?? -1);
+            Assert.Equal(e.Choice == Choice.LetIn ? VisitEnd.LetIn : VisitEnd.Removed, r.End);
+            Assert.Equal(e.Paid, r.PaidCheck);
+            // The face as it stood at the window, body and all.
+            Assert.True(e.Parts.IsSubsetOf(r.PartsOn), $"visit {i + 1}: {string.Join(",", e.Parts)} not in {string.Join(",", r.PartsOn)}");
+            Assert.Contains("Body", r.PartsOn);
+            Assert.Equal(e.IdNumber, r.Shown.IdNumber);
+            var folder = CharManager.Instance!.SearchByNameInfo(ResidentCatalogue.Standard.Get(r.Key).FirstName)!;
+            Assert.Equal(folder.ID_NUMBER, r.Truth.IdNumber);
+            Assert.Same(folder.PHOTO_SMALL, r.Truth.IdPhoto);
+            Assert.Equal(r.Doppel == (r.End == VisitEnd.Removed), r.Right);
+        }
+        Assert.Equal([1], records[0].Asked.Take(1));
+
+        var (panel, seen) = Night.ReadReport(w);
+        int right = records.Count(r => r.Right);
+        Assert.StartsWith(zh ? $"{records.Count}位来访者中判断正确{right}位。" : $"{right} of {records.Count} right.", panel.summaryText!.text);
+        int doppelsIn = records.Count(r => r.Doppel && r.End == VisitEnd.LetIn);
+        if (doppelsIn > 0) Assert.Contains(zh ? $"{doppelsIn}个伪人进了大楼。" : $"{doppelsIn} doppel", panel.summaryText.text);
+        var paid = records.Where(r => r.PaidCheck).ToList();
+        if (paid.Count > 0) Assert.Contains($"{paid[0].Number}. {paid[0].ClaimedName}", panel.paidText!.text);
+        else Assert.Equal("", panel.paidText!.text);
+
+        Assert.Equal(records.Count, seen.Count);
+        for (int i = 0; i < seen.Count; i++)
+        {
+            var s = seen[i];
+            var r = records[i];
+            Assert.Same(r, s.Entry.Visit);
+            Assert.StartsWith($"{i + 1}. {expected[i].Name}", s.Heading);
+            Assert.Equal(r.Right ? (zh ? "正确" : "RIGHT") : (zh ? "错误" : "WRONG"), s.Mark);
+            Assert.Contains(r.End == VisitEnd.LetIn ? (zh ? "你放行了" : "You let them in") : (zh ? "你呼叫了D.D.D." : "You called the D.D.D."), s.Verdict);
+            Assert.Same(DeskArt.OutcomeIcon(DebriefEntryView.KindOf(r)), s.Icon);
+            if (r.Doppel)
+            {
+                Assert.Contains(r.Look!.TellIn(zh), s.Body);
+                // The face crop rings the anomaly of a look that shows at the window, and nothing otherwise.
+                Assert.Equal(r.Look.Shows.HasFlag(TellPlace.Window), !s.Face.name.EndsWith("[]", StringComparison.Ordinal));
+                // Papers that give it away are shown against the folder, the wrong rows marked.
+                Assert.Equal((r.Look.Shows & (TellPlace.IdCard | TellPlace.EntryRequest)) != 0, s.PaperCard);
+                if (s.PaperCard) Assert.Contains(s.Entry.PaperRows, row => row.Wrong && s.PaperRows.Contains(row.Label + "\n" + row.Value));
+            }
+            else if (r.End == VisitEnd.Removed)
+                Assert.StartsWith(zh ? "什么都没有问题" : "Nothing was wrong", s.Body);
+            if (r.PaidCheck) Assert.Contains(zh ? "付费核查" : "paid check", s.Body);
+            if (zh)
+                foreach (var text in new[] { s.Verdict, s.Body, panel.summaryText.text, panel.paidText.text })
+                    Assert.False(HalfWidthAfterHan.IsMatch(text), "half-width mark in: " + text);
+        }
+        // A captured doppel and a neighbour taken away never share a pictogram.
+        Assert.NotSame(DeskArt.OutcomeIcon(OutcomeKind.DoppelCaptured), DeskArt.OutcomeIcon(OutcomeKind.NeighbourRemoved));
+        Assert.NotEqual(DeskArt.OutcomeIcon(OutcomeKind.DoppelCaptured).Drawing.Shapes.Count, DeskArt.OutcomeIcon(OutcomeKind.NeighbourRemoved).Drawing.Shapes.Count);
+
+        // Paging stops at both ends; the close button returns to the outcome.
+        w.H.Click("DebriefPanel/nextBtn");
+        Assert.Equal(panel.PageCount - 1, panel.Page);
+        while (panel.Page > 0) { w.H.Click("DebriefPanel/prevBtn"); w.H.Advance(0.1f); }
+        w.H.Click("DebriefPanel/prevBtn");
+        Assert.Equal(0, panel.Page);
+        w.H.Click("DebriefPanel/closeBtn");
+        Assert.True(w.H.RunUntil(() => UIManager.Instance.GetPanel<DebriefPanel>() == null, 3), "the report did not close");
+        Assert.NotNull(UIManager.Instance.GetPanel<GameOverPanel>());
+    }
+
+    public static TheoryData<Language> Languages() => [Language.English, Language.Chinese];
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void A_whole_night_of_mixed_choices_is_reported_visit_by_visit_and_the_next_night_after_a_restart_is_its_own(Language language)
+    {
+        using var w = new LiveDesk(seed: 7, language);
+        bool zh = language == Language.Chinese;
+        w.Skip();
+        var first = PlayNight(w, i => i % 3 == 1 ? Choice.Remove : Choice.LetIn);
+        Assert.Contains(first, e => e.Doppel && e.Choice == Choice.LetIn);
+        Assert.Contains(first, e => e.Doppel && e.Choice == Choice.Remove);
+        Assert.Contains(first, e => !e.Doppel && e.Choice == Choice.Remove);
+        CheckReport(w, first, zh);
+
+        w.H.Click("GameOverPanel/restartBtn");
+        Assert.True(w.H.RunUntil(() => SceneManager.GetActiveScene().name == "GameScene" && CharManager.Instance is { Visits.Count: 0 }
+            && UIManager.Instance.GetPanel<GamePanel>() is { InBriefing: true }, 5), "no fresh shift after the restart");
+        w.H.Advance(0.6f);
+        w.Skip();
+        // The second night: everyone removed, no paid check.
+        var second = PlayNight(w, _ => Choice.Remove, paidOnSecond: false);
+        CheckReport(w, second, zh);
+        Assert.Empty(w.H.Errors);
+    }
+
+    [Fact]
+    public void A_visitor_still_at_the_window_when_the_shift_closes_is_written_down_as_undecided()
+    {
+        using var w = new LiveDesk(seed: 7);
+        w.Skip();
+        var v = Night.Arrive(w);
+        Assert.Empty(w.Director.Visits);
+        // The count runs out with the visitor still there.
+        w.Director.totalChar = 0;
+        w.Director.CheckGameOver();
+        var r = Assert.Single(w.Director.Visits);
+        Assert.Equal(VisitEnd.AtWindow, r.End);
+        Assert.False(r.Right);
+        Assert.Equal(v.residentKey, r.Key);
+        var report = Debrief.Of(w.Director.Visits, zh: false);
+        Assert.Equal("UNDECIDED", report.Entries[0].Mark);
+        Assert.Contains("still at the window", report.Summary);
+        Assert.Same(DeskArt.OutcomeIcon(OutcomeKind.AtWindow), DeskArt.OutcomeIcon(DebriefEntryView.KindOf(r)));
+        // Letting it in afterwards does not write it twice.
+        v.InApartment();
+        Assert.Single(w.Director.Visits);
+    }
+
+    [Theory]
+    [InlineData(true, Language.English, "Asked about their appearance, it said: \u201cA monocle? Gustav wears a monocle? We did not take that into account. Open the door, or we will come for you too.\u201d")]
+    [InlineData(false, Language.English, "Had you asked about their appearance, it would have said: \u201cA monocle?")]
+    [InlineData(true, Language.Chinese, "问到外貌时，它说：\u201c单片眼镜？古斯塔夫戴单片眼镜？")]
+    [InlineData(false, Language.Chinese, "要是问到外貌，它会说：\u201c单片眼镜？")]
+    public void A_doppel_that_gives_itself_away_in_an_answer_is_quoted_as_it_said_it_or_would_have(bool asked, Language language, string quote)
+    {
+        using var w = new Doorwatch.Game.Tests.Shift.DeskWorld(seed: 3, language);
+        var v = w.AtWindow(nameof(GustavTamberlane), t => t.InitNotHuman(6));
+        if (asked) w.Ask(v, 2);
+        v.InApartment();
+        var r = Assert.Single(w.Director.Visits);
+        Assert.Equal(asked, r.TellingAnswerHeard);
+        Assert.Equal(asked ? [2] : [], r.Asked);
+        var entry = Debrief.Of(w.Director.Visits, language == Language.Chinese).Entries[0];
+        Assert.Contains(quote, entry.Body);
+        Assert.Equal(["Monocle"], entry.RingParts);
+    }
+
+    [Fact]
+    public void Forged_papers_are_set_against_the_folder_with_only_the_wrong_rows_marked()
+    {
+        using var w = new Doorwatch.Game.Tests.Shift.DeskWorld(seed: 3);
+        var v = w.AtWindow(nameof(WendaKorvath), t => t.InitNotHuman(2));
+        v.OnClear();
+        var r = Assert.Single(w.Director.Visits);
+        Assert.True(r.Right);
+        Assert.True(r.ReasonForged);
+        var entry = Debrief.Of(w.Director.Visits, zh: false).Entries[0];
+        Assert.Empty(entry.RingParts);
+        var shown = new[] { r.Shown.FullName(false), r.Shown.IdNumber, r.Shown.Expiry, r.Shown.Apartment };
+        var truth = new[] { r.Truth.FullName(false), r.Truth.IdNumber, r.Truth.Expiry, r.Truth.Apartment };
+        Assert.Equal(shown, entry.PaperRows.Select(p => p.Value));
+        Assert.Equal(truth, entry.FolderRows.Select(p => p.Value));
+        for (int i = 0; i < 4; i++) Assert.Equal(shown[i] != truth[i], entry.PaperRows[i].Wrong);
+        Assert.All(entry.FolderRows, p => Assert.False(p.Wrong));
+        Assert.Contains("The entry request's reason was not the resident's: \u201c" + r.Shown.Reason.Replace("\n", ""), entry.Body);
+        Assert.Equal("Wenda Korvath", r.Truth.FullName(false));
+    }
+}
