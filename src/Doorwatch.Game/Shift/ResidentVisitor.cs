@@ -17,6 +17,8 @@ public sealed record MemberData
     public required string Key { get; init; }
     /// <summary>The art (face parts, voice, steps) the visitor is drawn and heard with.</summary>
     public string? ArtKey { get; init; }
+    /// <summary>The voice and steps the visitor is heard with, when not those of <see cref="ArtKey"/>.</summary>
+    public string? VoiceKey { get; init; }
     /// <summary>The visitor class the template is made with; the plain resident visitor when none.</summary>
     public Type? VisitorClass { get; init; }
     /// <summary>The first name the register knows the resident by.</summary>
@@ -50,6 +52,7 @@ public sealed record MemberData
     public required IReadOnlyList<DoppelLook> Looks { get; init; }
 
     public string Art => ArtKey ?? Key;
+    public string Voice => VoiceKey ?? Art;
 
     public DoppelLook Look(int number) =>
         Looks.FirstOrDefault(l => l.Number == number) ?? throw new ArgumentOutOfRangeException(nameof(number), $"{Key} has no look {number}");

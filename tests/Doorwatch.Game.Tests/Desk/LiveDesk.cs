@@ -12,9 +12,11 @@ internal sealed class LiveDesk : IDisposable
 {
     public Harness H { get; }
 
-    public LiveDesk(int seed = 7, Language language = Language.English)
+    /// <param name="beforeBoot">Runs on the new world before the game boots (a test catalogue, for one).</param>
+    public LiveDesk(int seed = 7, Language language = Language.English, Action<World>? beforeBoot = null)
     {
         H = new Harness(seed: seed, language: language == Language.Chinese ? SystemLanguage.ChineseSimplified : SystemLanguage.English);
+        beforeBoot?.Invoke(H.World);
         GameApp.Boot(H.World, new GameOptions { StartScene = "GameScene" });
         H.Frame();
         H.Frame();

@@ -62,9 +62,10 @@ public static class VisitorTemplates
             }
         }
 
-        visitor.talkVoiceStr = Clips(SoundBank.TalkVoicePaths(art));
-        visitor.NotManTalkVoiceStr = Clips(SoundBank.DoppelVoicePaths(art));
-        visitor.moveVoiceStr = Clips(SoundBank.MoveVoicePaths(art));
+        var voice = member?.Voice ?? art;
+        visitor.talkVoiceStr = Clips(SoundBank.TalkVoicePaths(voice));
+        visitor.NotManTalkVoiceStr = Clips(SoundBank.DoppelVoicePaths(voice));
+        visitor.moveVoiceStr = Clips(SoundBank.MoveVoicePaths(voice));
 
         if (resident != null) SetPhotos(resident, art);
         // The agent stands at the window when the desk opens.

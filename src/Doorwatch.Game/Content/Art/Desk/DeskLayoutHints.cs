@@ -190,11 +190,15 @@ public static class DeskLayoutHints
         return new HintRect(r.X + 60, r.Y + 560, 500, 170);
     }
 
-    /// <summary>The four rows of today's list on the canvas; each row: photo at the left, three text lines to its right.</summary>
-    public static IEnumerable<HintRect> TodayRows()
+    /// <summary>
+    /// The rows of today's list on the canvas, one per resident who can visit (four unless told); each row: photo
+    /// at the left, three text lines to its right. More than four share the same height between them.
+    /// </summary>
+    public static IEnumerable<HintRect> TodayRows(int count = 4)
     {
         var r = TodayListForm;
-        for (int i = 0; i < 4; i++) yield return new HintRect(r.X, r.Y + 150 + i * 190, r.W - 12, 190);
+        float h = count <= 4 ? 190 : 760f / count;
+        for (int i = 0; i < count; i++) yield return new HintRect(r.X, r.Y + 150 + i * h, r.W - 12, h);
     }
 
     /// <summary>The four item rows of the check list on the canvas: ID, appearance, entry request, today's list.</summary>

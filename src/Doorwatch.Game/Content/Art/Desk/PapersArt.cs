@@ -122,7 +122,7 @@ internal static class PapersArt
         s.Add(Rect(0, 0, w - 12, 130, Pal.A(Header, 0.92f), 4));
         s.Add(Rect(0, 126, w - 12, 6, Pal.Seal));
         s.Add(new DrawingShape(Logo.Emblem(), 24, 16, 98, 98));
-        foreach (var row in DeskLayoutHints.TodayRows())
+        foreach (var row in DeskLayoutHints.TodayRows(Characters.ResidentCatalogue.Standard.Members.Count))
         {
             float y = row.Y - r.Y;
             s.AddRange(PhotoFrame(40, y + 14, 130, 150));

@@ -47,11 +47,47 @@ internal static class Members
                 Odilia => BuildOdilia(),
                 Gustav => BuildGustav(),
                 Agent => BuildAgent(),
-                _ => throw new ArgumentException($"no visitor art for '{key}'", nameof(key)),
+                _ => BuildFromRegister(key),
             };
             cache[key] = m;
             return m;
         }
+    }
+
+    /// <summary>
+    /// A resident of the building who has no visitor art of their own: the face their folder photo is drawn
+    /// from, as switchable parts, with a third eye and a mole for the looks to put on.
+    /// </summary>
+    private static MemberArt BuildFromRegister(string key)
+    {
+        var r = ResidentTable.All.FirstOrDefault(x => x.Key == key) ?? throw new ArgumentException($"no visitor art for '{key}'", nameof(key));
+        var f = r.Design;
+        var p = new PartSet(key);
+        var names = new List<string>();
+        void Add(string name, float x0, float y0, float x1, float y1, int order, IEnumerable<Shape> shapes)
+        {
+            var all = shapes.ToList();
+            if (all.Count == 0) return;
+            p.Add(name, x0, y0, x1, y1, true, order, all);
+            if (name != "Body") names.Add(name);
+        }
+        Add("HairBack", -340, -360, 340, 380, 0, Feat.HairBack(f));
+        Add("Body", Left, 100, Right, Bottom, 1, Feat.Body(f));
+        Add("Head", -250, -290, 250, 250, 2, Feat.Head(f));
+        Add("Facial", -200, 40, 200, 280, 3, Feat.Facial(f.Facial, f.HairColor, f.Skin));
+        Add("Eyes", -150, -70, 150, 20, 4, Feat.Eyes(Feat.EyesOf(f)));
+        Add("Brows", -170, -130, 170, -40, 5, Feat.Brows(f.BrowColor ?? Pal.Dark(f.HairColor, 0.9f), f.BrowWeight, f.Female ? 15 : 9, f.Age > 60 && !f.Female));
+        Add("Nose", -70, -30, 70, 120, 6, new[] { Feat.At(0, Feat.NoseY, Feat.NoseLocal(f.Nose, f.Skin, f.NoseSize)) });
+        p.AddAt("Mouth", 0, Feat.MouthY, MouthW, MouthH, true, 7, Feat.MouthLocal(f.MouthW, Feat.LipOf(f), f.Lipstick, 0, f.Female ? 0.5f : 0, f.Skin));
+        names.Add("Mouth");
+        Add("Glasses", -220, -80, 220, 30, 9, Feat.Glasses(f.Glasses));
+        Add("HairFront", -270, -320, 270, 140, 10, Feat.HairFront(f));
+        Add("Hat", -340, -420, 340, 290, 11, Feat.Hat(f.Hat, f.HatColor, f.HatBand, f.HeadW));
+        p.AddAt("thirdEye", 0, -118, 140, 86, false, 12, Doppel.ThirdEye(f.Skin, f.EyeColor, 1.1f));
+        p.AddAt("Mole", -110, 70, 40, 40, false, 12, Feat.Mole(11));
+        names.Add("thirdEye");
+        names.Add("Mole");
+        return new MemberArt { Key = key, Design = f, Declared = names, Parts = p.Ordered(names), MouthPart = "Mouth", MouthFrame = MouthFrames(f, key.Length) };
     }
 
     public static readonly FaceDesign WendaDesign = new()

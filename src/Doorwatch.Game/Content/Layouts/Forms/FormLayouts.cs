@@ -1,4 +1,5 @@
 using Doorwatch.Game.Content.Art.Desk;
+using Doorwatch.Game.Content.Characters;
 using Doorwatch.Game.Desk;
 using Doorwatch.Game.Desk.Typewriter;
 using Doorwatch.Platform;
@@ -31,13 +32,15 @@ public static class FormLayouts
             color: new Color(LightText.r, LightText.g, LightText.b, 0.75f));
         var rows = new List<ToDayInfo>();
         int i = 0;
-        foreach (var r in DeskLayoutHints.TodayRows())
+        // A row for every resident who can come home tonight.
+        foreach (var r in DeskLayoutHints.TodayRows(ResidentCatalogue.Current.Members.Count))
         {
             var c = In(rect, r);
+            float k = Math.Min(1f, r.H / 190f);
             var row = Rect(paper, "role" + (i + 1), c.X, c.Y, r.W, r.H);
             var info = row.AddComponent<ToDayInfo>();
-            info.rolePhoto = Image(row.transform, "rolePhoto", null, -r.W / 2 + 100, 0, 130, 165);
-            info.roleInfo = Label(row.transform, "roleInfo", "", 90, 0, r.W - 260, r.H - 20, 32, TextAlignment.MiddleLeft, Ink, FontFace.Monospace);
+            info.rolePhoto = Image(row.transform, "rolePhoto", null, -r.W / 2 + 100, 0, 130 * k, 165 * k);
+            info.roleInfo = Label(row.transform, "roleInfo", "", 90, 0, r.W - 260, r.H - 20, (int)MathF.Round(32 * k), TextAlignment.MiddleLeft, Ink, FontFace.Monospace);
             row.SetActive(false);
             rows.Add(info);
             i++;
