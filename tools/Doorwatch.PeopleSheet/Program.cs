@@ -12,6 +12,8 @@ namespace Doorwatch.PeopleSheet;
 ///   dotnet run --project tools/Doorwatch.PeopleSheet -- --one KEY LOOK|human SCALE OUT.png   (KEY: a member, the agent or any resident)
 /// and a check for parts cut off by their rect:
 ///   dotnet run --project tools/Doorwatch.PeopleSheet -- --check-clipping
+/// and one member's looks at the size a 1280×720 window shows them (face at the window, ID photo, entry photo):
+///   dotnet run --project tools/Doorwatch.PeopleSheet -- --desk MEMBER OUT.png
 /// </summary>
 public static class Program
 {
@@ -31,6 +33,14 @@ public static class Program
             var sprite = FaceArt.Composite(key, on, look?.Overrides);
             using var bmp = DrawingRasterizer.Rasterize(sprite.Drawing, float.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture));
             DrawingRasterizer.SavePng(bmp, args[4]);
+            return 0;
+        }
+        if (args.Length == 3 && args[0] == "--desk")
+        {
+            var desk = new ContactSheet(2760);
+            desk.BuildDesk(args[1]);
+            desk.Save(args[2]);
+            Console.WriteLine($"wrote {args[2]} ({desk.Width}x{desk.Height}); {desk.Tiles} tiles");
             return 0;
         }
         if (args.Length == 1 && args[0] == "--check-clipping")
@@ -146,6 +156,42 @@ internal sealed class ContactSheet
                 Tile($"{key} {kind} -> {FaceArt.MouthPartName(key, kind)}", 420, frames.Select(f => (f.Drawing, 0.42f)).ToArray());
             }
         }
+    }
+
+    /// <summary>The window's scale in a 1280×720 window: what a player at the default size sees.</summary>
+    private const float Window720 = 1280f / 1920f;
+
+    /// <summary>One member: the human and every look as the desk shows them, the folder's photo first for comparison.</summary>
+    public void BuildDesk(string key)
+    {
+        var H = Doorwatch.Game.Content.Art.Desk.DeskLayoutHints.ResidentPhoto();
+        var folder = FaceArt.ResidentPhoto(key, PortraitKind.SmallLest);
+        Title($"{key} at the desk's size in a 1280x720 window: the folder's photo, then each look's face at the window, ID photo and entry photo");
+        Tile("folder photo", 140, new[] { (folder.Drawing, H.W * Window720 / folder.Drawing.Width) });
+        DeskTile(key, "human", FaceArt.HumanParts(key), null, FaceArt.ResidentPhoto(key, PortraitKind.Small), FaceArt.ResidentPhoto(key, PortraitKind.Long));
+        foreach (var look in FaceArt.Looks(key))
+        {
+            Sprite id, entry;
+            if (look.NoPhotos) { id = FaceArt.NoPhoto; entry = FaceArt.NoPhotoLong; }
+            else if (look.Pair is { } c) { id = FaceArt.ForgedPhoto(key, c, false); entry = FaceArt.ForgedPhoto(key, c, true); }
+            else { id = FaceArt.ResidentPhoto(key, PortraitKind.Small); entry = FaceArt.ResidentPhoto(key, PortraitKind.Long); }
+            DeskTile(key, $"{look.NotHumanNum}: {look.Description}", FaceArt.PartsOn(key, look), look.Overrides, id, entry);
+        }
+    }
+
+    private void DeskTile(string key, string label, IReadOnlySet<string> on, IReadOnlyDictionary<string, (System.Numerics.Vector2, System.Numerics.Vector2)>? moves, Sprite id, Sprite entry)
+    {
+        var idRect = Doorwatch.Game.Content.Art.Desk.DeskLayoutHints.IdCardPhoto;
+        var entryRect = Doorwatch.Game.Content.Art.Desk.DeskLayoutHints.EntryRequestPhoto;
+        float idScale = Doorwatch.Game.Content.Art.Desk.DeskLayoutHints.IdCardHome.W / Doorwatch.Game.Content.Art.Desk.DeskLayoutHints.IdCardForm.W;
+        float entryScale = Doorwatch.Game.Content.Art.Desk.DeskLayoutHints.EntryRequestHome.W / Doorwatch.Game.Content.Art.Desk.DeskLayoutHints.EntryRequestForm.W;
+        // The visitor layer is drawn at 0.85 of the canvas.
+        Tile(label, 420, new[]
+        {
+            (FaceArt.Composite(key, on, moves).Drawing, 0.85f * Window720),
+            (id.Drawing, idRect.W * idScale * Window720 / id.Drawing.Width),
+            (entry.Drawing, entryRect.W * entryScale * Window720 / entry.Drawing.Width),
+        });
     }
 
     private void LookTile(string key, string label, IReadOnlySet<string> on, IReadOnlyDictionary<string, (System.Numerics.Vector2, System.Numerics.Vector2)>? moves, Sprite id, Sprite entry)

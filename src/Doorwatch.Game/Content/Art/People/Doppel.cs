@@ -145,7 +145,10 @@ internal static class Doppel
     }
 
     /// <summary>Eyes opened wide with pin pupils: the stare of something that does not blink.</summary>
-    public static Feat.EyeLook Staring(Feat.EyeLook e) => e with { Lid = 0f, H = e.H * 1.25f, W = e.W * 1.04f, PupilScale = 0.35f, Lashes = e.Lashes };
+    // Wide open, a small iris ringed with white and a pin-prick pupil: a stare that reads at the desk's size,
+    // not just an eye a little larger than hers.
+    public static Feat.EyeLook Staring(Feat.EyeLook e) =>
+        e with { Lid = 0f, H = e.H * 1.3f, W = e.W * 1.04f, IrisScale = 0.6f, PupilScale = 0.3f, Highlight = false, Lashes = e.Lashes };
 
     /// <summary>Closed lids with eyes drawn over them in black marker.</summary>
     public static IEnumerable<Shape> DrawnEyes(Color skin)

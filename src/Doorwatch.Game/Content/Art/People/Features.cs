@@ -114,6 +114,8 @@ internal static class Feat
         public float Look { get; init; } = -2f;
         public Color Skin { get; init; } = Pal.SkinFair;
         public float PupilScale { get; init; } = 1f;
+        /// <summary>The iris against the eye's height: below 1 the white shows all round it, a stare.</summary>
+        public float IrisScale { get; init; } = 1f;
         public Color? Sclera { get; init; }
         public bool Highlight { get; init; } = true;
         public bool SlitPupil { get; init; }
@@ -128,7 +130,7 @@ internal static class Feat
         yield return Soft(cx, cy - 4, w * 1.15f, h * 1.7f, Pal.Shadow(e.Skin), 0.45f);
         var sclera = e.Sclera ?? Pal.EyeWhite;
         yield return Path(almond, Fill.Linear(new Vector2(cx, cy - h), new Vector2(cx, cy + h), (0f, Pal.Dark(sclera, 0.78f)), (0.6f, sclera), (1f, sclera)));
-        float ir = h * 0.8f, ix = cx + e.Look;
+        float ir = h * 0.8f * e.IrisScale, ix = cx + e.Look;
         yield return Ell(ix, cy + 1, ir, ir, Fill.Radial(new Vector2(ix - 2, cy), ir, (0f, Pal.Mix(e.Iris, Color.white, 0.25f)), (0.7f, e.Iris), (1f, Pal.Dark(e.Iris, 0.55f))), new Stroke(Pal.Dark(e.Iris, 0.4f), 1.5f));
         if (e.SlitPupil)
             yield return Ell(ix, cy + 1, ir * 0.22f, ir * 0.9f, Pal.H("#080604"));
