@@ -40,7 +40,8 @@ public sealed class BundleCacheLoader : IBundleLoader
         var request = new BundleRequest(address);
         _ = Task.Run(() =>
         {
-            try { request.Succeed(LoadNow(address, version)); }
+            try { request.Succeed(LoadNow(address, version, request.Token)); }
+            catch (OperationCanceledException) when (request.cancelled) { }
             catch (DownloadException e) { request.Fail($"bundle {HostUrl.ForLog(address)}: {e.Message}"); }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
@@ -50,7 +51,7 @@ public sealed class BundleCacheLoader : IBundleLoader
         return request;
     }
 
-    private BundleContents LoadNow(string address, uint version)
+    private BundleContents LoadNow(string address, uint version, CancellationToken cancel)
     {
         var cached = CachePath(address, version);
         bool web = address.Contains("://", StringComparison.Ordinal);
@@ -76,7 +77,7 @@ public sealed class BundleCacheLoader : IBundleLoader
             string origin;
             if (web)
             {
-                var result = fetch.GetAsync(address, limits, null, null, CancellationToken.None).GetAwaiter().GetResult();
+                var result = fetch.GetAsync(address, limits, null, null, cancel).GetAwaiter().GetResult();
                 if (result.NotModified) throw new DownloadException("server answered 304 Not Modified to a plain request");
                 using (var f = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))
                 {
@@ -90,7 +91,9 @@ public sealed class BundleCacheLoader : IBundleLoader
                 File.Copy(SourceFile(address), temp);
                 origin = "from the bundle folder";
             }
+            cancel.ThrowIfCancellationRequested();
             var contents = BundleArchive.Read(temp);
+            cancel.ThrowIfCancellationRequested();
             File.Move(temp, cached, overwrite: true);
             if (!web) CacheFolders.WriteAtomically(cached + ".source", Encoding.UTF8.GetBytes(Stamp(SourceFile(address))));
             contents.origin = origin;

@@ -180,6 +180,35 @@ public sealed class LiveDownloadTests : IDisposable
     }
 
     [Fact]
+    public async Task Leaving_the_loading_screen_stops_its_download()
+    {
+        var aborted = new TaskCompletionSource();
+        server.Route("/slow.zip", async ctx =>
+        {
+            ctx.Response.SendChunked = true;
+            try
+            {
+                for (int i = 0; i < 400; i++)
+                {
+                    await ctx.Response.OutputStream.WriteAsync(new byte[16 * 1024]);
+                    await ctx.Response.OutputStream.FlushAsync();
+                    await Task.Delay(25);
+                }
+            }
+            catch (Exception e) when (e is System.Net.HttpListenerException or IOException or ObjectDisposedException)
+            {
+                aborted.TrySetResult();
+            }
+        });
+        using var game = new LiveGame(Config($$"""{"abPaths":["{{server.Url("/slow.zip")}}"]}"""), Cache);
+        game.RunUntil(() => server.Count("/slow.zip") == 1, "the server to see the request");
+        game.World.Scenes.LoadScene("MainScene");
+        game.RunUntil(() => game.Scene == "MainScene", "the menu");
+        await aborted.Task.WaitAsync(TimeSpan.FromSeconds(10)); // a timeout here: the download went on after the screen closed
+        Assert.False(Directory.Exists(Path.Combine(Cache, "bundles")) && Directory.EnumerateFiles(Path.Combine(Cache, "bundles")).Any());
+    }
+
+    [Fact]
     public void A_hostile_bundle_stops_on_the_loading_screen_with_its_reason_and_the_menu_opens_without_it()
     {
         var png = PictureDownloadTests.Png(4, 4, SKColors.Red);

@@ -39,11 +39,23 @@ public sealed class BundleContents
 public sealed class BundleRequest
 {
     private readonly object gate = new();
+    private readonly CancellationTokenSource cancel = new();
     private volatile bool done;
     private string? error_;
     private BundleContents? contents_;
 
     public BundleRequest(string address) => this.address = address;
+
+    /// <summary>Signalled when the screen that asked has gone; the loader stops its download.</summary>
+    public CancellationToken Token => cancel.Token;
+    public bool cancelled => cancel.IsCancellationRequested;
+
+    public void Cancel()
+    {
+        Fail("bundle load cancelled: the loading screen closed");
+        try { cancel.Cancel(); }
+        catch (ObjectDisposedException) { }
+    }
 
     public string address { get; }
     public bool isDone => done;

@@ -22,6 +22,11 @@ public sealed class LoadFromFileExample : Component
     public Text? ErrorText;
     public Button? ContinueBtn;
 
+    // The bundle being fetched: a screen that goes away stops it.
+    [NonSerialized] private BundleRequest? current;
+
+    protected override void OnDestroy() => current?.Cancel();
+
     /// <summary>The reason loading stopped, or null.</summary>
     public string? failure { get; private set; }
 
@@ -100,7 +105,9 @@ public sealed class LoadFromFileExample : Component
                     request = BundleRequest.Failed(address, "bundle loader failed: " + e.Message);
                 }
             }
+            current = request;
             while (!request.isDone) yield return null;
+            current = null;
             if (request.error != null)
             {
                 Debug.LogWarning(request.error);
