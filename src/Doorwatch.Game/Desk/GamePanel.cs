@@ -272,7 +272,8 @@ public sealed class GamePanel : BasePanel
     {
         IsDanger = false;
         isOpenDoor = false;
-        SetDoorControls(unlockDis: false, unlock: true, lockDis: false, @lock: false);
+        // The door stays locked: the lock slot shows its resting (disabled) button, never an empty hole.
+        SetDoorControls(unlockDis: false, unlock: true, lockDis: true, @lock: false);
         BKMusic.Instance.PlaySound("Sounds/SFX_Window");
         BKMusic.Instance.StopMusic();
         dangerLight?.SetActive(false);

@@ -9,13 +9,13 @@ public sealed class DoorControlTests
     public static TheoryData<string, string[], bool, bool, bool, bool, bool, bool> Rows => new()
     {
         // action, presses, unlockDisImg, unlockBtn, lockDisImg, lockBtn, IsDanger, isOpenDoor
-        { "OpenWindow", ["dangerBtn", "dangerBtn"], false, true, false, false, false, false },
+        { "OpenWindow", ["dangerBtn", "dangerBtn"], false, true, true, false, false, false },
         { "CloseWindow", ["dangerBtn"], true, false, true, false, true, false },
         { "unlock", ["unlockBtn"], true, false, false, true, false, true },
         { "lock", ["unlockBtn", "lockBtn"], false, true, true, false, false, false },
         // Closing or reopening the window locks the door again.
         { "CloseWindow after unlock", ["unlockBtn", "dangerBtn"], true, false, true, false, true, false },
-        { "OpenWindow after unlock", ["unlockBtn", "dangerBtn", "dangerBtn"], false, true, false, false, false, false },
+        { "OpenWindow after unlock", ["unlockBtn", "dangerBtn", "dangerBtn"], false, true, true, false, false, false },
     };
 
     [Theory]
