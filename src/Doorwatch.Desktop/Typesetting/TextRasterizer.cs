@@ -10,10 +10,13 @@ public readonly record struct TextStyle(
     string Content, int FontSize, TextAlignment Alignment, FontFace Face, bool Bold,
     float LineSpacing, bool Wrap, bool BestFit, int MinFontSize, Vector2 RectSize)
 {
+    /// <summary>A fixed distance between lines in canvas units (ruled paper); 0 when the font decides.</summary>
+    public float LinePitch { get; init; }
+
     public static TextStyle Of(Doorwatch.Platform.Text t, Vector2 rectSize) => new(
         t.text ?? "", t.fontSize, t.alignment, t.font,
         t.fontStyle is Doorwatch.Platform.FontStyle.Bold or Doorwatch.Platform.FontStyle.BoldAndItalic,
-        t.lineSpacing, t.wrap, t.bestFit, t.minFontSize, rectSize);
+        t.lineSpacing, t.wrap, t.bestFit, t.minFontSize, rectSize) { LinePitch = t.linePitch };
 }
 
 /// <summary>
@@ -168,8 +171,9 @@ public sealed class TextRasterizer(FontSet fonts)
         return (ascent, ascent + descent);
     }
 
-    private static float LineHeightFor(FaceChain chain, float size, float spacing)
+    private static float LineHeightFor(FaceChain chain, float size, float spacing, float pitch)
     {
+        if (pitch > 0) return pitch;
         var (_, h) = LineMetrics(chain, size);
         return Math.Max(h, size * 1.2f) * (spacing <= 0 ? 1f : spacing);
     }
@@ -184,7 +188,7 @@ public sealed class TextRasterizer(FontSet fonts)
     /// <summary>Breaks the text into lines that fit the rect's width (when wrapping) and into font runs.</summary>
     private List<Line> Layout(TextStyle style, FaceChain chain, float size, out float lineHeight)
     {
-        lineHeight = LineHeightFor(chain, size, style.LineSpacing);
+        lineHeight = LineHeightFor(chain, size, style.LineSpacing, style.LinePitch);
         var fonts = new Dictionary<SKTypeface, SKFont>();
         try
         {

@@ -53,6 +53,11 @@ public sealed class Text : Graphic
     public FontFace font = FontFace.Sans;
     public FontStyle fontStyle = FontStyle.Normal;
     public float lineSpacing = 1f;
+    /// <summary>
+    /// The distance from one line to the next in canvas units, whatever the font and size: text written on
+    /// ruled paper keeps to its rules. 0: from the font's size and <see cref="lineSpacing"/>.
+    /// </summary>
+    public float linePitch;
     /// <summary>Wraps at the rect's width; honours "\n" either way.</summary>
     public bool wrap = true;
     /// <summary>Shrinks the size (down to <see cref="minFontSize"/>) until the text fits its rect.</summary>

@@ -94,7 +94,14 @@ public static class DocumentLayouts
         var bc = box.UiCentre - rect.UiCentre;
         Bilingual(paper, "ReasonCaption", "入住理由", "Reason for entry", bc.X + 12, bc.Y + box.H / 2 - 18, box.W - 24, 26, 20,
             TextAlignment.MiddleLeft, Color.Hex("#6b5a45"), FontFace.Sans, FontStyle.Bold);
-        form.Reason = Label(paper, "Reason", "", bc.X + 8, bc.Y - 14, box.W - 24, box.H - 44, 28, TextAlignment.UpperLeft, Ink, FontFace.Monospace);
+        // Written on the box's rules: one line per ruled row, whatever the language's font.
+        float reasonH = DeskLayoutHints.EntryReasonLines * DeskLayoutHints.EntryReasonPitch;
+        float reasonTop = DeskLayoutHints.EntryReasonFirstLine;
+        form.Reason = Label(paper, "Reason", "", bc.X + 8, bc.Y + box.H / 2 - reasonTop - reasonH / 2, box.W - 24, reasonH, 28,
+            TextAlignment.UpperLeft, Ink, FontFace.Monospace);
+        form.Reason.linePitch = DeskLayoutHints.EntryReasonPitch;
+        form.Reason.bestFit = true;
+        form.Reason.minFontSize = 20;
         var close = DeskLayoutHints.CloseButtonSize;
         form.closeBtn = Button(paper, "closeBtn", DeskArt.CloseButton, rect.W / 2 - 20, rect.H / 2 - 20, close.W, close.H).Closable(paper);
         return form;

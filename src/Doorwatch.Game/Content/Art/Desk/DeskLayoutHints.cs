@@ -184,6 +184,14 @@ public static class DeskLayoutHints
     }
 
     /// <summary>The box on the entry request the stated reason is written in.</summary>
+    /// <summary>The written lines of the entry reason: the first starts this far below the box's top, one every pitch, a rule under each.</summary>
+    public const float EntryReasonFirstLine = 36, EntryReasonPitch = 34;
+    public const int EntryReasonLines = 4;
+
+    /// <summary>The written lines of a resident card's appearance, as for the entry reason.</summary>
+    public const float AppearanceFirstLine = 28, AppearancePitch = 28;
+    public const int AppearanceLines = 4;
+
     public static HintRect EntryReasonBox()
     {
         var r = EntryRequestForm;

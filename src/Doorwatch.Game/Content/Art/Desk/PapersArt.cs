@@ -91,7 +91,9 @@ internal static class PapersArt
         s.Add(Rect(rx - 10, ry - 44, reason.W + 20, reason.H + 54, Pal.A(Pal.Ink, 0.05f), 6));
         s.Add(Frame(rx - 10, ry - 44, reason.W + 20, reason.H + 54, Pal.A(Pal.Ink, 0.5f), 2, 6));
         s.Add(Rect(rx, ry - 30, 10, 4, Pal.A(Pal.Seal, 0.8f)));
-        for (float y = ry + 44; y < ry + reason.H; y += 48) s.Add(Rule(rx, y, reason.W, 0.35f));
+        // A rule under each written line, where the typed reason sits.
+        for (int i = 1; i <= DeskLayoutHints.EntryReasonLines; i++)
+            s.Add(Rule(rx, ry + DeskLayoutHints.EntryReasonFirstLine + i * DeskLayoutHints.EntryReasonPitch, reason.W, 0.35f));
         // Signature line and the seal of approval at the foot.
         s.Add(Rule(50, h - 90, 280, 0.6f));
         s.Add(new DrawingShape(Logo.Seal(Pal.Seal), w - 180, h - 160, 130, 130) { Opacity = 0.85f });
@@ -292,7 +294,8 @@ internal static class PapersArt
         s.Add(Rect(bx, by, box.W, box.H, Pal.A(Pal.Ink, 0.04f), 4));
         s.Add(Frame(bx, by, box.W, box.H, Pal.A(Pal.Ink, 0.45f), 1.5f, 4));
         s.Add(Rect(bx + 8, by + 10, 10, 4, Pal.A(Pal.Seal, 0.8f)));
-        for (float y = by + 56; y < by + box.H - 4; y += 28) s.Add(Rule(bx + 8, y, box.W - 16, 0.22f));
+        for (int i = 1; i <= DeskLayoutHints.AppearanceLines; i++)
+            s.Add(Rule(bx + 8, by + DeskLayoutHints.AppearanceFirstLine + i * DeskLayoutHints.AppearancePitch, box.W - 16, 0.22f));
         // The building's own stamp: a key, not the D.D.D.
         var ink = Pal.A(Color.Hex("#3b4f73"), 0.7f);
         s.Add(new EllipseShape(w - 46, 40, 26, 26) { Stroke = new Stroke(ink, 3) });

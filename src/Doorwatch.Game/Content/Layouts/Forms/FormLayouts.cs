@@ -128,8 +128,12 @@ public static class FormLayouts
         var box = DeskLayoutHints.ResidentAppearanceBox();
         var bc = In(DeskLayoutHints.ResidentPageA, box);
         Bilingual(t, "AppearenceCaption", "外貌", "Appearance", bc.X + 14, bc.Y + box.H / 2 - 14, box.W - 36, 22, 18, TextAlignment.MiddleLeft, Caption, style: FontStyle.Bold);
-        p.Appearence = Label(t, "Appearence", "", bc.X + 2, bc.Y - 12, box.W - 24, box.H - 32, 22, TextAlignment.UpperLeft, Ink, FontFace.Monospace);
-        // The longest descriptions are set a little smaller rather than run past the card.
+        // Written on the box's rules, one line per ruled row; the longest descriptions are set a little
+        // smaller rather than run past the card.
+        float appearanceH = DeskLayoutHints.AppearanceLines * DeskLayoutHints.AppearancePitch;
+        p.Appearence = Label(t, "Appearence", "", bc.X + 2, bc.Y + box.H / 2 - DeskLayoutHints.AppearanceFirstLine - appearanceH / 2,
+            box.W - 24, appearanceH, 22, TextAlignment.UpperLeft, Ink, FontFace.Monospace);
+        p.Appearence.linePitch = DeskLayoutHints.AppearancePitch;
         p.Appearence.bestFit = true;
         p.Appearence.minFontSize = 18;
         return p;
@@ -140,7 +144,10 @@ public static class FormLayouts
         var rect = DeskLayoutHints.CheckListForm;
         var (go, paper) = DocumentLayouts.FormShell(parent, nameof(CheckListForm), DeskArt.CheckListForm, rect, DeskLayoutHints.CheckListHome);
         var form = go.AddComponent<CheckListForm>();
-        Bilingual(paper, "Title", "核查清单", "CHECK LIST", 0, rect.H / 2 - 90, 560, 60, 40, color: Ink, font: FontFace.Monospace, style: FontStyle.Bold);
+        // On the paper under the clip, left of the tick and cross marks: dark ink on cream, never on the steel.
+        const float titleLeft = 64, titleW = 330, titleTop = 140, titleH = 56;
+        Bilingual(paper, "Title", "核查清单", "CHECK LIST", titleLeft + titleW / 2 - rect.W / 2, rect.H / 2 - titleTop - titleH / 2, titleW, titleH, 36,
+            TextAlignment.MiddleLeft, Ink, FontFace.Monospace, FontStyle.Bold);
         string[] ch = { "身份证", "外貌", "入住申请", "今日名单" };
         string[] en = { "ID card", "Appearance", "Entry request", "Today's list" };
         string[] keys = { "id", "app", "entry", "today" };
