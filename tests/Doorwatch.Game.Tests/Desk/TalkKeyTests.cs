@@ -63,6 +63,22 @@ public sealed class TalkKeyTests
         FinishThenNext(w.H, way, talk, w.Desk.TextBorder!);
     }
 
+    [Theory]
+    [MemberData(nameof(Ways))]
+    public void The_agent_called_on_the_telephone_is_hurried_on_its_bubble(string way)
+    {
+        using var w = new LiveDesk();
+        w.Skip();
+        w.NextAtWindow();
+        w.CloseShutter();
+        w.PickUpPhone();
+        w.Dial("3312");
+        TalkLoop? talk = null;
+        Assert.True(w.H.RunUntil(() => (talk = TalkLoop.Current) is { IsTyping: true } t && ReferenceEquals(t.Bubble, w.Phone.TextBorder) && t.Text!.text.Length >= 3, 20),
+            "the agent to speak on the telephone's bubble");
+        FinishThenNext(w.H, way, talk!, w.Phone.TextBorder!);
+    }
+
     [Fact]
     public void Under_the_pause_dialog_the_keys_do_not_reach_the_bubble()
     {
