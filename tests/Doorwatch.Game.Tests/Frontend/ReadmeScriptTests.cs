@@ -30,4 +30,23 @@ public sealed class ReadmeScriptTests
         Assert.NotNull(UIManager.Instance.GetPanel<GamePanel>());
         Assert.Empty(h.Errors);
     }
+
+    [Fact]
+    public void The_keys_fixture_plays_from_the_title_into_a_shift_and_ends_paused_on_the_same_shift()
+    {
+        using var h = new Harness();
+        GameApp.Boot(h.World, new GameOptions());
+        h.Frame();
+        var run = h.RunScript(RepoFiles.Read("tests/fixtures/keys.play"));
+        Assert.True(run.ExitCode == 0, run.Failure);
+        Assert.Equal(["out/keys-film.png", "out/keys-briefing-line.png", "out/keys-card.png", "out/keys-leave.png"], run.Screenshots);
+        Assert.Equal("GameScene", SceneManager.GetActiveScene().name);
+        // Esc answered the leave question No: still paused on the shift the keys started.
+        Assert.NotNull(UIManager.Instance.GetPanel<Doorwatch.Game.Outcome.PausePanel>());
+        Assert.Null(UIManager.Instance.GetPanel<Doorwatch.Game.Outcome.LeaveShiftPanel>());
+        Assert.Null(UIManager.Instance.GetPanel<KeyHelpPanel>());
+        Assert.Equal(0f, Time.timeScale);
+        Assert.Contains("开始游戏教程", h.LogLines);
+        Assert.Empty(h.Errors);
+    }
 }
