@@ -31,7 +31,19 @@ public sealed class FolderDataInfo
     /// <summary>Given and family name as a reader of the language writes them together.</summary>
     public string FullName(bool chinese) => chinese
         ? JoinChinese(NAME_CH, LAST_NAME_CH)
-        : string.Join(" ", new[] { NAME, LAST_NAME }.Where(n => !string.IsNullOrEmpty(n)));
+        : string.Join(" ", new[] { GivenAsWritten(NAME), LAST_NAME }.Where(n => !string.IsNullOrEmpty(n)));
+
+    /// <summary>
+    /// The given name as a reader writes it. A key joins title and initial ("DrK"); the folder writes "Dr. K.",
+    /// as the Chinese record writes the title with the family name.
+    /// </summary>
+    public static string GivenAsWritten(string? given)
+    {
+        if (string.IsNullOrEmpty(given)) return "";
+        if (given.Length == 3 && given.StartsWith("Dr", StringComparison.Ordinal) && char.IsUpper(given[2]))
+            return "Dr. " + given[2] + ".";
+        return given;
+    }
 
     public static string JoinChinese(string? given, string? family) =>
         string.IsNullOrEmpty(given) ? family ?? "" : string.IsNullOrEmpty(family) ? given : given + ChineseNameJoin + family;

@@ -13,7 +13,8 @@ public sealed class FolderTests
     private static bool Zh => LanguageManager.mLanguage == Language.Chinese;
 
     // Written out here rather than through the record's helpers, so a fault in them shows.
-    private static string Card(FolderDataInfo r) => Zh ? r.NAME_CH + "·" + r.LAST_NAME_CH : r.NAME + " " + r.LAST_NAME;
+    private static string Card(FolderDataInfo r) => Zh ? r.NAME_CH + "·" + r.LAST_NAME_CH
+        : (r.NAME == "DrK" ? "Dr. K." : r.NAME) + " " + r.LAST_NAME;
     private static string Occupation(FolderDataInfo r) => Zh ? r.OCCUPATION_CH : r.OCCUPATION;
     private static string Appearance(FolderDataInfo r) => Zh ? r.APPEARANCE_CH : r.APPEARANCE;
 
