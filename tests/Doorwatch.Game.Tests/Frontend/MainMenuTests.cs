@@ -141,6 +141,27 @@ public sealed class MainMenuTests
     }
 
     [Fact]
+    public void From_the_keyboard_Esc_opens_the_exit_dialog_Esc_goes_back_and_Enter_asks_the_host_to_quit()
+    {
+        using var h = FrontWorld.Boot("MainScene");
+        h.PressKey(GameKeys.Enter);
+        h.AnswerChannel("{}");
+        Assert.True(h.RunUntil(() => h.IsClickable(h.Find("MainPanel/exitBtn")), 3), "the menu after clocking in by key");
+        h.PressKey(GameKeys.Escape);
+        h.AnswerChannel("{\"showExit\":true}");
+        Assert.True(h.RunUntil(() => h.IsClickable(h.Find("ExitPanel/noBtn")), 3), "the exit dialog");
+        h.PressKey(GameKeys.Escape);
+        Assert.True(h.RunUntil(() => UIManager.Instance.GetPanel<ExitPanel>() == null, 2), "Esc to go back");
+        Assert.DoesNotContain("ADShowQuit", h.Host.CallNames);
+
+        h.PressKey(GameKeys.Escape);
+        h.AnswerChannel("{\"showExit\":true}");
+        Assert.True(h.RunUntil(() => h.IsClickable(h.Find("ExitPanel/yesBtn")), 3), "the exit dialog again");
+        h.PressKey(GameKeys.Enter);
+        Assert.Single(h.Host.CallNames, n => n == "ADShowQuit");
+    }
+
+    [Fact]
     public void Logout_asks_the_host_and_the_dialog_stays_until_dismissed()
     {
         using var h = FrontWorld.Boot("MainScene");
