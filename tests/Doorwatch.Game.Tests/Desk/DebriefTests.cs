@@ -45,7 +45,7 @@ public sealed class DebriefTests
 
     private static readonly Regex HalfWidthAfterHan = new(@"[\u4e00-\u9fff][.,:;?!]");
 
-    private static void CheckReport(LiveDesk w, List<Expected> expected, bool zh)
+    private static void CheckReport(LiveDesk w, List<Expected> expected, bool zh, bool keys = false)
     {
         var records = w.Director.Visits;
         Assert.Equal(expected.Count, records.Count);
@@ -70,7 +70,7 @@ public sealed class DebriefTests
         }
         Assert.Equal([1], records[0].Asked.Take(1));
 
-        var (panel, seen) = Night.ReadReport(w);
+        var (panel, seen) = Night.ReadReport(w, keys);
         int right = records.Count(r => r.Right);
         Assert.StartsWith(zh ? $"{records.Count}位来访者中判断正确{right}位。" : $"{right} of {records.Count} right.", panel.summaryText!.text);
         int doppelsIn = records.Count(r => r.Doppel && r.End == VisitEnd.LetIn);
@@ -115,8 +115,11 @@ public sealed class DebriefTests
         while (panel.Page > 0) { w.H.Click("DebriefPanel/prevBtn"); w.H.Advance(0.1f); }
         w.H.Click("DebriefPanel/prevBtn");
         Assert.Equal(0, panel.Page);
-        w.H.Click("DebriefPanel/closeBtn");
+        // Esc closes the review first; the outcome's own Esc (home) is not taken with it.
+        if (keys) w.H.PressKey("Escape");
+        else w.H.Click("DebriefPanel/closeBtn");
         Assert.True(w.H.RunUntil(() => UIManager.Instance.GetPanel<DebriefPanel>() == null, 3), "the report did not close");
+        Assert.Equal("GameScene", SceneManager.GetActiveScene().name);
         Assert.NotNull(UIManager.Instance.GetPanel<GameOverPanel>());
     }
 
@@ -142,7 +145,7 @@ public sealed class DebriefTests
         w.Skip();
         // The second night: everyone removed, no paid check.
         var second = PlayNight(w, _ => Choice.Remove, paidOnSecond: false);
-        CheckReport(w, second, zh);
+        CheckReport(w, second, zh, keys: true);
         Assert.Empty(w.H.Errors);
     }
 

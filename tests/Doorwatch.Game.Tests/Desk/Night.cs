@@ -55,11 +55,12 @@ internal static class Night
     }
 
     /// <summary>From the outcome, opens the report and reads every entry, page by page.</summary>
-    public static (DebriefPanel Panel, List<Seen> Seen) ReadReport(LiveDesk w)
+    public static (DebriefPanel Panel, List<Seen> Seen) ReadReport(LiveDesk w, bool keys = false)
     {
         Assert.True(w.H.RunUntil(() => UIManager.Instance.GetPanel<GameOverPanel>() != null, 60), "no outcome");
         w.H.Advance(1.5f);
-        w.H.Click("GameOverPanel/reviewBtn");
+        if (keys) w.H.PressKey("R");
+        else w.H.Click("GameOverPanel/reviewBtn");
         Assert.True(w.H.RunUntil(() => UIManager.Instance.GetPanel<DebriefPanel>() != null, 3), "the report did not open");
         w.H.Advance(1f);
         var panel = UIManager.Instance.GetPanel<DebriefPanel>()!;
@@ -71,7 +72,8 @@ internal static class Night
                 seen.Add(Snapshot(view));
             if (page < panel.PageCount - 1)
             {
-                w.H.Click("DebriefPanel/nextBtn");
+                if (keys) w.H.PressKey("Right");
+                else w.H.Click("DebriefPanel/nextBtn");
                 w.H.Advance(0.2f);
             }
         }
