@@ -86,7 +86,7 @@ public sealed class Debrief
             {
                 // The cards beside the face show the values; the account names them.
                 (paperRows, folderRows) = Rows(v, zh);
-                body.Add(T(zh, $"与档案不符的是：{string.Join("、", wrong.Select(w => w.Label))}。圈出的就是。",
+                body.Add(T(zh, $"与档案不符的是：{string.Join("、", wrong.Select(w => w.Label))}（已圈出）。",
                     $"Not as in the folder: {string.Join(", ", wrong.Select(w => w.Label.ToLowerInvariant()))} (ringed)."));
             }
             else if (wrong.Count > 0)

@@ -159,7 +159,7 @@ public sealed class DebriefPanel : BasePanel
             int n = page * PerPage + i;
             entryViews[i].Show(n < report.Entries.Count ? report.Entries[n] : null, zh);
         }
-        if (pageText != null) pageText.text = zh ? $"第{page + 1}页,共{PageCount}页" : $"Page {page + 1} of {PageCount}";
+        if (pageText != null) pageText.text = zh ? $"第{page + 1}页，共{PageCount}页" : $"Page {page + 1} of {PageCount}";
         if (prevBtn != null) prevBtn.interactable = page > 0;
         if (nextBtn != null) nextBtn.interactable = page < PageCount - 1;
     }

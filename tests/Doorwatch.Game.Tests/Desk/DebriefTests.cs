@@ -102,7 +102,7 @@ public sealed class DebriefTests
                 Assert.StartsWith(zh ? "什么都没有问题" : "Nothing was wrong", s.Body);
             if (r.PaidCheck) Assert.Contains(zh ? "付费核查" : "paid check", s.Body);
             if (zh)
-                foreach (var text in new[] { s.Verdict, s.Body, panel.summaryText.text, panel.paidText.text })
+                foreach (var text in new[] { s.Verdict, s.Body, panel.summaryText.text, panel.paidText.text, panel.pageText!.text })
                     Assert.False(HalfWidthAfterHan.IsMatch(text), "half-width mark in: " + text);
         }
         // A captured doppel and a neighbour taken away never share a pictogram.
