@@ -350,6 +350,7 @@ public static class Program
         foreach (var r in reports.Early) Debug.LogWarning(r);
         Debug.Log($"fonts: {string.Join("; ", fonts.Describe())}");
         world.Audio.MasterMute = o.Mute;
+        world.Audio.StartLoopsWhenMade = true;
         host.Attach(world, o.HostConfigPath, o.BundlePath);
         // Only on request: with no game scenes registered the first scene must stay an empty canvas.
         if (o.Scene == DesktopCheckScene.Name) DesktopCheckScene.Register(world);

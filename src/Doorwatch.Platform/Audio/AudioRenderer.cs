@@ -66,7 +66,7 @@ public sealed class AudioRenderer
             var s = sources[i];
             if (s.IsDestroyed || !s.isPlaying || s.clip == null) continue;
             // Starts once its samples exist (see AudioSource); what it replaces fades meanwhile.
-            if (s.loop && !s.clip.IsReady) continue;
+            if (mixer.StartLoopsWhenMade && s.loop && !s.clip.IsReady) continue;
             seenSources.Add(s);
             float gain = mixer.EffectiveVolume(s);
             // A new play id is a restart (Play called again), even of the same clip.

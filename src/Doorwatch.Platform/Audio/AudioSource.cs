@@ -55,12 +55,12 @@ public sealed class AudioSource : Component
     protected override void OnDisable() => Stop();
     protected override void OnDestroy() => Stop();
 
-    internal void Advance(float seconds)
+    internal void Advance(float seconds, bool startLoopsWhenMade = false)
     {
         if (!playing || clip == null) { playing = false; return; }
-        // A loop whose samples are still being made waits at its start rather than stopping the
-        // frame for them; it is never waited on to end, so nothing else moves with it.
-        if (loop && !clip.IsReady) return;
+        // A loop whose samples are still being made may wait at its start rather than stop the frame
+        // for them; it is never waited on to end, so nothing else moves with it.
+        if (loop && !clip.IsReady && startLoopsWhenMade) return;
         position += seconds;
         if (position < clip.length) return;
         if (loop && clip.length > 0) position %= clip.length;
@@ -88,6 +88,12 @@ public sealed class AudioMixer
     /// <summary>Silences everything (the --mute option); positions still advance.</summary>
     public bool MasterMute { get; set; }
 
+    /// <summary>
+    /// A looping clip whose samples are still being made waits silently at its start instead of the
+    /// frame waiting for it (the window sets this; a stepped clock keeps every start on its frame).
+    /// </summary>
+    public bool StartLoopsWhenMade { get; set; }
+
     public IReadOnlyList<AudioSource> Sources => sources;
     public IReadOnlyList<OneShot> OneShots => oneShots;
 
@@ -111,7 +117,7 @@ public sealed class AudioMixer
         {
             var s = sources[i];
             if (s.IsDestroyed) { sources.RemoveAt(i); continue; }
-            s.Advance(realSeconds);
+            s.Advance(realSeconds, StartLoopsWhenMade);
         }
         for (int i = oneShots.Count - 1; i >= 0; i--)
         {

@@ -187,7 +187,7 @@ public class SoundBankTests
     }
 
     [Fact]
-    public void Background_synthesis_makes_every_clip_once_off_the_asking_thread()
+    public void Background_synthesis_makes_every_clip_once_off_the_asking_thread_and_later_ones_when_asked()
     {
         var paths = Enumerable.Range(1, 40).Select(i => $"clip{i}").ToArray();
         var calls = new System.Collections.Concurrent.ConcurrentDictionary<string, int>();
@@ -200,13 +200,17 @@ public class SoundBankTests
             Thread.Sleep(2);
             return [p.Length];
         }, paths);
-        synthesis.Start(3);
-        synthesis.Start(3); // a second boot starts nothing new
-        // A clip wanted while the threads work is theirs or made here, never twice.
+        synthesis.Start();
+        synthesis.Start(); // a second boot starts nothing new
+        // A clip wanted while the thread works is its or made here, never twice.
         Assert.Equal([6f], synthesis.Samples("clip33").Value);
         bool all = SpinWait.SpinUntil(() => paths.All(synthesis.IsMade), TimeSpan.FromSeconds(30));
-        Assert.True(all, "waited 30 s for the background threads to make every clip; missing: " + string.Join(", ", paths.Where(p => !synthesis.IsMade(p))));
+        Assert.True(all, "waited 30 s for the background thread to make every clip; missing: " + string.Join(", ", paths.Where(p => !synthesis.IsMade(p))));
+        // One asked for later (a loop) is made by the thread too, without anyone forcing it.
+        var later = synthesis.Samples("loop-asked-later");
+        Assert.True(SpinWait.SpinUntil(() => later.IsValueCreated, TimeSpan.FromSeconds(30)), "waited 30 s for the clip asked for later");
         Assert.All(paths, p => Assert.Equal(1, calls[p]));
+        Assert.Equal(1, calls["loop-asked-later"]);
         Assert.True(onTestThread.Count <= 1, "only the one clip asked for may be made on the asking thread: " + string.Join(", ", onTestThread));
     }
 

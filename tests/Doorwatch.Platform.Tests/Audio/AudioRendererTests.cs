@@ -136,6 +136,7 @@ public class AudioRendererTests
         Array.Fill(made, 0.5f);
         var samples = new Lazy<float[]>(() => made);
         var (h, tap, s) = Rig(new AudioClip("slow", samples));
+        h.World.Audio.StartLoopsWhenMade = true;
         s.Play();
         tap.Advance(0.2f);
         // Nobody forced the samples: the frames ran, the loop plays on at its start, silent.

@@ -3,40 +3,49 @@ using System.Collections.Concurrent;
 namespace Doorwatch.Game.Content.Sounds;
 
 /// <summary>
-/// Samples by path, each made at most once: by background threads working through every path (the
-/// ones asked for first), or by the first caller that needs a path nobody has started. A caller
-/// that needs a path a thread is making waits for that path alone.
+/// Samples by path, each made at most once: by a background thread that works through the paths
+/// given at start and then whatever is asked for (asked-for first), or by the first caller that
+/// needs a path nobody has started. A caller that needs a path the thread is making waits for that
+/// path alone.
 /// </summary>
-internal sealed class ClipSynthesis(Func<string, float[]> render, IReadOnlyList<string> paths)
+internal sealed class ClipSynthesis(Func<string, float[]> render, IReadOnlyList<string> atStart)
 {
     private readonly ConcurrentDictionary<string, Lazy<float[]>> made = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<string> wanted = new();
+    private readonly SemaphoreSlim asked = new(0);
     private int started;
 
-    /// <summary>The path's samples, made on first use; asking moves the path ahead of the background work.</summary>
+    /// <summary>The path's samples, made on first use; asking puts the path ahead of the background work.</summary>
     public Lazy<float[]> Samples(string path)
     {
-        var samples = made.GetOrAdd(path, p => new Lazy<float[]>(() => render(p), LazyThreadSafetyMode.ExecutionAndPublication));
-        if (!samples.IsValueCreated) wanted.Enqueue(path);
+        var samples = Entry(path);
+        if (!samples.IsValueCreated)
+        {
+            wanted.Enqueue(path);
+            asked.Release();
+        }
         return samples;
     }
 
+    private Lazy<float[]> Entry(string path) =>
+        made.GetOrAdd(path, p => new Lazy<float[]>(() => render(p), LazyThreadSafetyMode.ExecutionAndPublication));
+
     public bool IsMade(string path) => made.TryGetValue(path, out var l) && l.IsValueCreated;
 
-    /// <summary>Starts the background threads, once; later calls do nothing.</summary>
-    public void Start(int workers)
+    /// <summary>Starts the background thread, once; later calls do nothing.</summary>
+    public void Start()
     {
         if (Interlocked.Exchange(ref started, 1) != 0) return;
-        var rest = new ConcurrentQueue<string>(paths);
-        for (int i = 0; i < workers; i++)
+        var rest = new ConcurrentQueue<string>(atStart);
+        var t = new Thread(() =>
         {
-            var t = new Thread(() =>
+            while (true)
             {
-                while (wanted.TryDequeue(out var path) || rest.TryDequeue(out path))
-                    _ = made.GetOrAdd(path, p => new Lazy<float[]>(() => render(p), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
-            })
-            { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "sound synthesis " + (i + 1) };
-            t.Start();
-        }
+                if (wanted.TryDequeue(out var path) || rest.TryDequeue(out path)) _ = Entry(path).Value;
+                else asked.Wait();
+            }
+        })
+        { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "sound synthesis" };
+        t.Start();
     }
 }

@@ -109,8 +109,10 @@ public static class SoundBank
     private static Recipe Get(string path) =>
         Recipes.TryGetValue(path, out var r) ? r : throw new KeyNotFoundException($"no sound at '{path}'");
 
-    // The long pieces (music, loops) first: they take longest and are wanted from the first screens.
-    private static readonly ClipSynthesis Shared = new(Render, Paths.OrderBy(p => Recipes[p].Channel == SoundChannel.Music ? 0 : 1).ToArray());
+    // Every one-shot is made from boot: the game times what follows by its length, so a frame would
+    // wait for one not made yet. Loops wait silently at their start until made (AudioSource), so each
+    // is made when first asked for: the long pieces' large working buffers come one at a time.
+    private static readonly ClipSynthesis Shared = new(Render, Paths.Where(p => !Recipes[p].Loop).ToArray());
 
     /// <summary>
     /// The clip at a resource path; its samples come from the process's one synthesis of that recipe
@@ -126,12 +128,11 @@ public static class SoundBank
     public static bool IsSynthesised(string path) => Shared.IsMade(path);
 
     /// <summary>
-    /// Starts synthesising every clip on background threads, once per process: clips asked for
-    /// through <see cref="Create"/> first, then the rest. Later calls do nothing.
+    /// Starts the process's synthesis thread, once: clips asked for through <see cref="Create"/>
+    /// first, then every one-shot. Later calls do nothing.
     /// </summary>
-    // Below the frame thread, leaving cores to the renderer's own parallel work; few, because each
-    // long piece allocates its own burst of working buffers.
-    public static void StartBackgroundSynthesis() => Shared.Start(Math.Clamp(Environment.ProcessorCount / 4, 1, 2));
+    // One thread below the frame thread: two at once nearly doubled the peak working set for little gain.
+    public static void StartBackgroundSynthesis() => Shared.Start();
 
     /// <summary>Synthesises the clip's samples afresh, apart from the process's shared copy (for checks and tools).</summary>
     public static float[] Synthesise(string path) => Render(path);
