@@ -22,6 +22,7 @@ public abstract class RewardPanelBase : BasePanel
         noBtn?.onClick.AddListener(() => { HideSelf(); BKMusic.Instance.PlaySound("Sounds/SFX_Accept"); });
         freeBtn?.onClick.AddListener(() => { RequestVideo(); BKMusic.Instance.PlaySound("Sounds/SFX_Accept"); });
         GameKeys.No(noBtn);
+        GameKeys.Yes(freeBtn, "看影片领取", "Watch for the reward");
     }
 
     public override void ShowPanel()
