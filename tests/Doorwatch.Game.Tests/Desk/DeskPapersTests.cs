@@ -72,6 +72,9 @@ public sealed class DeskPapersTests
             Assert.InRange(paper.MinX, -960f, 960f);
             Assert.InRange(paper.MaxX, -960f, 960f);
         }
+        // The visitor's two papers lie apart, so both can be read against the folder at once.
+        Assert.False(OnCanvas(Paper(w.Desk.idForm!)).Overlaps(OnCanvas(Paper(w.Desk.entryRequestForm!))), "the ID card and the entry request overlap");
+        Assert.False(OnCanvas(Paper(w.Desk.foldersForm!)).Overlaps(OnCanvas(Paper(w.Desk.idForm!))), "the folder and the ID card overlap");
         // Nothing dims or blocks the window: a press on the face reaches no paper.
         w.H.World.Events.Refresh();
         var hit = w.H.World.Events.RaycastObject(face.Centre);

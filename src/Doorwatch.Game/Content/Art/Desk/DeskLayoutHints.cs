@@ -106,12 +106,13 @@ public static class DeskLayoutHints
     public static readonly HintRect CloseButtonSize = new(0, 0, 84, 84);
 
     // Where each close-up lies when opened: left of the window the folders and today's list, right of it
-    // the visitor's papers and the check list. A home narrower than its drawing shows it scaled down.
+    // the visitor's papers (one above the other, both readable at once) and the check list. A home narrower
+    // than its drawing shows it scaled down.
     public static readonly HintRect FoldersHome = FoldersForm;
     // Below the pause and skip buttons, so its title is never under them (the briefing opens it by itself).
     public static readonly HintRect TodayListHome = new(96, 132, 562, 733);
-    public static readonly HintRect IdCardHome = new(1186, 24, 720, 450);
-    public static readonly HintRect EntryRequestHome = new(1410, 330, 480, 675);
+    public static readonly HintRect IdCardHome = new(1186, 16, 640, 400);
+    public static readonly HintRect EntryRequestHome = new(1445, 424, 461, 648);
     public static readonly HintRect CheckListHome = new(1370, 110, 530, 717);
 
     // Panels, centred on the canvas.
