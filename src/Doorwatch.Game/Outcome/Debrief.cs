@@ -50,8 +50,11 @@ public sealed class Debrief
         if (visits.Count > 0 && right == visits.Count) parts.Add(T(zh, "一个错误也没有。", "Not one mistake."));
 
         var paid = visits.Where(v => v.PaidCheck).ToList();
+        // One or two are named; more are counted by their numbers, so the line stays one line.
         string paidLine = paid.Count == 0 ? ""
-            : T(zh, "付费核查用于：", "Paid check used on: ") + string.Join(T(zh, "、", ", "), paid.Select(v => $"{v.Number}. {v.ClaimedName}"));
+            : paid.Count <= 2 ? T(zh, "付费核查用于：", "Paid check used on: ") + string.Join(T(zh, "、", ", "), paid.Select(v => $"{v.Number}. {v.ClaimedName}"))
+            : T(zh, $"付费核查用于第{string.Join("、", paid.Select(v => v.Number))}位来访者。",
+                $"Paid check used on visitors {string.Join(", ", paid.Take(paid.Count - 1).Select(v => v.Number))} and {paid[^1].Number}.");
 
         return new Debrief
         {

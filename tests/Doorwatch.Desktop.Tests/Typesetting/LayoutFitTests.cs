@@ -268,6 +268,47 @@ public sealed class LayoutFitTests
         Assert.True(check.Faults.Count == 0, $"{check.Faults.Count} texts do not fit:\n" + string.Join("\n", check.Faults));
     }
 
+    [SkippableTheory]
+    [MemberData(nameof(Cases))]
+    public void Every_entry_the_review_of_the_night_can_show_fits_its_box(SystemLanguage language, int windowHeight)
+    {
+        var check = new Check(Rasterizer(), windowHeight / 1080f);
+        using var h = Boot(language, "GameScene");
+        var desk = UIManager.Instance.GetPanel<GamePanel>()!;
+        desk.EndTutorial();
+        Settle(h);
+        // A night with every resident, and every look of each, ended each way; the shortest ways are the ones that matter least.
+        var director = CharManager.Instance!;
+        int n = 0;
+        foreach (var key in director.NowAllCharList)
+        {
+            var template = director.allCharList[key]!.GetComponent<ResidentVisitor>()!;
+            foreach (int look in template.Looks.Prepend(-1).ToList())
+            {
+                if (look < 0) template.InitRole(); else template.InitNotHuman(look);
+                var visitor = EngineObject.Instantiate(template.gameObject, desk.parentPostion!.transform).GetComponent<ResidentVisitor>()!;
+                visitor.paidCheck = n % 5 == 0;
+                h.Frame();
+                // Asked about the appearance, so the quoted answers are the ones said.
+                if (n % 2 == 0) visitor.asked.Add(2);
+                director.RecordVisit(visitor, n++ % 2 == 0 ? VisitEnd.LetIn : VisitEnd.Removed);
+                EngineObject.Destroy(visitor.gameObject);
+                h.Frame();
+            }
+        }
+        var panel = UIManager.Instance.ShowPanel<Doorwatch.Game.Outcome.DebriefPanel>()!;
+        Settle(h);
+        Assert.Equal((n + 1) / 2, panel.PageCount);
+        for (int page = 0; page < panel.PageCount; page++)
+        {
+            check.Screen(h, $"review page {page + 1}");
+            panel.Turn(1);
+            h.Frame();
+        }
+        Assert.True(check.Measured > 10 * n, $"only {check.Measured} texts were laid out");
+        Assert.True(check.Faults.Count == 0, $"{check.Faults.Count} texts do not fit:\n" + string.Join("\n", check.Faults));
+    }
+
     /// <summary>The desk's close-ups that open by themselves (no argument).</summary>
     private static IEnumerable<(string Name, Component Form)> FormsOf(GamePanel desk) =>
         typeof(GamePanel).GetFields(BindingFlags.Instance | BindingFlags.Public)

@@ -28,9 +28,9 @@ public static class DebriefLayout
         panel.entryViews = views.ToArray();
 
         float by = -Top + 66;
-        panel.prevBtn = Button(form, "prevBtn", DeskArt.WideQuietButton, -560, by, 300, 84).Caption("上一页", "Previous", 30);
-        panel.pageText = Label(form, "pageText", "", -300, by, 200, 60, 26, TextAlignment.MiddleCenter, Ink, FontFace.Monospace);
-        panel.nextBtn = Button(form, "nextBtn", DeskArt.WideQuietButton, -40, by, 300, 84).Caption("下一页", "Next", 30);
+        panel.prevBtn = Button(form, "prevBtn", DeskArt.WideQuietButton, -590, by, 300, 84).Caption("上一页", "Previous", 30);
+        panel.pageText = Label(form, "pageText", "", -300, by, 270, 60, 26, TextAlignment.MiddleCenter, Ink, FontFace.Monospace);
+        panel.nextBtn = Button(form, "nextBtn", DeskArt.WideQuietButton, -10, by, 300, 84).Caption("下一页", "Next", 30);
         panel.closeBtn = Button(form, "closeBtn", DeskArt.WideButton, 540, by, 320, 84).Caption("关闭", "Close", 32);
         panel.buttons.Add(panel.closeBtn.gameObject);
         panel.fadeTime = 0.4f;
