@@ -177,15 +177,15 @@ public sealed class LayoutFitTests
         using (var h = Boot(language, "MainScene")) check.Screen(h, "menu");
         using (var h = Boot(language, "GameScene"))
         {
-            // The longest support address a host sends still has to fit the settings.
-            h.Host.Post(Doorwatch.Game.Host.ClientIdeMessage.ReceiverName, "callChannel",
-                "{\"showMail\":true,\"mail\":\"customer.support.department@doorwatch-games.example.com\"}");
-            h.Frame();
             check.Screen(h, "desk");
             foreach (var type in PanelTypes(h))
             {
                 if (type == typeof(GamePanel)) continue;
                 Call("ShowPanel", type);
+                h.Frame();
+                // A panel that asks the host for its channel gets a long support address, which must still fit.
+                h.Host.Post(Doorwatch.Game.Host.ClientIdeMessage.ReceiverName, "callChannel",
+                    "{\"showMail\":true,\"mail\":\"customer.support.department@doorwatch-games.example.com\"}");
                 // Midway, as a screen that leaves by itself (loading) is still up; then settled.
                 h.Advance(0.4f);
                 check.Screen(h, type.Name);

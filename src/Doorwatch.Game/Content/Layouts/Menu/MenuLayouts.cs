@@ -131,6 +131,10 @@ public static class MenuLayouts
         panel.filmOffBtn = Choice("filmOffBtn", "关", "Off", rows[5], 1);
 
         panel.email = Label(form, "email", "", X(w / 2 - 5), Y(TitleArt.SettingMailY), 760, 70, 30, TextAlignment.MiddleCenter, LightText, FontFace.Monospace);
+        // An address is one word: a long one is set smaller on its line rather than broken across two.
+        panel.email.wrap = false;
+        panel.email.bestFit = true;
+        panel.email.minFontSize = 16;
         panel.email.gameObject.SetActive(false);
         return panel.gameObject;
     }
