@@ -147,6 +147,28 @@ public static class Program
             _ => system is SystemLanguage.Chinese or SystemLanguage.ChineseSimplified or SystemLanguage.ChineseTraditional,
         };
 
+    /// <summary>
+    /// The fonts for the language the run shows: the command line's, else the one chosen in the settings, else the
+    /// system's. Chinese asked for on the command line or by the system needs a CJK face (else it throws, naming the
+    /// package); a choice saved in the settings that this machine cannot draw gives English for this run and a notice,
+    /// so a choice made in the game never stops the game from starting.
+    /// </summary>
+    public static (FontSet Fonts, string? RunLanguage, string? Notice) ResolveFonts(IFontSource source, string? fontPath,
+        string? commandLine, string? saved, SystemLanguage system)
+    {
+        var language = commandLine ?? saved;
+        try
+        {
+            return (FontResolver.Resolve(source, fontPath, ShowsChinese(language, system)), commandLine, null);
+        }
+        catch (FontUnavailableException) when (commandLine == null && saved == "zh")
+        {
+            var english = FontResolver.Resolve(source, fontPath, ShowsChinese("en", system));
+            return (english, "en", "中文 was chosen in the settings, but no font with Chinese characters was found " +
+                $"(install {FontResolver.CjkPackage}); this run is in English");
+        }
+    }
+
     public static int Run(RunOptions o)
     {
         if (CommandLineFault(o) is { } usage)
@@ -176,12 +198,15 @@ public static class Program
         // Read before the window opens: it holds the window's last size and the language chosen in the game.
         var settingsReports = new StoreReports();
         var store = new FileSettingsStore(o.SettingsPath ?? FileSettingsStore.DefaultPath(), settingsReports.Report);
-        var language = o.Lang ?? Doorwatch.Game.Localisation.LanguageManager.SavedCode(store);
         FontSet fonts;
         try
         {
             var fontPath = o.FontPath ?? NullIfEmpty(Environment.GetEnvironmentVariable("DOORWATCH_FONT"));
-            fonts = FontResolver.Resolve(new SystemFontSource(), fontPath, ShowsChinese(language, system));
+            var (found, runLanguage, notice) = ResolveFonts(new SystemFontSource(), fontPath, o.Lang,
+                Doorwatch.Game.Localisation.LanguageManager.SavedCode(store), system);
+            fonts = found;
+            if (notice != null) Console.Error.WriteLine($"doorwatch: {notice}");
+            if (runLanguage != o.Lang) o = o with { Lang = runLanguage };
         }
         catch (FontUnavailableException e)
         {

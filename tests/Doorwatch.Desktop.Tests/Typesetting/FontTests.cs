@@ -52,6 +52,29 @@ public class FontResolverTests
         Assert.Equal("DejaVu Sans", english.Chain(FontFace.Sans, false).FaceFor('A').FamilyName);
     }
 
+    [SkippableTheory]
+    // command line, saved in the settings, system -> the run's language, or null when the run fails for want of a face
+    [InlineData(null, "zh", SystemLanguage.English, "en")]
+    [InlineData(null, "en", SystemLanguage.ChineseSimplified, null)]
+    [InlineData("zh", null, SystemLanguage.English, "fails")]
+    [InlineData("zh", "en", SystemLanguage.English, "fails")]
+    [InlineData(null, null, SystemLanguage.ChineseSimplified, "fails")]
+    public void Chinese_chosen_in_the_settings_on_a_machine_without_a_Chinese_face_starts_in_English(string? commandLine, string? saved, SystemLanguage system, string? expected)
+    {
+        var latin = SystemFonts.Family("DejaVu Sans");
+        Skip.If(latin == null, "DejaVu Sans is not installed");
+        var source = new FakeFontSource(new() { ["DejaVu Sans"] = latin! });
+        if (expected == "fails")
+        {
+            Assert.Throws<FontUnavailableException>(() => Program.ResolveFonts(source, null, commandLine, saved, system));
+            return;
+        }
+        var (fonts, run, notice) = Program.ResolveFonts(source, null, commandLine, saved, system);
+        Assert.Null(fonts.Cjk);
+        Assert.Equal(expected, run);
+        Assert.Equal(expected == "en", notice?.Contains("fonts-noto-cjk") == true);
+    }
+
     [Fact]
     public void Without_any_Latin_face_the_run_fails_naming_a_package()
     {
