@@ -194,7 +194,8 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
     {
         base.Initialize();
         DeviceReady = true;
-        world = boot();
+        // Booted on another thread: the window's thread makes it its own.
+        world = boot().MakeCurrent();
         world.Display.Applied(fullScreen);
         if (!SdlWindow.TrySetMinimumSize(Window.Handle, WindowPlacement.MinWidth, WindowPlacement.MinHeight))
             Debug.LogWarning("window: the smallest window size could not be set");

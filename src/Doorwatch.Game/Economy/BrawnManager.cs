@@ -9,21 +9,17 @@ namespace Doorwatch.Game.Economy;
 /// </summary>
 public sealed class BrawnManager
 {
-    private static BrawnManager? instance;
-    private static World? instanceWorld;
+    private static readonly PerWorld<BrawnManager> instance = new();
 
-    /// <summary>One store per process (per world, so headless tests start clean).</summary>
+    /// <summary>One store per world: counters read back from that world's settings.</summary>
     public static BrawnManager Instance
     {
         get
         {
-            var w = World.Current;
-            if (instance == null || !ReferenceEquals(instanceWorld, w))
-            {
-                instance = new BrawnManager();
-                instanceWorld = w;
-            }
-            return instance;
+            if (instance.Value is { } live) return live;
+            var made = new BrawnManager();
+            instance.Value = made;
+            return made;
         }
     }
 

@@ -2,7 +2,6 @@ using System.Collections;
 using Doorwatch.Game.Content.Characters;
 using Doorwatch.Game.Desk;
 using Doorwatch.Game.Frontend.Panels;
-using Doorwatch.Game.Host;
 using Doorwatch.Game.Outcome;
 using Doorwatch.Platform;
 

@@ -8,23 +8,18 @@ public abstract class SingleScriptableObject<T> : ScriptableObject where T : Sin
     /// <summary>Where data assets live among the resources.</summary>
     public const string Folder = "Data/";
 
-    private static T? instance;
+    private static readonly PerWorld<T> instance = new();
 
-    /// <summary>The asset at <see cref="Folder"/> + the type's name, or a new empty one when there is none.</summary>
+    /// <summary>The world's asset at <see cref="Folder"/> + the type's name, or a new empty one when there is none.</summary>
     public static T Instance
     {
         get
         {
-            if (instance == null)
-            {
-                var path = Folder + typeof(T).Name;
-                instance = World.Current.Resources.Exists(path) ? Resources.Load<T>(path) : null;
-                instance ??= new T();
-            }
-            return instance;
+            if (instance.Value is { } loaded) return loaded;
+            var path = Folder + typeof(T).Name;
+            var made = (World.Current.Resources.Exists(path) ? Resources.Load<T>(path) : null) ?? new T();
+            instance.Value = made;
+            return made;
         }
     }
-
-    /// <summary>Forgets the cached asset (a new world or a content reload).</summary>
-    public static void ResetInstance() => instance = null;
 }

@@ -136,7 +136,8 @@ public sealed class Animator : Component
 
     private void Warn(string key, string message)
     {
-        if (runtimeAnimatorController?.FirstReport(key) ?? true) Debug.LogWarning(message);
+        // The controller is shared by every copy (and every world): once per controller and world.
+        if (runtimeAnimatorController == null || gameObject.World.FirstReport(runtimeAnimatorController, key)) Debug.LogWarning(message);
     }
 
     /// <summary>The state the parameters ask for now, entered if it is not the one playing.</summary>

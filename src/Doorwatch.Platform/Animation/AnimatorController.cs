@@ -91,12 +91,16 @@ public sealed class AnimationClip : IAsset
     {
         get
         {
-            if (sortedFrom != Events.Count)
+            // A shared clip is read by animators of every world: one lock, and the sorted copy is never changed in place.
+            lock (Events)
             {
-                sorted = Events.OrderBy(e => e.Time).ToArray();
-                sortedFrom = Events.Count;
+                if (sortedFrom != Events.Count)
+                {
+                    sorted = Events.OrderBy(e => e.Time).ToArray();
+                    sortedFrom = Events.Count;
+                }
+                return sorted;
             }
-            return sorted;
         }
     }
 }
@@ -125,7 +129,6 @@ public sealed record AnimatorState(string Name, AnimationClip? Clip, string? Whi
 public sealed class AnimatorController : ScriptableObject
 {
     private readonly Dictionary<string, AnimatorControllerParameter> parameters = new(StringComparer.Ordinal);
-    private readonly HashSet<string> warned = new(StringComparer.Ordinal);
 
     /// <summary>Bool parameters only (all false at start).</summary>
     public AnimatorController(string name, IReadOnlyList<string> boolParameters, IReadOnlyList<AnimatorState> states, string? defaultState = null)
@@ -169,10 +172,4 @@ public sealed class AnimatorController : ScriptableObject
     }
 
     private void Declare(AnimatorControllerParameter p) => parameters.TryAdd(p.name, p);
-
-    /// <summary>True the first time a name is reported (so a fault is logged once, not every frame).</summary>
-    internal bool FirstReport(string key)
-    {
-        lock (warned) return warned.Add(key);
-    }
 }

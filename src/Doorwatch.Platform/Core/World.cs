@@ -6,10 +6,14 @@ namespace Doorwatch.Platform;
 /// </summary>
 public sealed class World
 {
-    private static World? current;
+    // The world of the calling flow: a thread and the tasks it starts see the world it made current,
+    // so worlds on different threads (tests side by side) never see each other.
+    private static readonly AsyncLocal<World?> current = new();
     private readonly List<GameObject> roots = new();
     private readonly List<(EngineObject Target, double At)> destroyQueue = new();
     private readonly List<GameObject> rootSnapshot = new();
+    private readonly Dictionary<object, object> perWorld = new();
+    private readonly HashSet<(object About, string Key)> reported = new();
 
     public World(IWorldServices? services = null)
     {
@@ -23,11 +27,16 @@ public sealed class World
     }
 
     /// <summary>The world the game code runs in. Set by <see cref="MakeCurrent"/>.</summary>
-    public static World Current => current ?? throw new InvalidOperationException("no world is running");
+    public static World Current => current.Value ?? throw new InvalidOperationException("no world is running");
 
-    public static bool HasCurrent => current != null;
+    public static bool HasCurrent => current.Value != null;
 
-    public World MakeCurrent() { current = this; return this; }
+    public World MakeCurrent()
+    {
+        // Writing the flow's value allocates; most calls find this world current already.
+        if (!ReferenceEquals(current.Value, this)) current.Value = this;
+        return this;
+    }
 
     public IWorldServices Services { get; }
     public Clock Clock { get; } = new();
@@ -50,6 +59,24 @@ public sealed class World
     public bool QuitRequested { get; internal set; }
 
     internal bool BuildingTemplate { get; private set; }
+
+    /// <summary>The value a <see cref="PerWorld{T}"/> holds in this world.</summary>
+    internal object? PerWorldValue(object slot) => perWorld.GetValueOrDefault(slot);
+
+    internal void SetPerWorldValue(object slot, object? value)
+    {
+        if (value == null) perWorld.Remove(slot);
+        else perWorld[slot] = value;
+    }
+
+    /// <summary>
+    /// True the first time this world reports <paramref name="key"/> about a shared asset, so a fault
+    /// is logged once per run rather than every frame (and every world sees its own first report).
+    /// </summary>
+    internal bool FirstReport(object about, string key)
+    {
+        lock (reported) return reported.Add((about, key));
+    }
 
     public IReadOnlyList<GameObject> Roots => roots;
 
@@ -81,8 +108,8 @@ public sealed class World
     /// <summary>One frame: clocks, host messages, input, starts and updates, routines, tweens, destroys, scene load.</summary>
     public void Tick(float realSeconds)
     {
-        var previous = current;
-        current = this;
+        var previous = current.Value;
+        MakeCurrent();
         try
         {
             Clock.Advance(realSeconds);
@@ -99,7 +126,7 @@ public sealed class World
             Input.EndFrame();
             Events.Refresh();
         }
-        finally { current = previous ?? this; }
+        finally { previous?.MakeCurrent(); }
     }
 
     internal void Destroy(EngineObject? obj, float delay)

@@ -3,8 +3,12 @@ namespace Doorwatch.Platform;
 /// <summary>The tweening entry points that are not shortcuts on a component: free tweens, sequences, global kills.</summary>
 public static class DOTween
 {
-    /// <summary>The ease of every new tweener (sequences start linear).</summary>
-    public static Ease defaultEaseType { get; set; } = Ease.OutQuad;
+    /// <summary>The ease of every new tweener of the calling world (sequences start linear).</summary>
+    public static Ease defaultEaseType
+    {
+        get => World.HasCurrent ? Runner.DefaultEase : TweenRunner.StandardEase;
+        set => Runner.DefaultEase = value;
+    }
 
     private static TweenRunner Runner => World.Current.Tweens;
 

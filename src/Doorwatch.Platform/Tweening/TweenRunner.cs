@@ -9,6 +9,12 @@ public sealed class TweenRunner
 {
     private readonly List<Tween> tweens = new();
 
+    /// <summary>The ease a new tweener gets unless the game sets another.</summary>
+    public const Ease StandardEase = Ease.OutQuad;
+
+    /// <summary>The ease of this world's new tweeners.</summary>
+    public Ease DefaultEase { get; set; } = StandardEase;
+
     /// <summary>Live tweens (not killed, not nested in a sequence).</summary>
     public int Count
     {

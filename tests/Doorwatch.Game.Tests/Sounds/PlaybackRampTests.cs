@@ -12,6 +12,15 @@ public class PlaybackRampTests
     // -34 dBFS within half a millisecond of silence; a hard start of these loops reads -15 to -26 dBFS.
     private const float ClickLimit = 0.02f;
 
+    /// <summary>
+    /// Waits (in real time) for the clips' samples: the world's clock is stepped, the synthesis is not,
+    /// and a loop whose samples are still being made waits silently at its start.
+    /// </summary>
+    private static void Synthesised(params string[] paths)
+    {
+        foreach (var p in paths) _ = SoundBank.Create(p).Samples;
+    }
+
     /// <summary>Each loop, and how long its start and stop take on the device.</summary>
     public static TheoryData<string, float> Loops() => new()
     {
@@ -28,6 +37,7 @@ public class PlaybackRampTests
     [MemberData(nameof(Loops))]
     public void A_loop_fades_in_from_silence_and_out_to_silence(string path, float fade)
     {
+        Synthesised(path);
         using var h = ServicesWorld.Make();
         var tap = new SoundTap(h);
         tap.Advance(0.05f);
@@ -60,6 +70,7 @@ public class PlaybackRampTests
     [Fact]
     public void Replacing_the_menu_music_with_the_film_noise_crossfades_without_a_gap_or_a_click()
     {
+        Synthesised("Sounds/Music_Menu", "Sounds/SFX_Film_Noise");
         using var h = FrontWorld.Boot("MainScene");
         var tap = new SoundTap(h);
         tap.Advance(1f);
@@ -81,6 +92,7 @@ public class PlaybackRampTests
     [Fact]
     public void Dragging_the_music_volume_glides_and_muting_the_source_fades()
     {
+        Synthesised("Sounds/SFX_Dial_Tone");
         using var h = ServicesWorld.Make();
         var tap = new SoundTap(h);
         var player = BKMusic.Instance;

@@ -1,4 +1,3 @@
-using Doorwatch.Game.Host;
 using Doorwatch.Game.Shift;
 using Doorwatch.Platform;
 

@@ -16,6 +16,5 @@ internal sealed class RegisterModule : IGameModule
         // The data-asset accessor finds the same asset, not a second copy.
         world.Resources.Register(FolderListData.Folder + nameof(FolderListData),
             () => world.Resources.Load<FolderListData>(Path) ?? throw new InvalidOperationException("the register could not be made"));
-        FolderListData.ResetInstance();
     }
 }

@@ -37,6 +37,8 @@ internal sealed class ClipSynthesis(Func<string, float[]> render, IReadOnlyList<
     {
         if (Interlocked.Exchange(ref started, 1) != 0) return;
         var rest = new ConcurrentQueue<string>(atStart);
+        // The thread serves every world of the process: it must not carry the starting world along.
+        using var noFlow = ExecutionContext.SuppressFlow();
         var t = new Thread(() =>
         {
             while (true)

@@ -1,6 +1,5 @@
 using System.Collections;
 using Doorwatch.Game.Audio;
-using Doorwatch.Game.Host;
 using Doorwatch.Platform;
 
 namespace Doorwatch.Game.Desk.Typewriter;

@@ -1,4 +1,3 @@
-using Doorwatch.Game.Host;
 using Doorwatch.Platform;
 
 namespace Doorwatch.Game.Desk.Typewriter;
