@@ -4,23 +4,28 @@ using Microsoft.Xna.Framework.Audio;
 namespace Doorwatch.Desktop.Audio;
 
 /// <summary>
-/// Plays the world's sounds on the sound device: each frame the renderer takes the world's state and
-/// the stream is topped up with freshly mixed blocks, so every fade the renderer makes is what is
-/// heard. Without a device the first failure is logged once and the game runs silent.
+/// Plays the world's sounds on the sound device: each frame the renderer takes the world's state, and
+/// the device's stream is filled with blocks the renderer mixes, so every fade the renderer makes is
+/// what is heard. The stream is fed from a thread of its own (a slow frame cannot starve it); where
+/// that is not possible, each frame tops up a MonoGame stream instead. Without a device the first
+/// failure is logged once and the game runs silent.
 /// </summary>
 public sealed class SoundOutput : IDisposable
 {
-    /// <summary>One block is about 12 ms; this many queued ride out a slow frame (about 70 ms ahead).</summary>
+    /// <summary>One block is about 12 ms; six queued (70 ms) ride out a slow frame or a collection pause.</summary>
     public const int BlockFrames = 512;
     public const int QueuedBlocks = 6;
+    public const int FedBlocks = 6;
 
     /// <summary>Seconds everything still sounding takes to fade when the window closes.</summary>
     public const float ExitFade = 0.05f;
 
     private readonly AudioRenderer renderer = new();
+    private readonly object gate = new();
     private readonly float[] block = new float[BlockFrames];
     private readonly byte[][] pcm = Enumerable.Range(0, QueuedBlocks + 2).Select(_ => new byte[BlockFrames * 2]).ToArray();
     private int nextPcm;
+    private OpenAlFeed? feed;
     private DynamicSoundEffectInstance? stream;
 
     /// <summary>True once creating a sound failed; nothing is played after that.</summary>
@@ -41,25 +46,61 @@ public sealed class SoundOutput : IDisposable
 
     private void SyncCore(World world)
     {
-        renderer.Sync(world.Audio);
-        if (stream == null)
-        {
-            stream = new DynamicSoundEffectInstance(AudioRenderer.SampleRate, AudioChannels.Mono);
-            Debug.Log("sound device ready");
-        }
+        // A one-shot's samples may still be in the making: wait for them here, not while the feed waits on the lock.
+        Prepare(world.Audio);
+        lock (gate) renderer.Sync(world.Audio);
+        if (feed == null && stream == null) Open();
+        if (stream == null) return;
         // Lets the stream count the blocks the device has finished with.
         Microsoft.Xna.Framework.FrameworkDispatcher.Update();
         while (stream.PendingBufferCount < QueuedBlocks) SubmitBlock(stream);
         if (stream.State != SoundState.Playing) stream.Play();
     }
 
+    private static void Prepare(AudioMixer mixer)
+    {
+        var sources = mixer.Sources;
+        for (int i = 0; i < sources.Count; i++)
+        {
+            var s = sources[i];
+            if (s.isPlaying && s.clip != null && (!s.loop || s.clip.IsReady)) _ = s.clip.Samples;
+        }
+        var shots = mixer.OneShots;
+        for (int i = 0; i < shots.Count; i++) _ = shots[i].Clip.Samples;
+    }
+
+    private void Open()
+    {
+        // MonoGame opens the device with its first sound (and throws here when there is none).
+        new DynamicSoundEffectInstance(AudioRenderer.SampleRate, AudioChannels.Mono).Dispose();
+        try
+        {
+            feed = new OpenAlFeed(Fill, BlockFrames, FedBlocks);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or InvalidOperationException)
+        {
+            Debug.LogWarning($"sound fed by frame ({e.Message})");
+            stream = new DynamicSoundEffectInstance(AudioRenderer.SampleRate, AudioChannels.Mono);
+        }
+        Debug.Log("sound device ready");
+    }
+
+    /// <summary>The feed's next block (on its thread).</summary>
+    private void Fill(byte[] bytes)
+    {
+        lock (gate)
+        {
+            renderer.Render(block);
+            ToPcm16(block, bytes);
+        }
+    }
+
     private void SubmitBlock(DynamicSoundEffectInstance to)
     {
-        renderer.Render(block);
-        // Some backends keep a submitted buffer until it has played: rotate through more than are queued.
         var bytes = pcm[nextPcm];
+        // Some backends keep a submitted buffer until it has played: rotate through more than are queued.
         nextPcm = (nextPcm + 1) % pcm.Length;
-        ToPcm16(block, bytes);
+        Fill(bytes);
         to.SubmitBuffer(bytes);
     }
 
@@ -95,6 +136,8 @@ public sealed class SoundOutput : IDisposable
 
     private void StopAll()
     {
+        try { feed?.Dispose(); } catch (Exception) { }
+        feed = null;
         try { stream?.Dispose(); } catch (Exception) { }
         stream = null;
     }
@@ -102,21 +145,29 @@ public sealed class SoundOutput : IDisposable
     /// <summary>Fades out whatever still sounds and lets the device play the fade before the stream closes.</summary>
     public void Dispose()
     {
-        if (stream != null && !Silent)
+        if ((feed != null || stream != null) && !Silent)
         {
             try
             {
-                renderer.ReleaseAll(ExitFade);
+                lock (gate) renderer.ReleaseAll(ExitFade);
                 // The fade, then silence behind it: the process ends abruptly after this, and a
                 // device writes out a little behind what it has taken, so the last block taken is silent.
                 int blocks = (int)Math.Ceiling(ExitFade * AudioRenderer.SampleRate / BlockFrames) + 2;
-                for (int i = 0; i < blocks; i++) SubmitBlock(stream);
-                var waited = System.Diagnostics.Stopwatch.StartNew();
-                while (waited.ElapsedMilliseconds < 400)
+                if (stream != null)
                 {
-                    Microsoft.Xna.Framework.FrameworkDispatcher.Update();
-                    if (stream.PendingBufferCount == 0) break;
-                    Thread.Sleep(5);
+                    for (int i = 0; i < blocks; i++) SubmitBlock(stream);
+                    var waited = System.Diagnostics.Stopwatch.StartNew();
+                    while (waited.ElapsedMilliseconds < 400)
+                    {
+                        Microsoft.Xna.Framework.FrameworkDispatcher.Update();
+                        if (stream.PendingBufferCount == 0) break;
+                        Thread.Sleep(5);
+                    }
+                }
+                else
+                {
+                    // The feed keeps filling: what is queued now, then the fade and silence behind it.
+                    Thread.Sleep((int)Math.Ceiling(1000.0 * (FedBlocks + blocks) * BlockFrames / AudioRenderer.SampleRate));
                 }
                 Thread.Sleep(30);
             }

@@ -97,6 +97,41 @@ public class SoundDeviceTests
         Assert.True(last < 0.02f, $"the music stops with a step from {20 * Math.Log10(last):F1} dBFS");
     }
 
+    /// <summary>
+    /// From the title into the film and on to the desk: the frames that build a scene are slow, and
+    /// the device must never run dry meanwhile. A dropout shows as silence cut into a sound: a loud
+    /// sample on either side of it.
+    /// </summary>
+    [SkippableFact]
+    public void The_stream_never_drops_out_while_scenes_are_built()
+    {
+        var why = DesktopProcess.NoWindowReason;
+        Skip.If(why != null, why);
+        using var dir = new TempDir();
+        var wav = dir.File("played.wav");
+        var conf = dir.File("alsoft.conf");
+        File.WriteAllText(conf, $"[general]\ndrivers=wave\nchannels=mono\nfrequency=44100\nsample-type=int16\n[wave]\nfile={wav}\n");
+        var script = dir.File("film.play");
+        File.WriteAllText(script, string.Join('\n',
+            "at 0 wait MainPanel/continueBtn 20", "after 0.5 click MainPanel/continueBtn", "after 0 wait MainPanel/playBtn 10",
+            "after 0.5 click MainPanel/playBtn", "after 0 wait SkipBtn 15", "after 3 click SkipBtn", "after 6 quit", ""));
+        var run = DesktopProcess.RunWindowed(dir.Path, new Dictionary<string, string?> { ["ALSOFT_CONF"] = conf },
+            "--realtime", "--play", script, "--settings", dir.File("settings.json"));
+        Assert.True(run.ExitCode == 0, run.Output);
+        var s = Samples(wav);
+        int first = Array.FindIndex(s, x => Math.Abs(x) > 0.0001f);
+        Assert.True(first >= 0, "the device played nothing");
+        int zeros = 0;
+        for (int i = first; i < s.Length; i++)
+        {
+            if (Math.Abs(s[i]) < 0.0001f) { zeros++; continue; }
+            // 3 ms and more of silence (the device's own output may dither it) between two sounds, with a sound's level at either edge.
+            if (zeros >= 132 && (Math.Abs(s[i]) > 0.02f || Math.Abs(s[i - zeros - 1]) > 0.02f))
+                Assert.Fail($"the stream drops out for {zeros / 44.1:F0} ms at {(i - zeros) / 44100.0:F2} s, between {s[i - zeros - 1]:F3} and {s[i]:F3}");
+            zeros = 0;
+        }
+    }
+
     /// <summary>Mono 16-bit samples of a WAV file; a header the writer never finished means "to the end".</summary>
     private static float[] Samples(string wav)
     {
