@@ -92,8 +92,6 @@ public static class DeskLayoutHints
     {
         new(210, 8, 110, 62), new(322, 8, 110, 62), new(434, 8, 110, 62), new(546, 8, 110, 62),
     };
-    /// <summary>The part of the window the visitor's face fills (hat brims may reach a little wider).</summary>
-    public static readonly HintRect FaceAtWindow = new(770, 90, 380, 560);
     public static readonly HintRect CheckListForm = new(620, 80, 680, 920);
     public static readonly HintRect PhoneBody = new(460, 110, 1000, 880);
     public static readonly HintRect Dial = new(710, 260, 560, 560);
