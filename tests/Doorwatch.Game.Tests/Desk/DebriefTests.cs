@@ -127,7 +127,7 @@ public sealed class DebriefTests
 
     [Theory]
     [MemberData(nameof(Languages))]
-    public void A_whole_night_of_mixed_choices_is_reported_visit_by_visit_and_the_next_night_after_a_restart_is_its_own(Language language)
+    public void Mixed_all_removed_and_all_let_in_nights_are_each_reported_visit_by_visit_and_a_restart_starts_a_report_of_its_own(Language language)
     {
         using var w = new LiveDesk(seed: 7, language);
         bool zh = language == Language.Chinese;
@@ -146,6 +146,15 @@ public sealed class DebriefTests
         // The second night: everyone removed, no paid check.
         var second = PlayNight(w, _ => Choice.Remove, paidOnSecond: false);
         CheckReport(w, second, zh, keys: true);
+
+        // And a third: everyone let in.
+        w.H.Click("GameOverPanel/restartBtn");
+        Assert.True(w.H.RunUntil(() => SceneManager.GetActiveScene().name == "GameScene" && CharManager.Instance is { Visits.Count: 0 }
+            && UIManager.Instance.GetPanel<GamePanel>() is { InBriefing: true }, 5), "no fresh shift after the second restart");
+        w.H.Advance(0.6f);
+        w.Skip();
+        var third = PlayNight(w, _ => Choice.LetIn);
+        CheckReport(w, third, zh);
         Assert.Empty(w.H.Errors);
     }
 
