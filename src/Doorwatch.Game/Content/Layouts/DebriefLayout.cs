@@ -73,8 +73,9 @@ public static class DebriefLayout
             for (int r = 0; r < 4; r++)
             {
                 float ry = 70 - r * 58;
-                rows[r] = Label(card.transform, "row" + (r + 1), "", 0, ry, 196, 56, 19, TextAlignment.MiddleCenter, Ink, FontFace.Monospace);
+                // The pencil ring lies under the typed value, so it never hides a letter.
                 if (rings) ringImages.Add(Image(card.transform, "ring" + (r + 1), DeskArt.DebriefRing, 0, ry, 206, 60));
+                rows[r] = Label(card.transform, "row" + (r + 1), "", 0, ry, 196, 56, 19, TextAlignment.MiddleCenter, Ink, FontFace.Monospace);
             }
             return (card.gameObject, title, rows, ringImages.ToArray());
         }
