@@ -4,7 +4,8 @@ namespace Doorwatch.Desktop.Tests.Window;
 
 /// <summary>
 /// The game's sounds reach a real sound device: a PulseAudio null sink stands in for the speakers
-/// and its monitor is recorded while the shift's briefing plays.
+/// and its monitor is recorded while the shift's briefing plays; and OpenAL's own file backend
+/// records exactly what the device is given, for fades and dropouts.
 /// </summary>
 public class SoundDeviceTests
 {
