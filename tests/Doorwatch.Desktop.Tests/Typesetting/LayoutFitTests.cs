@@ -71,13 +71,14 @@ public sealed class LayoutFitTests
             return ink;
         }
 
-        /// <summary>A picture, icon or button of the text's own panel drawn over its ink.</summary>
+        /// <summary>A button or icon of the text's own panel drawn over its ink.</summary>
         private void Covered(string where, Text t, CanvasRect ink, IReadOnlyList<DrawItem> items, int index)
         {
             var panel = PanelOf(t.gameObject);
             for (int j = index + 1; j < items.Count; j++)
             {
-                if (items[j].Graphic is not Image img || img.color.a <= 0.01f) continue;
+                // What a player can press: a mark drawn over a text on purpose (a ring round a wrong value) is no fault.
+                if (items[j].Graphic is not Image img || !img.raycastTarget || img.color.a <= 0.01f) continue;
                 var go = img.gameObject;
                 if (!ReferenceEquals(PanelOf(go), panel) || t.transform.IsChildOf(go.transform) || go.transform.IsChildOf(t.transform)) continue;
                 // A button's own label sits on it; a sibling under the same button is part of it too.
