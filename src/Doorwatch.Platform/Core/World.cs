@@ -203,41 +203,53 @@ public sealed class World
         destroyQueue.RemoveAll(static d => d.Target.IsDestroyed);
     }
 
-    /// <summary>Every object in draw order: roots in order, each parent before its children.</summary>
+    /// <summary>
+    /// Every object in draw order: roots in order, each parent before its children; the tree as it
+    /// is when called, so the caller may change it while going through.
+    /// </summary>
     public IEnumerable<GameObject> AllObjects()
     {
-        foreach (var r in roots.ToArray())
-            foreach (var go in Walk(r)) yield return go;
+        // One flat list per call: a nested iterator per object cost an allocation per object, and
+        // finds and scripted waits go through the whole tree every frame.
+        var all = new List<GameObject>(lastObjectCount);
+        foreach (var r in roots) Collect(r, all);
+        lastObjectCount = all.Count;
+        return all;
 
-        static IEnumerable<GameObject> Walk(GameObject go)
+        static void Collect(GameObject go, List<GameObject> into)
         {
-            yield return go;
-            foreach (var c in go.transform.children.ToArray())
-                foreach (var d in Walk(c.gameObject)) yield return d;
+            into.Add(go);
+            var children = go.transform.children;
+            for (int i = 0; i < children.Count; i++) Collect(children[i].gameObject, into);
         }
     }
 
-    internal GameObject? FindByName(string name)
+    private int lastObjectCount = 64;
+
+    /// <summary>The first object in draw order that matches, without allocating (nothing changes the tree meanwhile).</summary>
+    private GameObject? First(Func<GameObject, string, bool> match, string key)
     {
-        foreach (var go in AllObjects())
-            if (go.name == name && go.activeInHierarchy) return go;
+        for (int i = 0; i < roots.Count; i++)
+            if (Search(roots[i], match, key) is { } hit) return hit;
         return null;
+
+        static GameObject? Search(GameObject go, Func<GameObject, string, bool> match, string key)
+        {
+            if (match(go, key)) return go;
+            var children = go.transform.children;
+            for (int i = 0; i < children.Count; i++)
+                if (Search(children[i].gameObject, match, key) is { } hit) return hit;
+            return null;
+        }
     }
+
+    internal GameObject? FindByName(string name) => First(static (go, n) => go.name == n && go.activeInHierarchy, name);
 
     /// <summary>An object by name even when inactive (host messages reach their receiver by name).</summary>
-    public GameObject? FindByNameIncludingInactive(string name)
-    {
-        foreach (var go in AllObjects())
-            if (go.name == name) return go;
-        return null;
-    }
+    public GameObject? FindByNameIncludingInactive(string name) => First(static (go, n) => go.name == n, name);
 
-    internal GameObject? FindWithTag(string tag)
-    {
-        foreach (var go in AllObjects())
-            if (go.tag == tag && go.activeInHierarchy && !go.DestroyPending) return go;
-        return null;
-    }
+    internal GameObject? FindWithTag(string tag) =>
+        First(static (go, t) => go.tag == t && go.activeInHierarchy && !go.DestroyPending, tag);
 
     internal GameObject[] FindAllWithTag(string tag) =>
         AllObjects().Where(go => go.tag == tag && go.activeInHierarchy && !go.DestroyPending).ToArray();
