@@ -59,7 +59,7 @@ internal static class Ambience
             double flutter = 0.5 + 0.5 * Math.Sin(Dsp.TwoPi * 24 * t);
             bed[i] = (float)(bp.Process(brng.Noise()) * flutter * flutter * 0.06 + hissLp.Process(pink[i]) * 0.07);
         }
-        Dsp.Mix(b, Dsp.CrossfadeLoop(bed, n, fade, equalPower: true));
+        Dsp.MixCrossfadedLoop(b, bed, n, fade, equalPower: true);
         Crackle(b, rng.Fork("crackle"), 5, 35, 0.5);
         Dsp.Radio(b, 45, 5500, 1.2, circular: true);
         return b;
@@ -114,7 +114,7 @@ internal static class Ambience
             double swell = 0.7 + 0.3 * Math.Sin(Dsp.TwoPi * 5 * t / loop + 1);
             stat[i] = (float)(svf.Band(pink[i]) * 0.5 * swell + pink[i] * 0.05);
         }
-        Dsp.Mix(b, Dsp.CrossfadeLoop(stat, n, fade, equalPower: true));
+        Dsp.MixCrossfadedLoop(b, stat, n, fade, equalPower: true);
         Crackle(b, rng.Fork("crackle"), 8, 40, 0.45);
         Dsp.Radio(b, 150, 4500, 1.8, circular: true);
         return b;

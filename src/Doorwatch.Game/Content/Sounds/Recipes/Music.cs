@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Doorwatch.Game.Content.Sounds.Synth;
 
 namespace Doorwatch.Game.Content.Sounds.Recipes;
@@ -154,11 +155,10 @@ internal static class Music
         return b;
     }
 
-    /// <summary>A continuous brush swirl on the snare, swelling within each beat; crossfaded to close the loop.</summary>
+    /// <summary>A continuous brush swirl on the snare, swelling within each beat; rendered past the loop's end for the crossfade that closes it.</summary>
     private static float[] BrushSwirl(Score s, double amp)
     {
-        int n = s.LoopSamples, fade = Dsp.N(0.3);
-        var b = new float[n + fade];
+        var b = new float[s.LoopSamples + BedFade];
         var bp = Biquad.BandPass(3000, 0.5);
         var rng = s.Rng.Fork("swirl");
         double perSample = 1.0 / (Dsp.Rate * s.Beat), phase = 0;
@@ -169,15 +169,12 @@ internal static class Music
             phase += perSample;
             if (phase >= 1) phase -= 1;
         }
-        return Dsp.CrossfadeLoop(b, n, fade, equalPower: true);
+        return b;
     }
 
-    private static float[] Hiss(Score s, double amp)
-    {
-        int n = s.LoopSamples, fade = Dsp.N(0.3);
-        var pink = Dsp.Pink(n + fade, s.Rng.Fork("hiss"), (float)amp);
-        return Dsp.CrossfadeLoop(pink, n, fade, equalPower: true);
-    }
+    private static float[] Hiss(Score s, double amp) => Dsp.Pink(s.LoopSamples + BedFade, s.Rng.Fork("hiss"), (float)amp);
+
+    private static readonly int BedFade = Dsp.N(0.3);
 
     /// <summary>The vibraphone's motor: a slow tremolo by rotation, a few multiplies a sample.</summary>
     private static void Tremolo(float[] bus, double hz, double depth)
@@ -192,10 +189,19 @@ internal static class Music
         }
     }
 
-    private static float[] Master(Score s, float[] notes, double roomWet, double roomSize, params float[][] loops)
+    /// <summary>The bus scaled in place, as if mixed at that gain into an empty bus.</summary>
+    private static float[] MixInto(float[] bus, float gain)
+    {
+        for (int i = 0; i < bus.Length; i++) bus[i] = 0f + bus[i] * gain;
+        return bus;
+    }
+
+    /// <summary>The notes folded into the loop, the beds (made only now, once the note buses can go) crossfaded in, then the room and the radio.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static float[] Master(Score s, float[] notes, double roomWet, double roomSize, params Func<float[]>[] beds)
     {
         var b = Dsp.FoldLoop(notes, s.LoopSamples);
-        foreach (var l in loops) Dsp.Mix(b, l);
+        foreach (var bed in beds) Dsp.MixCrossfadedLoop(b, bed(), s.LoopSamples, BedFade, equalPower: true);
         new Room(roomSize, 0.45, 1.0).Apply(b, roomWet, circular: true);
         Ambience.Crackle(b, s.Rng.Fork("crackle"), 1.5, 12, 0.04);
         Dsp.Radio(b, 60, 5200, 1.3, circular: true);
@@ -231,6 +237,9 @@ internal static class Music
     /// the bass goes in two, the chorus again with a turnaround into the top. Walking upright bass,
     /// soft piano comping, vibraphone with motor tremolo, brushes.
     /// </summary>
+    // Made once per process: straight to optimised code, whose precise liveness also lets each
+    // minute-long bus go as soon as it is in the mix.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Menu(SoundRng rng)
     {
         var s = new Score(MenuBpm, Bars, rng);
@@ -370,12 +379,12 @@ internal static class Music
                 if (!bridgeBar || q % 2 == 0) Notes.Place(drums, kick, s.At(bar, q, 0.66, 0.003), 0.12);
         }
 
-        var notes = s.NewBus();
-        Dsp.Mix(notes, bass, 0, 0.9f);
+        // The bass's bus becomes the mix: one minute-long buffer fewer.
+        var notes = MixInto(bass, 0.9f);
         Dsp.Mix(notes, keys, 0, 0.8f);
         Dsp.Mix(notes, vibes);
         Dsp.Mix(notes, drums);
-        return Master(s, notes, 0.22, 0.55, BrushSwirl(s, 0.035), Hiss(s, 0.006));
+        return Master(s, notes, 0.22, 0.55, () => BrushSwirl(s, 0.035), () => Hiss(s, 0.006));
     }
 
     private static float[] Celesta(int midi, SoundRng rng)
@@ -446,6 +455,7 @@ internal static class Music
     /// tune over a walking bass, the tune again closing with a turnaround. Pizzicato bass on one and
     /// three, reed chords and a woodblock on two and four, a held reed line.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Tutorial(SoundRng rng)
     {
         var s = new Score(TutorialBpm, Bars, rng);
@@ -553,11 +563,10 @@ internal static class Music
         for (int bar = 16; bar < 24; bar++)
             Notes.Place(bells, celesta[chart[bar][1].Notes(72)[^1] + 12], s.At(bar, 3.5, 0.5, 0.006), 0.18);
 
-        var notes = s.NewBus();
-        Dsp.Mix(notes, bass, 0, 0.85f);
+        var notes = MixInto(bass, 0.85f);
         Dsp.Mix(notes, reeds);
         Dsp.Mix(notes, bells);
         Dsp.Mix(notes, perc);
-        return Master(s, notes, 0.2, 0.5, Hiss(s, 0.006));
+        return Master(s, notes, 0.2, 0.5, () => Hiss(s, 0.006));
     }
 }

@@ -166,6 +166,28 @@ internal static class Dsp
         return r;
     }
 
+    /// <summary>
+    /// Adds the loop <see cref="CrossfadeLoop"/> would make of b into dst, without making it: the
+    /// long beds would otherwise need a second copy of themselves.
+    /// </summary>
+    public static void MixCrossfadedLoop(float[] dst, float[] b, int loopLen, int fadeLen, bool equalPower)
+    {
+        fadeLen = Math.Min(fadeLen, Math.Min(loopLen, b.Length - loopLen));
+        int end = Math.Min(loopLen, dst.Length);
+        for (int i = 0; i < end; i++)
+        {
+            float v = b[i];
+            if (i < fadeLen)
+            {
+                double x = (double)i / fadeLen;
+                double gin = equalPower ? Math.Sin(x * Math.PI / 2) : x;
+                double gout = equalPower ? Math.Cos(x * Math.PI / 2) : 1 - x;
+                v = (float)(b[i] * gin + b[loopLen + i] * gout);
+            }
+            dst[i] += v;
+        }
+    }
+
     /// <summary>Folds everything past loopLen back onto the head: note tails ring on into the next pass.</summary>
     public static float[] FoldLoop(float[] b, int loopLen)
     {

@@ -204,8 +204,11 @@ internal sealed class Room
             int warm = Math.Min(buf.Length, Dsp.Rate * 2);
             for (int i = buf.Length - warm; i < buf.Length; i++) Tick(buf[i]);
         }
-        var outp = new float[buf.Length];
-        for (int i = 0; i < buf.Length; i++) outp[i] = Tick(buf[i]);
-        for (int i = 0; i < buf.Length; i++) buf[i] += (float)(outp[i] * wet);
+        // In place: the room at a sample hears only the dry samples up to it.
+        for (int i = 0; i < buf.Length; i++)
+        {
+            float dry = buf[i];
+            buf[i] = dry + (float)(Tick(dry) * wet);
+        }
     }
 }

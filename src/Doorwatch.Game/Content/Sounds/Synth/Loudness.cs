@@ -16,27 +16,41 @@ internal static class Loudness
     /// <summary>Loudness of a clip, or negative infinity for silence.</summary>
     public static double Integrated(float[] samples, int rate = Dsp.Rate)
     {
-        var k = KWeighted(samples, rate);
         int block = (int)Math.Round(Block * rate), hop = (int)Math.Round(Hop * rate);
-        // Running sums of squares make every block's mean square one subtraction.
-        var sums = new double[Math.Max(k.Length, block) + 1];
-        for (int i = 0; i < k.Length; i++) sums[i + 1] = sums[i] + k[i] * k[i];
-        for (int i = k.Length; i < block; i++) sums[i + 1] = sums[i];
-        var blocks = new List<double>();
-        for (int start = 0; start + block <= sums.Length - 1; start += hop)
-            blocks.Add((sums[start + block] - sums[start]) / block);
+        int length = Math.Max(samples.Length, block), count = (length - block) / hop + 1;
+        // A running sum of squares, kept only where a block starts or ends: each block's mean
+        // square is one subtraction, and a minute of music needs no copy of itself.
+        var starts = new double[count];
+        var ends = new double[count];
+        var shelf = Biquad.KShelf(rate);
+        var cut = Biquad.KHighPass(rate);
+        double sum = 0;
+        int nextStart = 0, nextEnd = 0;
+        for (int i = 0; ; i++)
+        {
+            if (nextStart < count && nextStart * hop == i) starts[nextStart++] = sum;
+            if (nextEnd < count && nextEnd * hop + block == i) ends[nextEnd++] = sum;
+            if (i == length) break;
+            if (i < samples.Length)
+            {
+                double k = cut.Process(shelf.Process(samples[i]));
+                sum += k * k;
+            }
+        }
+        var blocks = new double[count];
+        for (int j = 0; j < count; j++) blocks[j] = (ends[j] - starts[j]) / block;
 
         double Gated(double gateLufs)
         {
-            double sum = 0;
+            double total = 0;
             int n = 0;
             foreach (double z in blocks)
             {
                 if (Lufs(z) <= gateLufs) continue;
-                sum += z;
+                total += z;
                 n++;
             }
-            return n == 0 ? double.NegativeInfinity : Lufs(sum / n);
+            return n == 0 ? double.NegativeInfinity : Lufs(total / n);
         }
 
         double ungated = Gated(AbsoluteGate);
@@ -45,14 +59,4 @@ internal static class Loudness
     }
 
     private static double Lufs(double meanSquare) => meanSquare <= 0 ? double.NegativeInfinity : -0.691 + 10 * Math.Log10(meanSquare);
-
-    /// <summary>The K-weighting: +4 dB above about 1.7 kHz, and a second-order cut below about 38 Hz.</summary>
-    public static double[] KWeighted(float[] samples, int rate = Dsp.Rate)
-    {
-        var shelf = Biquad.KShelf(rate);
-        var cut = Biquad.KHighPass(rate);
-        var k = new double[samples.Length];
-        for (int i = 0; i < samples.Length; i++) k[i] = cut.Process(shelf.Process(samples[i]));
-        return k;
-    }
 }
