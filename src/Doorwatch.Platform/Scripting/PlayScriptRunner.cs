@@ -88,7 +88,8 @@ public sealed class PlayScriptRunner
                 case PlayAction.Screenshot:
                     screenshot(step.Argument);
                     Finish();
-                    continue;
+                    // The picture is of this frame: a following step's key or click waits for the next one.
+                    return;
                 case PlayAction.Quit:
                     State = PlayRunState.Finished;
                     return;

@@ -162,6 +162,41 @@ public class PlayScriptRunnerTests
         Assert.False(h.World.Input.GetKey("Escape"));
         Assert.Equal(new[] { "a.png", "b.png" }, run.Screenshots);
     }
+
+    [Theory]
+    [InlineData("at 0.2 screenshot a.png\nafter 0 key Escape\nafter 0.2 quit")]
+    [InlineData("at 0.2 screenshot a.png\nafter 0 click okBtn\nafter 0.2 quit")]
+    [InlineData("at 0.2 screenshot a.png\nafter 0 screenshot b.png\nafter 0 key Escape\nafter 0.2 quit")]
+    public void A_screenshot_shows_the_screen_before_the_next_step_presses_anything(string script)
+    {
+        var (h, button, _) = Scene();
+        var watcher = new GameObject("Keys").AddComponent<KeyWatcher>();
+        var parsed = PlayScript.Parse(script);
+        Assert.True(parsed.Ok, parsed.Error);
+        int asked = 0;
+        var runner = new PlayScriptRunner(h.World, parsed.Steps, _ => asked++);
+        int shots = 0;
+        while (!runner.Done)
+        {
+            int before = asked;
+            runner.BeginFrame();
+            if (runner.Done) break;
+            bool shotThisFrame = asked > before;
+            h.Frame();
+            runner.EndFrame();
+            // The picture of this frame must not already hold what a later step does.
+            if (shotThisFrame)
+            {
+                shots += asked - before;
+                Assert.Empty(watcher.downFrames);
+                Assert.Equal(0, button.clicks);
+                Assert.False(h.World.Input.PointerDown, "the pointer pressed on a screenshot's frame");
+            }
+        }
+        Assert.Equal(PlayRunState.Finished, runner.State);
+        Assert.Equal(script.Split("screenshot").Length - 1, shots);
+        Assert.True(watcher.downFrames.Count + button.clicks == 1, "the step after the screenshot still ran");
+    }
 }
 
 public sealed class DisableAfter : Component

@@ -160,6 +160,10 @@ public sealed class LeaveShiftTests
         Assert.Equal(button == "restartBtn" ? LeaveShiftPanel.Way.Restart : LeaveShiftPanel.Way.Home, ask.Asked);
         Assert.Equal("GameScene", SceneManager.GetActiveScene().name);
         Assert.Equal(0f, Time.timeScale);
+        // Unanswered, the question waits for the player however long they think.
+        w.H.Advance(5f);
+        Assert.True(ask.gameObject.activeInHierarchy, "the question to stay up until answered");
+        Assert.True(w.H.IsClickable(w.H.Find("LeaveShiftPanel/noBtn")), "its no to still take a click");
 
         if (keys) w.H.PressKey(GameKeys.Escape); else w.H.Click("LeaveShiftPanel/noBtn");
         w.H.Advance(0.3f);
