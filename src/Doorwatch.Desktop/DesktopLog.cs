@@ -94,18 +94,19 @@ public sealed partial class DesktopLogSink : ILogSink, IDisposable
 /// <summary>Where a fault's trace goes when the run has no log file: the XDG state folder.</summary>
 public static class CrashFile
 {
-    public static string Folder()
+    /// <param name="environment">Reads an environment variable; the process's own unless given.</param>
+    public static string Folder(Func<string, string?>? environment = null)
     {
-        var state = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
+        var state = (environment ?? Environment.GetEnvironmentVariable)("XDG_STATE_HOME");
         if (string.IsNullOrEmpty(state))
             state = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "state");
         return Path.Combine(state, "doorwatch");
     }
 
     /// <summary>Writes the text to a new crash file and returns its path.</summary>
-    public static string Write(string text)
+    public static string Write(string text, Func<string, string?>? environment = null)
     {
-        var dir = Folder();
+        var dir = Folder(environment);
         Directory.CreateDirectory(dir);
         var path = Path.Combine(dir, $"crash-{DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}-{Environment.ProcessId}.log");
         File.WriteAllText(path, text + Environment.NewLine);

@@ -341,23 +341,24 @@ public static class Program
 
     /// <summary>
     /// A fault of the game: one line on the console naming it and where its trace is; the trace goes
-    /// to the log file only (a crash file when the run has none).
+    /// to the log file only (a crash file when the run has none). <paramref name="console"/> and
+    /// <paramref name="environment"/> stand for the process's own (a test gives its own).
     /// </summary>
-    public static int Fault(Exception e, DesktopLogSink? log)
+    public static int Fault(Exception e, DesktopLogSink? log, TextWriter? console = null, Func<string, string?>? environment = null)
     {
         var trace = $"unexpected {e}";
         string where;
         try
         {
             log?.WriteToFileOnly(trace);
-            where = log is { FileWorks: true, FilePath: { } logFile } ? logFile : CrashFile.Write(trace);
+            where = log is { FileWorks: true, FilePath: { } logFile } ? logFile : CrashFile.Write(trace, environment);
         }
         catch (Exception writeFault) when (writeFault is IOException or UnauthorizedAccessException)
         {
             where = "nowhere (" + writeFault.Message + ")";
         }
         var at = e.StackTrace?.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault()?.Trim() ?? "";
-        Console.Error.WriteLine($"doorwatch: unexpected fault {e.GetType().Name}: {OneLine(e.Message)} {at}; the full trace is in {where}");
+        (console ?? Console.Error).WriteLine($"doorwatch: unexpected fault {e.GetType().Name}: {OneLine(e.Message)} {at}; the full trace is in {where}");
         return ExitFault;
     }
 

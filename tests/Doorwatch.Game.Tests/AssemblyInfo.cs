@@ -1,2 +1,2 @@
-// The world is a static current: tests that boot one must not run side by side.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test makes its own world (the current world follows the calling flow), so test classes run side by side.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, DisableTestParallelization = false)]

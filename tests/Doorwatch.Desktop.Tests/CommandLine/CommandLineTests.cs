@@ -50,6 +50,10 @@ public sealed class CommandLineTests
         Assert.Empty(Directory.GetFileSystemEntries(dir.Path));
     }
 
+    /// <summary>An environment whose XDG state folder is the test's own (the process's environment is shared by tests running side by side).</summary>
+    private static Func<string, string?> StateHome(TempDir dir) =>
+        name => name == "XDG_STATE_HOME" ? dir.Path : Environment.GetEnvironmentVariable(name);
+
     [Fact]
     public void An_unexpected_fault_exits_with_its_own_code_one_line_on_the_console_and_the_trace_in_the_log()
     {
@@ -60,14 +64,9 @@ public sealed class CommandLineTests
         catch (InvalidOperationException e) { fault = e; }
 
         var console = new StringWriter();
-        var before = Console.Error;
         int code;
         using (var log = new DesktopLogSink(logPath, TextWriter.Null))
-        {
-            Console.SetError(console);
-            try { code = Program.Fault(fault, log); }
-            finally { Console.SetError(before); }
-        }
+            code = Program.Fault(fault, log, console);
 
         Assert.Equal(Program.ExitFault, code);
         Assert.NotEqual(1, code);
@@ -93,17 +92,8 @@ public sealed class CommandLineTests
 
         // A fault with such a log still leaves its trace somewhere that can be read.
         using var dir = new TempDir();
-        var before = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
-        var error = Console.Error;
         var said = new StringWriter();
-        Environment.SetEnvironmentVariable("XDG_STATE_HOME", dir.Path);
-        Console.SetError(said);
-        try { Assert.Equal(Program.ExitFault, Program.Fault(new InvalidDataException("spilt ink"), log)); }
-        finally
-        {
-            Console.SetError(error);
-            Environment.SetEnvironmentVariable("XDG_STATE_HOME", before);
-        }
+        Assert.Equal(Program.ExitFault, Program.Fault(new InvalidDataException("spilt ink"), log, said, StateHome(dir)));
         var crash = Assert.Single(Directory.GetFiles(Path.Combine(dir.Path, "doorwatch"), "crash-*.log"));
         Assert.Contains(crash, said.ToString());
     }
@@ -112,20 +102,8 @@ public sealed class CommandLineTests
     public void Without_a_log_file_the_trace_goes_to_a_crash_file_in_the_state_folder()
     {
         using var dir = new TempDir();
-        var before = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
         var console = new StringWriter();
-        var error = Console.Error;
-        Environment.SetEnvironmentVariable("XDG_STATE_HOME", dir.Path);
-        Console.SetError(console);
-        try
-        {
-            Assert.Equal(Program.ExitFault, Program.Fault(new FormatException("bad ink"), null));
-        }
-        finally
-        {
-            Console.SetError(error);
-            Environment.SetEnvironmentVariable("XDG_STATE_HOME", before);
-        }
+        Assert.Equal(Program.ExitFault, Program.Fault(new FormatException("bad ink"), null, console, StateHome(dir)));
         var crash = Assert.Single(Directory.GetFiles(Path.Combine(dir.Path, "doorwatch"), "crash-*.log"));
         Assert.Contains("bad ink", File.ReadAllText(crash));
         Assert.Contains(crash, console.ToString());

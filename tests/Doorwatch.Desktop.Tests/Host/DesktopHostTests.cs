@@ -12,8 +12,8 @@ internal sealed class HostWorld
 
     public HostWorld(string? configPath = null, SystemLanguage language = SystemLanguage.English, ISettingsStore? settings = null, string? cacheRoot = null)
     {
-        // Never the user's cache: a folder of this test run unless one is given.
-        Host = new DesktopHost(cacheRoot ?? Path.Combine(Path.GetTempPath(), "doorwatch-test-cache-" + Environment.ProcessId));
+        // Never the user's cache, nor another test's: a folder of this world unless one is given.
+        Host = new DesktopHost(cacheRoot ?? Path.Combine(Path.GetTempPath(), $"doorwatch-test-cache-{Environment.ProcessId}-{Guid.NewGuid():N}"));
         World = new World(new WorldServices { Host = Host, Log = Log, SystemLanguage = language, Settings = settings ?? new MemorySettingsStore() })
         {
             RethrowHookExceptions = true,
