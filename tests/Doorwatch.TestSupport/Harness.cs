@@ -54,6 +54,62 @@ public sealed class Harness : IDisposable
         return condition();
     }
 
+    /// <summary>How long a wait for a fade, a walk or a panel runs before it fails: far beyond any of them.</summary>
+    public const float WaitTimeout = 30f;
+
+    /// <summary>
+    /// Runs frames until the condition holds; when it still does not after <paramref name="timeoutSeconds"/>
+    /// of frames, fails naming <paramref name="what"/> it waited for. Returns the seconds it took.
+    /// </summary>
+    public float WaitUntil(Func<bool> condition, string what, float timeoutSeconds = WaitTimeout)
+    {
+        int frames = (int)Math.Ceiling(timeoutSeconds / Step);
+        for (int i = 0; i <= frames; i++)
+        {
+            if (condition()) return i * Step;
+            if (i < frames) Frame();
+        }
+        throw new TimeoutException($"waited {timeoutSeconds:0.##} s for {what}");
+    }
+
+    /// <summary>Runs frames until no active object is left at <paramref name="path"/> (faded out, walked off, destroyed).</summary>
+    public float WaitUntilGone(string path, float timeoutSeconds = WaitTimeout) =>
+        WaitUntil(() => TryFind(path) is not { activeInHierarchy: true }, $"'{path}' to be gone", timeoutSeconds);
+
+    /// <summary>Runs frames until the object at <paramref name="path"/> is shown: see <see cref="IsShown"/>.</summary>
+    public GameObject WaitUntilShown(string path, float timeoutSeconds = WaitTimeout)
+    {
+        WaitUntil(() => TryFind(path) is { } go && IsShown(go), $"'{path}' to be shown", timeoutSeconds);
+        return Find(path);
+    }
+
+    /// <summary>Runs frames until the object is shown and a click at its centre would reach it (not covered).</summary>
+    public GameObject WaitUntilClickable(string path, float timeoutSeconds = WaitTimeout)
+    {
+        WaitUntil(() => TryFind(path) is { } go && IsShown(go) && IsClickable(go), $"'{path}' to be clickable", timeoutSeconds);
+        return Find(path);
+    }
+
+    /// <summary>
+    /// Active, faded fully in (no canvas group on it or above it below full opacity) and done with its
+    /// entrance (nothing beneath it still tweening on its way somewhere).
+    /// </summary>
+    public bool IsShown(GameObject go) => IsFullyOpaque(go) && !World.Tweens.IsAnimatingWithin(go, World.Clock);
+
+    /// <summary>Active, and no canvas group on it or above it (up to a group that ignores its parents) is below full opacity.</summary>
+    public static bool IsFullyOpaque(GameObject go)
+    {
+        if (!go.activeInHierarchy) return false;
+        for (var t = go.transform; t != null; t = t.parent)
+        {
+            var g = t.gameObject.GetComponent<CanvasGroup>();
+            if (g == null) continue;
+            if (g.alpha < 1f) return false;
+            if (g.ignoreParentGroups) break;
+        }
+        return true;
+    }
+
     public GameObject? TryFind(string path) => ObjectPath.Resolve(World, path);
 
     public GameObject Find(string path) =>

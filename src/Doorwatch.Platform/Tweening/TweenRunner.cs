@@ -127,6 +127,25 @@ public sealed class TweenRunner
         return false;
     }
 
+    /// <summary>
+    /// True while a live tween (alone or inside a live sequence) moves, fades or scales
+    /// <paramref name="root"/> or anything beneath it on its way somewhere: endless loops (a blink,
+    /// an idle sway) and game-time tweens while game time stands still do not count.
+    /// </summary>
+    internal bool IsAnimatingWithin(GameObject root, Clock clock)
+    {
+        for (int i = 0; i < tweens.Count; i++)
+        {
+            var t = tweens[i];
+            var r = t.Root;
+            if (t.IsKilled || r.IsKilled || r.AtEnd || r.loops < 0 || t.loops < 0) continue;
+            if (!r.IsIndependentUpdate && clock.TimeScale <= 0f) continue;
+            var go = t.Target switch { GameObject g => g, Component c => c.gameObject, _ => null };
+            if (go != null && !go.IsDestroyed && go.transform.IsChildOf(root.transform)) return true;
+        }
+        return false;
+    }
+
     private static bool Matches(Tween t, object targetOrId) =>
         ReferenceEquals(t.Target, targetOrId) || t.id != null && t.id.Equals(targetOrId);
 }

@@ -10,7 +10,7 @@ namespace Doorwatch.Desktop.Tests.Downloads;
 /// </summary>
 public sealed class LoopbackServer : IDisposable
 {
-    private readonly HttpListener listener = new();
+    private readonly HttpListener listener;
     private readonly ConcurrentDictionary<string, Func<HttpListenerContext, Task>> routes = new();
     private readonly CancellationTokenSource stop = new();
     private readonly Task loop;
@@ -21,13 +21,23 @@ public sealed class LoopbackServer : IDisposable
 
     public LoopbackServer()
     {
+        // A free port can be taken by a test running beside this one before we bind it: try another,
+        // on a fresh listener (one that failed to start keeps its prefix).
         for (int attempt = 0; ; attempt++)
         {
             Port = FreePort();
-            listener.Prefixes.Clear();
-            listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
-            try { listener.Start(); break; }
-            catch (HttpListenerException) when (attempt < 5) { }
+            var candidate = new HttpListener();
+            candidate.Prefixes.Add($"http://127.0.0.1:{Port}/");
+            try
+            {
+                candidate.Start();
+                listener = candidate;
+                break;
+            }
+            catch (HttpListenerException) when (attempt < 20)
+            {
+                candidate.Close();
+            }
         }
         loop = Task.Run(Serve);
     }

@@ -2,6 +2,7 @@ using Doorwatch.Game.Desk;
 using Doorwatch.Game.Frontend.Panels;
 using Doorwatch.Game.Outcome;
 using Doorwatch.Game.Shift;
+using Doorwatch.TestSupport;
 
 namespace Doorwatch.Game.Tests.DeskScreen;
 
@@ -96,9 +97,9 @@ public sealed class BriefingTests
         // Pause works over the briefing, and the briefing goes on after resume.
         w.H.Click("GamePanel/pauseBtn");
         Assert.NotNull(UIManager.Instance.GetPanel<PausePanel>());
-        w.H.Advance(0.6f);
+        w.H.WaitForPanel<PausePanel>();
         w.H.Click("PausePanel/resumeBtn");
-        w.H.Advance(0.6f);
+        w.H.WaitUntilPanelGone<PausePanel>();
         Assert.True(desk.InBriefing);
 
         w.H.Click("GamePanel/skipBtn");

@@ -27,7 +27,7 @@ public sealed class DoorControlTests
         foreach (var p in presses)
         {
             w.H.Click("GamePanel/" + p);
-            w.H.Advance(1.2f);
+            w.WaitShutterStill();
         }
         var d = w.Desk;
         Assert.True((unlockDis, unlock, lockDis, @lock) ==
@@ -57,7 +57,7 @@ public sealed class DoorControlTests
         Assert.False(d.dangerLight!.activeSelf);
         Assert.Null(w.MusicClip);
         Assert.InRange(d.window!.transform.localPosition.Y, GamePanel.ShutterClosedY + 1, GamePanel.ShutterOpenY - 1);
-        w.H.Advance(0.6f);
+        w.WaitShutterStill();
         Assert.True(d.dangerLight.activeSelf);
         Assert.Equal("Sounds/SFX_Siren", w.MusicClip);
 
@@ -65,7 +65,7 @@ public sealed class DoorControlTests
         Assert.False(d.dangerLight.activeSelf);
         Assert.Null(w.MusicClip);
         Assert.False(d.IsDanger);
-        w.H.Advance(1.1f);
+        w.WaitShutterStill();
         Assert.Equal(GamePanel.ShutterOpenY, d.window.transform.localPosition.Y, 0.01);
     }
 

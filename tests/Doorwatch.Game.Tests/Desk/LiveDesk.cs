@@ -34,10 +34,10 @@ internal sealed class LiveDesk : IDisposable
 
     public int Resolved => Director.overKillDoppelChar + Director.inAparatmentDoppelChar + Director.overKillChar + Director.inAparatmentChar;
 
-    /// <summary>Lets the shutter rise, then presses skip.</summary>
+    /// <summary>Lets the shutter rise (the agent begins to talk once it is up), then presses skip.</summary>
     public void Skip()
     {
-        H.Advance(2.2f);
+        H.WaitUntil(() => Desk.BriefingTalk != null, "the shutter to rise and the briefing to begin");
         H.Click("GamePanel/skipBtn");
     }
 
@@ -45,10 +45,10 @@ internal sealed class LiveDesk : IDisposable
     public Characters NextAtWindow(float timeout = 30f)
     {
         Assert.True(H.RunUntil(() => UIManager.Instance.GetPanel<AdCheckPanel>() != null, timeout), "no visitor arrived");
-        H.Advance(0.5f);
+        H.WaitForPanel<AdCheckPanel>();
         H.Click("AdCheckPanel/noBtn");
         // The dialog's exit animation still covers the desk for a moment.
-        H.Advance(0.6f);
+        H.WaitUntilPanelGone<AdCheckPanel>();
         var v = CharManager.CurrentVisitor;
         Assert.False(v == null, "nobody at the window");
         return v!;
@@ -71,9 +71,13 @@ internal sealed class LiveDesk : IDisposable
     public void CloseShutter()
     {
         H.Click("GamePanel/dangerBtn");
-        H.Advance(1.2f);
+        H.WaitUntil(() => Desk.dangerLight is { activeSelf: true }, "the shutter to be down (the danger light lit)");
         Assert.True(Desk.IsDanger);
     }
+
+    /// <summary>Runs frames until the shutter has stopped moving (risen, fallen, or never moved).</summary>
+    public void WaitShutterStill() =>
+        H.WaitUntil(() => !DOTween.IsTweening(Desk.window!.transform), "the shutter to stop moving");
 
     public void PickUpPhone()
     {

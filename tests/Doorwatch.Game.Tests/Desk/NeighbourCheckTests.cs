@@ -3,6 +3,7 @@ using Doorwatch.Game.Frontend.Panels;
 using Doorwatch.Game.Localisation;
 using Doorwatch.Game.Outcome;
 using Doorwatch.Game.Shift;
+using Doorwatch.TestSupport;
 
 namespace Doorwatch.Game.Tests.DeskScreen;
 
@@ -19,12 +20,12 @@ public sealed class NeighbourCheckTests
             var v = CharManager.CurrentVisitor!;
             if (v.isNotHuman == doppel)
             {
-                w.H.Advance(0.5f);
+                w.H.WaitForPanel<AdCheckPanel>();
                 return v;
             }
-            w.H.Advance(0.5f);
+            w.H.WaitForPanel<AdCheckPanel>();
             w.H.Click("AdCheckPanel/noBtn");
-            w.H.Advance(0.6f);
+            w.H.WaitUntilPanelGone<AdCheckPanel>();
             w.H.Click("GamePanel/unlockBtn");
             Assert.True(w.H.RunUntil(() => v == null, 4));
             w.H.Click("GamePanel/lockBtn");
@@ -58,11 +59,12 @@ public sealed class NeighbourCheckTests
         var tips = UIManager.Instance.GetPanel<TipsPanel>();
         Assert.NotNull(tips);
         Assert.Equal(verdict, tips.conText!.text);
-        w.H.Advance(1f);
+        w.H.WaitUntilPanelGone<AdCheckPanel>();
         Assert.Null(UIManager.Instance.GetPanel<AdCheckPanel>());
         Assert.Equal(1f, Time.timeScale);
+        w.H.WaitForPanel<TipsPanel>();
         w.H.Click("TipsPanel/okBtn");
-        w.H.Advance(1f);
+        w.H.WaitUntilPanelGone<TipsPanel>();
         Assert.Null(UIManager.Instance.GetPanel<TipsPanel>());
     }
 
@@ -82,7 +84,7 @@ public sealed class NeighbourCheckTests
         Assert.Equal(1f, Time.timeScale);
         // Declining still works afterwards.
         w.H.Click("AdCheckPanel/noBtn");
-        w.H.Advance(1f);
+        w.H.WaitUntilPanelGone<AdCheckPanel>();
         Assert.Null(UIManager.Instance.GetPanel<AdCheckPanel>());
         Assert.Equal(1f, Time.timeScale);
     }
@@ -117,7 +119,7 @@ public sealed class NeighbourCheckTests
         Assert.True(w.H.RunUntil(() => UIManager.Instance.GetPanel<AdCheckPanel>() != null, 30), "no visitor arrived");
         var first = CharManager.CurrentVisitor;
         w.H.Click("AdCheckPanel/noBtn");
-        w.H.Advance(0.6f);
+        w.H.WaitUntilPanelGone<AdCheckPanel>();
         w.H.Click("GamePanel/unlockBtn");
         Assert.True(w.H.RunUntil(() => first == null, 6), "the first visitor did not go in");
         w.H.Click("GamePanel/lockBtn");
@@ -133,7 +135,7 @@ public sealed class NeighbourCheckTests
         w.H.Click("PausePanel/resumeBtn");
         Assert.True(w.H.RunUntil(() => UIManager.Instance.GetPanel<AdCheckPanel>() != null, 3), "the offer never came after the pause");
         Assert.Equal(0f, Time.timeScale);
-        w.H.Advance(0.5f);
+        w.H.WaitForPanel<AdCheckPanel>();
         w.H.Click("AdCheckPanel/noBtn");
         Assert.Equal(1f, Time.timeScale);
     }
@@ -150,7 +152,7 @@ public sealed class NeighbourCheckTests
         if (ending != "home to the menu") w.H.Click("GamePanel/unlockBtn"); // the visitor walks straight in once time runs
         Assert.True(w.H.RunUntil(() => UIManager.Instance.GetPanel<AdCheckPanel>() != null, 30), "no visitor arrived");
         var v = CharManager.CurrentVisitor!;
-        w.H.Advance(0.5f);
+        w.H.WaitForPanel<AdCheckPanel>();
         w.H.Click("AdCheckPanel/checkBtn");
         switch (ending)
         {

@@ -3,6 +3,7 @@ using Doorwatch.Game.Desk.Typewriter;
 using Doorwatch.Game.Frontend.Panels;
 using Doorwatch.Game.Outcome;
 using Doorwatch.Game.Shift;
+using Doorwatch.TestSupport;
 
 namespace Doorwatch.Game.Tests.DeskScreen;
 
@@ -64,9 +65,9 @@ public sealed class PauseTests
         var oldDesk = w.Desk;
 
         w.H.Click("GamePanel/pauseBtn");
-        w.H.Advance(0.6f);
+        w.H.WaitForPanel<PausePanel>();
         w.H.Click("PausePanel/restartBtn");
-        w.H.Advance(0.4f);
+        w.H.WaitForPanel<LeaveShiftPanel>();
         w.H.Click("LeaveShiftPanel/yesBtn");
         double restartAt = w.RealNow;
         Assert.Equal("RestartScene", SceneManager.GetActiveScene().name);
@@ -79,7 +80,7 @@ public sealed class PauseTests
         // Ten waits of 0.1 s of real time on the restart screen.
         Assert.Equal(1.0, w.RealNow - restartAt, 0.05);
         Assert.True(w.H.RunUntil(() => UIManager.Instance.GetPanel<GamePanel>() != null, 1));
-        w.H.Advance(0.6f);
+        w.H.WaitUntil(() => UIManager.Instance.GetPanel<Doorwatch.Game.Frontend.Scenes.RestartPanel>() == null, "the restart screen to fade out");
         var d = w.Director;
         Assert.NotSame(oldDirector, d);
         Assert.NotSame(oldDesk, w.Desk);

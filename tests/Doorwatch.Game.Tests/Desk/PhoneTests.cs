@@ -245,13 +245,13 @@ public sealed class PhoneTests
         using var d = new DeskWorld(seed: 7);
         var h = d.H;
         h.Click("GamePanel/dangerBtn");
-        h.Advance(1.2f);
+        h.WaitUntil(() => !DOTween.IsTweening(d.Desk.window!.transform), "the shutter to be down");
         h.Click("GamePanel/callBtn");
         foreach (char c in "3312") h.Click("PhoneForm/num" + c);
         double t = h.World.Clock.GameTime;
         Assert.True(h.RunUntil(() => !d.Desk.IsDanger, 25));
         Assert.Equal(22.5, h.World.Clock.GameTime - t, 0.03);
-        h.Advance(1.1f);
+        h.WaitUntil(() => !DOTween.IsTweening(d.Desk.window!.transform), "the shutter to be up");
         Assert.Equal(GamePanel.ShutterOpenY, d.Desk.window!.transform.localPosition.Y, 1f);
         h.Advance(20f);
         Assert.DoesNotContain(h.LogLines, l => l is "生产普通人" or "生产伪人");

@@ -2,6 +2,7 @@ using Doorwatch.Game.Desk;
 using Doorwatch.Game.Frontend.Panels;
 using Doorwatch.Game.Outcome;
 using Doorwatch.Game.Shift;
+using Doorwatch.TestSupport;
 
 namespace Doorwatch.Game.Tests.DeskScreen;
 
@@ -30,7 +31,7 @@ public sealed class RapidPressTests
         w.Skip();
         w.NextAtWindow();
         for (int i = 0; i < presses; i++) w.H.Click("GamePanel/dangerBtn");
-        w.H.Advance(1.5f);
+        w.WaitShutterStill();
         bool closed = presses % 2 == 1;
         var d = w.Desk;
         Assert.Equal(closed, d.IsDanger);
@@ -84,7 +85,7 @@ public sealed class RapidPressTests
     {
         using var w = new LiveDesk(seed: 7);
         int total = w.Director.totalChar;
-        w.H.Advance(2.2f);
+        w.H.WaitUntil(() => w.Desk.BriefingTalk != null, "the shutter to rise and the briefing to begin");
         w.H.Click("GamePanel/skipBtn");
         w.H.Click("GamePanel/skipBtn");
         var desk = w.Desk;
@@ -94,10 +95,10 @@ public sealed class RapidPressTests
                 $"stuck after {i} visitors");
             if (UIManager.Instance.GetPanel<GameOverPanel>() != null) break;
             Assert.True(i < total, "more visitors than the shift drew");
-            w.H.Advance(0.5f);
+            w.H.WaitForPanel<AdCheckPanel>();
             w.H.Click("AdCheckPanel/noBtn");
             w.H.Click("AdCheckPanel/noBtn");
-            w.H.Advance(0.6f);
+            w.H.WaitUntilPanelGone<AdCheckPanel>();
             var v = CharManager.CurrentVisitor;
             Assert.False(v == null, "nobody at the window");
             int before = w.Resolved;
@@ -114,7 +115,7 @@ public sealed class RapidPressTests
             else
             {
                 for (int k = 0; k < 5; k++) w.H.Click("GamePanel/dangerBtn");
-                w.H.Advance(1.2f);
+                w.WaitShutterStill();
                 Assert.True(desk.IsDanger);
                 w.PickUpPhone();
                 // A fifth digit by mistake: a wrong number; then the right one.

@@ -123,7 +123,7 @@ public sealed class WheelTests
         h.Click("TurnPanel/adDrawBtn");
         Assert.Equal([("TestADShowVideo", "Draws")], h.CallsNamed("TestADShowVideo"));
         h.Send("callMsg", "ok");
-        for (int f = 0; f < 60 * 25 && !h.LogLines.Contains("结束抽奖"); f++)
+        for (int f = 0; f < 60 * 2 * Harness.WaitTimeout && !h.LogLines.Contains("结束抽奖"); f++)
         {
             h.Frame();
             // Buttons stay off for the whole run.
@@ -160,7 +160,7 @@ public sealed class WheelTests
         h.Click("TurnPanel/coinDrawBtn");
         Assert.NotNull(UIManager.Instance.GetPanel<TurnPanel>());
         Assert.Equal(500, BrawnManager.Instance.Coins);
-        h.Advance(4.5f);
+        h.WaitUntil(() => !panel.IsSpinning, "the wheel to come to rest");
         Assert.Single(h.LogLines, l => l.StartsWith("奖牌ID:"));
     }
 }

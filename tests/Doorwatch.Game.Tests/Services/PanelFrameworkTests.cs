@@ -201,10 +201,10 @@ public sealed class PanelFrameworkTests
     {
         using var h = Make();
         var panel = UIManager.Instance.ShowPanel<ProbePanel>()!;
-        h.Advance(0.5f);
+        h.WaitForPanel<ProbePanel>();
         panel.gameObject.SetActive(false);
         UIManager.Instance.HidePanel<ProbePanel>();
-        h.Advance(0.6f);
+        h.WaitUntil(() => panel == null, "the hidden panel to be removed");
         Assert.True(panel == null);
         Assert.Null(UIManager.Instance.GetPanel<ProbePanel>());
     }

@@ -1,5 +1,7 @@
 using System.Reflection;
 using System.Text;
+using Doorwatch.Game.Desk;
+using Doorwatch.Game.Frontend.Panels;
 using Doorwatch.Game.Localisation;
 using Doorwatch.Game.Shift;
 using Doorwatch.Game.Tests.DeskScreen;
@@ -109,10 +111,18 @@ public sealed class SeedReplayTests
         var d = w.Director;
         sb.Append("doppels: ").Append(string.Join(' ', d.doppelCharList)).Append('\n');
         int total = d.totalChar;
-        w.Skip();
+        // The recordings were played on this timeline: the shared generator is drawn from every frame,
+        // so the moments of each input are part of what is replayed, not a wait for an animation.
+        w.H.Advance(2.2f);
+        w.H.Click("GamePanel/skipBtn");
         for (int i = 0; i < total; i++)
         {
-            var v = (ResidentVisitor)w.NextAtWindow();
+            Assert.True(w.H.RunUntil(() => UIManager.Instance.GetPanel<AdCheckPanel>() != null, 30f), "no visitor arrived");
+            w.H.Advance(0.5f);
+            w.H.Click("AdCheckPanel/noBtn");
+            w.H.Advance(0.6f);
+            Assert.False(CharManager.CurrentVisitor == null, "nobody at the window");
+            var v = (ResidentVisitor)CharManager.CurrentVisitor!;
             Describe(sb, i, d.checkChar, v);
             v.InApartment();
         }
