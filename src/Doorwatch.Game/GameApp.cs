@@ -1,4 +1,3 @@
-using System.Reflection;
 using Doorwatch.Platform;
 
 namespace Doorwatch.Game;
@@ -17,14 +16,11 @@ public sealed record GameOptions
 }
 
 /// <summary>
-/// A piece of the game that registers itself at boot: content (resources), scenes, and the objects
-/// that live for the whole process. Modules are found by reflection and run by <see cref="Order"/>.
+/// A piece of the game that registers itself at boot: content (resources), scenes, or the objects
+/// that live for the whole run. <see cref="GameApp.Modules"/> lists every one, in the order they run.
 /// </summary>
 public interface IGameModule
 {
-    /// <summary>0–99 content, 100–199 scenes, 200–299 process-wide objects.</summary>
-    int Order { get; }
-
     void Register(World world, GameOptions options);
 }
 
@@ -53,10 +49,20 @@ public static class GameApp
         }
     }
 
+    /// <summary>Every module of the game, in the order boot runs them: each may use what the ones before it registered.</summary>
     public static IReadOnlyList<IGameModule> Modules() =>
-        typeof(GameApp).Assembly.GetTypes()
-            .Where(t => typeof(IGameModule).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })
-            .Select(t => (IGameModule)Activator.CreateInstance(t, nonPublic: true)!)
-            .OrderBy(m => m.Order).ThenBy(m => m.GetType().FullName, StringComparer.Ordinal)
-            .ToList();
+    [
+        // Content: resources by path.
+        new Audio.SoundResourcesModule(),
+        new Content.Register.RegisterModule(),
+        new Content.Characters.VisitorTemplatesModule(),
+        new Content.Layouts.Menu.MenuLayoutsModule(),
+        new Content.Layouts.Extras.ExtrasModule(),
+        // The scenes, in build order.
+        new Frontend.Scenes.ScenesModule(),
+        // The objects that live for the whole run, and what they need first.
+        new Host.ServicesModule(),
+        new Frontend.Menu.PlayerSettingsModule(),
+        new Content.Layouts.Extras.HostViewsModule(),
+    ];
 }

@@ -6,8 +6,6 @@ namespace Doorwatch.Game.Audio;
 /// <summary>Every "Sounds/..." path as a resource; the process's synthesis of every clip starts here, off the frame thread.</summary>
 internal sealed class SoundResourcesModule : IGameModule
 {
-    public int Order => 10;
-
     public void Register(World world, GameOptions options)
     {
         foreach (var path in SoundBank.Paths)

@@ -13,8 +13,6 @@ namespace Doorwatch.Game.Host;
 /// </summary>
 internal sealed class ServicesModule : IGameModule
 {
-    public int Order => 200;
-
     public void Register(World world, GameOptions options)
     {
         if (!world.Resources.Exists(UIManager.CanvasPath))

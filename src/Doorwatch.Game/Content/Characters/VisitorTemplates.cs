@@ -104,8 +104,6 @@ public static class VisitorTemplates
 /// <summary>Registers the five templates at boot.</summary>
 internal sealed class VisitorTemplatesModule : IGameModule
 {
-    public int Order => 20;
-
     public void Register(World world, GameOptions options)
     {
         foreach (var key in VisitorTemplates.Keys)

@@ -8,8 +8,6 @@ internal sealed class RegisterModule : IGameModule
 {
     public const string Path = "FolderListData";
 
-    public int Order => 10;
-
     public void Register(World world, GameOptions options)
     {
         world.Resources.Register(Path, ResidentRegister.Build);

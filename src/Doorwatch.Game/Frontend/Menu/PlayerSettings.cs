@@ -59,7 +59,5 @@ public static class PlayerSettings
 /// <summary>Puts the saved pace on the talks before the first scene.</summary>
 internal sealed class PlayerSettingsModule : IGameModule
 {
-    public int Order => 205;
-
     public void Register(World world, GameOptions options) => PlayerSettings.ApplyTextSpeed();
 }

@@ -13,8 +13,6 @@ internal sealed class ScenesModule : IGameModule
     /// <summary>Every scene in build order; the command line checks a start scene against it before anything opens.</summary>
     public static readonly string[] Names = [PrivacyScene, StartSceneName, "MainScene", "TutorialScene", "GameScene", "RestartScene"];
 
-    public int Order => 100;
-
     public void Register(World world, GameOptions options)
     {
         PanelLayouts.Register(world);

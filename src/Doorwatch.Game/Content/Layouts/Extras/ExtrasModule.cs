@@ -5,8 +5,6 @@ namespace Doorwatch.Game.Content.Layouts.Extras;
 /// <summary>Registers the layouts of the sign-in, the wheel, the host's views and the bundle loader.</summary>
 internal sealed class ExtrasModule : IGameModule
 {
-    public int Order => 40;
-
     public void Register(World world, GameOptions options) => ExtrasLayouts.Register(world);
 }
 
@@ -16,8 +14,6 @@ internal sealed class ExtrasModule : IGameModule
 /// </summary>
 internal sealed class HostViewsModule : IGameModule
 {
-    public int Order => 210;
-
     public void Register(World world, GameOptions options)
     {
         foreach (var path in new[] { ExtrasLayouts.AdCardPath, ExtrasLayouts.AdIconPath, ExtrasLayouts.OperatePath })

@@ -13,8 +13,6 @@ namespace Doorwatch.Game.Content.Layouts.Menu;
 /// <summary>Registers the main menu, its three dialogs and the tutorial film.</summary>
 internal sealed class MenuLayoutsModule : IGameModule
 {
-    public int Order => 20;
-
     public void Register(World world, GameOptions options)
     {
         world.Resources.RegisterTemplate("UI/" + nameof(MainPanel), MenuLayouts.Main);
