@@ -1,5 +1,6 @@
 using Doorwatch.Game.Content.Art.Desk;
 using Doorwatch.Game.Host;
+using Doorwatch.Game.Localisation;
 using Doorwatch.Platform;
 
 namespace Doorwatch.Desktop.Host;
@@ -61,7 +62,7 @@ public sealed class HostOverlay : Component
     public string SponsorCountText => sponsorCount.text;
     public string PrivacyText => privacyBody.text;
 
-    private static string Say(string ch, string en) => AdShow.AdFanYi(ch, en);
+    private static string Say(string ch, string en) => LanguageManager.ChineseOrEnglish(ch, en);
 
     public void ShowToast(string message)
     {

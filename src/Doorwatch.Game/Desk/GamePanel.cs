@@ -187,7 +187,7 @@ public sealed class GamePanel : BasePanel
         {
             if (!briefing) return;
             var lines = dDDAgent == null ? new List<string>()
-                : LanguageManager.mLanguage == Language.Chinese ? dDDAgent.talk_tutorial_Ch : dDDAgent.talk_tutorial;
+                : LanguageManager.ChineseOrEnglish(dDDAgent.talk_tutorial_Ch, dDDAgent.talk_tutorial);
             TalkText(lines);
         });
     }

@@ -55,7 +55,7 @@ public static class AdShow
         return days;
     }
 
-    public static string AdFanYi(string ch, string en) => LanguageManager.mLanguage == Language.Chinese ? ch : en;
+    public static string AdFanYi(string ch, string en) => LanguageManager.ChineseOrEnglish(ch, en);
 
-    public static string[] AdFanYiStrs(string[] ch, string[] en) => LanguageManager.mLanguage == Language.Chinese ? ch : en;
+    public static string[] AdFanYiStrs(string[] ch, string[] en) => LanguageManager.ChineseOrEnglish(ch, en);
 }

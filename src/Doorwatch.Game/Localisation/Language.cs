@@ -40,6 +40,12 @@ public sealed class LanguageManager : Component
         set => Current.Language = value;
     }
 
+    /// <summary>
+    /// The variant for the current language: <paramref name="chinese"/> when the game is in Chinese,
+    /// else <paramref name="english"/>. The one way the game picks between its two texts, lists or pictures.
+    /// </summary>
+    public static T ChineseOrEnglish<T>(T chinese, T english) => mLanguage == Language.Chinese ? chinese : english;
+
     /// <summary>True once a manager has started in this run.</summary>
     public static bool isLoad => state.Value?.Loaded ?? false;
 

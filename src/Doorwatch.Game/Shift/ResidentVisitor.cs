@@ -6,6 +6,7 @@ using Doorwatch.Game.Desk;
 using Doorwatch.Game.Desk.Typewriter;
 using Doorwatch.Game.Frontend.Panels;
 using Doorwatch.Game.Host;
+using Doorwatch.Game.Localisation;
 using Doorwatch.Game.Outcome;
 using Doorwatch.Platform;
 
@@ -614,10 +615,10 @@ public class ResidentVisitor : Characters
     // ---- building blocks of the looks; every list in the language current at preparation ----
 
     /// <summary>Text by the current language.</summary>
-    protected static string Pick(string ch, string en) => AdShow.AdFanYi(ch, en);
+    protected static string Pick(string ch, string en) => LanguageManager.ChineseOrEnglish(ch, en);
 
     protected static List<string> Pick(IReadOnlyList<string> ch, IReadOnlyList<string> en) =>
-        [.. AdShow.AdFanYiStrs([.. ch], [.. en])];
+        [.. LanguageManager.ChineseOrEnglish(ch, en)];
 
     protected void StandardLines()
     {

@@ -107,7 +107,9 @@ public sealed class LoopbackServer : IDisposable
     public void Dispose()
     {
         stop.Cancel();
-        try { listener.Stop(); listener.Close(); } catch (ObjectDisposedException) { }
+        // Close alone: after Stop has let the port go, Close binds it again to unregister, and a test
+        // beside this one may hold that port by then ("address already in use").
+        try { listener.Close(); } catch (ObjectDisposedException) { }
         try { loop.Wait(TimeSpan.FromSeconds(5)); } catch (AggregateException) { }
     }
 }

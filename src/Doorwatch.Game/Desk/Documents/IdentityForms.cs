@@ -11,9 +11,6 @@ internal static class CurrentVisitor
 {
     /// <summary>The visitor at the window: the object tagged "Character" and its visitor component.</summary>
     public static Characters? Find() => GameObject.FindWithTag("Character")?.GetComponent<Characters>();
-
-    public static string PickName(string? en, string? ch) =>
-        (LanguageManager.mLanguage == Language.Chinese ? ch : en) ?? "";
 }
 
 /// <summary>The close-up of the visitor's ID card; filled from the visitor each time it opens.</summary>
@@ -51,8 +48,8 @@ public sealed class IDForm : Component
         var visitor = CurrentVisitor.Find();
         if (visitor == null) return;
         tempChar = visitor;
-        IDInfo(visitor.photoSmall, CurrentVisitor.PickName(visitor.Name, visitor.nameCh),
-            CurrentVisitor.PickName(visitor.lastName, visitor.lastNameCh), visitor.idNumber ?? "", visitor.idOverDate ?? "");
+        IDInfo(visitor.photoSmall, (LanguageManager.ChineseOrEnglish(visitor.nameCh, visitor.Name) ?? ""),
+            (LanguageManager.ChineseOrEnglish(visitor.lastNameCh, visitor.lastName) ?? ""), visitor.idNumber ?? "", visitor.idOverDate ?? "");
         BKMusic.Instance.PlaySound("Sounds/SFX_Put_Back_Folder");
         gameObject.SetActive(true);
         // Opened again while open: it comes back on top of the pile.
@@ -101,8 +98,8 @@ public sealed class EntryRequestForm : Component
         var visitor = CurrentVisitor.Find();
         if (visitor == null) return;
         tempChar = visitor;
-        EntryRequestInfo(visitor.photoLong, CurrentVisitor.PickName(visitor.Name, visitor.nameCh),
-            CurrentVisitor.PickName(visitor.lastName, visitor.lastNameCh), visitor.apartmentNumber ?? "", visitor.entryRequestReason ?? "");
+        EntryRequestInfo(visitor.photoLong, (LanguageManager.ChineseOrEnglish(visitor.nameCh, visitor.Name) ?? ""),
+            (LanguageManager.ChineseOrEnglish(visitor.lastNameCh, visitor.lastName) ?? ""), visitor.apartmentNumber ?? "", visitor.entryRequestReason ?? "");
         BKMusic.Instance.PlaySound("Sounds/SFX_Pick_Up_Folder");
         gameObject.SetActive(true);
         // Opened again while open: it comes back on top of the pile.

@@ -176,7 +176,7 @@ public sealed class SettingPanel : BasePanel
 
     private void WriteMail()
     {
-        if (email != null) email.text = (LanguageManager.mLanguage == Language.Chinese ? "客服邮箱：" : "Email:") + mail;
+        if (email != null) email.text = LanguageManager.ChineseOrEnglish("客服邮箱：", "Email:") + mail;
     }
 
     /// <summary>Lights the chosen plaque of each row from the settings as they are now.</summary>

@@ -148,7 +148,7 @@ public static class TutorialLayout
             nums[i] = n;
         }
         // The film is built for the language it is shown in.
-        var letters = Image(t, "Letters", LanguageManager.mLanguage == Language.Chinese ? MenuArt.LeaderLettersCh : MenuArt.LeaderLetters, 0, 0, 0, 0);
+        var letters = Image(t, "Letters", LanguageManager.ChineseOrEnglish(MenuArt.LeaderLettersCh, MenuArt.LeaderLetters), 0, 0, 0, 0);
         letters.transform.Stretch();
         letters.gameObject.SetActive(false);
         var mask = Image(t, "mask", MenuArt.Interference(0), 0, 0, 0, 0, raycast: false);
