@@ -16,7 +16,32 @@ public sealed class CheckListForm : Component
     public Button? closeBtn, questionBtn, completeBtn;
     public Toggle? idTogCheck, idTogCross, appTogCheck, appTogCross, entryTogCheck, entryTogCross, todayTogCheck, todayTogCross;
     public ToggleGroup? IDCheckTog, AppCheckTog, EntryCheckTog, TodayCheckTog;
-    private bool idCheck, idCross, appCheck, appCross, entryCheck, entryCross, todayCheck, todayCross;
+    // Per question of CheckListQuestions.All, in its order.
+    private readonly bool[] ticked = new bool[CheckListQuestions.All.Count];
+    private readonly bool[] crossed = new bool[CheckListQuestions.All.Count];
+
+    /// <summary>The tick, the cross and the group of question <paramref name="row"/> (in CheckListQuestions.All).</summary>
+    public (Toggle? Tick, Toggle? Cross, ToggleGroup? Group) Row(int row) => row switch
+    {
+        0 => (idTogCheck, idTogCross, IDCheckTog),
+        1 => (appTogCheck, appTogCross, AppCheckTog),
+        2 => (entryTogCheck, entryTogCross, EntryCheckTog),
+        3 => (todayTogCheck, todayTogCross, TodayCheckTog),
+        _ => throw new ArgumentOutOfRangeException(nameof(row)),
+    };
+
+    /// <summary>Puts the layout's tick, cross and group of question <paramref name="row"/> in their fields.</summary>
+    public void SetRow(int row, Toggle tick, Toggle cross, ToggleGroup group)
+    {
+        switch (row)
+        {
+            case 0: (idTogCheck, idTogCross, IDCheckTog) = (tick, cross, group); break;
+            case 1: (appTogCheck, appTogCross, AppCheckTog) = (tick, cross, group); break;
+            case 2: (entryTogCheck, entryTogCross, EntryCheckTog) = (tick, cross, group); break;
+            case 3: (todayTogCheck, todayTogCross, TodayCheckTog) = (tick, cross, group); break;
+            default: throw new ArgumentOutOfRangeException(nameof(row));
+        }
+    }
 
     protected override void Start()
     {
@@ -24,14 +49,13 @@ public sealed class CheckListForm : Component
         questionBtn?.gameObject.SetActive(false);
         closeBtn?.onClick.AddListener(HideForm);
         GameKeys.No(closeBtn, "放下", "Put it down");
-        Bind(idTogCheck, v => idCheck = v);
-        Bind(idTogCross, v => idCross = v);
-        Bind(appTogCheck, v => appCheck = v);
-        Bind(appTogCross, v => appCross = v);
-        Bind(entryTogCheck, v => entryCheck = v);
-        Bind(entryTogCross, v => entryCross = v);
-        Bind(todayTogCheck, v => todayCheck = v);
-        Bind(todayTogCross, v => todayCross = v);
+        for (int i = 0; i < CheckListQuestions.All.Count; i++)
+        {
+            int row = i;
+            var (tick, cross, _) = Row(row);
+            Bind(tick, v => ticked[row] = v);
+            Bind(cross, v => crossed[row] = v);
+        }
         questionBtn?.onClick.AddListener(() => { BKMusic.Instance.PlaySound("Sounds/SFX_Pick_Up_Folder"); Quistion(); });
         completeBtn?.onClick.AddListener(() => { BKMusic.Instance.PlaySound("Sounds/SFX_Pick_Up_Folder"); CompleteList(); });
     }
@@ -45,8 +69,8 @@ public sealed class CheckListForm : Component
 
     public void ShowBtn()
     {
-        completeBtn?.gameObject.SetActive(idCheck && appCheck && entryCheck && todayCheck);
-        questionBtn?.gameObject.SetActive(idCross || appCross || entryCross || todayCross);
+        completeBtn?.gameObject.SetActive(ticked.All(t => t));
+        questionBtn?.gameObject.SetActive(crossed.Any(c => c));
     }
 
     public void ShowForm()
@@ -69,20 +93,22 @@ public sealed class CheckListForm : Component
     {
         completeBtn?.gameObject.SetActive(false);
         questionBtn?.gameObject.SetActive(false);
-        idCheck = idCross = appCheck = appCross = entryCheck = entryCross = todayCheck = todayCross = false;
-        foreach (var g in new[] { IDCheckTog, AppCheckTog, EntryCheckTog, TodayCheckTog })
-            g?.SetAllTogglesOff(sendCallback: true);
+        Array.Clear(ticked);
+        Array.Clear(crossed);
+        for (int i = 0; i < CheckListQuestions.All.Count; i++)
+            Row(i).Group?.SetAllTogglesOff(sendCallback: true);
     }
 
     private static string Flag(bool b) => b ? "True" : "False";
 
     public void Quistion()
     {
-        Debug.Log("提问:ID" + Flag(idCross) + " 外貌" + Flag(appCross) + " 入住申请" + Flag(entryCross) + " 是否在今日名单" + Flag(todayCross));
-        int q = idCross ? 1 : appCross ? 2 : entryCross ? 3 : todayCross ? 4 : 0;
+        var questions = CheckListQuestions.All;
+        Debug.Log("提问:" + string.Join(" ", questions.Select((q, i) => q.Logged + Flag(crossed[i]))));
+        int first = Array.IndexOf(crossed, true);
         var key = CharManager.Instance?.checkChar ?? "";
         var visitor = CharManager.CurrentVisitor;
-        if (q != 0 && key.Length > 0 && ResidentCatalogue.Current.Contains(key) && visitor != null) visitor.CreateTalkContext(q);
+        if (first >= 0 && key.Length > 0 && ResidentCatalogue.Current.Contains(key) && visitor != null) visitor.CreateTalkContext(questions[first].Topic);
         HideForm();
     }
 
@@ -91,7 +117,7 @@ public sealed class CheckListForm : Component
         Debug.Log("完成列表确认");
         var key = CharManager.Instance?.checkChar ?? "";
         var visitor = CharManager.CurrentVisitor;
-        if (key.Length > 0 && visitor != null) visitor.CreateTalkContext(5);
+        if (key.Length > 0 && visitor != null) visitor.CreateTalkContext(TalkTopic.AllCorrect);
         HideForm();
     }
 }

@@ -148,30 +148,21 @@ public static class FormLayouts
         const float titleLeft = 64, titleW = 330, titleTop = 140, titleH = 56;
         Bilingual(paper, "Title", "核查清单", "CHECK LIST", titleLeft + titleW / 2 - rect.W / 2, rect.H / 2 - titleTop - titleH / 2, titleW, titleH, 36,
             TextAlignment.MiddleLeft, Ink, FontFace.Monospace, FontStyle.Bold);
-        string[] ch = { "身份证", "外貌", "入住申请", "今日名单" };
-        string[] en = { "ID card", "Appearance", "Entry request", "Today's list" };
-        string[] keys = { "id", "app", "entry", "today" };
-        string[] groups = { "IDCheckTog", "AppCheckTog", "EntryCheckTog", "TodayCheckTog" };
         var (tickX, crossX) = DeskLayoutHints.CheckBoxColumns();
         var box = DeskLayoutHints.TickBoxSize;
-        var toggles = new List<Toggle>();
-        var groupList = new List<ToggleGroup>();
-        int i = 0;
-        foreach (var r in DeskLayoutHints.CheckRows())
+        var rows = DeskLayoutHints.CheckRows().ToList();
+        for (int i = 0; i < CheckListQuestions.All.Count; i++)
         {
+            var (q, r) = (CheckListQuestions.All[i], rows[i]);
             var c = In(rect, r);
-            var row = Rect(paper, groups[i], c.X, c.Y, r.W, r.H);
+            var row = Rect(paper, q.Group, c.X, c.Y, r.W, r.H);
             var group = row.AddComponent<ToggleGroup>();
             group.allowSwitchOff = true;
-            Bilingual(row.transform, "Label", ch[i], en[i], -r.W / 2 + 190, 0, 320, r.H, 32, TextAlignment.MiddleLeft, Ink, FontFace.Monospace);
-            toggles.Add(Box(row.transform, keys[i] + "TogCheck", DeskArt.TickMark, tickX + box.W / 2 - (r.X + r.W / 2), group));
-            toggles.Add(Box(row.transform, keys[i] + "TogCross", DeskArt.CrossMark, crossX + box.W / 2 - (r.X + r.W / 2), group));
-            groupList.Add(group);
-            i++;
+            Bilingual(row.transform, "Label", q.Chinese, q.English, -r.W / 2 + 190, 0, 320, r.H, 32, TextAlignment.MiddleLeft, Ink, FontFace.Monospace);
+            var tick = Box(row.transform, q.Key + "TogCheck", DeskArt.TickMark, tickX + box.W / 2 - (r.X + r.W / 2), group);
+            var cross = Box(row.transform, q.Key + "TogCross", DeskArt.CrossMark, crossX + box.W / 2 - (r.X + r.W / 2), group);
+            form.SetRow(i, tick, cross, group);
         }
-        (form.idTogCheck, form.idTogCross, form.appTogCheck, form.appTogCross) = (toggles[0], toggles[1], toggles[2], toggles[3]);
-        (form.entryTogCheck, form.entryTogCross, form.todayTogCheck, form.todayTogCross) = (toggles[4], toggles[5], toggles[6], toggles[7]);
-        (form.IDCheckTog, form.AppCheckTog, form.EntryCheckTog, form.TodayCheckTog) = (groupList[0], groupList[1], groupList[2], groupList[3]);
         var bw = DeskLayoutHints.FormButtonSize;
         form.questionBtn = Button(paper, "questionBtn", DeskArt.QuestionButton, 0, -rect.H / 2 + 150, bw.W, bw.H).Caption("提问", "Ask");
         form.completeBtn = Button(paper, "completeBtn", DeskArt.CompleteButton, 0, -rect.H / 2 + 150, bw.W, bw.H).Caption("完成", "All correct");
