@@ -61,7 +61,7 @@ public static class GameApp
         // The scenes, in build order.
         new Frontend.Scenes.ScenesModule(),
         // The objects that live for the whole run, and what they need first.
-        new Host.ServicesModule(),
+        new ServicesModule(),
         new Frontend.Menu.PlayerSettingsModule(),
         new Content.Layouts.Extras.HostViewsModule(),
     ];

@@ -1,15 +1,16 @@
 using Doorwatch.Game.Audio;
 using Doorwatch.Game.Desk.Typewriter;
 using Doorwatch.Game.Frontend.Panels;
+using Doorwatch.Game.Host;
 using Doorwatch.Game.Localisation;
 using Doorwatch.Platform;
 
-namespace Doorwatch.Game.Host;
+namespace Doorwatch.Game;
 
 /// <summary>
 /// Makes the objects that live for the whole process, before the first scene, so that any scene
-/// can be started directly: the language, the host receiver, the audio player, the typewriter
-/// and the panel canvas.
+/// can be started directly: the language, the host receiver, the audio player, the typewriter,
+/// the panel canvas and the keys card. It sits beside the boot because it draws on every subsystem.
 /// </summary>
 internal sealed class ServicesModule : IGameModule
 {
