@@ -155,24 +155,24 @@ internal static class Music
         return b;
     }
 
-    /// <summary>A continuous brush swirl on the snare, swelling within each beat; rendered past the loop's end for the crossfade that closes it.</summary>
-    private static float[] BrushSwirl(Score s, double amp)
+    /// <summary>A continuous brush swirl on the snare, swelling within each beat; crossfaded to close the loop.</summary>
+    private static void BrushSwirl(float[] loop, Score s, double amp)
     {
-        var b = new float[s.LoopSamples + BedFade];
         var bp = Biquad.BandPass(3000, 0.5);
         var rng = s.Rng.Fork("swirl");
         double perSample = 1.0 / (Dsp.Rate * s.Beat), phase = 0;
-        for (int i = 0; i < b.Length; i++)
+        Dsp.MixCrossfadedLoop(loop, s.LoopSamples, BedFade, () =>
         {
             double sw = Math.Sin(Math.PI * phase);
-            b[i] = (float)(bp.Process(rng.Noise()) * amp * (0.3 + 0.7 * sw * sw));
+            float v = (float)(bp.Process(rng.Noise()) * amp * (0.3 + 0.7 * sw * sw));
             phase += perSample;
             if (phase >= 1) phase -= 1;
-        }
-        return b;
+            return v;
+        }, equalPower: true);
     }
 
-    private static float[] Hiss(Score s, double amp) => Dsp.Pink(s.LoopSamples + BedFade, s.Rng.Fork("hiss"), (float)amp);
+    private static void Hiss(float[] loop, Score s, double amp) =>
+        Dsp.MixCrossfadedLoop(loop, s.LoopSamples, BedFade, Dsp.PinkSource(s.Rng.Fork("hiss"), (float)amp), equalPower: true);
 
     private static readonly int BedFade = Dsp.N(0.3);
 
@@ -196,12 +196,12 @@ internal static class Music
         return bus;
     }
 
-    /// <summary>The notes folded into the loop, the beds (made only now, once the note buses can go) crossfaded in, then the room and the radio.</summary>
+    /// <summary>The notes folded into the loop, the beds mixed in (each adds itself to the loop), then the room and the radio.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static float[] Master(Score s, float[] notes, double roomWet, double roomSize, params Func<float[]>[] beds)
+    private static float[] Master(Score s, float[] notes, double roomWet, double roomSize, params Action<float[]>[] beds)
     {
         var b = Dsp.FoldLoop(notes, s.LoopSamples);
-        foreach (var bed in beds) Dsp.MixCrossfadedLoop(b, bed(), s.LoopSamples, BedFade, equalPower: true);
+        foreach (var bed in beds) bed(b);
         new Room(roomSize, 0.45, 1.0).Apply(b, roomWet, circular: true);
         Ambience.Crackle(b, s.Rng.Fork("crackle"), 1.5, 12, 0.04);
         Dsp.Radio(b, 60, 5200, 1.3, circular: true);
@@ -384,7 +384,7 @@ internal static class Music
         Dsp.Mix(notes, keys, 0, 0.8f);
         Dsp.Mix(notes, vibes);
         Dsp.Mix(notes, drums);
-        return Master(s, notes, 0.22, 0.55, () => BrushSwirl(s, 0.035), () => Hiss(s, 0.006));
+        return Master(s, notes, 0.22, 0.55, b => BrushSwirl(b, s, 0.035), b => Hiss(b, s, 0.006));
     }
 
     private static float[] Celesta(int midi, SoundRng rng)
@@ -567,6 +567,6 @@ internal static class Music
         Dsp.Mix(notes, reeds);
         Dsp.Mix(notes, bells);
         Dsp.Mix(notes, perc);
-        return Master(s, notes, 0.2, 0.5, () => Hiss(s, 0.006));
+        return Master(s, notes, 0.2, 0.5, b => Hiss(b, s, 0.006));
     }
 }

@@ -188,6 +188,33 @@ internal static class Dsp
         }
     }
 
+    /// <summary>
+    /// The same for a bed made one sample at a time (loopLen + fadeLen of them, in order): only the
+    /// head waits for its crossfade partner, so a minute-long bed needs no buffer of its own.
+    /// </summary>
+    public static void MixCrossfadedLoop(float[] dst, int loopLen, int fadeLen, Func<float> next, bool equalPower)
+    {
+        fadeLen = Math.Min(fadeLen, loopLen);
+        var head = new float[fadeLen];
+        for (int i = 0; i < loopLen + fadeLen; i++)
+        {
+            float v = next();
+            if (i < fadeLen) head[i] = v;
+            else if (i < loopLen)
+            {
+                if (i < dst.Length) dst[i] += v;
+            }
+            else
+            {
+                int j = i - loopLen;
+                double x = (double)j / fadeLen;
+                double gin = equalPower ? Math.Sin(x * Math.PI / 2) : x;
+                double gout = equalPower ? Math.Cos(x * Math.PI / 2) : 1 - x;
+                if (j < dst.Length) dst[j] += (float)(head[j] * gin + v * gout);
+            }
+        }
+    }
+
     /// <summary>Folds everything past loopLen back onto the head: note tails ring on into the next pass.</summary>
     public static float[] FoldLoop(float[] b, int loopLen)
     {
@@ -208,16 +235,30 @@ internal static class Dsp
     public static float[] Pink(int n, SoundRng rng, float gain = 1f)
     {
         var b = new float[n];
-        double b0 = 0, b1 = 0, b2 = 0;
-        for (int i = 0; i < n; i++)
+        var pink = new PinkFilter();
+        for (int i = 0; i < n; i++) b[i] = pink.Next(rng, gain);
+        return b;
+    }
+
+    /// <summary>The same noise as <see cref="Pink"/>, one sample per call.</summary>
+    public static Func<float> PinkSource(SoundRng rng, float gain = 1f)
+    {
+        var pink = new PinkFilter();
+        return () => pink.Next(rng, gain);
+    }
+
+    private sealed class PinkFilter
+    {
+        private double b0, b1, b2;
+
+        public float Next(SoundRng rng, float gain)
         {
             double w = rng.Noise();
             b0 = 0.99765 * b0 + w * 0.0990460;
             b1 = 0.96300 * b1 + w * 0.2965164;
             b2 = 0.57000 * b2 + w * 1.0526913;
-            b[i] = (float)((b0 + b1 + b2 + w * 0.1848) * 0.25 * gain);
+            return (float)((b0 + b1 + b2 + w * 0.1848) * 0.25 * gain);
         }
-        return b;
     }
 
     /// <summary>Brown noise (leaky integrated white), about unit peak.</summary>
