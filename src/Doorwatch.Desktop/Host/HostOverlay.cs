@@ -142,7 +142,7 @@ public sealed class HostOverlay : Component
     private void UpdateCount()
     {
         int s = Math.Max(1, (int)MathF.Ceiling(sponsorLeft));
-        sponsorCount.text = Say($"节目将在 {s} 秒后继续", $"Your programme resumes in {s} s");
+        sponsorCount.text = Say($"节目将在{s}秒后继续", $"Your programme resumes in {s} s");
     }
 
     private void EndSponsor(bool watched)

@@ -188,18 +188,21 @@ public sealed class DesktopHostTests
         Assert.False(w.Overlay.ToastShown);
     }
 
-    [Fact]
-    public void Sponsor_card_watched_to_the_end_answers_success_while_game_time_is_stopped()
+    [Theory]
+    // Chinese sets the count into the sentence without spaces.
+    [InlineData(SystemLanguage.English, "Your programme resumes in 5 s", "Your programme resumes in 3 s")]
+    [InlineData(SystemLanguage.ChineseSimplified, "节目将在5秒后继续", "节目将在3秒后继续")]
+    public void Sponsor_card_watched_to_the_end_answers_success_while_game_time_is_stopped(SystemLanguage language, string atStart, string later)
     {
-        var w = new HostWorld();
+        var w = new HostWorld(language: language);
         bool? result = null;
         Time.timeScale = 0f;
         ClientIdeSystem.Control(ClientIde.Video, "check", true, ok => result = ok);
         Assert.True(w.Overlay.SponsorShown);
-        Assert.Equal("Your programme resumes in 5 s", w.Overlay.SponsorCountText);
+        Assert.Equal(atStart, w.Overlay.SponsorCountText);
 
         w.Advance(2.5f);
-        Assert.Equal("Your programme resumes in 3 s", w.Overlay.SponsorCountText);
+        Assert.Equal(later, w.Overlay.SponsorCountText);
         Assert.Null(result);
         w.Advance(2.6f);
         Assert.False(w.Overlay.SponsorShown);
