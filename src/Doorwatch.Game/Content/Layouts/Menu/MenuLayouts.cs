@@ -18,7 +18,7 @@ internal sealed class MenuLayoutsModule : IGameModule
         world.Resources.RegisterTemplate("UI/" + nameof(MainPanel), MenuLayouts.Main);
         world.Resources.RegisterTemplate("UI/" + nameof(SettingPanel), MenuLayouts.Setting);
         world.Resources.RegisterTemplate("UI/" + nameof(ExitPanel), () => MenuLayouts.Confirm<ExitPanel>(
-            "要离开岗位，结束今晚的值班吗？", "Leave your post and end the night?", "离开", "Leave", "留下", "Stay"));
+            "要离开岗位，\n结束今晚的值班吗？", "Leave your post and end the night?", "离开", "Leave", "留下", "Stay"));
         world.Resources.RegisterTemplate("UI/" + nameof(LogoutPanel), () => MenuLayouts.Confirm<LogoutPanel>(
             "要退出当前账号吗？", "Log out of your account?", "注销", "Log out", "取消", "Cancel"));
         world.Resources.RegisterTemplate("UI/" + nameof(TutorialPanel), TutorialLayout.Build);
