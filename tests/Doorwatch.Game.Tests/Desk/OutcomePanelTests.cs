@@ -4,6 +4,7 @@ using Doorwatch.Game.Frontend.Panels;
 using Doorwatch.Game.Localisation;
 using Doorwatch.Game.Outcome;
 using Doorwatch.Game.Shift;
+using Doorwatch.TestSupport;
 
 namespace Doorwatch.Game.Tests.DeskScreen;
 
@@ -36,7 +37,7 @@ public sealed class OutcomePanelTests
         BrawnManager.Instance.Brawns = 1;
         var oldDirector = w.Director;
         UIManager.Instance.ShowPanel<LostPanel>();
-        w.H.Advance(0.6f);
+        w.H.WaitForPanel<LostPanel>();
         w.H.Click("LostPanel/restartBtn");
         Assert.Equal(0, BrawnManager.Instance.Brawns);
         Assert.Equal(0, PlayerPrefs.GetInt("Brawns", -5));
@@ -57,7 +58,7 @@ public sealed class OutcomePanelTests
         var oldDesk = w.Desk;
         w.Skip();
         UIManager.Instance.ShowPanel<WinPanel>();
-        w.H.Advance(0.6f);
+        w.H.WaitForPanel<WinPanel>();
         w.H.Click("WinPanel/nextBtn");
         Assert.Equal(0, BrawnManager.Instance.Brawns);
         Assert.True(w.H.RunUntil(() => UIManager.Instance.GetPanel<Doorwatch.Game.Desk.GamePanel>() is { } d && !ReferenceEquals(d, oldDesk), 3));

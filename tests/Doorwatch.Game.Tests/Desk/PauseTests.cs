@@ -100,9 +100,9 @@ public sealed class PauseTests
         w.Skip();
         w.H.Advance(1f);
         w.H.Click("GamePanel/pauseBtn");
-        w.H.Advance(0.6f);
+        w.H.WaitForPanel<PausePanel>();
         w.H.Click("PausePanel/homeBtn");
-        w.H.Advance(0.4f);
+        w.H.WaitForPanel<LeaveShiftPanel>();
         w.H.Click("LeaveShiftPanel/yesBtn");
         Assert.Equal(1f, Time.timeScale);
         Assert.Equal("MainScene", SceneManager.GetActiveScene().name);
@@ -176,7 +176,7 @@ public sealed class LeaveShiftTests
         Assert.False(v == null);
 
         w.H.Click("PausePanel/" + button);
-        w.H.Advance(0.4f);
+        w.H.WaitForPanel<LeaveShiftPanel>();
         if (keys) w.H.PressKey(GameKeys.Enter); else w.H.Click("LeaveShiftPanel/yesBtn");
         Assert.True(w.H.RunUntil(() => SceneManager.GetActiveScene().name == scene && director == null, 3), "the way out to be taken");
         Assert.Equal(1f, Time.timeScale);

@@ -2,6 +2,7 @@ using Doorwatch.Game.Audio;
 using Doorwatch.Game.Desk.Typewriter;
 using Doorwatch.Game.Frontend.Panels;
 using Doorwatch.Game.Outcome;
+using Doorwatch.TestSupport;
 
 namespace Doorwatch.Game.Tests.DeskScreen;
 
@@ -55,9 +56,9 @@ public sealed class ShiftEndSoundTests
         // The telephone's close-up lies over the pause button; the pause dialog opens then as the button would.
         if (w.H.IsClickable(w.Desk.pauseBtn!.gameObject)) w.H.Click("GamePanel/pauseBtn");
         else UIManager.Instance.ShowPanel<PausePanel>();
-        w.H.Advance(0.6f);
+        w.H.WaitForPanel<PausePanel>();
         w.H.Click("PausePanel/" + way);
-        w.H.Advance(0.4f);
+        w.H.WaitForPanel<LeaveShiftPanel>();
         w.H.Click("LeaveShiftPanel/yesBtn");
         Assert.True(w.H.RunUntil(() => Quiet(w), 1), "the shift's sounds to stop");
         // Nor does any come back: through the loading and into the next scene, none of them sounds again.

@@ -55,9 +55,9 @@ public sealed class WholeShiftTests
 
         // And home from it reaches the main menu with nothing of the shift left.
         w.H.Click("GamePanel/pauseBtn");
-        w.H.Advance(0.6f);
+        w.H.WaitForPanel<PausePanel>();
         w.H.Click("PausePanel/homeBtn");
-        w.H.Advance(0.4f);
+        w.H.WaitForPanel<LeaveShiftPanel>();
         w.H.Click("LeaveShiftPanel/yesBtn");
         Assert.Equal("MainScene", SceneManager.GetActiveScene().name);
         w.H.Advance(1f);
