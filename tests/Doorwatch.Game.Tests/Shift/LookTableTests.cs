@@ -46,6 +46,10 @@ public sealed class LookTableTests
         {
             Assert.NotNull(said);
             Assert.Equal(said!.En.Length, said.Zh.Length);
+            // The review shows the tell whether or not the question was put, quoting the answer as
+            // "had you asked"; so the tell may not claim the visitor asked or said anything.
+            Assert.DoesNotMatch(@"\b(asked|said|told)\b", look.Tell);
+            Assert.DoesNotMatch("还问|问了|说了", look.TellCh);
         }
         // Papers that say nothing of the face are never drawn on the face.
         if (look.Papers == LookPapers.All) Assert.Equal(TellPlace.IdCard | TellPlace.EntryRequest, look.Shows);

@@ -223,8 +223,8 @@ public static class DoppelLooks
             Number = 0, Key = "no-mole", Group = 1, Off = ["Mole"], Pair = 'A', Subtle = true, Face = "no mole",
             Lines = new() { IdWithheld = PuzzledId, RequestWithheld = S(["What is the entry request?"], ["入住申请是什么？"]) },
             DoppelVoice = true, Talk = LookTalk.ErrorTalk,
-            Tell = "She has no mole on her left cheek (your right as you face her), and she asked what an ID is.",
-            TellCh = "她左脸颊上（面对她时在你的右手边）没有痣，还问身份证是什么。",
+            Tell = "She has no mole on her left cheek (your right as you face her), and she does not know what an ID is.",
+            TellCh = "她左脸颊上（面对她时在你的右手边）没有痣，还不知道身份证是什么。",
             Shows = TellPlace.Window | TellPlace.Answer, Gives = LookQuestion.Id,
         },
         new()
@@ -452,7 +452,7 @@ public static class DoppelLooks
                 RequestWithheld = LostRequest,
             },
             DoppelVoice = true, Talk = LookTalk.Still,
-            Tell = "His eyes are drawn in marker on his closed lids, and he asked what an ID is.", TellCh = "他的眼睛是用记号笔画在闭着的眼皮上的，他还问身份证是什么。",
+            Tell = "His eyes are drawn in marker on his closed lids, and he does not know what an ID is.", TellCh = "他的眼睛是用记号笔画在闭着的眼皮上的，他还不知道身份证是什么。",
             Shows = TellPlace.Window | TellPlace.Answer, Gives = LookQuestion.Id,
         },
         new()
