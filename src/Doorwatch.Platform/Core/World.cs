@@ -114,6 +114,8 @@ public sealed class World
         {
             Clock.Advance(realSeconds);
             Services.Host.DeliverPending(this);
+            // Objects made last frame are set up before this frame's clicks and keys reach them.
+            Lifecycle.RunStarts();
             Events.Process();
             Keys.Process();
             Display.Process(Input);

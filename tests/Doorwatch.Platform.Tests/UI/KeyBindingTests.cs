@@ -42,6 +42,32 @@ public class KeyBindingTests
         if (c is not (Case.AltHeld or Case.OtherKey)) Assert.Equal(expected == 1, h.IsClickable(button.gameObject));
     }
 
+    /// <summary>Binds its button's key in Start, as a dialog binds its keys when it is set up.</summary>
+    public sealed class BindsOnStart : Component
+    {
+        public Button? button;
+        protected override void Start() => KeyBinding.Bind(button!, null, "Escape");
+    }
+
+    [Fact]
+    public void A_key_pressed_on_the_first_frame_a_new_dialog_can_be_clicked_reaches_it()
+    {
+        var h = new Harness();
+        var canvas = Ui.Root("Canvas");
+        h.Frame();
+        // The dialog appears during a frame (as a visitor's arrival opens one) and is drawn at its end.
+        var dialog = new GameObject("dialog");
+        dialog.transform.SetParent(canvas.transform);
+        dialog.transform.Stretch();
+        var no = Ui.Button(dialog.transform, "noBtn", 0, 0);
+        dialog.AddComponent<BindsOnStart>().button = no;
+        var clicks = Ui.Clicks(no);
+        Assert.True(h.IsClickable(no.gameObject));
+        // The very next frame: its key must already be bound.
+        h.PressKey("Escape");
+        Assert.Equal(1, clicks());
+    }
+
     [Fact]
     public void When_two_reachable_buttons_share_a_key_the_one_drawn_on_top_gets_it()
     {
