@@ -64,11 +64,14 @@ public sealed class DeskPapersTests
         using var _ = w;
         OpenAll(w.Desk);
         var face = Face(v);
+        // The speech bubble lies over the papers, so it must not lie on any of them: it would hide a clue.
+        var bubble = OnCanvas(w.Desk.TextBorder!);
         foreach (var form in AllPapers(w.Desk))
         {
             Assert.True(form.gameObject.activeSelf, $"{form.GetType().Name} is not open");
             var paper = OnCanvas(Paper(form));
             Assert.False(paper.Overlaps(face), $"{form.GetType().Name} at {paper} covers the face at {face}");
+            Assert.False(paper.Overlaps(bubble), $"the speech bubble at {bubble} lies on {form.GetType().Name} at {paper}");
             Assert.InRange(paper.MinX, -960f, 960f);
             Assert.InRange(paper.MaxX, -960f, 960f);
         }

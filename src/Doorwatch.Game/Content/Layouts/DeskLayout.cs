@@ -132,6 +132,8 @@ public static class DeskLayout
         var textCentre = textRect.UiCentre - DeskLayoutHints.SpeechBubble.UiCentre;
         panel.text = Label(bubble.transform, "text", "", textCentre.X, textCentre.Y, textRect.W, textRect.H, 34,
             TextAlignment.MiddleCenter, Ink, FontFace.Monospace);
+        panel.text.bestFit = true;
+        panel.text.minFontSize = 22;
         panel.TextBorder.SetActive(false);
 
         // Skip and pause lie over the papers: a paper slid into the corner must not hide them.

@@ -151,7 +151,7 @@ public static class DeskArt
 
     // ---- Screen controls ----
 
-    /// <summary>TextBorder: the speech bubble, tail up. 800×210 at <see cref="DeskLayoutHints.SpeechBubble"/>; nine-slice borders in the hints.</summary>
+    /// <summary>TextBorder: the speech bubble, tail up, drawn at <see cref="DeskLayoutHints.SpeechBubble"/>; nine-slice borders in the hints.</summary>
     public static Sprite SpeechBubble => S("SpeechBubble", PapersArt.SpeechBubble);
     /// <summary>pauseBtn. 100×100 at <see cref="DeskLayoutHints.PauseButton"/>.</summary>
     public static ButtonArt PauseButton => B("PauseButton", ControlsArt.Pause);

@@ -67,10 +67,13 @@ public static class DeskLayoutHints
     // Screen buttons and the bubble.
     public static readonly HintRect PauseButton = new(24, 24, 100, 100);
     public static readonly HintRect SkipButton = new(140, 32, 210, 88);
-    /// <summary>The visitor's speech bubble; the tail points up to the face in the window.</summary>
-    public static readonly HintRect SpeechBubble = new(560, 520, 800, 210);
-    /// <summary>Text area inside the bubble (three lines at about 36 px).</summary>
-    public static readonly HintRect SpeechBubbleText = new(600, 570, 720, 140);
+    /// <summary>
+    /// The visitor's speech bubble; the tail points up to the face in the window. It fits between the open
+    /// folder on the left and the visitor's papers and the check list on the right, so it never hides a clue.
+    /// </summary>
+    public static readonly HintRect SpeechBubble = new(748, 520, 610, 210);
+    /// <summary>Text area inside the bubble (three lines at about 34 px; longer lines are set smaller).</summary>
+    public static readonly HintRect SpeechBubbleText = new(788, 570, 530, 140);
     /// <summary>Nine-slice borders of the bubble drawing (left, top, right, bottom); the tail sits in the top border.</summary>
     public static readonly (float L, float T, float R, float B) SpeechBubbleBorders = (40, 60, 40, 30);
 

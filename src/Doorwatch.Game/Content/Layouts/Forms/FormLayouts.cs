@@ -230,7 +230,9 @@ public static class FormLayouts
         phone.TextBorder = bubble.gameObject;
         var textRect = DeskLayoutHints.SpeechBubbleText;
         var tc = textRect.UiCentre - DeskLayoutHints.SpeechBubble.UiCentre;
-        phone.text = Label(bubble.transform, "text", "", tc.X, tc.Y, textRect.W, textRect.H, 34, TextAlignment.MiddleCenter, Ink, FontFace.Monospace);
+        // The telephone's bubble is wider than the desk's: its text keeps the same margins.
+        float textWidth = textRect.W + bubbleRect.W - DeskLayoutHints.SpeechBubble.W;
+        phone.text = Label(bubble.transform, "text", "", tc.X, tc.Y, textWidth, textRect.H, 34, TextAlignment.MiddleCenter, Ink, FontFace.Monospace);
         bubble.gameObject.SetActive(false);
         go.SetActive(false);
         return phone;
