@@ -59,6 +59,33 @@ public sealed class DeskKeyTests
     }
 
     [Fact]
+    public void A_dialog_fading_out_lets_the_next_key_and_click_reach_the_desk()
+    {
+        using var w = new LiveDesk();
+        w.Skip();
+        w.H.PressKey(GameKeys.Escape);
+        w.H.Advance(0.6f);
+        Assert.NotNull(UIManager.Instance.GetPanel<PausePanel>());
+
+        // Resumed: the dialog is still fading out, but a player's next key is for the desk.
+        w.H.PressKey(GameKeys.Escape);
+        Assert.NotNull(UIManager.Instance.GetPanel<PausePanel>());
+        w.H.PressKey("T");
+        Assert.True(w.H.RunUntil(() => w.Desk.toDayForm!.gameObject.activeSelf, 0.2f), "today's list opened by T while the pause dialog fades");
+        Assert.True(w.H.RunUntil(() => UIManager.Instance.GetPanel<PausePanel>() == null, 2), "the pause dialog to leave");
+
+        // The same for a click, and the fading dialog's own buttons take no second press.
+        w.H.PressKey(GameKeys.Escape);
+        w.H.PressKey(GameKeys.Escape);
+        w.H.Advance(0.6f);
+        Assert.NotNull(UIManager.Instance.GetPanel<PausePanel>());
+        w.H.PressKey(GameKeys.Escape);
+        w.H.Click("GamePanel/checkListBtn");
+        Assert.True(w.Desk.checkListForm!.gameObject.activeSelf, "the check list opened by a click while the pause dialog fades");
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
     public void Keys_do_nothing_the_desk_would_not_let_a_click_do()
     {
         using var w = new LiveDesk();

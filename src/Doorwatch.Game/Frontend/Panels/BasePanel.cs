@@ -55,6 +55,7 @@ public abstract class BasePanel : Component
     public void PanelFadeIn()
     {
         gameObject.SetActive(true);
+        CatchPointer(true);
         if (canvasGroup != null) canvasGroup.alpha = 0f;
         if (panelCanvasGroup != null) panelCanvasGroup.alpha = 0f;
         if (formTransForm != null)
@@ -83,6 +84,8 @@ public abstract class BasePanel : Component
     /// </summary>
     public void PanelFadeOut()
     {
+        // A panel on its way out is only a picture: the next click or key is for what lies under it.
+        CatchPointer(false);
         if (canvasGroup != null) canvasGroup.alpha = 1f;
         if (formTransForm != null)
         {
@@ -103,6 +106,12 @@ public abstract class BasePanel : Component
         {
             sequence.AppendInterval(0.5f).AppendCallback(FadedOut);
         }
+    }
+
+    private void CatchPointer(bool on)
+    {
+        if (canvasGroup != null) canvasGroup.blocksRaycasts = on;
+        if (panelCanvasGroup != null) panelCanvasGroup.blocksRaycasts = on;
     }
 
     private void FadedOut()
