@@ -263,9 +263,9 @@ public class ResidentVisitor : Characters
     /// <summary>The answer that gives the worn look away, as prepared, and the question (1 to 3) that draws it.</summary>
     public (IReadOnlyList<string> Lines, int Question) TellingAnswer() => CurrentLook?.Gives switch
     {
-        LookQuestion.Id => (Copy(dontShowIDText), 1),
-        LookQuestion.Appearance => (Copy(HatShown ? AppearanceText : AppearanceNoHatText), 2),
-        LookQuestion.EntryRequest => (Copy(DontShowEntryText), 3),
+        LookQuestion.Id => (Copy(dontShowIDText), TalkTopic.IdCard),
+        LookQuestion.Appearance => (Copy(HatShown ? AppearanceText : AppearanceNoHatText), TalkTopic.Appearance),
+        LookQuestion.EntryRequest => (Copy(DontShowEntryText), TalkTopic.EntryRequest),
         _ => ([], 0),
     };
 
@@ -421,7 +421,7 @@ public class ResidentVisitor : Characters
         if (UIManager.Instance.GetPanel<PausePanel>() != null) StartCoroutine(OfferAfterPause());
         else UIManager.Instance.ShowPanel<AdCheckPanel>();
         if (Desk is { isOpenDoor: true }) EndWalk();
-        else CreateTalkContext(0);
+        else CreateTalkContext(TalkTopic.Greeting);
     }
 
     private IEnumerator OfferAfterPause()
@@ -466,7 +466,7 @@ public class ResidentVisitor : Characters
         if (desk == null) return;
         if (desk.TextBorder != null) desk.TextBorder.SetActive(true);
         Debug.Log(isNotHuman.ToString() + num);
-        if (num is >= 1 and <= 5) asked.Add(num);
+        if (num is >= TalkTopic.IdCard and <= TalkTopic.AllCorrect) asked.Add(num);
         var lines = isNotHuman ? DoppelAnswer(num, desk) : HumanAnswer(num, desk);
         if (lines != null) TalkText(desk.text, lines);
     }
@@ -475,13 +475,13 @@ public class ResidentVisitor : Characters
     {
         switch (num)
         {
-            case 0:
+            case TalkTopic.Greeting:
             {
                 var hello = Pick(helloTextCh, helloText);
                 HandOverAtGreeting(desk);
                 return hello;
             }
-            case 1:
+            case TalkTopic.IdCard:
             {
                 List<string> lines;
                 if (isIdWrongAnswer) lines = Repeat();
@@ -495,13 +495,13 @@ public class ResidentVisitor : Characters
                 isIdWrongAnswer = true;
                 return lines;
             }
-            case 2:
+            case TalkTopic.Appearance:
             {
                 if (isAppearanceWrongAnswer) return Repeat();
                 isAppearanceWrongAnswer = true;
                 return Pick(questionAnswersAppearanceCh, questionAnswersAppearance);
             }
-            case 3:
+            case TalkTopic.EntryRequest:
             {
                 List<string> lines;
                 if (isEntryRequestWrongAnswer) lines = Repeat();
@@ -515,9 +515,9 @@ public class ResidentVisitor : Characters
                 isEntryRequestWrongAnswer = true;
                 return lines;
             }
-            case 4:
+            case TalkTopic.TodayList:
                 return TodayListAnswer();
-            case 5:
+            case TalkTopic.AllCorrect:
                 return Pick(Data.CompleteCh, Data.Complete);
             default:
                 return null;
@@ -528,7 +528,7 @@ public class ResidentVisitor : Characters
     {
         switch (num)
         {
-            case 0:
+            case TalkTopic.Greeting:
             {
                 var hello = Pick(helloTextCh, helloText);
                 // Only the two looks that clear both flags reach the desk this way: their papers are
@@ -536,7 +536,7 @@ public class ResidentVisitor : Characters
                 HandOverAtGreeting(desk);
                 return hello;
             }
-            case 1:
+            case TalkTopic.IdCard:
                 if (dontShowId)
                 {
                     dontShowId = false;
@@ -544,13 +544,13 @@ public class ResidentVisitor : Characters
                     return Copy(dontShowIDText);
                 }
                 return Copy(idText);
-            case 2:
+            case TalkTopic.Appearance:
             {
                 if (isAppearanceWrongAnswer) return Repeat();
                 isAppearanceWrongAnswer = true;
                 return Copy(HatShown ? AppearanceText : AppearanceNoHatText);
             }
-            case 3:
+            case TalkTopic.EntryRequest:
             {
                 List<string> lines;
                 if (isEntryRequestWrongAnswer) lines = Repeat();
@@ -564,9 +564,9 @@ public class ResidentVisitor : Characters
                 isEntryRequestWrongAnswer = true;
                 return lines;
             }
-            case 4:
+            case TalkTopic.TodayList:
                 return TodayListAnswer();
-            case 5:
+            case TalkTopic.AllCorrect:
                 return Copy(ItsAllOkText);
             default:
                 return null;
