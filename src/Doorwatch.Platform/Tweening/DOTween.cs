@@ -38,8 +38,6 @@ public static class DOTween
     /// <summary>Kills the tweens whose target (or id) is <paramref name="targetOrId"/>; returns how many.</summary>
     public static int Kill(object targetOrId, bool complete = false) => Runner.Kill(targetOrId, complete);
 
-    public static int KillAll(bool complete = false) => Runner.KillAll(complete);
-
     public static int Complete(object targetOrId, bool withCallbacks = false) => Runner.Complete(targetOrId, withCallbacks);
 
     public static bool IsTweening(object targetOrId, bool alsoCheckIfIsPlaying = false) =>
@@ -66,9 +64,6 @@ public static class DOVirtual
         return s;
     }
 
-    /// <summary>The value an ease gives at a fraction of the way.</summary>
-    public static float EasedValue(float from, float to, float lifetimePercentage, Ease easeType) =>
-        Tween.Lerp(from, to, EaseCurve.Evaluate(easeType, lifetimePercentage, 1f, EaseCurve.DefaultOvershoot, 0f));
 }
 
 /// <summary>Waits in a routine until a tween completes or dies.</summary>

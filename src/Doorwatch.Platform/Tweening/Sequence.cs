@@ -72,16 +72,7 @@ public sealed class Sequence : Tween
         return this;
     }
 
-    public Sequence PrependInterval(float interval)
-    {
-        if (!CanChange()) return this;
-        Shift(Math.Max(0f, interval));
-        return this;
-    }
-
     public Sequence AppendCallback(Action callback) => InsertCallback(duration, callback);
-
-    public Sequence PrependCallback(Action callback) => InsertCallback(0f, callback);
 
     public Sequence InsertCallback(float atPosition, Action callback)
     {

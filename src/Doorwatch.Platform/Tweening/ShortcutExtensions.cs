@@ -9,16 +9,7 @@ public static class ShortcutExtensions
         return DOTween.Register(tween);
     }
 
-    // Moves. The canvas position ("position") and the anchored position ("localPosition").
-
-    public static Tweener DOMove(this Transform t, Vector3 endValue, float duration, bool snapping = false) =>
-        On(new Vector3Tweener(() => t.position, v => t.position = v, endValue, duration) { snapping = snapping }, t);
-
-    public static Tweener DOMoveX(this Transform t, float endValue, float duration, bool snapping = false) =>
-        On(new Vector3Tweener(() => t.position, v => t.position = v, new Vector3(endValue, 0, 0), duration, AxisConstraint.X) { snapping = snapping }, t);
-
-    public static Tweener DOMoveY(this Transform t, float endValue, float duration, bool snapping = false) =>
-        On(new Vector3Tweener(() => t.position, v => t.position = v, new Vector3(0, endValue, 0), duration, AxisConstraint.Y) { snapping = snapping }, t);
+    // Moves of the anchored position ("localPosition").
 
     public static Tweener DOLocalMove(this Transform t, Vector3 endValue, float duration, bool snapping = false) =>
         On(new Vector3Tweener(() => t.localPosition, v => t.localPosition = v, endValue, duration) { snapping = snapping }, t);
@@ -29,34 +20,10 @@ public static class ShortcutExtensions
     public static Tweener DOLocalMoveY(this Transform t, float endValue, float duration, bool snapping = false) =>
         On(new Vector3Tweener(() => t.localPosition, v => t.localPosition = v, new Vector3(0, endValue, 0), duration, AxisConstraint.Y) { snapping = snapping }, t);
 
-    public static Tweener DOLocalMoveZ(this Transform t, float endValue, float duration, bool snapping = false) =>
-        On(new Vector3Tweener(() => t.localPosition, v => t.localPosition = v, new Vector3(0, 0, endValue), duration, AxisConstraint.Z) { snapping = snapping }, t);
-
-    /// <summary>The anchored position: the same as the local x and y.</summary>
-    public static Tweener DOAnchorPos(this Transform t, Vector2 endValue, float duration, bool snapping = false) =>
-        On(new Vector3Tweener(() => t.localPosition, v => t.localPosition = v, new Vector3(endValue, 0), duration, AxisConstraint.X | AxisConstraint.Y) { snapping = snapping }, t);
-
-    public static Tweener DOAnchorPosX(this Transform t, float endValue, float duration, bool snapping = false) => t.DOLocalMoveX(endValue, duration, snapping);
-
-    public static Tweener DOAnchorPosY(this Transform t, float endValue, float duration, bool snapping = false) => t.DOLocalMoveY(endValue, duration, snapping);
-
-    public static Tweener DOSizeDelta(this Transform t, Vector2 endValue, float duration, bool snapping = false) =>
-        On(new Vector3Tweener(() => new Vector3(t.sizeDelta, 0), v => t.sizeDelta = new Vector2(v.X, v.Y), new Vector3(endValue, 0), duration) { snapping = snapping }, t);
-
     // Jumps: a sequence (ease OutQuad unless set) holding the jump, as the tween library makes them.
-
-    /// <summary>
-    /// Jumps from where the object is to <paramref name="endValue"/> in <paramref name="numJumps"/> hops of
-    /// <paramref name="jumpPower"/> above the straight line; the sequence's ease bends the whole movement.
-    /// </summary>
-    public static Sequence DOJump(this Transform t, Vector3 endValue, float jumpPower, int numJumps, float duration, bool snapping = false) =>
-        Jump(t, () => t.position, v => t.position = v, endValue, jumpPower, numJumps, duration, snapping);
 
     public static Sequence DOLocalJump(this Transform t, Vector3 endValue, float jumpPower, int numJumps, float duration, bool snapping = false) =>
         Jump(t, () => t.localPosition, v => t.localPosition = v, endValue, jumpPower, numJumps, duration, snapping);
-
-    public static Sequence DOJumpAnchorPos(this Transform t, Vector2 endValue, float jumpPower, int numJumps, float duration, bool snapping = false) =>
-        Jump(t, () => t.localPosition, v => t.localPosition = v, new Vector3(endValue, 0), jumpPower, numJumps, duration, snapping);
 
     private static Sequence Jump(Transform t, Func<Vector3> get, Action<Vector3> set, Vector3 end, float power, int hops, float duration, bool snapping)
     {
@@ -73,12 +40,6 @@ public static class ShortcutExtensions
 
     public static Tweener DOScale(this Transform t, float endValue, float duration) =>
         t.DOScale(new Vector3(endValue, endValue, endValue), duration);
-
-    public static Tweener DOScaleX(this Transform t, float endValue, float duration) =>
-        On(new Vector3Tweener(() => t.localScale, v => t.localScale = v, new Vector3(endValue, 0, 0), duration, AxisConstraint.X), t);
-
-    public static Tweener DOScaleY(this Transform t, float endValue, float duration) =>
-        On(new Vector3Tweener(() => t.localScale, v => t.localScale = v, new Vector3(0, endValue, 0), duration, AxisConstraint.Y), t);
 
     // Rotation, in degrees.
 
@@ -112,5 +73,4 @@ public static class ShortcutExtensions
     /// <summary>Kills the tweens whose target is this component; returns how many.</summary>
     public static int DOKill(this Component c, bool complete = false) => World.Current.Tweens.Kill(c, complete);
 
-    public static int DOComplete(this Component c, bool withCallbacks = false) => World.Current.Tweens.Complete(c, withCallbacks);
 }

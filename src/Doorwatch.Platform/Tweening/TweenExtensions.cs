@@ -82,21 +82,6 @@ public static class TweenSettingsExtensions
         return t;
     }
 
-    public static T SetId<T>(this T t, object id) where T : Tween
-    {
-        t.id = id;
-        return t;
-    }
-
-    /// <summary>Rounds every value to whole units.</summary>
-    public static T SetSnapping<T>(this T t, bool snapping = true) where T : Tweener
-    {
-        t.snapping = snapping;
-        return t;
-    }
-
-    public static T OnStart<T>(this T t, Action action) where T : Tween { t.onStart = action; return t; }
-    public static T OnPlay<T>(this T t, Action action) where T : Tween { t.onPlay = action; return t; }
     public static T OnUpdate<T>(this T t, Action action) where T : Tween { t.onUpdate = action; return t; }
     public static T OnStepComplete<T>(this T t, Action action) where T : Tween { t.onStepComplete = action; return t; }
     public static T OnComplete<T>(this T t, Action action) where T : Tween { t.onComplete = action; return t; }
@@ -142,25 +127,11 @@ public static class TweenExtensions
         return t;
     }
 
-    public static void TogglePause(this Tween? t)
-    {
-        if (t == null || t.IsKilled || t.IsNested) return;
-        if (t.isPlaying) t.isPlaying = false;
-        else t.DoPlay();
-    }
-
     /// <summary>Back to the start values and playing again.</summary>
     public static void Restart(this Tween? t, bool includeDelay = true)
     {
         if (t == null || t.IsNested) return;
         t.DoRestart(includeDelay);
-    }
-
-    /// <summary>Back to the start values, paused.</summary>
-    public static void Rewind(this Tween? t, bool includeDelay = true)
-    {
-        if (t == null || t.IsNested) return;
-        t.DoRewind(includeDelay);
     }
 
     public static bool IsActive(this Tween? t) => t != null && !t.IsKilled;
@@ -177,15 +148,9 @@ public static class TweenExtensions
         return (float)pos;
     }
 
-    public static float ElapsedPercentage(this Tween t) =>
-        t.FullDuration is > 0 and < double.PositiveInfinity ? (float)(t.elapsed / t.FullDuration) : t.isComplete ? 1f : 0f;
-
-    public static int CompletedLoops(this Tween t) => t.completedLoops;
     public static int Loops(this Tween t) => t.loops;
 
     /// <summary>For a routine: yield this to wait until the tween completes (or is killed).</summary>
     public static YieldInstruction WaitForCompletion(this Tween? t) => new WaitForTween(t, false);
 
-    /// <summary>For a routine: yield this to wait until the tween is killed.</summary>
-    public static YieldInstruction WaitForKill(this Tween? t) => new WaitForTween(t, true);
 }
