@@ -19,16 +19,15 @@ namespace Doorwatch.Desktop.Tests.Typesetting;
 /// screen, and is not covered by a button or icon of its own panel, in both languages and at both window
 /// sizes. Panels are found from the game's own registry, so a new panel is checked without being named here.
 /// </summary>
-public sealed class LayoutFitTests
+public abstract class LayoutFitTests<TLanguage> where TLanguage : ILayoutLanguage
 {
     private const float Slack = 1f;
 
+    // One class per language below, so the two languages run side by side (a class's cases run one after another).
     public static TheoryData<SystemLanguage, int> Cases() => new()
     {
-        { SystemLanguage.English, 720 },
-        { SystemLanguage.English, 1080 },
-        { SystemLanguage.ChineseSimplified, 720 },
-        { SystemLanguage.ChineseSimplified, 1080 },
+        { TLanguage.Language, 720 },
+        { TLanguage.Language, 1080 },
     };
 
     private sealed class Check(TextRasterizer rasterizer, float pixelsPerUnit)
@@ -337,3 +336,22 @@ public sealed class LayoutFitTests
         text.text = before;
     }
 }
+
+public interface ILayoutLanguage
+{
+    static abstract SystemLanguage Language { get; }
+}
+
+public sealed class EnglishLayout : ILayoutLanguage
+{
+    public static SystemLanguage Language => SystemLanguage.English;
+}
+
+public sealed class ChineseLayout : ILayoutLanguage
+{
+    public static SystemLanguage Language => SystemLanguage.ChineseSimplified;
+}
+
+public sealed class LayoutFitEnglishTests : LayoutFitTests<EnglishLayout>;
+
+public sealed class LayoutFitChineseTests : LayoutFitTests<ChineseLayout>;
