@@ -103,15 +103,7 @@ public sealed class AutoText : Component
     /// Drops the line being typed where it stands: no more characters, the babble ends after the clip
     /// now playing. For a talk whose speaker has gone.
     /// </summary>
-    public void Abandon()
-    {
-        if (!typing) return;
-        typing = false;
-        isPlayTextEnd = true;
-        BKMusic.Instance.isStopVoice = true;
-        cor?.Stop();
-        cor = null;
-    }
+    public void Abandon() => StopTyping();
 
     // The talk loop ends a talk whose speaker has gone within the frame it went.
     protected override void Update() => TalkLoop.Watch();
@@ -121,6 +113,11 @@ public sealed class AutoText : Component
     {
         s = str;
         if (text != null) text.text = s;
+        StopTyping();
+    }
+
+    private void StopTyping()
+    {
         if (!typing) return;
         typing = false;
         isPlayTextEnd = true;

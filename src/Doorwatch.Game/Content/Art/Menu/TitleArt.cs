@@ -162,14 +162,9 @@ internal static class TitleArt
     public static Drawing HelpSheet()
     {
         float w = HelpW, h = HelpH;
-        var s = new List<Shape>
+        var s = BrassCard(w, h);
+        s.AddRange(new Shape[]
         {
-            SoftShadow(10, 18, w - 20, h - 20, 22, 30, 0.8f),
-            Rect(0, 0, w - 10, h - 14, VGrad(0, h, (0f, Color.Hex("#2f2a25")), (1f, Color.Hex("#1a1714"))), 22),
-            new GrainShape(20, 20, w - 50, h - 54, 0.2f, 0.5f),
-            Frame(8, 8, w - 26, h - 30, Pal.A(Pal.BrassLight, 0.75f), 3, 16),
-            Frame(16, 16, w - 42, h - 46, Pal.A(Pal.Brass, 0.35f), 1.5f, 12),
-            Line(40, 124, w - 50, 124, Pal.A(Pal.BrassLight, 0.5f), 2),
             // The two columns.
             Line(w / 2 - 5, 150, w / 2 - 5, h - 60, Pal.A(Pal.BrassLight, 0.2f), 1.5f),
             // A door key: bow, shank and bit.
@@ -178,23 +173,26 @@ internal static class TitleArt
             Rect(100, 64, 64, 12, Pal.BrassLight, 3),
             Rect(146, 76, 10, 16, Pal.BrassLight, 2),
             Rect(130, 76, 8, 11, Pal.BrassLight, 2),
-        };
+        });
         return Make(w, h, s);
     }
 
-    /// <summary>The settings sheet: a building-services card with its rows ruled, and a line for the support address.</summary>
-    public static Drawing SettingsSheet()
+    /// <summary>The dark card with brass edges and a ruled header that the settings sheet and the keys card share.</summary>
+    private static List<Shape> BrassCard(float w, float h) => new()
     {
-        float w = SheetW, h = SheetH;
-        var s = new List<Shape>
-        {
             SoftShadow(10, 18, w - 20, h - 20, 22, 30, 0.8f),
             Rect(0, 0, w - 10, h - 14, VGrad(0, h, (0f, Color.Hex("#2f2a25")), (1f, Color.Hex("#1a1714"))), 22),
             new GrainShape(20, 20, w - 50, h - 54, 0.2f, 0.5f),
             Frame(8, 8, w - 26, h - 30, Pal.A(Pal.BrassLight, 0.75f), 3, 16),
             Frame(16, 16, w - 42, h - 46, Pal.A(Pal.Brass, 0.35f), 1.5f, 12),
             Line(40, 124, w - 50, 124, Pal.A(Pal.BrassLight, 0.5f), 2),
-        };
+    };
+
+    /// <summary>The settings sheet: a building-services card with its rows ruled, and a line for the support address.</summary>
+    public static Drawing SettingsSheet()
+    {
+        float w = SheetW, h = SheetH;
+        var s = BrassCard(w, h);
         // A gear mark in the header; the title is the game's text.
         float gx = 92, gy = 70;
         for (int i = 0; i < 8; i++)
