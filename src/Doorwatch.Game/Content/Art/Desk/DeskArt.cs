@@ -25,7 +25,7 @@ public static class DeskArt
         float w = d.Width, h = d.Height;
         var hover = Make(w, h, new Shape[]
         {
-            new RectShape(10, 10, w - 20, h - 20, 14) { Fill = Pal.A(Pal.LampGlow, 0.55f), Blur = 18 },
+            new RectShape(10, 10, w - 20, h - 20, 14) { Fill = DeskPalette.A(DeskPalette.LampGlow, 0.55f), Blur = 18 },
             new DrawingShape(d, 0, -3, w, h),
         });
         var pressed = Make(w, h, new Shape[] { new DrawingShape(d, w * 0.015f, 4 + h * 0.015f, w * 0.97f, h * 0.97f) });
@@ -145,9 +145,9 @@ public static class DeskArt
     /// <summary>D.D.D. printed emblem (red and black) for letterheads and formLogo / Logo. 200×200, any square.</summary>
     public static Sprite DddLogo => S("DddLogo", Logo.Emblem);
     /// <summary>The D.D.D. rubber-stamp seal in red. 200×200, any square.</summary>
-    public static Sprite DddSeal => S("DddSeal", () => Logo.Seal(Pal.Seal));
+    public static Sprite DddSeal => S("DddSeal", () => Logo.Seal(DeskPalette.Seal));
     /// <summary>The seal in black ink. 200×200.</summary>
-    public static Sprite DddSealBlack => S("DddSealBlack", () => Logo.Seal(Pal.Ink));
+    public static Sprite DddSealBlack => S("DddSealBlack", () => Logo.Seal(DeskPalette.Ink));
 
     // ---- Screen controls ----
 

@@ -5,7 +5,7 @@ using Doorwatch.Platform;
 namespace Doorwatch.Game.Content.Art.Desk;
 
 /// <summary>The desk's colours: night outside, lamplight, paper, brass, bakelite and one danger red.</summary>
-internal static class Pal
+internal static class DeskPalette
 {
     public static readonly Color NightDeep = Color.Hex("#070d1c");
     public static readonly Color Night = Color.Hex("#0f1c36");
@@ -107,26 +107,26 @@ internal static class Kit
     {
         if (shadow > 0) yield return SoftShadow(x + shadow * 0.5f, y + shadow, w, h, radius, shadow * 1.6f);
         yield return Rect(x, y, w, h, Fill.Linear(V(x, y), V(x + w, y + h),
-            (0f, Pal.Lighten(tone, 0.12f)), (0.6f, tone), (1f, Pal.Darken(tone, 0.08f))), radius);
+            (0f, DeskPalette.Lighten(tone, 0.12f)), (0.6f, tone), (1f, DeskPalette.Darken(tone, 0.08f))), radius);
         yield return new GrainShape(x, y, w, h, 0.22f, 0.6f);
-        yield return Frame(x + 0.5f, y + 0.5f, w - 1, h - 1, Pal.Darken(tone, 0.25f), 1, radius);
+        yield return Frame(x + 0.5f, y + 0.5f, w - 1, h - 1, DeskPalette.Darken(tone, 0.25f), 1, radius);
     }
 
     /// <summary>A photo frame area: a darker inset with corner mounts, into which the game puts a photo.</summary>
     public static IEnumerable<Shape> PhotoFrame(float x, float y, float w, float h)
     {
-        yield return Rect(x - 6, y - 6, w + 12, h + 12, Pal.A(Pal.Ink, 0.12f), 3);
+        yield return Rect(x - 6, y - 6, w + 12, h + 12, DeskPalette.A(DeskPalette.Ink, 0.12f), 3);
         yield return Rect(x, y, w, h, VGrad(y, y + h, (0f, Color.Hex("#b7ad97")), (1f, Color.Hex("#8f8672"))));
-        yield return Frame(x, y, w, h, Pal.A(Pal.Ink, 0.6f), 2);
+        yield return Frame(x, y, w, h, DeskPalette.A(DeskPalette.Ink, 0.6f), 2);
         float c = MathF.Min(w, h) * 0.16f;
         foreach (var (cx, cy, sx, sy) in new[] { (x, y, 1, 1), (x + w, y, -1, 1), (x, y + h, 1, -1), (x + w, y + h, -1, -1) })
             yield return new PolygonShape(new[] { V(cx - sx * 4, cy - sy * 4), V(cx + sx * c, cy - sy * 4), V(cx - sx * 4, cy + sy * c) })
-            { Fill = Pal.A(Pal.Ink, 0.75f) };
+            { Fill = DeskPalette.A(DeskPalette.Ink, 0.75f) };
     }
 
     /// <summary>Ruled writing line on a form.</summary>
     public static LineShape Rule(float x, float y, float w, float alpha = 0.45f) =>
-        new(x, y, x + w, y) { Stroke = new Stroke(Pal.A(Pal.Ink, alpha), 2) { RoundCaps = false } };
+        new(x, y, x + w, y) { Stroke = new Stroke(DeskPalette.A(DeskPalette.Ink, alpha), 2) { RoundCaps = false } };
 
     public static GroupShape Group(IEnumerable<Shape> children, float tx = 0, float ty = 0, float rotate = 0, float scale = 1) =>
         new(children.ToList()) { Translate = V(tx, ty), Rotate = rotate, Scale = V(scale, scale) };
@@ -170,26 +170,26 @@ internal static class Bevel
         float lift = look switch { ButtonLook.Hover => -2, ButtonLook.Pressed => 5, _ => 0 };
         float depth = look switch { ButtonLook.Pressed => 1, ButtonLook.Disabled => 2, _ => 6 };
         bool off = look == ButtonLook.Disabled;
-        var c = off ? Pal.Lighten(Pal.Grey(face), 0.05f) : look == ButtonLook.Hover ? Pal.Lighten(face, 0.14f) : face;
+        var c = off ? DeskPalette.Lighten(DeskPalette.Grey(face), 0.05f) : look == ButtonLook.Hover ? DeskPalette.Lighten(face, 0.14f) : face;
         if (plate is { } p) shapes.Add(Kit.Rect(m - 6, m - 6, bw + 12, bh + 18, p, radius + 6));
         float x = m, y = m + 3 + lift;
 
         shapes.Add(Kit.SoftShadow(x + 2, y + depth + 4, bw - 4, bh, radius, off ? 4 : 10 - (look == ButtonLook.Pressed ? 6 : 0), off ? 0.3f : 0.6f));
         if (look == ButtonLook.Hover)
-            shapes.Add(new RectShape(x - 4, y - 4, bw + 8, bh + 8, radius + 4) { Fill = Pal.A(Pal.LampGlow, 0.35f), Blur = 12 });
+            shapes.Add(new RectShape(x - 4, y - 4, bw + 8, bh + 8, radius + 4) { Fill = DeskPalette.A(DeskPalette.LampGlow, 0.35f), Blur = 12 });
         // The side of the button: a darker slab under the face, as deep as the button stands out.
-        shapes.Add(Kit.Rect(x, y + depth, bw, bh, Pal.Darken(c, 0.55f), radius));
+        shapes.Add(Kit.Rect(x, y + depth, bw, bh, DeskPalette.Darken(c, 0.55f), radius));
         float r = round ? bh / 2 : radius;
         shapes.Add(new RectShape(x, y, bw, bh, r)
         {
             Fill = look == ButtonLook.Pressed
-                ? Kit.VGrad(y, y + bh, (0f, Pal.Darken(c, 0.3f)), (1f, Pal.Darken(c, 0.05f)))
-                : Kit.VGrad(y, y + bh, (0f, Pal.Lighten(c, 0.28f)), (0.45f, c), (1f, Pal.Darken(c, 0.25f))),
-            Stroke = new Stroke(Pal.Darken(c, 0.6f), 2.5f),
+                ? Kit.VGrad(y, y + bh, (0f, DeskPalette.Darken(c, 0.3f)), (1f, DeskPalette.Darken(c, 0.05f)))
+                : Kit.VGrad(y, y + bh, (0f, DeskPalette.Lighten(c, 0.28f)), (0.45f, c), (1f, DeskPalette.Darken(c, 0.25f))),
+            Stroke = new Stroke(DeskPalette.Darken(c, 0.6f), 2.5f),
         });
         if (!off && look != ButtonLook.Pressed)
-            shapes.Add(new RectShape(x + 8, y + 4, bw - 16, bh * 0.36f, r * 0.7f) { Fill = Pal.A(Color.white, 0.16f) });
-        var iconColor = off ? Pal.A(Pal.Lighten(Pal.Grey(face), 0.35f), 0.8f) : Pal.Darken(face, 0.75f);
+            shapes.Add(new RectShape(x + 8, y + 4, bw - 16, bh * 0.36f, r * 0.7f) { Fill = DeskPalette.A(Color.white, 0.16f) });
+        var iconColor = off ? DeskPalette.A(DeskPalette.Lighten(DeskPalette.Grey(face), 0.35f), 0.8f) : DeskPalette.Darken(face, 0.75f);
         shapes.Add(new GroupShape(icon(iconColor).ToList()) { Translate = Kit.V(0, lift + (look == ButtonLook.Pressed ? 2 : 0)), Opacity = off ? 0.7f : 1f });
         return Kit.Make(w, h, shapes);
     }

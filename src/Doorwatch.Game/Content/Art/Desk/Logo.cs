@@ -43,7 +43,7 @@ internal static class Logo
         s.Add(new LabelShape("★ ★ ★", C, 166, 16) { Fill = ink });
         // Uneven ink: pale flecks where the stamp did not take.
         var rnd = Seeded(17);
-        var fleck = Pal.Lighten(ink, 0.55f).WithAlpha(0.55f);
+        var fleck = DeskPalette.Lighten(ink, 0.55f).WithAlpha(0.55f);
         for (int i = 0; i < 60; i++)
         {
             float a = rnd.NextSingle() * MathF.PI * 2, d = rnd.NextSingle() * 96;
@@ -59,15 +59,15 @@ internal static class Logo
     {
         var s = new List<Shape>
         {
-            new EllipseShape(C, C, 97, 97) { Fill = Pal.Bakelite },
-            new EllipseShape(C, C, 97, 97) { Stroke = new Stroke(Pal.Seal, 3) },
+            new EllipseShape(C, C, 97, 97) { Fill = DeskPalette.Bakelite },
+            new EllipseShape(C, C, 97, 97) { Stroke = new Stroke(DeskPalette.Seal, 3) },
         };
-        s.AddRange(RingMarks(84, 24, Pal.Paper, 3));
-        s.Add(new EllipseShape(C, C, 72, 72) { Fill = Fill.Radial(V(C - 20, C - 24), 100, (0f, Pal.DangerHot), (0.5f, Pal.Seal), (1f, Pal.DangerDark)) });
-        s.Add(new EllipseShape(C, C, 72, 72) { Stroke = new Stroke(Pal.Paper, 2.5f) });
-        s.AddRange(Eye(C, 72, 24, Pal.Paper, Pal.Bakelite));
-        s.Add(new LabelShape("D.D.D.", C, 130, 38) { Fill = Pal.Paper, Bold = true });
-        s.Add(Rect(44, 142, 112, 3, Pal.Paper));
+        s.AddRange(RingMarks(84, 24, DeskPalette.Paper, 3));
+        s.Add(new EllipseShape(C, C, 72, 72) { Fill = Fill.Radial(V(C - 20, C - 24), 100, (0f, DeskPalette.DangerHot), (0.5f, DeskPalette.Seal), (1f, DeskPalette.DangerDark)) });
+        s.Add(new EllipseShape(C, C, 72, 72) { Stroke = new Stroke(DeskPalette.Paper, 2.5f) });
+        s.AddRange(Eye(C, 72, 24, DeskPalette.Paper, DeskPalette.Bakelite));
+        s.Add(new LabelShape("D.D.D.", C, 130, 38) { Fill = DeskPalette.Paper, Bold = true });
+        s.Add(Rect(44, 142, 112, 3, DeskPalette.Paper));
         return Make(S, S, s);
     }
 }

@@ -1,7 +1,7 @@
 using Doorwatch.Game.Content.Art.Desk;
 using Doorwatch.Platform;
 using static Doorwatch.Game.Content.Art.Desk.Kit;
-using Pal = Doorwatch.Game.Content.Art.Desk.Pal;
+using DeskPalette = Doorwatch.Game.Content.Art.Desk.DeskPalette;
 using Photo = Doorwatch.Game.Content.Art.People.Photo;
 using FaceArt = Doorwatch.Game.Content.Art.People.FaceArt;
 using Members = Doorwatch.Game.Content.Art.People.Members;
@@ -40,7 +40,7 @@ internal static class FilmArt
     {
         var s = new List<Shape>
         {
-            Rect(0, 0, W, H, Fill.Radial(V(W / 2, H / 2), W * 0.58f, (0.55f, Pal.A(Black, 0f)), (0.85f, Pal.A(Black, 0.35f)), (1f, Pal.A(Black, 0.85f)))),
+            Rect(0, 0, W, H, Fill.Radial(V(W / 2, H / 2), W * 0.58f, (0.55f, DeskPalette.A(Black, 0f)), (0.85f, DeskPalette.A(Black, 0.35f)), (1f, DeskPalette.A(Black, 0.85f)))),
         };
         // The projector gate: rounded corners of the frame.
         const float R = 70;
@@ -62,13 +62,13 @@ internal static class FilmArt
             float x = (float)rng.NextDouble() * W, y = (float)rng.NextDouble() * H;
             float r = 1.5f + (float)rng.NextDouble() * (i % 7 == 0 ? 7 : 3);
             bool white = rng.Next(3) == 0;
-            s.Add(new EllipseShape(x, y, r, r * (0.6f + (float)rng.NextDouble() * 0.8f)) { Fill = Pal.A(white ? Light : Black, 0.55f + (float)rng.NextDouble() * 0.35f) });
+            s.Add(new EllipseShape(x, y, r, r * (0.6f + (float)rng.NextDouble() * 0.8f)) { Fill = DeskPalette.A(white ? Light : Black, 0.55f + (float)rng.NextDouble() * 0.35f) });
         }
         // A hair or two caught in the gate.
         for (int i = 0; i < 1 + rng.Next(2); i++)
         {
             float x = (float)rng.NextDouble() * W, y = (float)rng.NextDouble() * H;
-            s.Add(Path(Inv($"M {F(x)} {F(y)} q {F(30 + rng.Next(40))} {F(-20 - rng.Next(30))} {F(60 + rng.Next(50))} {F(10 + rng.Next(30))} t {F(40 + rng.Next(40))} {F(-20 + rng.Next(40))}"), null, new Stroke(Pal.A(Black, 0.7f), 2)));
+            s.Add(Path(Inv($"M {F(x)} {F(y)} q {F(30 + rng.Next(40))} {F(-20 - rng.Next(30))} {F(60 + rng.Next(50))} {F(10 + rng.Next(30))} t {F(40 + rng.Next(40))} {F(-20 + rng.Next(40))}"), null, new Stroke(DeskPalette.A(Black, 0.7f), 2)));
         }
         // Vertical scratches run through many frames, slightly moved.
         float[] lanes = { 310, 1380, 1620 };
@@ -77,10 +77,10 @@ internal static class FilmArt
             if (rng.Next(3) == 0) continue;
             float x = lane + rng.Next(-18, 18);
             float top = rng.Next(0, 400), bottom = H - rng.Next(0, 300);
-            s.Add(new LineShape(x, top, x + rng.Next(-6, 6), bottom) { Stroke = new Stroke(Pal.A(Light, 0.35f + (float)rng.NextDouble() * 0.25f), 1.5f + (float)rng.NextDouble() * 1.5f) });
+            s.Add(new LineShape(x, top, x + rng.Next(-6, 6), bottom) { Stroke = new Stroke(DeskPalette.A(Light, 0.35f + (float)rng.NextDouble() * 0.25f), 1.5f + (float)rng.NextDouble() * 1.5f) });
         }
         // Now and then the whole frame flickers a little lighter.
-        if (frame % 3 == 1) s.Insert(0, Rect(0, 0, W, H, Pal.A(Light, 0.05f)));
+        if (frame % 3 == 1) s.Insert(0, Rect(0, 0, W, H, DeskPalette.A(Light, 0.05f)));
         return Make(W, H, s);
     }
 
@@ -94,7 +94,7 @@ internal static class FilmArt
         float cx = W / 2, cy = H / 2;
         var s = new List<Shape>();
         s.AddRange(Projection(W, H, Pale, Brown, 0.45f));
-        var ink = Pal.A(Dark, 0.85f);
+        var ink = DeskPalette.A(Dark, 0.85f);
         s.Add(Line(0, cy, W, cy, ink, 4));
         s.Add(Line(cx, 0, cx, H, ink, 4));
         s.Add(new EllipseShape(cx, cy, 380, 380) { Stroke = new Stroke(ink, 10) });
@@ -103,8 +103,8 @@ internal static class FilmArt
         // Frame-line marks at the edges, as on a real leader.
         for (int i = 1; i < 8; i++)
         {
-            s.Add(Line(i * W / 8, 0, i * W / 8, 26, Pal.A(Dark, 0.5f), 3));
-            s.Add(Line(i * W / 8, H - 26, i * W / 8, H, Pal.A(Dark, 0.5f), 3));
+            s.Add(Line(i * W / 8, 0, i * W / 8, 26, DeskPalette.A(Dark, 0.5f), 3));
+            s.Add(Line(i * W / 8, H - 26, i * W / 8, H, DeskPalette.A(Dark, 0.5f), 3));
         }
         return Make(W, H, s);
     }
@@ -121,12 +121,12 @@ internal static class FilmArt
             float ex = c + r * MathF.Cos(rad), ey = c + r * MathF.Sin(rad);
             int large = angle > 180 ? 1 : 0;
             // The swept part of the circle is darker, like the exposure wedge of a leader.
-            s.Add(Path(Inv($"M {F(c)} {F(c)} L {F(c)} {F(c - r)} A {F(r)} {F(r)} 0 {large} 1 {F(ex)} {F(ey)} Z"), Pal.A(Black, 0.38f)));
-            s.Add(Line(c, c, ex, ey, Pal.A(Black, 0.9f), 7));
+            s.Add(Path(Inv($"M {F(c)} {F(c)} L {F(c)} {F(c - r)} A {F(r)} {F(r)} 0 {large} 1 {F(ex)} {F(ey)} Z"), DeskPalette.A(Black, 0.38f)));
+            s.Add(Line(c, c, ex, ey, DeskPalette.A(Black, 0.9f), 7));
         }
         else
         {
-            s.Add(Line(c, c, c, c - r, Pal.A(Black, 0.9f), 7));
+            s.Add(Line(c, c, c, c - r, DeskPalette.A(Black, 0.9f), 7));
         }
         return Make(size, size, s);
     }
@@ -138,7 +138,7 @@ internal static class FilmArt
         var s = new List<Shape>
         {
             new LabelShape(n.ToString(System.Globalization.CultureInfo.InvariantCulture), size / 2, size * 0.78f, 480)
-            { Bold = true, Fill = Pal.A(Light, 0.8f), Blur = 10 },
+            { Bold = true, Fill = DeskPalette.A(Light, 0.8f), Blur = 10 },
             new LabelShape(n.ToString(System.Globalization.CultureInfo.InvariantCulture), size / 2, size * 0.78f, 480)
             { Bold = true, Fill = Black },
         };
@@ -152,7 +152,7 @@ internal static class FilmArt
     public static Drawing LeaderLetters(bool chinese)
     {
         var s = new List<Shape>();
-        var ink = Pal.A(Black, 0.85f);
+        var ink = DeskPalette.A(Black, 0.85f);
         var marks = chinese
             ? new[] { "D.D.D.", "第一卷", "教学片 55-2", "影片开始" }
             : new[] { "D.D.D.", "REEL 1", "INSTR. 55-2", "PICTURE START" };
@@ -163,7 +163,7 @@ internal static class FilmArt
         })
             s.Add(new LabelShape(text, x, y, 54) { Anchor = anchor, Bold = true, Monospace = true, Fill = ink });
         // The cue dot in the top right corner of the frame.
-        s.Add(new EllipseShape(W - 250, 220, 46, 46) { Fill = Pal.A(Light, 0.9f), Blur = 4 });
+        s.Add(new EllipseShape(W - 250, 220, 46, 46) { Fill = DeskPalette.A(Light, 0.9f), Blur = 4 });
         s.Add(new EllipseShape(W - 250, 220, 46, 46) { Stroke = new Stroke(Black, 6) });
         return Make(W, H, s);
     }
@@ -179,10 +179,10 @@ internal static class FilmArt
         {
             float y = (float)rng.NextDouble() * H, h = 3 + (float)rng.NextDouble() * 26;
             float x = (float)rng.NextDouble() * W * 0.4f;
-            s.Add(Rect(x, y, W - x * (float)rng.NextDouble(), h, Pal.A(rng.Next(2) == 0 ? Light : Black, 0.25f + (float)rng.NextDouble() * 0.5f)));
+            s.Add(Rect(x, y, W - x * (float)rng.NextDouble(), h, DeskPalette.A(rng.Next(2) == 0 ? Light : Black, 0.25f + (float)rng.NextDouble() * 0.5f)));
         }
         float bar = (frame * 330 + 120) % H;
-        s.Add(Rect(0, bar, W, 150, VGrad(bar, bar + 150, (0f, Pal.A(Black, 0f)), (0.5f, Pal.A(Black, 0.55f)), (1f, Pal.A(Black, 0f)))));
+        s.Add(Rect(0, bar, W, 150, VGrad(bar, bar + 150, (0f, DeskPalette.A(Black, 0f)), (0.5f, DeskPalette.A(Black, 0.55f)), (1f, DeskPalette.A(Black, 0f)))));
         return Make(W, H, s);
     }
 
@@ -193,9 +193,9 @@ internal static class FilmArt
     {
         var s = new List<Shape>();
         s.AddRange(Projection(W, H, Color.Lerp(Dark, Brown, 0.5f), Black, 0.4f));
-        var line = Pal.A(Light, 0.75f);
+        var line = DeskPalette.A(Light, 0.75f);
         s.Add(Frame(150, 110, W - 300, H - 220, line, 5, 6));
-        s.Add(Frame(172, 132, W - 344, H - 264, Pal.A(Light, 0.35f), 2, 4));
+        s.Add(Frame(172, 132, W - 344, H - 264, DeskPalette.A(Light, 0.35f), 2, 4));
         // Deco corners and the rays behind the emblem.
         foreach (var (x, y, sx, sy) in new[] { (172f, 132f, 1, 1), (W - 172, 132, -1, 1), (172, H - 132, 1, -1), (W - 172, H - 132, -1, -1) })
         {
@@ -207,9 +207,9 @@ internal static class FilmArt
         {
             float a = i * MathF.PI * 2 / 24;
             s.Add(new PolygonShape(new[] { V(cx, cy), V(cx + 520 * MathF.Cos(a - 0.05f), cy + 520 * MathF.Sin(a - 0.05f)), V(cx + 520 * MathF.Cos(a + 0.05f), cy + 520 * MathF.Sin(a + 0.05f)) })
-            { Fill = Pal.A(Light, 0.05f) });
+            { Fill = DeskPalette.A(Light, 0.05f) });
         }
-        s.Add(Circle(cx, cy, 190, Pal.A(Black, 0.45f)));
+        s.Add(Circle(cx, cy, 190, DeskPalette.A(Black, 0.45f)));
         s.Add(new DrawingShape(Sepia(Logo.Emblem()), cx - 170, cy - 170, 340, 340));
         s.Add(Line(cx - 420, 640, cx + 420, 640, line, 3));
         s.Add(Line(cx - 420, 900, cx + 420, 900, line, 3));
@@ -227,8 +227,8 @@ internal static class FilmArt
         for (int i = 0; i < 160; i++)
         {
             float x = (float)rng.NextDouble() * W, y = (float)rng.NextDouble() * H, r = 6 + (float)rng.NextDouble() * 22;
-            s.Add(Circle(x, y + 2, r + 3, Pal.A(Pale, 0.12f)));
-            s.Add(Circle(x, y, r, Fill.Radial(V(x, y), r, (0f, Black), (0.8f, Pal.A(Black, 0.8f)), (1f, Pal.A(Dark, 0.4f)))));
+            s.Add(Circle(x, y + 2, r + 3, DeskPalette.A(Pale, 0.12f)));
+            s.Add(Circle(x, y, r, Fill.Radial(V(x, y), r, (0f, Black), (0.8f, DeskPalette.A(Black, 0.8f)), (1f, DeskPalette.A(Dark, 0.4f)))));
         }
         return Make(W, H, s);
     }
@@ -242,24 +242,24 @@ internal static class FilmArt
         var rng = Seeded(610 + variant);
         var s = new List<Shape>();
         string almond = Inv($"M 12 {F(cy)} Q {F(cx)} {F(-cy * 0.7f)} {F(w - 12)} {F(cy)} Q {F(cx)} {F(h + cy * 0.7f)} 12 {F(cy)} Z");
-        s.Add(Path(almond, Pal.A(Black, 0.6f)) with { Blur = 16 });
+        s.Add(Path(almond, DeskPalette.A(Black, 0.6f)) with { Blur = 16 });
         s.Add(Path(almond, Fill.Radial(V(cx, cy), w * 0.5f, (0f, Light), (0.75f, Pale), (1f, Mid))));
         for (int i = 0; i < 9; i++)
         {
             float a = (float)rng.NextDouble() * MathF.PI * 2, len = 60 + (float)rng.NextDouble() * 80;
             float x0 = cx + MathF.Cos(a) * w * 0.46f, y0 = cy + MathF.Sin(a) * h * 0.36f;
             float x1 = cx + MathF.Cos(a) * (w * 0.46f - len), y1 = cy + MathF.Sin(a) * (h * 0.36f - len * 0.4f);
-            s.Add(Path(Inv($"M {F(x0)} {F(y0)} Q {F((x0 + x1) / 2 + rng.Next(-20, 20))} {F((y0 + y1) / 2 + rng.Next(-14, 14))} {F(x1)} {F(y1)}"), null, new Stroke(Pal.A(Blood, 0.55f), 2.5f)));
+            s.Add(Path(Inv($"M {F(x0)} {F(y0)} Q {F((x0 + x1) / 2 + rng.Next(-20, 20))} {F((y0 + y1) / 2 + rng.Next(-14, 14))} {F(x1)} {F(y1)}"), null, new Stroke(DeskPalette.A(Blood, 0.55f), 2.5f)));
         }
         float ir = 78 + variant * 6, ix = cx + (variant - 1) * 14;
         s.Add(Circle(ix, cy, ir, Fill.Radial(V(ix, cy), ir, (0f, Brown), (0.65f, Color.Lerp(Mid, Brown, 0.4f)), (1f, Dark))));
         for (int i = 0; i < 20; i++)
         {
             float a = i * MathF.PI * 2 / 20;
-            s.Add(Line(ix + MathF.Cos(a) * ir * 0.45f, cy + MathF.Sin(a) * ir * 0.45f, ix + MathF.Cos(a) * ir * 0.95f, cy + MathF.Sin(a) * ir * 0.95f, Pal.A(Black, 0.35f), 2));
+            s.Add(Line(ix + MathF.Cos(a) * ir * 0.45f, cy + MathF.Sin(a) * ir * 0.45f, ix + MathF.Cos(a) * ir * 0.95f, cy + MathF.Sin(a) * ir * 0.95f, DeskPalette.A(Black, 0.35f), 2));
         }
         s.Add(Circle(ix, cy, ir * (0.38f + variant * 0.05f), Black));
-        s.Add(Circle(ix - ir * 0.35f, cy - ir * 0.38f, ir * 0.16f, Pal.A(Color.white, 0.9f)));
+        s.Add(Circle(ix - ir * 0.35f, cy - ir * 0.38f, ir * 0.16f, DeskPalette.A(Color.white, 0.9f)));
         s.Add(Path(almond, null, new Stroke(Black, 9)));
         // Lashes on the upper lid only: the eye is never the same after half a turn.
         for (int i = 1; i < 10; i++)
@@ -278,12 +278,12 @@ internal static class FilmArt
     {
         var s = new List<Shape>();
         s.AddRange(Projection(W, H, Light, Mid, 0.4f));
-        s.Add(Rect(0, 760, W, H - 760, VGrad(760, H, (0f, Pal.A(Brown, 0.35f)), (1f, Pal.A(Dark, 0.5f)))));
-        s.Add(Line(0, 760, W, 760, Pal.A(Dark, 0.5f), 3));
+        s.Add(Rect(0, 760, W, H - 760, VGrad(760, H, (0f, DeskPalette.A(Brown, 0.35f)), (1f, DeskPalette.A(Dark, 0.5f)))));
+        s.Add(Line(0, 760, W, 760, DeskPalette.A(Dark, 0.5f), 3));
         // The department's stamp in the corner of every instruction frame.
-        s.Add(new DrawingShape(Sepia(Logo.Seal(Pal.Ink)), 120, 90, 170, 170) { Opacity = 0.55f });
+        s.Add(new DrawingShape(Sepia(Logo.Seal(DeskPalette.Ink)), 120, 90, 170, 170) { Opacity = 0.55f });
         // The narration band at the bottom.
-        s.Add(Rect(0, 880, W, 200, Pal.A(Black, 0.72f)));
+        s.Add(Rect(0, 880, W, 200, DeskPalette.A(Black, 0.72f)));
         return Make(W, H, s);
     }
 
@@ -298,7 +298,7 @@ internal static class FilmArt
         var look = looks.LastOrDefault(l => !l.Subtle) ?? looks[^1];
         var body = Sepia(FaceArt.Composite(memberKey, FaceArt.PartsOn(memberKey, look), look.Overrides).Drawing);
         var d = new Drawing(body.Width, body.Height);
-        d.Add(new EllipseShape(body.Width / 2, body.Height * 0.5f, body.Width * 0.36f, body.Height * 0.36f) { Fill = Pal.A(Black, 0.45f), Blur = 44 });
+        d.Add(new EllipseShape(body.Width / 2, body.Height * 0.5f, body.Width * 0.36f, body.Height * 0.36f) { Fill = DeskPalette.A(Black, 0.45f), Blur = 44 });
         d.Add(new DrawingShape(body, 0, 0, body.Width, body.Height));
         return d;
     }
@@ -321,7 +321,7 @@ internal static class FilmArt
         var s = new List<Shape>
         {
             new PolygonShape(new[] { V(10, 70), V(220, 70), V(220, 14), V(w - 10, h / 2), V(220, h - 14), V(220, h - 70), V(10, h - 70) })
-            { Fill = Pal.A(Black, 0.5f), Blur = 10 },
+            { Fill = DeskPalette.A(Black, 0.5f), Blur = 10 },
             new PolygonShape(new[] { V(10, 70), V(220, 70), V(220, 14), V(w - 10, h / 2), V(220, h - 14), V(220, h - 70), V(10, h - 70) })
             { Fill = HGrad(0, w, (0f, Brown), (1f, Dark)), Stroke = new Stroke(Black, 6) },
         };
@@ -356,7 +356,7 @@ internal static class FilmArt
         // The door, under a lamp: the post of the doorman.
         s.Add(Rect(w / 2 - 50, h - 150, 100, 150, Dark, 6));
         s.Add(Circle(w / 2, h - 176, 16, Light));
-        s.Add(new EllipseShape(w / 2, h - 176, 50, 40) { Fill = Pal.A(Light, 0.3f), Blur = 20 });
+        s.Add(new EllipseShape(w / 2, h - 176, 50, 40) { Fill = DeskPalette.A(Light, 0.3f), Blur = 20 });
         s.Add(Frame(40, 60, w - 80, h - 60, Black, 5));
         return Make(w, h, s);
     }
@@ -392,7 +392,7 @@ internal static class FilmArt
             s.Add(Rect(x - 7, c + 40, 14, len, Blood, 7));
             s.Add(Circle(x, c + 40 + len, 11, Blood));
         }
-        s.Add(Circle(c - 30, c - 40, 30, Pal.A(Color.white, 0.12f)));
+        s.Add(Circle(c - 30, c - 40, 30, DeskPalette.A(Color.white, 0.12f)));
         return Make(BloodSize, BloodSize, s);
     }
 
@@ -448,13 +448,13 @@ internal static class FilmArt
         float w = Mic.W, h = Mic.H, cx = w / 2;
         var s = new List<Shape>
         {
-            new EllipseShape(cx, h - 16, 56, 14) { Fill = Pal.A(Color.black, 0.5f), Blur = 8 },
-            new EllipseShape(cx, h - 22, 50, 14) { Fill = VGrad(h - 36, h - 8, (0f, Pal.SteelLight), (1f, Pal.SteelDark)) },
-            Rect(cx - 6, 90, 12, h - 110, HGrad(cx - 6, cx + 6, (0f, Pal.SteelDark), (0.5f, Pal.SteelLight), (1f, Pal.SteelDark))),
-            Rect(cx - 40, 10, 80, 96, HGrad(cx - 40, cx + 40, (0f, Pal.SteelDark), (0.4f, Pal.SteelLight), (1f, Pal.SteelDark)), 38),
+            new EllipseShape(cx, h - 16, 56, 14) { Fill = DeskPalette.A(Color.black, 0.5f), Blur = 8 },
+            new EllipseShape(cx, h - 22, 50, 14) { Fill = VGrad(h - 36, h - 8, (0f, DeskPalette.SteelLight), (1f, DeskPalette.SteelDark)) },
+            Rect(cx - 6, 90, 12, h - 110, HGrad(cx - 6, cx + 6, (0f, DeskPalette.SteelDark), (0.5f, DeskPalette.SteelLight), (1f, DeskPalette.SteelDark))),
+            Rect(cx - 40, 10, 80, 96, HGrad(cx - 40, cx + 40, (0f, DeskPalette.SteelDark), (0.4f, DeskPalette.SteelLight), (1f, DeskPalette.SteelDark)), 38),
         };
-        for (int i = 0; i < 6; i++) s.Add(Line(cx - 30, 26 + i * 13, cx + 30, 26 + i * 13, Pal.A(Pal.Bakelite, 0.7f), 4));
-        s.Add(Frame(cx - 40, 10, 80, 96, Pal.Bakelite, 3, 38));
+        for (int i = 0; i < 6; i++) s.Add(Line(cx - 30, 26 + i * 13, cx + 30, 26 + i * 13, DeskPalette.A(DeskPalette.Bakelite, 0.7f), 4));
+        s.Add(Frame(cx - 40, 10, 80, 96, DeskPalette.Bakelite, 3, 38));
         return Make(w, h, s);
     }
 
@@ -465,7 +465,7 @@ internal static class FilmArt
         foreach (var raw in rects)
         {
             var r = raw.Inset(-14);
-            s.Add(new RectShape(r.X, r.Y, r.W, r.H, 16) { Stroke = new Stroke(Pal.A(Light, 0.9f), 14), Blur = 16 });
+            s.Add(new RectShape(r.X, r.Y, r.W, r.H, 16) { Stroke = new Stroke(DeskPalette.A(Light, 0.9f), 14), Blur = 16 });
             s.Add(new RectShape(r.X, r.Y, r.W, r.H, 16) { Stroke = new Stroke(Light, 6) });
             float b = MathF.Min(60, MathF.Min(r.W, r.H) / 3);
             foreach (var (x, y, sx, sy) in new[] { (r.X, r.Y, 1f, 1f), (r.X + r.W, r.Y, -1f, 1f), (r.X, r.Y + r.H, 1f, -1f), (r.X + r.W, r.Y + r.H, -1f, -1f) })
@@ -480,14 +480,14 @@ internal static class FilmArt
         var s = new List<Shape>();
         s.AddRange(Projection(W, H, Pale, Dark, 0.4f));
         // The office wall: panelling and the emblem.
-        for (int i = 0; i < 9; i++) s.Add(Rect(80 + i * 200, 80, 170, 640, Pal.A(Brown, 0.18f), 6));
-        s.Add(Circle(W / 2, 250, 170, Pal.A(Black, 0.35f)));
+        for (int i = 0; i < 9; i++) s.Add(Rect(80 + i * 200, 80, 170, 640, DeskPalette.A(Brown, 0.18f), 6));
+        s.Add(Circle(W / 2, 250, 170, DeskPalette.A(Black, 0.35f)));
         s.Add(new DrawingShape(Sepia(Logo.Emblem()), W / 2 - 150, 100, 300, 300));
         // Flags either side.
         foreach (var x in new[] { 520f, 1400f })
         {
             s.Add(Rect(x - 4, 120, 8, 640, Dark));
-            s.Add(Path(Inv($"M {F(x + 4)} 130 Q {F(x + 90)} 160 {F(x + 4)} 330 Z"), Pal.A(Brown, 0.8f)));
+            s.Add(Path(Inv($"M {F(x + 4)} 130 Q {F(x + 90)} 160 {F(x + 4)} 330 Z"), DeskPalette.A(Brown, 0.8f)));
             s.Add(Circle(x, 116, 12, Mid));
         }
         var agent = Sepia(FaceArt.Composite(Members.Agent, FaceArt.HumanParts(Members.Agent)).Drawing);
@@ -496,7 +496,7 @@ internal static class FilmArt
         // His desk in front of him.
         s.Add(Rect(300, 760, W - 600, 140, VGrad(760, 900, (0f, Mid), (1f, Dark)), 6));
         s.Add(Rect(300, 752, W - 600, 16, Pale, 4));
-        s.Add(new DrawingShape(Sepia(Logo.Seal(Pal.Ink)), W / 2 + 360, 780, 90, 90) { Opacity = 0.8f });
+        s.Add(new DrawingShape(Sepia(Logo.Seal(DeskPalette.Ink)), W / 2 + 360, 780, 90, 90) { Opacity = 0.8f });
         return Make(W, H, s);
     }
 }

@@ -121,14 +121,14 @@ public static class FaceArt
             if (cropCache.TryGetValue(name, out var done)) return done;
             var parts = Parts(memberKey);
             var d = new Drawing(CropW, CropH);
-            d.Add(new RectShape(0, 0, CropW, CropH) { Fill = Fill.Linear(new Vector2(0, 0), new Vector2(0, CropH), (0f, Pal.H("#1d2a44")), (1f, Pal.H("#0e1524"))) });
+            d.Add(new RectShape(0, 0, CropW, CropH) { Fill = Fill.Linear(new Vector2(0, 0), new Vector2(0, CropH), (0f, FacePalette.H("#1d2a44")), (1f, FacePalette.H("#0e1524"))) });
             d.Add(new GroupShape(Photo.Place(parts, partsOn, overrides, x => x).ToList()) { Translate = new Vector2(-CropLeft, -CropTop), Clip = (CropLeft, CropTop, CropW, CropH) });
             if (RingRect(parts, overrides, ring) is var (x0, y0, x1, y1))
             {
                 float cx = (x0 + x1) / 2 - CropLeft, cy = (y0 + y1) / 2 - CropTop;
                 float rx = Math.Min((x1 - x0) / 2 + 34, CropW / 2 - 8), ry = Math.Min((y1 - y0) / 2 + 34, CropH / 2 - 8);
-                d.Add(new EllipseShape(cx, cy, rx, ry) { Stroke = new Stroke(Pal.H("#fff4e0"), 18), Opacity = 0.75f });
-                d.Add(new EllipseShape(cx, cy, rx, ry) { Stroke = new Stroke(Pal.H("#d0261c"), 10) });
+                d.Add(new EllipseShape(cx, cy, rx, ry) { Stroke = new Stroke(FacePalette.H("#fff4e0"), 18), Opacity = 0.75f });
+                d.Add(new EllipseShape(cx, cy, rx, ry) { Stroke = new Stroke(FacePalette.H("#d0261c"), 10) });
             }
             var sprite = new Sprite(name, d);
             cropCache[name] = sprite;

@@ -6,24 +6,24 @@ using Doorwatch.Platform;
 namespace Doorwatch.Game.Content.Art.People;
 
 /// <summary>SVG path text built with invariant numbers.</summary>
-internal sealed class PathB
+internal sealed class PathBuilder
 {
     private readonly StringBuilder sb = new();
     private static string F(float v) => v.ToString("0.##", CultureInfo.InvariantCulture);
-    public PathB M(float x, float y) { sb.Append("M ").Append(F(x)).Append(' ').Append(F(y)).Append(' '); return this; }
-    public PathB L(float x, float y) { sb.Append("L ").Append(F(x)).Append(' ').Append(F(y)).Append(' '); return this; }
-    public PathB Q(float x1, float y1, float x, float y)
+    public PathBuilder M(float x, float y) { sb.Append("M ").Append(F(x)).Append(' ').Append(F(y)).Append(' '); return this; }
+    public PathBuilder L(float x, float y) { sb.Append("L ").Append(F(x)).Append(' ').Append(F(y)).Append(' '); return this; }
+    public PathBuilder Q(float x1, float y1, float x, float y)
     {
         sb.Append("Q ").Append(F(x1)).Append(' ').Append(F(y1)).Append(' ').Append(F(x)).Append(' ').Append(F(y)).Append(' ');
         return this;
     }
-    public PathB C(float x1, float y1, float x2, float y2, float x, float y)
+    public PathBuilder C(float x1, float y1, float x2, float y2, float x, float y)
     {
         sb.Append("C ").Append(F(x1)).Append(' ').Append(F(y1)).Append(' ').Append(F(x2)).Append(' ').Append(F(y2))
           .Append(' ').Append(F(x)).Append(' ').Append(F(y)).Append(' ');
         return this;
     }
-    public PathB Z() { sb.Append("Z "); return this; }
+    public PathBuilder Z() { sb.Append("Z "); return this; }
     public override string ToString() => sb.ToString().TrimEnd();
 
     /// <summary>One cubic segment of a right half outline: two controls and the end point.</summary>
@@ -35,7 +35,7 @@ internal sealed class PathB
     /// </summary>
     public static string Symmetric(float top, IReadOnlyList<Seg> right, float dx = 0)
     {
-        var p = new PathB().M(dx, top);
+        var p = new PathBuilder().M(dx, top);
         foreach (var s in right) p.C(dx + s.X1, s.Y1, dx + s.X2, s.Y2, dx + s.X, s.Y);
         for (int i = right.Count - 1; i >= 0; i--)
         {
@@ -48,7 +48,7 @@ internal sealed class PathB
 }
 
 /// <summary>Colours and the night-window lighting shared by every face.</summary>
-internal static class Pal
+internal static class FacePalette
 {
     public static Color H(string hex) => Color.Hex(hex);
     public static readonly Color Ink = H("#1b1310");
@@ -71,10 +71,10 @@ internal static class Pal
 }
 
 /// <summary>Shape helpers in the visitor's own space: origin at the face centre, y down.</summary>
-internal static class Sh
+internal static class Shapes
 {
     public static Stroke Line(Color c, float w) => new(c, w);
-    public static Stroke Outline(float w = 5f) => new(Pal.Ink, w);
+    public static Stroke Outline(float w = 5f) => new(FacePalette.Ink, w);
 
     public static PathShape Path(string d, Fill? fill, Stroke? stroke = null, float opacity = 1f, float blur = 0) =>
         new(d) { Fill = fill, Stroke = stroke, Opacity = opacity, Blur = blur };
@@ -99,15 +99,15 @@ internal static class Sh
     public static IEnumerable<Shape> Lit(string d, Color baseColor, float x0, float x1, float outline = 5f, bool rim = true)
     {
         if (rim)
-            yield return new GroupShape(new Shape[] { Path(d, null, Line(Pal.Night, 16f), 0.55f, 10f) }) { Translate = new Vector2(7, -5) };
+            yield return new GroupShape(new Shape[] { Path(d, null, Line(FacePalette.Night, 16f), 0.55f, 10f) }) { Translate = new Vector2(7, -5) };
         yield return Path(d, Fill.Linear(new Vector2(x0, 0), new Vector2(x1, 0),
-            (0f, Pal.Lit(baseColor)), (0.45f, baseColor), (1f, Pal.Shadow(baseColor))),
+            (0f, FacePalette.Lit(baseColor)), (0.45f, baseColor), (1f, FacePalette.Shadow(baseColor))),
             outline > 0 ? Outline(outline) : null);
     }
 
     /// <summary>A warm soft highlight (lamp glow) on a volume.</summary>
     public static Shape Glow(float cx, float cy, float rx, float ry, float opacity = 0.35f) =>
-        Ell(cx, cy, rx, ry, Pal.Lamp.WithAlpha(1f), null, opacity, Math.Max(rx, ry) * 0.6f);
+        Ell(cx, cy, rx, ry, FacePalette.Lamp.WithAlpha(1f), null, opacity, Math.Max(rx, ry) * 0.6f);
 
     public static Shape Soft(float cx, float cy, float rx, float ry, Color c, float opacity) =>
         Ell(cx, cy, rx, ry, c, null, opacity, Math.Max(rx, ry) * 0.7f);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Doorwatch.Platform;
-using static Doorwatch.Game.Content.Art.People.Sh;
+using static Doorwatch.Game.Content.Art.People.Shapes;
 
 namespace Doorwatch.Game.Content.Art.People;
 
@@ -36,7 +36,7 @@ internal static class Photo
 
     // ---------------------------------------------------------------- sepia
 
-    private static readonly Color SepiaDark = Pal.H("#1e140d"), SepiaMid = Pal.H("#8a7056"), SepiaLight = Pal.H("#f2e8d4");
+    private static readonly Color SepiaDark = FacePalette.H("#1e140d"), SepiaMid = FacePalette.H("#8a7056"), SepiaLight = FacePalette.H("#f2e8d4");
 
     public static Color Sepia(Color c)
     {
@@ -99,7 +99,7 @@ internal static class Photo
     {
         var fr = FrameOf(kind);
         var subject = Place(parts, on, overrides, SepiaOf).ToList();
-        subject.Insert(0, Ell(30, 140, 330, 420, Pal.H("#2a1c12"), null, 0.35f, 60));
+        subject.Insert(0, Ell(30, 140, 330, 420, FacePalette.H("#2a1c12"), null, 0.35f, 60));
         return Framed(fr, subject);
     }
 
@@ -107,8 +107,8 @@ internal static class Photo
     public static Drawing Empty(PortraitKind kind)
     {
         var fr = FrameOf(kind);
-        var dash = new Stroke(Pal.H("#8a7a66"), 7) { Dashes = new float[] { 22, 16 } };
-        var outline = new PathB().M(-300, 580).C(-300, 400, -250, 330, -90, 300).L(-90, 200).C(-190, 150, -200, 40, -205, -40)
+        var dash = new Stroke(FacePalette.H("#8a7a66"), 7) { Dashes = new float[] { 22, 16 } };
+        var outline = new PathBuilder().M(-300, 580).C(-300, 400, -250, 330, -90, 300).L(-90, 200).C(-190, 150, -200, 40, -205, -40)
             .C(-210, -200, -120, -262, 0, -262).C(120, -262, 210, -200, 205, -40).C(200, 40, 190, 150, 90, 200).L(90, 300)
             .C(250, 330, 300, 400, 300, 580).ToString();
         var inner = new List<Shape> { Path(outline, null, dash, 0.55f) };
@@ -120,7 +120,7 @@ internal static class Photo
         var d = new Drawing(fr.W, fr.H);
         float b = fr.Border, iw = fr.W - 2 * b, ih = fr.H - 2 * b;
         // photo paper with a slightly yellowed edge
-        d.Add(Rect(0, 0, fr.W, fr.H, Fill.Linear(new Vector2(0, 0), new Vector2(fr.W, fr.H), (0f, Pal.H("#f6f1e6")), (1f, Pal.H("#e4dac6"))), new Stroke(Pal.H("#a89a82"), Math.Max(1, b * 0.12f)), b * 0.3f));
+        d.Add(Rect(0, 0, fr.W, fr.H, Fill.Linear(new Vector2(0, 0), new Vector2(fr.W, fr.H), (0f, FacePalette.H("#f6f1e6")), (1f, FacePalette.H("#e4dac6"))), new Stroke(FacePalette.H("#a89a82"), Math.Max(1, b * 0.12f)), b * 0.3f));
         float s = iw / fr.ViewW;
         var view = new GroupShape(subject)
         {
@@ -129,17 +129,17 @@ internal static class Photo
         };
         var window = new List<Shape>
         {
-            Rect(b, b, iw, ih, Fill.Linear(new Vector2(0, b), new Vector2(0, b + ih), (0f, blank ? Pal.H("#ddd4c2") : Pal.H("#cbbda4")), (1f, blank ? Pal.H("#cfc5b2") : Pal.H("#6e5c48")))),
+            Rect(b, b, iw, ih, Fill.Linear(new Vector2(0, b), new Vector2(0, b + ih), (0f, blank ? FacePalette.H("#ddd4c2") : FacePalette.H("#cbbda4")), (1f, blank ? FacePalette.H("#cfc5b2") : FacePalette.H("#6e5c48")))),
         };
-        if (!blank) window.Add(Ell(b + iw * 0.45f, b + ih * 0.3f, iw * 0.45f, ih * 0.3f, Pal.H("#efe4cc"), null, 0.55f, iw * 0.25f));
+        if (!blank) window.Add(Ell(b + iw * 0.45f, b + ih * 0.3f, iw * 0.45f, ih * 0.3f, FacePalette.H("#efe4cc"), null, 0.55f, iw * 0.25f));
         window.Add(view);
         // vignette, grain and a little silver sheen, as on an old print
         window.Add(Rect(b, b, iw, ih, Fill.Radial(new Vector2(b + iw / 2, b + ih * 0.45f), MathF.Max(iw, ih) * 0.75f,
-            (0f, Pal.H("#2a1a10").WithAlpha(0f)), (0.62f, Pal.H("#2a1a10").WithAlpha(0f)), (1f, Pal.H("#2a1a10").WithAlpha(blank ? 0.2f : 0.55f)))));
+            (0f, FacePalette.H("#2a1a10").WithAlpha(0f)), (0.62f, FacePalette.H("#2a1a10").WithAlpha(0f)), (1f, FacePalette.H("#2a1a10").WithAlpha(blank ? 0.2f : 0.55f)))));
         window.Add(new GrainShape(b, b, iw, ih, 0.45f, 0.7f));
         window.Add(Rect(b, b, iw, ih, Fill.Linear(new Vector2(b, b), new Vector2(b + iw, b + ih), (0f, Color.white.WithAlpha(0.12f)), (0.5f, Color.white.WithAlpha(0f)), (1f, Color.white.WithAlpha(0.05f)))));
         d.Add(new GroupShape(window) { Clip = (b, b, iw, ih) });
-        d.Add(Rect(b, b, iw, ih, null, new Stroke(Pal.H("#5a4a3a"), Math.Max(1, b * 0.1f)), 0, 0.6f));
+        d.Add(Rect(b, b, iw, ih, null, new Stroke(FacePalette.H("#5a4a3a"), Math.Max(1, b * 0.1f)), 0, 0.6f));
         return d;
     }
 }

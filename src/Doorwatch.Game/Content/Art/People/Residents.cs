@@ -1,4 +1,4 @@
-using static Doorwatch.Game.Content.Art.People.Pal;
+using static Doorwatch.Game.Content.Art.People.FacePalette;
 
 namespace Doorwatch.Game.Content.Art.People;
 
@@ -98,18 +98,18 @@ internal static class ResidentTable
                 p.Add(name, x0, y0, x1, y1, true, order, all);
                 names.Add(name);
             }
-            Add("HairBack", -340, -360, 340, 380, 0, Feat.HairBack(f));
-            Add("Body", Members.Left, 100, Members.Right, Members.Bottom, 1, Feat.Body(f));
-            Add("Head", -250, -290, 250, 250, 2, Feat.Head(f));
-            Add("Facial", -200, 40, 200, 280, 3, Feat.Facial(f.Facial, f.HairColor, f.Skin));
-            Add("Eyes", -150, -70, 150, 20, 4, Feat.Eyes(Feat.EyesOf(f)));
-            Add("Brows", -170, -130, 170, -40, 5, Feat.Brows(f.BrowColor ?? Pal.Dark(f.HairColor, 0.9f), f.BrowWeight, f.Female ? 15 : 9, f.Age > 60 && !f.Female));
-            Add("Nose", -70, -30, 70, 120, 6, new[] { Feat.At(0, Feat.NoseY, Feat.NoseLocal(f.Nose, f.Skin, f.NoseSize)) });
+            Add("HairBack", -340, -360, 340, 380, 0, FaceFeatures.HairBack(f));
+            Add("Body", Members.Left, 100, Members.Right, Members.Bottom, 1, FaceFeatures.Body(f));
+            Add("Head", -250, -290, 250, 250, 2, FaceFeatures.Head(f));
+            Add("Facial", -200, 40, 200, 280, 3, FaceFeatures.Facial(f.Facial, f.HairColor, f.Skin));
+            Add("Eyes", -150, -70, 150, 20, 4, FaceFeatures.Eyes(FaceFeatures.EyesOf(f)));
+            Add("Brows", -170, -130, 170, -40, 5, FaceFeatures.Brows(f.BrowColor ?? FacePalette.Dark(f.HairColor, 0.9f), f.BrowWeight, f.Female ? 15 : 9, f.Age > 60 && !f.Female));
+            Add("Nose", -70, -30, 70, 120, 6, new[] { FaceFeatures.At(0, FaceFeatures.NoseY, FaceFeatures.NoseLocal(f.Nose, f.Skin, f.NoseSize)) });
             if (f.Facial is not (FacialHair.Walrus or FacialHair.FullBeard))
-                Add("Mouth", -120, 55, 120, 185, 7, new[] { Feat.At(0, Feat.MouthY, Feat.MouthLocal(f.MouthW, Feat.LipOf(f), f.Lipstick, 0, f.Female ? 0.5f : 0, f.Skin)) });
-            Add("Glasses", -220, -80, 220, 30, 9, Feat.Glasses(f.Glasses));
-            Add("HairFront", -270, -320, 270, 140, 10, Feat.HairFront(f));
-            Add("Hat", -340, -420, 340, 290, 11, Feat.Hat(f.Hat, f.HatColor, f.HatBand, f.HeadW));
+                Add("Mouth", -120, 55, 120, 185, 7, new[] { FaceFeatures.At(0, FaceFeatures.MouthY, FaceFeatures.MouthLocal(f.MouthW, FaceFeatures.LipOf(f), f.Lipstick, 0, f.Female ? 0.5f : 0, f.Skin)) });
+            Add("Glasses", -220, -80, 220, 30, 9, FaceFeatures.Glasses(f.Glasses));
+            Add("HairFront", -270, -320, 270, 140, 10, FaceFeatures.HairFront(f));
+            Add("Hat", -340, -420, 340, 290, 11, FaceFeatures.Hat(f.Hat, f.HatColor, f.HatBand, f.HeadW));
             list = p.Ordered(names);
             cache[r.Key] = list;
             return list;

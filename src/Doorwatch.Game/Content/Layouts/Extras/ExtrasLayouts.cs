@@ -94,7 +94,7 @@ public static class ExtrasLayouts
         // Clear of the close button in the corner.
         Bilingual(form, "Title", "幸运转盘", "Lucky wheel", 250, 330, 360, 70, 46, color: LightText, style: FontStyle.Bold);
         Image(form, "PriceCoin", ExtrasArt.Coin, 236, 160, 64, 64);
-        panel.price = Label(form, "price", "", 366, 160, 160, 64, 40, TextAlignment.MiddleLeft, Pal.BrassLight, FontFace.Monospace, FontStyle.Bold);
+        panel.price = Label(form, "price", "", 366, 160, 160, 64, 40, TextAlignment.MiddleLeft, DeskPalette.BrassLight, FontFace.Monospace, FontStyle.Bold);
         var bw = DeskLayoutHints.WideButtonSize;
         panel.coinDrawBtn = Button(form, "coinDrawBtn", DeskArt.WideButton, 300, 60, bw.W, bw.H).Caption("转一次", "Spin once");
         Image(form, "FilmMark", DeskArt.VideoIcon, 300, -70, DeskArt.VideoIcon.Size.X * 0.6f, DeskArt.VideoIcon.Size.Y * 0.6f);
