@@ -2,6 +2,7 @@ using Doorwatch.Game.Desk;
 using Doorwatch.Game.Frontend.Panels;
 using Doorwatch.Game.Outcome;
 using Doorwatch.Game.Shift;
+using Doorwatch.TestSupport;
 
 namespace Doorwatch.Game.Tests.DeskScreen;
 
@@ -13,14 +14,14 @@ internal static class Night
     {
         if (!paid) return (ResidentVisitor)w.NextAtWindow(60);
         Assert.True(w.H.RunUntil(() => UIManager.Instance.GetPanel<AdCheckPanel>() != null, 60), "no visitor arrived");
-        w.H.Advance(0.5f);
+        w.H.WaitForPanel<AdCheckPanel>();
         w.H.Click("AdCheckPanel/checkBtn");
         w.H.Advance(1f);
         w.H.Host.Post("ClientIdeMessage", "callMsg", "ok");
         Assert.True(w.H.RunUntil(() => UIManager.Instance.GetPanel<TipsPanel>() != null, 5), "the check's verdict did not show");
-        w.H.Advance(0.6f);
+        w.H.WaitForPanel<TipsPanel>();
         w.H.Click("TipsPanel/okBtn");
-        w.H.Advance(0.8f);
+        w.H.WaitUntil(() => UIManager.Instance.GetPanel<TipsPanel>() == null && UIManager.Instance.GetPanel<AdCheckPanel>() == null, "the verdict and the check to be gone");
         var v = CharManager.CurrentVisitor as ResidentVisitor;
         Assert.False(v == null, "nobody at the window after the check");
         return v!;
@@ -58,11 +59,11 @@ internal static class Night
     public static (DebriefPanel Panel, List<Seen> Seen) ReadReport(LiveDesk w, bool keys = false)
     {
         Assert.True(w.H.RunUntil(() => UIManager.Instance.GetPanel<GameOverPanel>() != null, 60), "no outcome");
-        w.H.Advance(1.5f);
+        w.H.WaitForPanel<GameOverPanel>();
         if (keys) w.H.PressKey("R");
         else w.H.Click("GameOverPanel/reviewBtn");
         Assert.True(w.H.RunUntil(() => UIManager.Instance.GetPanel<DebriefPanel>() != null, 3), "the report did not open");
-        w.H.Advance(1f);
+        w.H.WaitForPanel<DebriefPanel>();
         var panel = UIManager.Instance.GetPanel<DebriefPanel>()!;
         var seen = new List<Seen>();
         for (int page = 0; page < panel.PageCount; page++)
