@@ -75,17 +75,8 @@ public class SoundDeviceTests
         var why = DesktopProcess.NoWindowReason;
         Skip.If(why != null, why);
         using var dir = new TempDir();
-        var wav = dir.File("played.wav");
-        var conf = dir.File("alsoft.conf");
-        File.WriteAllText(conf, $"[general]\ndrivers=wave\nchannels=mono\nfrequency=44100\nsample-type=int16\n[wave]\nfile={wav}\n");
-        var script = dir.File("menu.play");
         // Long enough for the music's synthesis on a busy machine; it starts when its samples exist.
-        File.WriteAllText(script, "at 8 quit\n");
-        var run = DesktopProcess.RunWindowed(dir.Path, new Dictionary<string, string?> { ["ALSOFT_CONF"] = conf },
-            "--scene", "MainScene", "--realtime", "--play", script);
-        Assert.True(run.ExitCode == 0, run.Output);
-        Assert.True(File.Exists(wav), "OpenAL wrote no file: " + run.Output);
-        var s = Samples(wav);
+        var s = PlayedOnDevice(dir, "at 8 quit\n", "--scene", "MainScene");
         int start = 0;
         while (start < s.Length && Math.Abs(s[start]) < 0.0001) start++;
         Assert.True(start < s.Length, "the device played nothing");
@@ -109,17 +100,10 @@ public class SoundDeviceTests
         var why = DesktopProcess.NoWindowReason;
         Skip.If(why != null, why);
         using var dir = new TempDir();
-        var wav = dir.File("played.wav");
-        var conf = dir.File("alsoft.conf");
-        File.WriteAllText(conf, $"[general]\ndrivers=wave\nchannels=mono\nfrequency=44100\nsample-type=int16\n[wave]\nfile={wav}\n");
-        var script = dir.File("film.play");
-        File.WriteAllText(script, string.Join('\n',
+        var s = PlayedOnDevice(dir, string.Join('\n',
             "at 0 wait MainPanel/continueBtn 20", "after 0.5 click MainPanel/continueBtn", "after 0 wait MainPanel/playBtn 10",
-            "after 0.5 click MainPanel/playBtn", "after 0 wait SkipBtn 15", "after 3 click SkipBtn", "after 6 quit", ""));
-        var run = DesktopProcess.RunWindowed(dir.Path, new Dictionary<string, string?> { ["ALSOFT_CONF"] = conf },
-            "--realtime", "--play", script, "--settings", dir.File("settings.json"));
-        Assert.True(run.ExitCode == 0, run.Output);
-        var s = Samples(wav);
+            "after 0.5 click MainPanel/playBtn", "after 0 wait SkipBtn 15", "after 3 click SkipBtn", "after 6 quit", ""),
+            "--settings", dir.File("settings.json"));
         int first = Array.FindIndex(s, x => Math.Abs(x) > 0.0001f);
         Assert.True(first >= 0, "the device played nothing");
         int zeros = 0;
@@ -131,6 +115,24 @@ public class SoundDeviceTests
                 Assert.Fail($"the stream drops out for {zeros / 44.1:F0} ms at {(i - zeros) / 44100.0:F2} s, between {s[i - zeros - 1]:F3} and {s[i]:F3}");
             zeros = 0;
         }
+    }
+
+    /// <summary>
+    /// Plays a script in the real window, paced to the real clock, with OpenAL writing what the device
+    /// plays to a file, and returns those samples.
+    /// </summary>
+    private static float[] PlayedOnDevice(TempDir dir, string script, params string[] args)
+    {
+        var wav = dir.File("played.wav");
+        var conf = dir.File("alsoft.conf");
+        File.WriteAllText(conf, $"[general]\ndrivers=wave\nchannels=mono\nfrequency=44100\nsample-type=int16\n[wave]\nfile={wav}\n");
+        var path = dir.File("device.play");
+        File.WriteAllText(path, script);
+        var run = DesktopProcess.RunWindowed(dir.Path, new Dictionary<string, string?> { ["ALSOFT_CONF"] = conf },
+            ["--realtime", "--play", path, .. args]);
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.True(File.Exists(wav), "OpenAL wrote no file: " + run.Output);
+        return Samples(wav);
     }
 
     /// <summary>Mono 16-bit samples of a WAV file; a header the writer never finished means "to the end".</summary>
