@@ -159,7 +159,7 @@ public sealed class GamePanel : BasePanel
     private void BindKeys()
     {
         pauseKey = GameKeys.Bind(pauseBtn, "暂停", "Pause", GameKeys.Escape);
-        GameKeys.Talk(TextBorder);
+        TalkKeys.Bind(TextBorder);
         GameKeys.Bind(skipBtn, "跳过简报", "Skip the briefing", "S");
         GameKeys.Bind(idBtn, "证件", "ID card", "I");
         GameKeys.Bind(requestBtn, "入住申请", "Entry request", "R");

@@ -23,7 +23,7 @@ public sealed class TutorialPanel : BasePanel
     public override void Init()
     {
         GameKeys.Bind(SkipBtn, "跳过影片", "Skip the film", GameKeys.Escape);
-        GameKeys.Talk(transform.Find("Form/Black")?.gameObject);
+        TalkKeys.Bind(transform.Find("Form/Black")?.gameObject);
         SkipBtn?.onClick.AddListener(() =>
         {
             AdShow.AdInGamePause();

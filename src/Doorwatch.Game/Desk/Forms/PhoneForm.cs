@@ -61,7 +61,7 @@ public sealed class PhoneForm : Component
         for (int d = 1; d <= digits.Length; d++)
             GameKeys.Bind(digits[d - 1], "拨号", "Dial", d.ToString(System.Globalization.CultureInfo.InvariantCulture));
         GameKeys.Bind(goBackBtn, "挂断", "Hang up", GameKeys.Backspace, GameKeys.Escape);
-        GameKeys.Talk(TextBorder);
+        TalkKeys.Bind(TextBorder);
     }
 
     private DDDAgent? Agent => dDDAgent != null ? dDDAgent

@@ -1,4 +1,4 @@
-using Doorwatch.Game.Host;
+using Doorwatch.Game.Localisation;
 using Doorwatch.Platform;
 
 namespace Doorwatch.Game.Frontend.Panels;
@@ -12,13 +12,7 @@ public static class GameKeys
     public const string Escape = "Escape", Enter = "Enter", Space = "Space", Backspace = "Back", Help = "F1";
 
     public static KeyBinding? Bind(Component? control, string ch, string en, params string[] keys) =>
-        control == null ? null : KeyBinding.Bind(control, () => AdShow.AdFanYi(ch, en), keys);
-
-    /// <summary>Space and Enter on a speech bubble: finish the line, then go on to the next.</summary>
-    public static void Talk(GameObject? bubble)
-    {
-        if (bubble?.GetComponent<Desk.Typewriter.TalkHurry>() is { } hurry) Bind(hurry, "说完这句 / 下一句", "Finish the line / next line", Space, Enter);
-    }
+        control == null ? null : KeyBinding.Bind(control, () => LanguageManager.ChineseOrEnglish(ch, en), keys);
 
     /// <summary>The yes of a yes/no dialog: Enter.</summary>
     public static void Yes(Button? button, string ch = "确认", string en = "Confirm") => Bind(button, ch, en, Enter);

@@ -1,5 +1,5 @@
 using Doorwatch.Game.Audio;
-using Doorwatch.Game.Host;
+using Doorwatch.Game.Localisation;
 using Doorwatch.Platform;
 
 namespace Doorwatch.Game.Frontend.Panels;
@@ -70,8 +70,8 @@ public sealed class KeyHelpPanel : BasePanel
             }
         }
         for (int i = 0; i < rows.Count; i++) rows[i] = (Join(byWhat[rows[i].What]), rows[i].What);
-        rows.Add(("F11 / Alt+Enter", AdShow.AdFanYi("全屏 / 窗口", "Full screen / window")));
-        rows.Add(("F1", AdShow.AdFanYi("按键一览（本卡片）", "Keys (this card)")));
+        rows.Add(("F11 / Alt+Enter", LanguageManager.ChineseOrEnglish("全屏 / 窗口", "Full screen / window")));
+        rows.Add(("F1", LanguageManager.ChineseOrEnglish("按键一览（本卡片）", "Keys (this card)")));
         return rows;
     }
 
