@@ -3,7 +3,7 @@ using BenchmarkDotNet.Engines;
 using Doorwatch.Game;
 using Doorwatch.Game.Desk;
 using Doorwatch.Game.Desk.Typewriter;
-using Doorwatch.Game.Frontend.Panels;
+using Doorwatch.Game.Panels;
 using Doorwatch.TestSupport;
 
 namespace Doorwatch.Bench;

@@ -1,8 +1,8 @@
 using System.Globalization;
 using Doorwatch.Game;
 using Doorwatch.Game.Desk;
-using Doorwatch.Game.Frontend.Panels;
 using Doorwatch.Game.Outcome;
+using Doorwatch.Game.Panels;
 using Doorwatch.Game.Shift;
 using Doorwatch.Platform;
 using Doorwatch.TestSupport;

@@ -1,7 +1,7 @@
 using Doorwatch.Game.Audio;
-using Doorwatch.Game.Frontend.Panels;
 using Doorwatch.Game.Host;
 using Doorwatch.Game.Outcome;
+using Doorwatch.Game.Panels;
 using Doorwatch.Game.Shift;
 using Doorwatch.Platform;
 

@@ -1,10 +1,10 @@
 using System.Collections;
 using Doorwatch.Game.Audio;
 using Doorwatch.Game.Desk.Typewriter;
-using Doorwatch.Game.Frontend.Panels;
 using Doorwatch.Game.Host;
 using Doorwatch.Game.Localisation;
 using Doorwatch.Game.Outcome;
+using Doorwatch.Game.Panels;
 using Doorwatch.Game.Shift;
 using Doorwatch.Platform;
 

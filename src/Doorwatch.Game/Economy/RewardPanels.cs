@@ -1,6 +1,6 @@
 using Doorwatch.Game.Audio;
-using Doorwatch.Game.Frontend.Panels;
 using Doorwatch.Game.Host;
+using Doorwatch.Game.Panels;
 using Doorwatch.Platform;
 
 namespace Doorwatch.Game.Economy;

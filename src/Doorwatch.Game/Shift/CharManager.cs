@@ -1,8 +1,8 @@
 using System.Collections;
 using Doorwatch.Game.Content.Characters;
 using Doorwatch.Game.Desk;
-using Doorwatch.Game.Frontend.Panels;
 using Doorwatch.Game.Outcome;
+using Doorwatch.Game.Panels;
 using Doorwatch.Platform;
 
 namespace Doorwatch.Game.Shift;

@@ -1,7 +1,7 @@
 using Doorwatch.Game.Audio;
 using Doorwatch.Game.Desk;
 using Doorwatch.Game.Desk.Typewriter;
-using Doorwatch.Game.Frontend.Panels;
+using Doorwatch.Game.Panels;
 using Doorwatch.Platform;
 
 namespace Doorwatch.Game.Shift;

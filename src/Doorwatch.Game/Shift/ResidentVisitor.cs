@@ -4,10 +4,10 @@ using Doorwatch.Game.Content.Art.People;
 using Doorwatch.Game.Content.Characters;
 using Doorwatch.Game.Desk;
 using Doorwatch.Game.Desk.Typewriter;
-using Doorwatch.Game.Frontend.Panels;
 using Doorwatch.Game.Host;
 using Doorwatch.Game.Localisation;
 using Doorwatch.Game.Outcome;
+using Doorwatch.Game.Panels;
 using Doorwatch.Platform;
 
 namespace Doorwatch.Game.Shift;

@@ -346,6 +346,6 @@ public sealed class DesktopHostTests
         w.World.Scenes.LoadImmediately("Empty");
         AdShow.AdQuit();
         Assert.True(w.Overlay.QuitShown);
-        Assert.True(HostOverlay.SortingOrder > Doorwatch.Game.Frontend.Panels.PanelCanvas.SortingOrder);
+        Assert.True(HostOverlay.SortingOrder > Doorwatch.Game.Panels.PanelCanvas.SortingOrder);
     }
 }

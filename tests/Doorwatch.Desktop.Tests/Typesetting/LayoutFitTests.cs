@@ -4,7 +4,7 @@ using System.Reflection;
 using Doorwatch.Desktop.Typesetting;
 using Doorwatch.Game;
 using Doorwatch.Game.Desk;
-using Doorwatch.Game.Frontend.Panels;
+using Doorwatch.Game.Panels;
 using Doorwatch.Game.Shift;
 using Doorwatch.Game.Tutorial;
 using Doorwatch.Platform;

@@ -2,9 +2,9 @@ using System.Text.RegularExpressions;
 using Doorwatch.Game.Content.Art.Desk;
 using Doorwatch.Game.Content.Characters;
 using Doorwatch.Game.Desk;
-using Doorwatch.Game.Frontend.Panels;
 using Doorwatch.Game.Localisation;
 using Doorwatch.Game.Outcome;
+using Doorwatch.Game.Panels;
 using Doorwatch.Game.Shift;
 using Doorwatch.TestSupport;
 

@@ -238,6 +238,6 @@ public sealed class FolderTests
         }
         Assert.Empty(w.Director.toDayCharList);
         Assert.Equal(4, w.Director.inAparatmentChar + w.Director.overKillChar);
-        Assert.NotNull(Doorwatch.Game.Frontend.Panels.UIManager.Instance.GetPanel<Doorwatch.Game.Outcome.GameOverPanel>());
+        Assert.NotNull(Doorwatch.Game.Panels.UIManager.Instance.GetPanel<Doorwatch.Game.Outcome.GameOverPanel>());
     }
 }

@@ -1,7 +1,7 @@
 using Doorwatch.Game.Audio;
 using Doorwatch.Game.Desk;
-using Doorwatch.Game.Frontend.Panels;
 using Doorwatch.Game.Localisation;
+using Doorwatch.Game.Panels;
 using Doorwatch.Game.Shift;
 using Doorwatch.TestSupport;
 

@@ -1,5 +1,5 @@
-using Doorwatch.Game.Frontend.Panels;
 using Doorwatch.Game.Frontend.Scenes;
+using Doorwatch.Game.Panels;
 using Doorwatch.TestSupport;
 
 namespace Doorwatch.Game.Tests.DeskScreen;

@@ -1,9 +1,9 @@
-using Doorwatch.Platform;
 using Doorwatch.Game.Economy;
-using Doorwatch.Game.Frontend.Panels;
 using Doorwatch.Game.Localisation;
 using Doorwatch.Game.Outcome;
+using Doorwatch.Game.Panels;
 using Doorwatch.Game.Shift;
+using Doorwatch.Platform;
 using Doorwatch.TestSupport;
 
 namespace Doorwatch.Game.Tests.DeskScreen;

@@ -1,5 +1,5 @@
 using Doorwatch.Game.Desk.Typewriter;
-using Doorwatch.Game.Frontend.Panels;
+using Doorwatch.Game.Panels;
 using Doorwatch.Game.Tests.Frontend;
 using Doorwatch.TestSupport;
 

@@ -29,7 +29,7 @@ public sealed class CoinStoreTests
         settings.SetInt("NotHumanCoins", int.MaxValue - 10);
         using var h = ExtrasWorld.Make(settings: settings);
         SignClock.Set(() => new DateTime(2024, 3, 3, 10, 0, 0));
-        var panel = Doorwatch.Game.Frontend.Panels.UIManager.Instance.ShowPanel<SignPanel>()!;
+        var panel = Doorwatch.Game.Panels.UIManager.Instance.ShowPanel<SignPanel>()!;
         h.Advance(0.6f);
         panel.Sign(1);
         Assert.Equal(int.MaxValue, BrawnManager.Instance.Coins);

@@ -1,6 +1,6 @@
 using Doorwatch.Game.Economy;
 using Doorwatch.Game.Economy.SignIn;
-using Doorwatch.Game.Frontend.Panels;
+using Doorwatch.Game.Panels;
 using Doorwatch.Game.Tests.Services;
 using Doorwatch.TestSupport;
 

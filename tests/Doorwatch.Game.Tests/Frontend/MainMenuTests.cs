@@ -1,6 +1,6 @@
 using Doorwatch.Game.Economy;
 using Doorwatch.Game.Frontend.Menu;
-using Doorwatch.Game.Frontend.Panels;
+using Doorwatch.Game.Panels;
 using Doorwatch.TestSupport;
 
 namespace Doorwatch.Game.Tests.Frontend;

@@ -1,5 +1,5 @@
 using Doorwatch.Game.Desk;
-using Doorwatch.Game.Frontend.Panels;
+using Doorwatch.Game.Panels;
 using Doorwatch.TestSupport;
 
 namespace Doorwatch.Game.Tests.Frontend;

@@ -1,7 +1,7 @@
 using Doorwatch.Game.Desk.Typewriter;
 using Doorwatch.Game.Frontend.Menu;
-using Doorwatch.Game.Frontend.Panels;
 using Doorwatch.Game.Localisation;
+using Doorwatch.Game.Panels;
 using Doorwatch.TestSupport;
 
 namespace Doorwatch.Game.Tests.Frontend;

@@ -1,9 +1,9 @@
 using Doorwatch.Game.Desk;
 using Doorwatch.Game.Economy;
-using Doorwatch.Game.Frontend.Panels;
 using Doorwatch.Game.Localisation;
-using Doorwatch.Game.Shift;
 using Doorwatch.Game.Outcome;
+using Doorwatch.Game.Panels;
+using Doorwatch.Game.Shift;
 using Doorwatch.Game.Tests.DeskScreen;
 using Doorwatch.TestSupport;
 

@@ -1,5 +1,5 @@
 using Doorwatch.Game.Desk;
-using Doorwatch.Game.Frontend.Panels;
+using Doorwatch.Game.Panels;
 using Doorwatch.Game.Shift;
 
 namespace Doorwatch.Game.Tests.Shift;

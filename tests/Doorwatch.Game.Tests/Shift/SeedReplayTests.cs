@@ -1,8 +1,8 @@
 using System.Reflection;
 using System.Text;
 using Doorwatch.Game.Desk;
-using Doorwatch.Game.Frontend.Panels;
 using Doorwatch.Game.Localisation;
+using Doorwatch.Game.Panels;
 using Doorwatch.Game.Shift;
 using Doorwatch.Game.Tests.DeskScreen;
 using Doorwatch.TestSupport;

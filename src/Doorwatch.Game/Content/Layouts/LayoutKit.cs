@@ -1,6 +1,6 @@
 using Doorwatch.Game.Content.Art.Desk;
-using Doorwatch.Game.Frontend.Panels;
 using Doorwatch.Game.Localisation;
+using Doorwatch.Game.Panels;
 using Doorwatch.Platform;
 
 namespace Doorwatch.Game.Content.Layouts;

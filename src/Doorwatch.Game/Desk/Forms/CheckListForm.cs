@@ -1,8 +1,8 @@
 using Doorwatch.Game.Audio;
 using Doorwatch.Game.Content.Characters;
 using Doorwatch.Game.Host;
+using Doorwatch.Game.Panels;
 using Doorwatch.Game.Shift;
-using Doorwatch.Game.Frontend.Panels;
 using Doorwatch.Platform;
 
 namespace Doorwatch.Game.Desk;

@@ -2,8 +2,8 @@ using System.Globalization;
 using Doorwatch.Game.Audio;
 using Doorwatch.Game.Host;
 using Doorwatch.Game.Localisation;
+using Doorwatch.Game.Panels;
 using Doorwatch.Game.Shift;
-using Doorwatch.Game.Frontend.Panels;
 using Doorwatch.Platform;
 
 namespace Doorwatch.Game.Desk;

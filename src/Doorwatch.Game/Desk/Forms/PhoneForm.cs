@@ -2,9 +2,9 @@ using System.Collections;
 using System.Globalization;
 using Doorwatch.Game.Audio;
 using Doorwatch.Game.Desk.Typewriter;
-using Doorwatch.Game.Frontend.Panels;
 using Doorwatch.Game.Host;
 using Doorwatch.Game.Localisation;
+using Doorwatch.Game.Panels;
 using Doorwatch.Game.Shift;
 using Doorwatch.Platform;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Doorwatch.Game.Audio;
-using Doorwatch.Game.Frontend.Panels;
 using Doorwatch.Game.Host;
+using Doorwatch.Game.Panels;
 using Doorwatch.Platform;
 
 namespace Doorwatch.Game.Economy.SignIn;

@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Globalization;
 using Doorwatch.Game.Audio;
-using Doorwatch.Game.Frontend.Panels;
 using Doorwatch.Game.Host;
+using Doorwatch.Game.Panels;
 using Doorwatch.Platform;
 
 namespace Doorwatch.Game.Economy.Wheel;

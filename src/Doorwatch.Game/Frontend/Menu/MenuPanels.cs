@@ -1,9 +1,9 @@
 using Doorwatch.Game.Audio;
 using Doorwatch.Game.Economy;
-using Doorwatch.Game.Frontend.Panels;
 using Doorwatch.Game.Frontend.Scenes;
 using Doorwatch.Game.Host;
 using Doorwatch.Game.Localisation;
+using Doorwatch.Game.Panels;
 using Doorwatch.Platform;
 
 namespace Doorwatch.Game.Frontend.Menu;

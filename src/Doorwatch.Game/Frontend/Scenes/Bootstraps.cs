@@ -1,9 +1,9 @@
 using System.Collections;
 using Doorwatch.Game.Audio;
 using Doorwatch.Game.Desk;
-using Doorwatch.Game.Frontend.Panels;
 using Doorwatch.Game.Frontend.Menu;
 using Doorwatch.Game.Host;
+using Doorwatch.Game.Panels;
 using Doorwatch.Game.Tutorial;
 using Doorwatch.Platform;
 

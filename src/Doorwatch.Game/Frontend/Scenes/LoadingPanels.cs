@@ -1,6 +1,6 @@
 using System.Collections;
-using Doorwatch.Game.Frontend.Panels;
 using Doorwatch.Game.Host;
+using Doorwatch.Game.Panels;
 using Doorwatch.Platform;
 
 namespace Doorwatch.Game.Frontend.Scenes;

@@ -33,7 +33,7 @@ public sealed class LoadFromFileExample : Component
     protected override void Start()
     {
         ContinueBtn?.onClick.AddListener(ContinueWithout);
-        Frontend.Panels.GameKeys.Bind(ContinueBtn, "不加载，继续", "Continue without it", Frontend.Panels.GameKeys.Enter, Frontend.Panels.GameKeys.Escape);
+        Panels.GameKeys.Bind(ContinueBtn, "不加载，继续", "Continue without it", Panels.GameKeys.Enter, Panels.GameKeys.Escape);
         Debug.Log("加载AB包");
         ClientIdeSystem.Control(ClientIde.ABPath, (List<string>? paths) => OnPaths(paths));
     }

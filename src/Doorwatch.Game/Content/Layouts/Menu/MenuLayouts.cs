@@ -1,9 +1,9 @@
 using Doorwatch.Game.Content.Art.Desk;
 using Doorwatch.Game.Content.Art.Menu;
 using Doorwatch.Game.Frontend.Menu;
-using Doorwatch.Game.Frontend.Panels;
 using Doorwatch.Game.Localisation;
 using Doorwatch.Game.Outcome;
+using Doorwatch.Game.Panels;
 using Doorwatch.Game.Tutorial;
 using Doorwatch.Platform;
 using static Doorwatch.Game.Content.Layouts.LayoutKit;

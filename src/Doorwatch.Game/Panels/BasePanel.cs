@@ -1,6 +1,6 @@
 using Doorwatch.Platform;
 
-namespace Doorwatch.Game.Frontend.Panels;
+namespace Doorwatch.Game.Panels;
 
 /// <summary>
 /// Base of every screen: set-up once before the first frame, show, and hide with a completion

@@ -1,7 +1,7 @@
 using Doorwatch.Game.Localisation;
 using Doorwatch.Platform;
 
-namespace Doorwatch.Game.Frontend.Panels;
+namespace Doorwatch.Game.Panels;
 
 /// <summary>
 /// The keys of the game's controls. Each is bound to its button, so pressing it is a click on that

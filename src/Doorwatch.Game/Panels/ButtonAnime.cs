@@ -1,6 +1,6 @@
 using Doorwatch.Platform;
 
-namespace Doorwatch.Game.Frontend.Panels;
+namespace Doorwatch.Game.Panels;
 
 /// <summary>A springy grow while the pointer is over or pressing a button, and back when it leaves.</summary>
 public sealed class ButtonAnime : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler

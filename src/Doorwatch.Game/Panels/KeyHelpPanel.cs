@@ -2,7 +2,7 @@ using Doorwatch.Game.Audio;
 using Doorwatch.Game.Localisation;
 using Doorwatch.Platform;
 
-namespace Doorwatch.Game.Frontend.Panels;
+namespace Doorwatch.Game.Panels;
 
 /// <summary>
 /// The keys card F1 opens: every key that would do something on the screen as it is, and what it

@@ -1,6 +1,6 @@
 using Doorwatch.Platform;
 
-namespace Doorwatch.Game.Frontend.Panels;
+namespace Doorwatch.Game.Panels;
 
 /// <summary>
 /// Makes panels from their layouts ("UI/" + class name) under the one canvas that lives for the

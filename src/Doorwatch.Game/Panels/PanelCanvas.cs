@@ -1,6 +1,6 @@
 using Doorwatch.Platform;
 
-namespace Doorwatch.Game.Frontend.Panels;
+namespace Doorwatch.Game.Panels;
 
 /// <summary>The layout "UI/Canvas": a full-screen root that draws above the scenes' own objects.</summary>
 public static class PanelCanvas
