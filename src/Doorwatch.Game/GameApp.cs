@@ -56,13 +56,13 @@ public static class GameApp
         new Audio.SoundResourcesModule(),
         new Content.Register.RegisterModule(),
         new Content.Characters.VisitorTemplatesModule(),
-        new Content.Layouts.Menu.MenuLayoutsModule(),
-        new Content.Layouts.Extras.ExtrasModule(),
+        new Layouts.Menu.MenuLayoutsModule(),
+        new Layouts.Extras.ExtrasModule(),
         // The scenes, in build order.
         new Frontend.Scenes.ScenesModule(),
         // The objects that live for the whole run, and what they need first.
         new ServicesModule(),
         new Frontend.Menu.PlayerSettingsModule(),
-        new Content.Layouts.Extras.HostViewsModule(),
+        new Layouts.Extras.HostViewsModule(),
     ];
 }

@@ -1,5 +1,5 @@
-using Doorwatch.Game.Content.Layouts.Extras;
 using Doorwatch.Game.Host.Privacy;
+using Doorwatch.Game.Layouts.Extras;
 using Doorwatch.Game.Tests.Services;
 using Doorwatch.TestSupport;
 

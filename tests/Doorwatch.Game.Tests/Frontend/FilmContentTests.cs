@@ -1,5 +1,5 @@
 using Doorwatch.Game.Content.Art.Menu;
-using Doorwatch.Game.Content.Layouts.Menu;
+using Doorwatch.Game.Layouts.Menu;
 
 namespace Doorwatch.Game.Tests.Frontend;
 

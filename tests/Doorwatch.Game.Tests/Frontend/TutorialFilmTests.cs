@@ -1,6 +1,6 @@
 using Doorwatch.Game.Audio;
 using Doorwatch.Game.Content.Art.Menu;
-using Doorwatch.Game.Content.Layouts.Menu;
+using Doorwatch.Game.Layouts.Menu;
 using Doorwatch.Game.Tutorial;
 using Doorwatch.TestSupport;
 

@@ -1,4 +1,4 @@
-using Doorwatch.Game.Content.Layouts;
+using Doorwatch.Game.Layouts;
 using Doorwatch.Platform;
 
 namespace Doorwatch.Game.Frontend.Scenes;
@@ -26,7 +26,7 @@ internal sealed class ScenesModule : IGameModule
         var afterBundles = options.StartScene ?? PrivacyScene;
         world.Scenes.Register(BundleScene, 6, () =>
         {
-            var template = Resources.Load<GameObject>(Content.Layouts.Extras.ExtrasLayouts.BundleLoaderPath);
+            var template = Resources.Load<GameObject>(Layouts.Extras.ExtrasLayouts.BundleLoaderPath);
             if (template == null) return;
             var screen = EngineObject.Instantiate(template);
             screen.name = template.name;

@@ -1,12 +1,12 @@
 using Doorwatch.Game.Content.Art.Desk;
 using Doorwatch.Game.Content.Art.Menu;
+using Doorwatch.Game.Desk.Typewriter;
 using Doorwatch.Game.Localisation;
 using Doorwatch.Game.Tutorial;
-using Doorwatch.Game.Desk.Typewriter;
 using Doorwatch.Platform;
-using static Doorwatch.Game.Content.Layouts.LayoutKit;
+using static Doorwatch.Game.Layouts.LayoutKit;
 
-namespace Doorwatch.Game.Content.Layouts.Menu;
+namespace Doorwatch.Game.Layouts.Menu;
 
 /// <summary>
 /// The tutorial film: the leader with its count-down, the title card, the eyes, the story and the

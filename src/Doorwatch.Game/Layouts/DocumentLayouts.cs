@@ -1,9 +1,9 @@
 using Doorwatch.Game.Content.Art.Desk;
 using Doorwatch.Game.Desk;
 using Doorwatch.Platform;
-using static Doorwatch.Game.Content.Layouts.LayoutKit;
+using static Doorwatch.Game.Layouts.LayoutKit;
 
-namespace Doorwatch.Game.Content.Layouts;
+namespace Doorwatch.Game.Layouts;
 
 /// <summary>The close-ups of the visitor's two papers.</summary>
 public static class DocumentLayouts

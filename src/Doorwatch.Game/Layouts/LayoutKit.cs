@@ -3,7 +3,7 @@ using Doorwatch.Game.Localisation;
 using Doorwatch.Game.Panels;
 using Doorwatch.Platform;
 
-namespace Doorwatch.Game.Content.Layouts;
+namespace Doorwatch.Game.Layouts;
 
 /// <summary>
 /// Small builders the layouts are written with: each makes a named child object with its rect,

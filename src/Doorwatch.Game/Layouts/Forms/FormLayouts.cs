@@ -3,9 +3,9 @@ using Doorwatch.Game.Content.Characters;
 using Doorwatch.Game.Desk;
 using Doorwatch.Game.Desk.Typewriter;
 using Doorwatch.Platform;
-using static Doorwatch.Game.Content.Layouts.LayoutKit;
+using static Doorwatch.Game.Layouts.LayoutKit;
 
-namespace Doorwatch.Game.Content.Layouts.Forms;
+namespace Doorwatch.Game.Layouts.Forms;
 
 /// <summary>The close-ups of the desk's tools: today's list, the folders, the check list, the telephone.</summary>
 public static class FormLayouts

@@ -1,12 +1,12 @@
 using Doorwatch.Game.Content.Art.Desk;
-using Doorwatch.Game.Content.Layouts.Forms;
 using Doorwatch.Game.Desk;
-using Doorwatch.Game.Shift;
 using Doorwatch.Game.Desk.Typewriter;
+using Doorwatch.Game.Layouts.Forms;
+using Doorwatch.Game.Shift;
 using Doorwatch.Platform;
-using static Doorwatch.Game.Content.Layouts.LayoutKit;
+using static Doorwatch.Game.Layouts.LayoutKit;
 
-namespace Doorwatch.Game.Content.Layouts;
+namespace Doorwatch.Game.Layouts;
 
 /// <summary>
 /// The desk screen: back to front the night outside, the visitor layer, glass, shutter, wall and

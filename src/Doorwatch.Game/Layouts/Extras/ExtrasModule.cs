@@ -1,6 +1,6 @@
 using Doorwatch.Platform;
 
-namespace Doorwatch.Game.Content.Layouts.Extras;
+namespace Doorwatch.Game.Layouts.Extras;
 
 /// <summary>Registers the layouts of the sign-in, the wheel, the host's views and the bundle loader.</summary>
 internal sealed class ExtrasModule : IGameModule

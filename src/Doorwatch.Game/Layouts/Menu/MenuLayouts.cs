@@ -6,9 +6,9 @@ using Doorwatch.Game.Outcome;
 using Doorwatch.Game.Panels;
 using Doorwatch.Game.Tutorial;
 using Doorwatch.Platform;
-using static Doorwatch.Game.Content.Layouts.LayoutKit;
+using static Doorwatch.Game.Layouts.LayoutKit;
 
-namespace Doorwatch.Game.Content.Layouts.Menu;
+namespace Doorwatch.Game.Layouts.Menu;
 
 /// <summary>Registers the main menu, its three dialogs and the tutorial film.</summary>
 internal sealed class MenuLayoutsModule : IGameModule

@@ -4,9 +4,9 @@ using Doorwatch.Game.Economy;
 using Doorwatch.Game.Frontend.Scenes;
 using Doorwatch.Game.Outcome;
 using Doorwatch.Platform;
-using static Doorwatch.Game.Content.Layouts.LayoutKit;
+using static Doorwatch.Game.Layouts.LayoutKit;
 
-namespace Doorwatch.Game.Content.Layouts;
+namespace Doorwatch.Game.Layouts;
 
 /// <summary>The layouts of the dialogs around a shift and the loading screens.</summary>
 public static class PanelLayouts

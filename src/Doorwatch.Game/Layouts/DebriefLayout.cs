@@ -1,9 +1,9 @@
 using Doorwatch.Game.Content.Art.Desk;
 using Doorwatch.Game.Outcome;
 using Doorwatch.Platform;
-using static Doorwatch.Game.Content.Layouts.LayoutKit;
+using static Doorwatch.Game.Layouts.LayoutKit;
 
-namespace Doorwatch.Game.Content.Layouts;
+namespace Doorwatch.Game.Layouts;
 
 /// <summary>The morning report's layout: letterhead, summary, two entry slots, page controls.</summary>
 public static class DebriefLayout

@@ -6,9 +6,9 @@ using Doorwatch.Game.Host.Bundles;
 using Doorwatch.Game.Host.NativeAds;
 using Doorwatch.Game.Host.Privacy;
 using Doorwatch.Platform;
-using static Doorwatch.Game.Content.Layouts.LayoutKit;
+using static Doorwatch.Game.Layouts.LayoutKit;
 
-namespace Doorwatch.Game.Content.Layouts.Extras;
+namespace Doorwatch.Game.Layouts.Extras;
 
 /// <summary>
 /// Layouts of the sign-in sheet, the lucky wheel, the host's native ad views, the privacy details
