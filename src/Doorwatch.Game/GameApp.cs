@@ -27,7 +27,7 @@ public interface IGameModule
 public static class GameApp
 {
     /// <summary>The scenes a run can start in, in build order.</summary>
-    public static IReadOnlyList<string> SceneNames => Frontend.Scenes.ScenesModule.Names;
+    public static IReadOnlyList<string> SceneNames => Scenes.ScenesModule.Names;
 
     /// <summary>Registers every module, makes the process-wide objects and loads the first scene.</summary>
     public static void Boot(World world, GameOptions? options = null)
@@ -39,7 +39,7 @@ public static class GameApp
         {
             // An unknown --scene is refused now, not after the bundles are in.
             if (options.StartScene is { } target && !world.Scenes.All.Any(s => s.name == target)) world.Scenes.LoadImmediately(target);
-            world.Scenes.LoadImmediately(Frontend.Scenes.ScenesModule.BundleScene);
+            world.Scenes.LoadImmediately(Scenes.ScenesModule.BundleScene);
         }
         else if (options.StartScene is { } name) world.Scenes.LoadImmediately(name);
         else if (world.Scenes.All.Any())
@@ -59,7 +59,7 @@ public static class GameApp
         new Layouts.Menu.MenuLayoutsModule(),
         new Layouts.Extras.ExtrasModule(),
         // The scenes, in build order.
-        new Frontend.Scenes.ScenesModule(),
+        new Scenes.ScenesModule(),
         // The objects that live for the whole run, and what they need first.
         new ServicesModule(),
         new Frontend.Menu.PlayerSettingsModule(),

@@ -1,7 +1,7 @@
 using Doorwatch.Game.Content.Art.Desk;
 using Doorwatch.Game.Desk;
 using Doorwatch.Game.Economy;
-using Doorwatch.Game.Frontend.Scenes;
+using Doorwatch.Game.Frontend.Loading;
 using Doorwatch.Game.Outcome;
 using Doorwatch.Platform;
 using static Doorwatch.Game.Layouts.LayoutKit;

@@ -1,6 +1,6 @@
 using Doorwatch.Game.Audio;
 using Doorwatch.Game.Desk.Typewriter;
-using Doorwatch.Game.Frontend.Scenes;
+using Doorwatch.Game.Frontend.Loading;
 using Doorwatch.Game.Host;
 using Doorwatch.Game.Panels;
 using Doorwatch.Platform;

@@ -1,5 +1,6 @@
-using Doorwatch.Game.Frontend.Scenes;
+using Doorwatch.Game.Frontend.Loading;
 using Doorwatch.Game.Panels;
+using Doorwatch.Game.Scenes;
 using Doorwatch.TestSupport;
 
 namespace Doorwatch.Game.Tests.DeskScreen;

@@ -80,7 +80,7 @@ public sealed class PauseTests
         // Ten waits of 0.1 s of real time on the restart screen.
         Assert.Equal(1.0, w.RealNow - restartAt, 0.05);
         Assert.True(w.H.RunUntil(() => UIManager.Instance.GetPanel<GamePanel>() != null, 1));
-        w.H.WaitUntil(() => UIManager.Instance.GetPanel<Doorwatch.Game.Frontend.Scenes.RestartPanel>() == null, "the restart screen to fade out");
+        w.H.WaitUntil(() => UIManager.Instance.GetPanel<Doorwatch.Game.Frontend.Loading.RestartPanel>() == null, "the restart screen to fade out");
         var d = w.Director;
         Assert.NotSame(oldDirector, d);
         Assert.NotSame(oldDesk, w.Desk);
@@ -89,7 +89,7 @@ public sealed class PauseTests
         Assert.InRange(d.totalChar, 8, 9);
         Assert.True(w.Desk.InBriefing);
         Assert.Null(UIManager.Instance.GetPanel<PausePanel>());
-        Assert.Null(UIManager.Instance.GetPanel<Doorwatch.Game.Frontend.Scenes.RestartPanel>());
+        Assert.Null(UIManager.Instance.GetPanel<Doorwatch.Game.Frontend.Loading.RestartPanel>());
         Assert.Single(w.H.World.AllObjects(), o => o.GetComponent<GamePanel>() != null);
     }
 

@@ -1,9 +1,10 @@
 using Doorwatch.Game.Audio;
 using Doorwatch.Game.Economy;
-using Doorwatch.Game.Frontend.Scenes;
+using Doorwatch.Game.Frontend.Loading;
 using Doorwatch.Game.Host;
 using Doorwatch.Game.Localisation;
 using Doorwatch.Game.Panels;
+using Doorwatch.Game.Scenes;
 using Doorwatch.Platform;
 
 namespace Doorwatch.Game.Frontend.Menu;

@@ -3,7 +3,7 @@ using Doorwatch.Game.Host;
 using Doorwatch.Game.Panels;
 using Doorwatch.Platform;
 
-namespace Doorwatch.Game.Frontend.Scenes;
+namespace Doorwatch.Game.Frontend.Loading;
 
 /// <summary>
 /// The common loading wait: steps of <c>speed</c> seconds of real time until <c>value</c> reaches 1

@@ -1,13 +1,14 @@
 using System.Collections;
 using Doorwatch.Game.Audio;
 using Doorwatch.Game.Desk;
+using Doorwatch.Game.Frontend.Loading;
 using Doorwatch.Game.Frontend.Menu;
 using Doorwatch.Game.Host;
 using Doorwatch.Game.Panels;
 using Doorwatch.Game.Tutorial;
 using Doorwatch.Platform;
 
-namespace Doorwatch.Game.Frontend.Scenes;
+namespace Doorwatch.Game.Scenes;
 
 // One bootstrap per scene; its start routine shows the scene's first panel.
 

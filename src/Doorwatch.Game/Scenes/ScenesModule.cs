@@ -1,7 +1,7 @@
 using Doorwatch.Game.Layouts;
 using Doorwatch.Platform;
 
-namespace Doorwatch.Game.Frontend.Scenes;
+namespace Doorwatch.Game.Scenes;
 
 /// <summary>The scene graph: each scene is one bootstrap object (the game scene also holds the shift director).</summary>
 internal sealed class ScenesModule : IGameModule
