@@ -5,10 +5,12 @@ namespace Doorwatch.Desktop.Host;
 /// <summary>Pictures of the host's screens: the sponsor's desk lamp and grained card paper.</summary>
 internal static class HostArt
 {
-    private static readonly Color Brass = Color.Hex("#b08a3e");
+    public static readonly Color Ink = Color.Hex("#2a1f17");
+    /// <summary>The sponsor's band, the privacy page's rule and the countdown.</summary>
+    public static readonly Color Red = Color.Hex("#8e2a22");
+    public static readonly Color Brass = Color.Hex("#b08a3e");
     private static readonly Color BrassLight = Color.Hex("#e2c27a");
     private static readonly Color BrassDark = Color.Hex("#6e5322");
-    private static readonly Color Ink = Color.Hex("#2a1f17");
 
     public static Sprite Lamp()
     {
@@ -46,7 +48,7 @@ internal static class HostArt
         var d = new Drawing(w, h);
         d.Add(new RectShape(0, 0, w, h) { Fill = Fill.Linear(new Vector2(0, 0), new Vector2(0, h), (0f, Color.Hex("#f1e8d3")), (1f, Color.Hex("#e4d7b8"))) });
         d.Add(new GrainShape(0, 0, w, h, 0.18f));
-        d.Add(new RectShape(10, 10, w - 20, h - 20) { Stroke = new Stroke(Color.Hex("#b08a3e").WithAlpha(0.7f), 2) });
+        d.Add(new RectShape(10, 10, w - 20, h - 20) { Stroke = new Stroke(Brass.WithAlpha(0.7f), 2) });
         return new Sprite($"host-paper-{w}x{h}", d);
     }
 }

@@ -17,6 +17,7 @@ public abstract class BasePanel : Component
     [NonSerialized] private CanvasGroup? canvasGroup;
     [NonSerialized] private CanvasGroup? panelCanvasGroup;
     [NonSerialized] private Action? hideCellBack;
+    [NonSerialized] private Sequence? fadeOut;
 
     protected override void Awake()
     {
@@ -44,6 +45,12 @@ public abstract class BasePanel : Component
         PanelFadeOut();
         hideCellBack = cellBack;
     }
+
+    /// <summary>
+    /// Whether the exit's fade runs on real time too; the game's own panels fade out on game time, a panel
+    /// that must also leave while the game's time stands still says so.
+    /// </summary>
+    protected virtual bool FadesOutOnRealTime => false;
 
     /// <summary>Group opacity of the form (the root's first child).</summary>
     protected CanvasGroup? FormCanvasGroup => canvasGroup;
@@ -79,7 +86,8 @@ public abstract class BasePanel : Component
     }
 
     /// <summary>
-    /// Exit: the form drops and shrinks on real time while the panel fades on game time; the panel
+    /// Exit: the form drops and shrinks on real time while the panel fades on game time (unless
+    /// <see cref="FadesOutOnRealTime"/>); the panel
     /// is deactivated, and the hide action runs, when the fade ends 0.5 s of game time later.
     /// </summary>
     public void PanelFadeOut()
@@ -94,7 +102,8 @@ public abstract class BasePanel : Component
             formTransForm.localScale = Vector3.One;
             formTransForm.DOScale(Vector3.Zero, 0.3f).SetUpdate(true);
         }
-        var sequence = DOTween.Sequence();
+        var sequence = DOTween.Sequence().SetUpdate(FadesOutOnRealTime);
+        fadeOut = sequence;
         if (canvasGroup != null) sequence.Append(canvasGroup.DOFade(0f, 0.5f));
         if (panelCanvasGroup != null)
         {
@@ -106,6 +115,15 @@ public abstract class BasePanel : Component
         {
             sequence.AppendInterval(0.5f).AppendCallback(FadedOut);
         }
+    }
+
+    /// <summary>Stops an exit under way where it is: the panel stays active and the hide action never runs.</summary>
+    protected void CancelFadeOut()
+    {
+        fadeOut.Kill();
+        fadeOut = null;
+        hideCellBack = null;
+        if (formTransForm != null) DOTween.Kill(formTransForm);
     }
 
     private void CatchPointer(bool on)

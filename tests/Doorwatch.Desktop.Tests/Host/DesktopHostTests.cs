@@ -71,6 +71,29 @@ internal sealed class HostWorld
         World.Events.Refresh();
         return World.Events.ClickTargetAt(point);
     }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds; fails naming what it waited for.</summary>
+    public void WaitUntil(Func<bool> condition, string what, float timeoutSeconds = 5f)
+    {
+        for (int i = 0, n = (int)Math.Ceiling(timeoutSeconds / Step); i <= n; i++)
+        {
+            if (condition()) return;
+            if (i < n) Frame();
+        }
+        throw new TimeoutException($"waited {timeoutSeconds:0.##} s for {what}");
+    }
+
+    /// <summary>A click at the object's centre reaches it (or a child of it) and nothing above it.</summary>
+    public bool IsClickable(GameObject go) =>
+        go.activeInHierarchy && ClickTarget(EventSystem.CentreOf(go)) is { } target
+        && (ReferenceEquals(target, go) || target.transform.IsChildOf(go.transform));
+
+    /// <summary>Runs frames until the object is faded fully in and a click at its centre would reach it.</summary>
+    public GameObject WaitUntilClickable(string path)
+    {
+        WaitUntil(() => ObjectPath.Resolve(World, path) is { } go && Doorwatch.TestSupport.Harness.IsFullyOpaque(go) && IsClickable(go), $"'{path}' to be clickable");
+        return Find(path);
+    }
 }
 
 /// <summary>A game button on a canvas like the game's panel canvas.</summary>
@@ -235,7 +258,7 @@ public sealed class DesktopHostTests
     }
 
     /// <summary>A channel where the game leaves the quit question to the host.</summary>
-    private static string HostAsksToQuit()
+    internal static string HostAsksToQuit()
     {
         var path = Path.Combine(Path.GetTempPath(), $"doorwatch-host-{Guid.NewGuid():N}.json");
         File.WriteAllText(path, """{ "showExit": false }""");
