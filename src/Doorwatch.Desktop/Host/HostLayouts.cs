@@ -1,6 +1,6 @@
 using Doorwatch.Game.Content.Art.Desk;
 using Doorwatch.Platform;
-using static Doorwatch.Game.Content.Layouts.LayoutKit;
+using static Doorwatch.Game.Layouts.LayoutKit;
 
 namespace Doorwatch.Desktop.Host;
 
@@ -68,7 +68,7 @@ internal static class HostLayouts
     }
 
     /// <summary>A panel root under the overlay, hidden until it is first shown.</summary>
-    private static (T Panel, Transform Form) Root<T>(Transform parent, string name, float w, float h, bool dim = true) where T : Doorwatch.Game.Frontend.Panels.BasePanel, new()
+    private static (T Panel, Transform Form) Root<T>(Transform parent, string name, float w, float h, bool dim = true) where T : Doorwatch.Game.Panels.BasePanel, new()
     {
         var (panel, form) = PanelRoot<T>(name, w, h, dim);
         panel.transform.SetParent(parent, false);
