@@ -1,5 +1,6 @@
 using System.Collections;
 using Doorwatch.Game.Content.Characters;
+using Doorwatch.Game.Content.Register;
 using Doorwatch.Game.Desk;
 using Doorwatch.Game.Outcome;
 using Doorwatch.Game.Panels;

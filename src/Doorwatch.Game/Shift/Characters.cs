@@ -1,4 +1,6 @@
 using Doorwatch.Game.Audio;
+using Doorwatch.Game.Content.Characters;
+using Doorwatch.Game.Content.Register;
 using Doorwatch.Game.Desk;
 using Doorwatch.Game.Desk.Typewriter;
 using Doorwatch.Game.Panels;

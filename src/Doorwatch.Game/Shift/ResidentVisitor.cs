@@ -2,6 +2,7 @@ using System.Collections;
 using Doorwatch.Game.Audio;
 using Doorwatch.Game.Content.Art.People;
 using Doorwatch.Game.Content.Characters;
+using Doorwatch.Game.Content.Register;
 using Doorwatch.Game.Desk;
 using Doorwatch.Game.Desk.Typewriter;
 using Doorwatch.Game.Host;

@@ -1,3 +1,4 @@
+using Doorwatch.Game.Content.Register;
 using Doorwatch.Game.Desk;
 using Doorwatch.Game.Localisation;
 using Doorwatch.Game.Shift;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Doorwatch.Game.Audio;
+using Doorwatch.Game.Content.Register;
 using Doorwatch.Game.Host;
 using Doorwatch.Game.Localisation;
 using Doorwatch.Game.Panels;

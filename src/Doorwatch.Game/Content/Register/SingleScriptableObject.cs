@@ -1,6 +1,6 @@
 using Doorwatch.Platform;
 
-namespace Doorwatch.Game.Shift;
+namespace Doorwatch.Game.Content.Register;
 
 /// <summary>A data asset reached through one cached instance per type.</summary>
 public abstract class SingleScriptableObject<T> : ScriptableObject where T : SingleScriptableObject<T>, new()

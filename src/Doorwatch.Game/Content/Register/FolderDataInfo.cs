@@ -1,6 +1,6 @@
 using Doorwatch.Platform;
 
-namespace Doorwatch.Game.Shift;
+namespace Doorwatch.Game.Content.Register;
 
 /// <summary>One resident of the register. Visitors copy these values and change only their copies.</summary>
 [Serializable]

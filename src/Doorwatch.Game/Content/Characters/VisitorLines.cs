@@ -1,4 +1,4 @@
-namespace Doorwatch.Game.Shift;
+namespace Doorwatch.Game.Content.Characters;
 
 /// <summary>The lines every resident shares: default answers, apologies, a doppel's stock replies.</summary>
 public static class VisitorLines
