@@ -8,7 +8,10 @@ namespace Doorwatch.Game.Content.Sounds.Recipes;
 /// again ending in a turnaround) so it runs over a minute before it comes round. Notes are rendered
 /// past the loop's end and folded back onto its head, so the last bar's tails ring into the first;
 /// all modulation rates close over the loop. Each instrument's note is synthesised once per pitch
-/// and placed wherever it is played, which keeps a minute of music quick to make.
+/// and placed wherever it is played, which keeps a minute of music quick to make. Everything is
+/// summed straight into the one loop it ends up in: a part is written down while the score is read
+/// and played into the loop once it is complete, one pitch at a time, so making a piece needs
+/// little more than the piece itself.
 /// </summary>
 internal static class Music
 {
@@ -33,7 +36,8 @@ internal static class Music
             return (bar * 4 + whole + frac) * Beat + Rng.Range(-humanise, humanise) + 0.004;
         }
 
-        public float[] NewBus() => new float[Samples];
+        /// <summary>The piece: as long as the loop; what sounds past its end is folded onto its head.</summary>
+        public float[] NewLoop() => new float[LoopSamples];
 
         /// <summary>A closing modulation rate near hz: a whole number of cycles per loop.</summary>
         public double Closing(double hz) => Math.Max(1, Math.Round(hz * Length)) / Length;
@@ -64,14 +68,89 @@ internal static class Music
 
     private static Chord Ch(int root, int[] voicing) => new(root, voicing);
 
-    /// <summary>Samples of one note, made once per key and mixed in wherever it sounds.</summary>
-    private sealed class Notes(Func<int, float[]> make)
+    /// <summary>
+    /// Adds src at sample offset o into the loop as into a bus of busLen samples folded onto the
+    /// loop: before 0 and past the bus's end is dropped, past the loop's end lands at its head.
+    /// </summary>
+    private static void AddFolded(float[] loop, int busLen, int o, ReadOnlySpan<float> src, float gain)
     {
-        private readonly Dictionary<int, float[]> made = new();
+        int start = Math.Max(0, -o), end = Math.Min(src.Length, busLen - o);
+        if (end <= start) return;
+        int split = Math.Clamp(loop.Length - o, start, end);
+        for (int i = start; i < split; i++) loop[o + i] += src[i] * gain;
+        for (int i = split; i < end; i++) loop[o + i - loop.Length] += src[i] * gain;
+    }
 
-        public float[] this[int key] => made.TryGetValue(key, out var n) ? n : made[key] = make(key);
+    /// <summary>A note made already (the drums' few hits) placed at time t.</summary>
+    private static void Place(float[] loop, Score s, float[] note, double t, double gain) => AddFolded(loop, s.Samples, Dsp.N(t), note, (float)gain);
 
-        public static void Place(float[] bus, float[] note, double t, double gain) => Dsp.Mix(bus, note, Dsp.N(t), (float)gain);
+    /// <summary>
+    /// One instrument's part: where each pitch sounds, written down while the score is read. Each
+    /// pitch's note is made once, when the part is played into the loop, and let go before the next,
+    /// so a part never holds more than one note's samples.
+    /// </summary>
+    private sealed class Part(SoundRng rng, string salt, Func<int, SoundRng, float[]> make)
+    {
+        /// <summary>Where a note sounds: its whole ring (Held &lt; 0), or held that many samples and damped to silence by End.</summary>
+        public readonly record struct Hit(int At, float Gain, int Held, int End);
+
+        private sealed class Key(SoundRng rng)
+        {
+            public readonly SoundRng Rng = rng;
+            public readonly List<Hit> Hits = new();
+        }
+
+        /// <summary>Seconds a damped note takes to fall silent once the pedal lifts.</summary>
+        private const double DampSeconds = 0.3;
+
+        private readonly Dictionary<int, Key> keys = new();
+
+        /// <summary>
+        /// The pitch's note. Its noise is forked the first time the pitch is asked for, as when each
+        /// note was made on first use, so every later draw of the score stays where it was.
+        /// </summary>
+        public Note this[int key]
+        {
+            get
+            {
+                if (!keys.TryGetValue(key, out var k)) keys[key] = k = new Key(rng.Fork(salt + key));
+                return new Note(k.Hits);
+            }
+        }
+
+        public readonly struct Note(List<Hit> hits)
+        {
+            /// <summary>The whole note at time t.</summary>
+            public void At(double t, double gain) => hits.Add(new Hit(Dsp.N(t), (float)gain, -1, 0));
+
+            /// <summary>The note at time t, held dur seconds, then damped: the vibraphone's pedal lifting.</summary>
+            public void Damped(double t, double gain, double dur) => hits.Add(new Hit(Dsp.N(t), (float)gain, Dsp.N(dur), Dsp.N(dur + DampSeconds)));
+        }
+
+        /// <summary>Plays the part into the loop at gain, pitch by pitch.</summary>
+        public void PlayInto(float[] loop, int busLen, float gain)
+        {
+            foreach (var (key, k) in keys)
+            {
+                var note = make(key, k.Rng);
+                foreach (var h in k.Hits)
+                {
+                    if (h.Held < 0)
+                    {
+                        AddFolded(loop, busLen, h.At, note, h.Gain * gain);
+                        continue;
+                    }
+                    int n = Math.Min(note.Length, h.End), held = Math.Min(n, h.Held);
+                    AddFolded(loop, busLen, h.At, note.AsSpan(0, held), h.Gain * gain);
+                    for (int i = Math.Max(held, -h.At); i < n && h.At + i < busLen; i++)
+                    {
+                        int j = h.At + i;
+                        if (j >= loop.Length) j -= loop.Length;
+                        loop[j] += (float)(note[i] * h.Gain * (1 - Dsp.Smooth((i - held) / (DampSeconds * Dsp.Rate)))) * gain;
+                    }
+                }
+            }
+        }
     }
 
     private static float[] UprightBass(int midi, double length, SoundRng rng)
@@ -118,17 +197,8 @@ internal static class Music
         return b;
     }
 
-    private static void Vibes(float[] bus, Notes rings, double t, int midi, double amp, double dur)
-    {
-        var ring = rings[midi];
-        int o = Dsp.N(t);
-        // The pedal lifts at the note's end: a quick damp, not a cut.
-        int n = Math.Min(Math.Min(ring.Length, Dsp.N(dur + 0.3)), bus.Length - o), held = Math.Min(n, Dsp.N(dur));
-        float gain = (float)amp;
-        int i = Math.Max(0, -o);
-        for (; i < held; i++) bus[o + i] += ring[i] * gain;
-        for (; i < n; i++) bus[o + i] += (float)(ring[i] * amp * (1 - Dsp.Smooth((i - held) / (0.3 * Dsp.Rate))));
-    }
+    // The pedal lifts at the note's end: a quick damp, not a cut.
+    private static void Vibes(Part rings, double t, int midi, double amp, double dur) => rings[midi].Damped(t, amp, dur);
 
     private static float[] Ride(SoundRng rng)
     {
@@ -176,7 +246,10 @@ internal static class Music
 
     private static readonly int BedFade = Dsp.N(0.3);
 
-    /// <summary>The vibraphone's motor: a slow tremolo by rotation, a few multiplies a sample.</summary>
+    /// <summary>
+    /// The vibraphone's motor: a slow tremolo by rotation, a few multiplies a sample. Its rate closes
+    /// over the loop, so on the folded loop it is what it was on the notes before folding.
+    /// </summary>
     private static void Tremolo(float[] bus, double hz, double depth)
     {
         double w = Dsp.TwoPi * hz / Dsp.Rate, c = Math.Cos(w), sn = Math.Sin(w), re = 1, im = 0;
@@ -189,18 +262,10 @@ internal static class Music
         }
     }
 
-    /// <summary>The bus scaled in place, as if mixed at that gain into an empty bus.</summary>
-    private static float[] MixInto(float[] bus, float gain)
-    {
-        for (int i = 0; i < bus.Length; i++) bus[i] = 0f + bus[i] * gain;
-        return bus;
-    }
-
-    /// <summary>The notes folded into the loop, the beds mixed in (each adds itself to the loop), then the room and the radio.</summary>
+    /// <summary>The beds mixed into the loop of notes (each adds itself), then the room and the radio.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static float[] Master(Score s, float[] notes, double roomWet, double roomSize, params Action<float[]>[] beds)
+    private static float[] Master(Score s, float[] b, double roomWet, double roomSize, params Action<float[]>[] beds)
     {
-        var b = Dsp.FoldLoop(notes, s.LoopSamples);
         foreach (var bed in beds) bed(b);
         new Room(roomSize, 0.45, 1.0).Apply(b, roomWet, circular: true);
         Ambience.Crackle(b, s.Rng.Fork("crackle"), 1.5, 12, 0.04);
@@ -243,10 +308,7 @@ internal static class Music
     public static float[] Menu(SoundRng rng)
     {
         var s = new Score(MenuBpm, Bars, rng);
-        var bass = s.NewBus();
-        var keys = s.NewBus();
-        var vibes = s.NewBus();
-        var drums = s.NewBus();
+        var loop = s.NewLoop();
 
         Chord dm9 = Ch(38, Min9), g13 = Ch(43, Dom13), cmaj9 = Ch(36, Maj9), a7b9 = Ch(45, Dom7b9), em7 = Ch(40, Min7);
         Chord a7 = Ch(45, Dom7), g7b9 = Ch(43, Dom7b9), dm7 = Ch(38, Min7), g7 = Ch(43, Dom7), c6 = Ch(36, Six);
@@ -258,7 +320,7 @@ internal static class Music
         var chart = chorus.Concat(answer).Concat(bridge).Concat(last).ToArray();
 
         // Bass: the chorus's own line the first time, then walked; two-feel in the bridge.
-        var bassNotes = new Notes(k => UprightBass(k, 0.45, rng.Fork("bass" + k)));
+        var bassNotes = new Part(rng, "bass", (k, r) => UprightBass(k, 0.45, r));
         int[][] walk =
         [
             [38, 40, 41, 42], [43, 47, 50, 49], [48, 47, 45, 43], [45, 44, 43, 39],
@@ -273,12 +335,12 @@ internal static class Music
             for (int q = 0; q < 4; q++)
             {
                 if (twoFeel && q % 2 == 1) continue;
-                Notes.Place(bass, bassNotes[line[q]], s.At(bar, q), (q == 0 ? 0.62 : 0.52) * (twoFeel ? 1.1 : 1));
+                bassNotes[line[q]].At(s.At(bar, q), (q == 0 ? 0.62 : 0.52) * (twoFeel ? 1.1 : 1));
             }
         }
 
         // Piano comping: rootless voicings on a few rhythms, never the same two bars running.
-        var piano = new Notes(k => SoftPiano(k, rng.Fork("piano" + k)));
+        var piano = new Part(rng, "piano", SoftPiano);
         double[][] rhythms = [[0, 1.5], [0.5, 2.5], [0, 2.5], [1.5, 3], [0, 2], [1, 2.5, 3.5], [0.5, 2], [0, 1.5, 3]];
         var compRng = rng.Fork("comp");
         int lastRhythm = -1;
@@ -294,7 +356,7 @@ internal static class Music
                 double t = s.At(bar, pos, 0.62);
                 // Under the bridge's piano tune the comping drops an octave and quietens.
                 foreach (int m in chord.Notes(bridgeBar ? 48 : 52))
-                    Notes.Place(keys, piano[m], t + compRng.Range(0, 0.012), 0.15 * compRng.Range(0.85, 1.0) * (bridgeBar ? 0.75 : 1));
+                    piano[m].At(t + compRng.Range(0, 0.012), 0.15 * compRng.Range(0.85, 1.0) * (bridgeBar ? 0.75 : 1));
             }
         }
 
@@ -334,10 +396,10 @@ internal static class Music
             (30, 0, 1, 71), (30, 1, 1, 74), (30, 2, 1, 73), (30, 3, 1, 70),
             (31, 0, 1, 69), (31, 1, 1, 72), (31, 2, 1, 71), (31, 2.5, 0.5, 74), (31, 3, 1, 75),
         ];
-        var rings = new Notes(k => VibesRing(k, rng.Fork("vibes" + k)));
+        var rings = new Part(rng, "vibes", VibesRing);
         var tuneRng = rng.Fork("tune");
         foreach (var (bar, beat, len, midi) in head.Concat(reply).Concat(again))
-            Vibes(vibes, rings, s.At(bar, beat, 0.62, 0.01), midi, 0.4 * tuneRng.Range(0.85, 1.0), len * s.Beat * 0.95);
+            Vibes(rings, s.At(bar, beat, 0.62, 0.01), midi, 0.4 * tuneRng.Range(0.85, 1.0), len * s.Beat * 0.95);
 
         // The bridge's tune on the piano, right hand, while the vibes hold long soft chords.
         (int bar, double beat, double len, int midi)[] song =
@@ -352,12 +414,14 @@ internal static class Music
             (23, 0, 2, 74), (23, 2, 1, 77), (23, 3, 1, 76),
         ];
         foreach (var (bar, beat, _, midi) in song)
-            Notes.Place(keys, piano[midi], s.At(bar, beat, 0.62, 0.008), 0.3 * tuneRng.Range(0.85, 1.0));
+            piano[midi].At(s.At(bar, beat, 0.62, 0.008), 0.3 * tuneRng.Range(0.85, 1.0));
         for (int bar = 16; bar < 24; bar++)
             foreach (var half in (int[])[0, 2])
                 foreach (int m in chart[bar][half / 2].Notes(60).Take(3))
-                    Vibes(vibes, rings, s.At(bar, half, 0.62, 0.01), m, 0.1, 1.9 * s.Beat);
-        Tremolo(vibes, s.Closing(5.5), 0.35);
+                    Vibes(rings, s.At(bar, half, 0.62, 0.01), m, 0.1, 1.9 * s.Beat);
+        // The motor turns the vibraphone alone: it goes into the loop first and gets its tremolo there.
+        rings.PlayInto(loop, s.Samples, 1f);
+        Tremolo(loop, s.Closing(5.5), 0.35);
 
         var ride = Enumerable.Range(0, 4).Select(i => Ride(rng.Fork("ride" + i))).ToArray();
         var tap = Enumerable.Range(0, 3).Select(i => BrushTap(rng.Fork("tap" + i))).ToArray();
@@ -368,23 +432,20 @@ internal static class Music
             bool bridgeBar = bar is >= 16 and < 24;
             double rideAmp = bridgeBar ? 0.6 : 1;
             foreach (double pos in (double[])[0, 1, 1.5, 2, 3, 3.5])
-                Notes.Place(drums, ride[drumRng.Int(0, ride.Length)], s.At(bar, pos, 0.66, 0.004), (pos % 1 == 0 ? 0.05 : 0.035) * rideAmp);
-            Notes.Place(drums, tap[drumRng.Int(0, tap.Length)], s.At(bar, 1, 0.66, 0.004), 0.14);
-            Notes.Place(drums, tap[drumRng.Int(0, tap.Length)], s.At(bar, 3, 0.66, 0.004), 0.14);
+                Place(loop, s, ride[drumRng.Int(0, ride.Length)], s.At(bar, pos, 0.66, 0.004), (pos % 1 == 0 ? 0.05 : 0.035) * rideAmp);
+            Place(loop, s, tap[drumRng.Int(0, tap.Length)], s.At(bar, 1, 0.66, 0.004), 0.14);
+            Place(loop, s, tap[drumRng.Int(0, tap.Length)], s.At(bar, 3, 0.66, 0.004), 0.14);
             // A little fill into each new section.
             if (bar % 8 == 7)
                 foreach (double pos in (double[])[2.5, 3.5])
-                    Notes.Place(drums, tap[drumRng.Int(0, tap.Length)], s.At(bar, pos, 0.66, 0.004), 0.09);
+                    Place(loop, s, tap[drumRng.Int(0, tap.Length)], s.At(bar, pos, 0.66, 0.004), 0.09);
             for (int q = 0; q < 4; q++)
-                if (!bridgeBar || q % 2 == 0) Notes.Place(drums, kick, s.At(bar, q, 0.66, 0.003), 0.12);
+                if (!bridgeBar || q % 2 == 0) Place(loop, s, kick, s.At(bar, q, 0.66, 0.003), 0.12);
         }
 
-        // The bass's bus becomes the mix: one minute-long buffer fewer.
-        var notes = MixInto(bass, 0.9f);
-        Dsp.Mix(notes, keys, 0, 0.8f);
-        Dsp.Mix(notes, vibes);
-        Dsp.Mix(notes, drums);
-        return Master(s, notes, 0.22, 0.55, b => BrushSwirl(b, s, 0.035), b => Hiss(b, s, 0.006));
+        bassNotes.PlayInto(loop, s.Samples, 0.9f);
+        piano.PlayInto(loop, s.Samples, 0.8f);
+        return Master(s, loop, 0.22, 0.55, b => BrushSwirl(b, s, 0.035), b => Hiss(b, s, 0.006));
     }
 
     private static float[] Celesta(int midi, SoundRng rng)
@@ -412,14 +473,14 @@ internal static class Music
         return SineTable[i] + (SineTable[i + 1] - SineTable[i]) * frac;
     }
 
-    /// <summary>A soft reed (clarinet-like: odd harmonics strong) held for dur seconds.</summary>
-    private static void Reed(float[] bus, double t, int midi, double amp, double dur, double vibHz)
+    /// <summary>A soft reed (clarinet-like: odd harmonics strong) held for dur seconds, played straight into the loop.</summary>
+    private static void Reed(float[] loop, Score s, double t, int midi, double amp, double dur, double vibHz)
     {
         double f = Dsp.MidiHz(midi);
         double[] amps = [1, 0.05, 0.35, 0.03, 0.15, 0, 0.07];
-        int o = Dsp.N(t), n = Dsp.N(dur + 0.08);
+        int o = Dsp.N(t), n = Dsp.N(dur + 0.08), busLen = s.Samples;
         double phase = 0, vib = 0, vibStep = vibHz / Dsp.Rate;
-        for (int i = 0; i < n && o + i < bus.Length; i++)
+        for (int i = 0; i < n && o + i < busLen; i++)
         {
             double x = (double)i / Dsp.Rate;
             phase += f * (1 + 0.003 * TableSin(vib) * Dsp.Smooth(x / 0.3)) / Dsp.Rate;
@@ -436,7 +497,9 @@ internal static class Music
                 prev = cur;
                 cur = next;
             }
-            if (o + i >= 0) bus[o + i] += (float)(v * amp * Dsp.Ahr(x, 0.025, dur, 0.07));
+            int j = o + i;
+            if (j >= loop.Length) j -= loop.Length;
+            if (j >= 0) loop[j] += (float)(v * amp * Dsp.Ahr(x, 0.025, dur, 0.07));
         }
     }
 
@@ -459,10 +522,7 @@ internal static class Music
     public static float[] Tutorial(SoundRng rng)
     {
         var s = new Score(TutorialBpm, Bars, rng);
-        var bass = s.NewBus();
-        var reeds = s.NewBus();
-        var bells = s.NewBus();
-        var perc = s.NewBus();
+        var loop = s.NewLoop();
 
         Chord f = Ch(41, Maj), dm = Ch(38, Min7), gm7 = Ch(43, Min7), c7 = Ch(36, Dom7), d7 = Ch(38, Dom7);
         Chord bb = Ch(46, Maj), bbm = Ch(46, Min7), a7 = Ch(45, Dom7), g7 = Ch(43, Dom7), am = Ch(45, Min7);
@@ -474,7 +534,7 @@ internal static class Music
         var chart = tune.Concat(answer).Concat(bridge).Concat(last).ToArray();
         var wood = Woodblock(rng.Fork("wood"));
 
-        var pluck = new Notes(k => UprightBass(k, 0.28, rng.Fork("pizz" + k)));
+        var pluck = new Part(rng, "pizz", (k, r) => UprightBass(k, 0.28, r));
         int[][] roots = [[41, 48], [38, 45], [43, 50], [36, 43], [41, 48], [38, 45], [43, 36], [41, 36]];
         var walkRng = rng.Fork("walk");
         int[] line = [57, 57, 58, 58, 57, 54, 58, 57];
@@ -486,25 +546,25 @@ internal static class Music
             {
                 // The bridge walks in four.
                 var steps = Walk(here, chart[(bar + 1) % s.Bars][0], walkRng);
-                for (int q = 0; q < 4; q++) Notes.Place(bass, pluck[steps[q]], s.At(bar, q, 0.5, 0.004), q == 0 ? 0.55 : 0.45);
+                for (int q = 0; q < 4; q++) pluck[steps[q]].At(s.At(bar, q, 0.5, 0.004), q == 0 ? 0.55 : 0.45);
             }
             else
             {
                 int[] two = bar < 8 ? roots[bar] : [Low(here[0].Root), here[1].Root == here[0].Root ? Low(here[0].Root) + 7 : Low(here[1].Root)];
-                Notes.Place(bass, pluck[two[0]], s.At(bar, 0, 0.5, 0.004), 0.6);
-                Notes.Place(bass, pluck[two[1]], s.At(bar, 2, 0.5, 0.004), 0.5);
+                pluck[two[0]].At(s.At(bar, 0, 0.5, 0.004), 0.6);
+                pluck[two[1]].At(s.At(bar, 2, 0.5, 0.004), 0.5);
             }
             foreach (int half in (int[])[0, 1])
             {
                 double t = s.At(bar, 1 + 2 * half, 0.5, 0.004);
-                foreach (int m in here[half].Notes(57).Take(3)) Reed(reeds, t, m, bridgeBar ? 0.05 : 0.07, 0.26, 5);
-                Notes.Place(perc, wood, t, 0.1);
+                foreach (int m in here[half].Notes(57).Take(3)) Reed(loop, s, t, m, bridgeBar ? 0.05 : 0.07, 0.26, 5);
+                Place(loop, s, wood, t, 0.1);
             }
             if (!bridgeBar)
             {
                 // The first chorus has its own held line; later ones hold the chord's lowest voice.
                 int held = bar < 8 ? line[bar] : here[0].Notes(53)[0];
-                Reed(reeds, s.At(bar, 0, 0.5, 0.002), held, 0.06, 4 * s.Beat * 0.96, 4.5);
+                Reed(loop, s, s.At(bar, 0, 0.5, 0.002), held, 0.06, 4 * s.Beat * 0.96, 4.5);
             }
         }
 
@@ -541,10 +601,10 @@ internal static class Music
             (30, 0, 72), (30, 1, 76), (30, 2, 78), (30, 3, 81),
             (31, 0, 82), (31, 1, 79), (31, 2, 76), (31, 3, 72),
         ];
-        var celesta = new Notes(k => Celesta(k, rng.Fork("celesta" + k)));
+        var celesta = new Part(rng, "celesta", Celesta);
         var bellRng = rng.Fork("bells");
         foreach (var (bar, beat, midi) in head.Concat(reply).Concat(again))
-            Notes.Place(bells, celesta[midi + 12 * (bar < 8 || bar >= 24 ? 1 : 0)], s.At(bar, beat, 0.5, 0.006), 0.32 * bellRng.Range(0.85, 1.0));
+            celesta[midi + 12 * (bar < 8 || bar >= 24 ? 1 : 0)].At(s.At(bar, beat, 0.5, 0.006), 0.32 * bellRng.Range(0.85, 1.0));
 
         // The bridge: the reeds sing the tune, the celesta answers on the off-beats.
         (int bar, double beat, double len, int midi)[] song =
@@ -559,14 +619,12 @@ internal static class Music
             (23, 0, 2, 70), (23, 2, 2, 72),
         ];
         foreach (var (bar, beat, len, midi) in song)
-            Reed(reeds, s.At(bar, beat, 0.5, 0.004), midi, 0.09, len * s.Beat * 0.92, 5.2);
+            Reed(loop, s, s.At(bar, beat, 0.5, 0.004), midi, 0.09, len * s.Beat * 0.92, 5.2);
         for (int bar = 16; bar < 24; bar++)
-            Notes.Place(bells, celesta[chart[bar][1].Notes(72)[^1] + 12], s.At(bar, 3.5, 0.5, 0.006), 0.18);
+            celesta[chart[bar][1].Notes(72)[^1] + 12].At(s.At(bar, 3.5, 0.5, 0.006), 0.18);
 
-        var notes = MixInto(bass, 0.85f);
-        Dsp.Mix(notes, reeds);
-        Dsp.Mix(notes, bells);
-        Dsp.Mix(notes, perc);
-        return Master(s, notes, 0.2, 0.5, b => Hiss(b, s, 0.006));
+        pluck.PlayInto(loop, s.Samples, 0.85f);
+        celesta.PlayInto(loop, s.Samples, 1f);
+        return Master(s, loop, 0.2, 0.5, b => Hiss(b, s, 0.006));
     }
 }

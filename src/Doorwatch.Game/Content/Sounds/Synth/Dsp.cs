@@ -215,14 +215,6 @@ internal static class Dsp
         }
     }
 
-    /// <summary>Folds everything past loopLen back onto the head: note tails ring on into the next pass.</summary>
-    public static float[] FoldLoop(float[] b, int loopLen)
-    {
-        var r = new float[loopLen];
-        for (int i = 0; i < b.Length; i++) r[i % loopLen] += b[i];
-        return r;
-    }
-
     /// <summary>White noise, one value per sample.</summary>
     public static float[] White(int n, SoundRng rng, float gain = 1f)
     {
