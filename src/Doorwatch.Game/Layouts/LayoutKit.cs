@@ -81,8 +81,9 @@ public static class LayoutKit
     public static Button Caption(this Button button, string ch, string en, int size = 34, Color? color = null)
     {
         var rect = button.transform.sizeDelta;
-        Bilingual(button.transform, "Text", ch, en, 0, 0, rect.X - 24, rect.Y - 12, size, TextAlignment.MiddleCenter,
+        var text = Bilingual(button.transform, "Text", ch, en, 0, 0, rect.X - 24, rect.Y - 12, size, TextAlignment.MiddleCenter,
             color ?? LightText, style: FontStyle.Bold);
+        DimsWith(text, button);
         return button;
     }
 
@@ -123,10 +124,14 @@ public static class LayoutKit
             disabledSprite = art.Disabled,
         };
         if (caption != null)
-            Label(img.transform, "Text", caption, 0, 0, w - 24, h - 12, captionSize, TextAlignment.MiddleCenter, captionColor ?? LightText,
-                style: FontStyle.Bold);
+            DimsWith(Label(img.transform, "Text", caption, 0, 0, w - 24, h - 12, captionSize, TextAlignment.MiddleCenter, captionColor ?? LightText,
+                style: FontStyle.Bold), b);
         return b;
     }
+
+    /// <summary>The caption greys with its button when the button cannot be pressed.</summary>
+    public static void DimsWith(Graphic caption, Selectable button) =>
+        caption.gameObject.AddComponent<DisabledTint>().source = button;
 
     /// <summary>
     /// The root every panel layout has: a full-screen object with the panel class, an optional dim

@@ -66,13 +66,18 @@ public sealed class Debrief
 
     private static DebriefEntry Entry(VisitRecord v, bool zh)
     {
+        // A doppel goes by the pronoun of the resident it copies, as everywhere else at the desk.
+        string she = T(zh, v.Woman ? "她" : "他", v.Woman ? "she" : "he");
+        string her = T(zh, v.Woman ? "她" : "他", v.Woman ? "her" : "him");
+        string hers = v.Woman ? "her" : "his";
+        string She = zh ? she : char.ToUpperInvariant(she[0]) + she[1..];
         string did = v.End switch
         {
-            VisitEnd.LetIn => T(zh, "你放行了", "You let them in"),
+            VisitEnd.LetIn => T(zh, "你放行了" + her, $"You let {her} in"),
             VisitEnd.Removed => T(zh, "你呼叫了D.D.D.", "You called the D.D.D."),
             _ => T(zh, "交班时仍在窗前", "Still at the window when the shift ended"),
         };
-        string was = v.Doppel ? T(zh, "这是一个伪人", "it was a doppel") : T(zh, "这是住户本人", "it was the resident");
+        string was = v.Doppel ? T(zh, she + "是个伪人", she + " was a doppel") : T(zh, she + "是住户本人", she + " was the resident");
         string mark = v.End == VisitEnd.AtWindow ? T(zh, "未决", "UNDECIDED") : v.Right ? T(zh, "正确", "RIGHT") : T(zh, "错误", "WRONG");
         var body = new List<string>();
         var ring = new List<string>();
@@ -90,7 +95,7 @@ public sealed class Debrief
                 // The cards beside the face show the values; the account names them.
                 (paperRows, folderRows) = Rows(v, zh);
                 body.Add(T(zh, $"与档案不符的是：{string.Join("、", wrong.Select(w => w.Label))}（已圈出）。",
-                    $"Not as in the folder: {string.Join(", ", wrong.Select(w => w.Label.ToLowerInvariant()))} (ringed)."));
+                    $"Not as in the folder: {string.Join(", ", wrong.Select(w => InSentence(w.Label)))} (ringed)."));
             }
             else if (wrong.Count > 0)
             {
@@ -106,14 +111,14 @@ public sealed class Debrief
                 string question = look.Gives switch
                 {
                     LookQuestion.Id => T(zh, "身份证", "the ID"),
-                    LookQuestion.Appearance => T(zh, "外貌", "their appearance"),
+                    LookQuestion.Appearance => T(zh, "外貌", hers + " appearance"),
                     _ => T(zh, "入住申请", "the entry request"),
                 };
                 body.Add(v.TellingAnswerHeard
-                    ? T(zh, $"问到{question}时，它说：\u201c{quote}\u201d", $"Asked about {question}, it said: \u201c{quote}\u201d")
-                    : T(zh, $"要是问到{question}，它会说：\u201c{quote}\u201d", $"Had you asked about {question}, it would have said: \u201c{quote}\u201d"));
+                    ? T(zh, $"问到{question}时，{she}说：\u201c{quote}\u201d", $"Asked about {question}, {she} said: \u201c{quote}\u201d")
+                    : T(zh, $"要是问到{question}，{she}会说：\u201c{quote}\u201d", $"Had you asked about {question}, {she} would have said: \u201c{quote}\u201d"));
             }
-            if (v.End == VisitEnd.LetIn) body.Add(T(zh, "它进了大楼。", "It got into the building."));
+            if (v.End == VisitEnd.LetIn) body.Add(T(zh, She + "进了大楼。", She + " got into the building."));
         }
         else if (!v.Doppel)
         {
@@ -122,7 +127,7 @@ public sealed class Debrief
                 : T(zh, "一切正常：", "Everything was in order:"));
             body.Add(T(zh, "脸和证件照片都与档案照片相符；", "the face and the photos matched the folder photo;"));
             body.Add(T(zh, "姓名、身份证号、有效期和公寓号都与档案一致；", "name, ID number, expiry date and apartment matched the folder;"));
-            body.Add(T(zh, "入住理由是本人的，回答也都正常。", "the reason was their own and every answer was ordinary."));
+            body.Add(T(zh, "入住理由是本人的，回答也都正常。", $"the reason was {hers} own and every answer was ordinary."));
             if (v.End == VisitEnd.Removed) body.Add(T(zh, "D.D.D.带走了一位邻居。", "The D.D.D. took away a neighbour."));
         }
         if (v.PaidCheck) body.Add(T(zh, "你对这位来访者使用了付费核查。", "You used the paid check on this visitor."));
@@ -152,6 +157,10 @@ public sealed class Debrief
     }
 
     private static string Flat(string s) => s.Replace("\n", "");
+
+    // "Expiry date" reads "expiry date" mid-sentence; "ID number" keeps its capitals.
+    private static string InSentence(string label) =>
+        label.Length > 1 && char.IsUpper(label[1]) ? label : label.ToLowerInvariant();
 
     private static List<(string Label, string Shown, string Truth)> WrongValues(VisitRecord v, bool zh)
     {

@@ -35,6 +35,8 @@ public sealed record VisitRecord
     public required string Key { get; init; }
     public required string Art { get; init; }
     public required bool Doppel { get; init; }
+    /// <summary>The resident is a woman: the report says she and her (a doppel too goes by the resident's pronoun).</summary>
+    public required bool Woman { get; init; }
     /// <summary>The look a doppel wore, or null for the resident.</summary>
     public DoppelLook? Look { get; init; }
     public required VisitEnd End { get; init; }
@@ -100,6 +102,7 @@ public sealed record VisitRecord
             Key = v.residentKey,
             Art = v.Data.Art,
             Doppel = v.isNotHuman,
+            Woman = v.Data.Woman,
             Look = look,
             End = end,
             PaidCheck = v.paidCheck,

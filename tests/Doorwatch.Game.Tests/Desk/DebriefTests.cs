@@ -44,6 +44,10 @@ public sealed class DebriefTests
     }
 
     private static readonly Regex HalfWidthAfterHan = new(@"[\u4e00-\u9fff][.,:;?!]");
+    private static readonly Regex Quoted = new("\u201c[^\u201d]*\u201d");
+    private static readonly Regex MalePronoun = new(@"\b(he|him|his)\b", RegexOptions.IgnoreCase);
+    private static readonly Regex FemalePronoun = new(@"\b(she|her|hers)\b", RegexOptions.IgnoreCase);
+    private static readonly Regex ThingPronoun = new(@"\b(it|them|their)\b", RegexOptions.IgnoreCase);
 
     private static void CheckReport(LiveDesk w, List<Expected> expected, bool zh, bool keys = false)
     {
@@ -87,7 +91,19 @@ public sealed class DebriefTests
             Assert.Same(r, s.Entry.Visit);
             Assert.StartsWith($"{i + 1}. {expected[i].Name}", s.Heading);
             Assert.Equal(r.Right ? (zh ? "正确" : "RIGHT") : (zh ? "错误" : "WRONG"), s.Mark);
-            Assert.Contains(r.End == VisitEnd.LetIn ? (zh ? "你放行了" : "You let them in") : (zh ? "你呼叫了D.D.D." : "You called the D.D.D."), s.Verdict);
+            Assert.Equal(ResidentCatalogue.Standard.Get(r.Key).Woman, r.Woman);
+            string her = zh ? (r.Woman ? "她" : "他") : r.Woman ? "her" : "him";
+            Assert.Contains(r.End == VisitEnd.LetIn ? (zh ? "你放行了" + her : $"You let {her} in") : (zh ? "你呼叫了D.D.D." : "You called the D.D.D."), s.Verdict);
+            Assert.Contains(zh ? (r.Woman ? "她是" : "他是") : r.Woman ? "she was" : "he was", s.Verdict);
+            // One visitor, one pronoun: the resident's, doppel or not (what the visitor says in quotes aside).
+            string account = Quoted.Replace(s.Verdict + "\n" + s.Body, "");
+            if (zh)
+            {
+                Assert.DoesNotContain("它", account);
+                Assert.DoesNotContain(r.Woman ? "他" : "她", account);
+            }
+            else
+                Assert.False((r.Woman ? MalePronoun : FemalePronoun).IsMatch(account) || ThingPronoun.IsMatch(account), $"visit {i + 1}: {account}");
             Assert.Same(DeskArt.OutcomeIcon(DebriefEntryView.KindOf(r)), s.Icon);
             if (r.Doppel)
             {
@@ -97,6 +113,8 @@ public sealed class DebriefTests
                 // Papers that give it away are shown against the folder, the wrong rows marked.
                 Assert.Equal((r.Look.Shows & (TellPlace.IdCard | TellPlace.EntryRequest)) != 0, s.PaperCard);
                 if (s.PaperCard) Assert.Contains(s.Entry.PaperRows, row => row.Wrong && s.PaperRows.Contains(row.Label + "\n" + row.Value));
+                // Mid-sentence the labels go lower case, but never the ID's capitals.
+                Assert.DoesNotContain("id number", s.Body, StringComparison.Ordinal);
             }
             else if (r.End == VisitEnd.Removed)
                 Assert.StartsWith(zh ? "什么都没有问题" : "Nothing was wrong", s.Body);
@@ -109,18 +127,32 @@ public sealed class DebriefTests
         Assert.NotSame(DeskArt.OutcomeIcon(OutcomeKind.DoppelCaptured), DeskArt.OutcomeIcon(OutcomeKind.NeighbourRemoved));
         Assert.NotEqual(DeskArt.OutcomeIcon(OutcomeKind.DoppelCaptured).Drawing.Shapes.Count, DeskArt.OutcomeIcon(OutcomeKind.NeighbourRemoved).Drawing.Shapes.Count);
 
-        // Paging stops at both ends; the close button returns to the outcome.
+        // Paging stops at both ends, and the button that goes no further looks it; the close button returns to the outcome.
         w.H.Click("DebriefPanel/nextBtn");
         Assert.Equal(panel.PageCount - 1, panel.Page);
+        AssertPressable(panel.nextBtn!, false);
+        AssertPressable(panel.prevBtn!, panel.PageCount > 1);
         while (panel.Page > 0) { w.H.Click("DebriefPanel/prevBtn"); w.H.Advance(0.1f); }
         w.H.Click("DebriefPanel/prevBtn");
         Assert.Equal(0, panel.Page);
+        AssertPressable(panel.prevBtn!, false);
+        AssertPressable(panel.nextBtn!, panel.PageCount > 1);
         // Esc closes the review first; the outcome's own Esc (home) is not taken with it.
         if (keys) w.H.PressKey("Escape");
         else w.H.Click("DebriefPanel/closeBtn");
         Assert.True(w.H.RunUntil(() => UIManager.Instance.GetPanel<DebriefPanel>() == null, 3), "the report did not close");
         Assert.Equal("GameScene", SceneManager.GetActiveScene().name);
         Assert.NotNull(UIManager.Instance.GetPanel<GameOverPanel>());
+    }
+
+    /// <summary>A page button drawn flat and grey, its caption dimmed, exactly when it cannot be pressed.</summary>
+    private static void AssertPressable(Doorwatch.Platform.Button button, bool pressable)
+    {
+        var image = button.GetComponent<Doorwatch.Platform.Image>()!;
+        var caption = button.GetComponentInChildren<Doorwatch.Platform.Text>()!;
+        Assert.Equal(pressable, button.interactable);
+        Assert.Equal(pressable, !ReferenceEquals(DeskArt.WideQuietButton.Disabled, image.sprite));
+        Assert.Equal(pressable, caption.color.r == Doorwatch.Game.Content.Layouts.LayoutKit.LightText.r);
     }
 
     public static TheoryData<Language> Languages() => [Language.English, Language.Chinese];
@@ -182,10 +214,10 @@ public sealed class DebriefTests
     }
 
     [Theory]
-    [InlineData(true, Language.English, "Asked about their appearance, it said: \u201cA monocle? Gustav wears a monocle? We did not take that into account. Open the door, or we will come for you too.\u201d")]
-    [InlineData(false, Language.English, "Had you asked about their appearance, it would have said: \u201cA monocle?")]
-    [InlineData(true, Language.Chinese, "问到外貌时，它说：\u201c单片眼镜？古斯塔夫戴单片眼镜？")]
-    [InlineData(false, Language.Chinese, "要是问到外貌，它会说：\u201c单片眼镜？")]
+    [InlineData(true, Language.English, "Asked about his appearance, he said: \u201cA monocle? Gustav wears a monocle? We did not take that into account. Open the door, or we will come for you too.\u201d")]
+    [InlineData(false, Language.English, "Had you asked about his appearance, he would have said: \u201cA monocle?")]
+    [InlineData(true, Language.Chinese, "问到外貌时，他说：\u201c单片眼镜？古斯塔夫戴单片眼镜？")]
+    [InlineData(false, Language.Chinese, "要是问到外貌，他会说：\u201c单片眼镜？")]
     public void A_doppel_that_gives_itself_away_in_an_answer_is_quoted_as_it_said_it_or_would_have(bool asked, Language language, string quote)
     {
         using var w = new Doorwatch.Game.Tests.Shift.DeskWorld(seed: 3, language);

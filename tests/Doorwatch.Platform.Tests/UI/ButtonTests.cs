@@ -128,4 +128,49 @@ public class ButtonTests
         Assert.False(button.interactable);
         Assert.Equal(SelectionState.Disabled, button.currentSelectionState);
     }
+    [Fact]
+    public void ACaptionGreysWithItsButtonKeepsTheColourTheGameGivesItAndFollowsItsOwnButtonInACopy()
+    {
+        var h = new Harness();
+        var cream = new Color(0.9f, 0.8f, 0.7f, 1f);
+        var dim = new Color(0.5f, 0.5f, 0.5f);
+        var template = h.World.BuildTemplate(() =>
+        {
+            var root = Ui.Root("Form");
+            var b = Ui.Button(root.transform, "nextBtn", 0, 0);
+            var caption = new GameObject("Text").AddComponent<Text>();
+            caption.transform.SetParent(b.transform);
+            caption.color = cream;
+            var tint = caption.gameObject.AddComponent<DisabledTint>();
+            tint.source = b;
+            tint.disabledColor = dim;
+            return root;
+        });
+        var first = EngineObject.Instantiate(template);
+        var second = EngineObject.Instantiate(template);
+        Button ButtonOf(GameObject root) => root.GetComponentInChildren<Button>()!;
+        Text CaptionOf(GameObject root) => root.GetComponentInChildren<Text>()!;
+        h.Frame();
+        Assert.Equal(cream, CaptionOf(first).color);
+
+        ButtonOf(first).interactable = false;
+        h.Frame();
+        Assert.Equal(new Color(0.45f, 0.4f, 0.35f, 1f), CaptionOf(first).color);
+        // The copy's caption answers to the copy's button, not to the one it was copied beside.
+        Assert.Equal(cream, CaptionOf(second).color);
+
+        // A colour (and a fade) the game sets while it is disabled is what it comes back to.
+        var red = new Color(0.8f, 0.2f, 0.2f, 0.5f);
+        CaptionOf(first).color = red;
+        h.Frame();
+        Assert.Equal(new Color(0.4f, 0.1f, 0.1f, 0.5f), CaptionOf(first).color);
+        ButtonOf(first).interactable = true;
+        h.Frame();
+        Assert.Equal(red, CaptionOf(first).color);
+
+        // A group above that stops the button greys the caption as well.
+        second.AddComponent<CanvasGroup>().interactable = false;
+        h.Frame();
+        Assert.Equal(new Color(0.45f, 0.4f, 0.35f, 1f), CaptionOf(second).color);
+    }
 }

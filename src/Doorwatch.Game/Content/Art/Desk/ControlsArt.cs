@@ -21,10 +21,10 @@ internal static class ControlsArt
     }
 
     public static ButtonArt Unlock() => Bevel.Set("Unlock", 220, 170, DeskPalette.Brass,
-        ink => Padlock(110, 84, 70, ink, open: true), withDisabled: true, radius: 20);
+        ink => Padlock(110, 84, 70, ink, open: true), radius: 20);
 
     public static ButtonArt Lock() => Bevel.Set("Lock", 220, 170, Color.Hex("#7b7f86"),
-        ink => Padlock(110, 84, 70, ink, open: false), withDisabled: true, radius: 20);
+        ink => Padlock(110, 84, 70, ink, open: false), radius: 20);
 
     /// <summary>The brass plate on the wall that holds the two door buttons.</summary>
     public static Drawing LockPlate()

@@ -194,11 +194,12 @@ internal static class Bevel
         return Kit.Make(w, h, shapes);
     }
 
+    /// <summary>Every bevelled button has its flat grey look, so one that cannot be pressed never looks as if it could.</summary>
     public static ButtonArt Set(string name, float w, float h, Color face, Func<Color, IEnumerable<Shape>> icon,
-        bool withDisabled = false, float radius = 18, bool round = false, Color? plate = null)
+        float radius = 18, bool round = false, Color? plate = null)
     {
         Sprite S(ButtonLook l) => new($"{name}.{l}", Button(w, h, face, l, icon, radius, round, plate));
-        return new ButtonArt(S(ButtonLook.Normal), S(ButtonLook.Hover), S(ButtonLook.Pressed), withDisabled ? S(ButtonLook.Disabled) : null);
+        return new ButtonArt(S(ButtonLook.Normal), S(ButtonLook.Hover), S(ButtonLook.Pressed), S(ButtonLook.Disabled));
     }
 
     /// <summary>The face rect of a button drawn at w×h, for placing icons on it.</summary>
