@@ -183,8 +183,12 @@ public sealed class FolderTests
         var list = w.Desk.toDayForm!;
         Assert.True(list.gameObject.activeSelf);
         var rows = list.roleList.TakeWhile(r => r.gameObject.activeSelf).ToList();
-        // Nothing shows behind the last expected neighbour.
+        // Nothing shows behind the last expected neighbour, not even an empty photo frame.
         Assert.All(list.roleList.Skip(rows.Count), r => Assert.False(r.gameObject.activeSelf));
+        int frames = w.H.World.Events.DrawList.Items.Count(d => d.Graphic is Doorwatch.Platform.Image { sprite.name: var n }
+            && n.StartsWith("TodayRow", StringComparison.Ordinal) && d.Graphic.transform.IsChildOf(list.transform));
+        Assert.Equal(rows.Count, frames);
+        Assert.All(rows, r => Assert.Same(r.GetComponent<Doorwatch.Platform.Image>()!.sprite, Doorwatch.Game.Content.Art.Desk.DeskArt.TodayRow(Doorwatch.Game.Content.Art.Desk.DeskLayoutHints.TodayRows().First())));
         var names = new List<string>();
         foreach (var row in rows)
         {

@@ -37,7 +37,8 @@ public static class FormLayouts
         {
             var c = In(rect, r);
             float k = Math.Min(1f, r.H / 190f);
-            var row = Rect(paper, "role" + (i + 1), c.X, c.Y, r.W, r.H);
+            // The row carries its own printed frame and lines, so a row not filled leaves blank paper, not an empty frame.
+            var row = Image(paper, "role" + (i + 1), DeskArt.TodayRow(r), c.X, c.Y, r.W, r.H).gameObject;
             var info = row.AddComponent<ToDayInfo>();
             info.rolePhoto = Image(row.transform, "rolePhoto", null, -r.W / 2 + 100, 0, 130 * k, 165 * k);
             info.roleInfo = Label(row.transform, "roleInfo", "", 90, 0, r.W - 260, r.H - 20, (int)MathF.Round(32 * k), TextAlignment.MiddleLeft, Ink, FontFace.Monospace);

@@ -97,8 +97,9 @@ public static class MenuLayouts
         const float ControlsLeft = 420, Step = MenuArt.ChoiceW + 5;
         Button Choice(string name, string ch, string en, float y, int index)
         {
+            // The plaque's face is about 130×34: at 24 px the longest word ("English", "Instant") keeps a margin.
             var b = Button(form, name, MenuArt.ChoiceButton, X(ControlsLeft + MenuArt.ChoiceW / 2 + index * Step), Y(y), MenuArt.ChoiceW, MenuArt.ChoiceH)
-                .Caption(ch, en, 28);
+                .Caption(ch, en, 24);
             var look = b.gameObject.AddComponent<ChoiceLook>();
             (look.normal, look.normalHover) = (MenuArt.ChoiceButton.Normal, MenuArt.ChoiceButton.Hover);
             (look.chosen, look.chosenHover) = (MenuArt.ChoiceChosenButton.Normal, MenuArt.ChoiceChosenButton.Hover);

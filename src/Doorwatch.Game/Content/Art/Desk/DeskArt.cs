@@ -121,6 +121,8 @@ public static class DeskArt
     public static ButtonArt TodayListOnDesk => DeskThing("TodayListOnDesk", PapersArt.TodayListSmall);
     /// <summary>Today's list close-up: header band and four rows with photo frames. 720×940 at <see cref="DeskLayoutHints.TodayListForm"/>.</summary>
     public static Sprite TodayListForm => S("TodayListForm", PapersArt.TodayListForm);
+    /// <summary>One row of today's list drawn at the row's own size (<see cref="DeskLayoutHints.TodayRows"/>).</summary>
+    public static Sprite TodayRow(HintRect row) => S($"TodayRow{row.W:0}x{row.H:0}", () => PapersArt.TodayRow(row.W, row.H));
     /// <summary>checkListBtn: the check list clipboard on the desk. 180×215 at <see cref="DeskLayoutHints.CheckListOnDesk"/>.</summary>
     public static ButtonArt CheckListOnDesk => DeskThing("CheckListOnDesk", PapersArt.CheckListSmall);
     /// <summary>The check list close-up: clipboard, four item rows, tick and cross columns. 680×920 at <see cref="DeskLayoutHints.CheckListForm"/>.</summary>
@@ -221,7 +223,7 @@ public static class DeskArt
             for (int f = 1; f <= 3; f++) AddSet(FolderClosed(f));
             foreach (var s in new[] { FolderOpen, ResidentPage, FolderTab, FolderTabMark }) Add(s);
             AddSet(IdCardOnDesk); Add(IdCardForm); AddSet(EntryRequestOnDesk); Add(EntryRequestForm);
-            AddSet(TodayListOnDesk); Add(TodayListForm); AddSet(CheckListOnDesk); Add(CheckListForm);
+            AddSet(TodayListOnDesk); Add(TodayListForm); Add(TodayRow(DeskLayoutHints.TodayRows().First())); AddSet(CheckListOnDesk); Add(CheckListForm);
             foreach (var s in new[] { BoxEmpty, BoxTicked, BoxCrossed, TickMark, CrossMark }) Add(s);
             AddSet(QuestionButton); AddSet(CompleteButton); AddSet(CloseButton);
             foreach (var s in new[] { DddLogo, DddSeal, DddSealBlack, SpeechBubble }) Add(s);

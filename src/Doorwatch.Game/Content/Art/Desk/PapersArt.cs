@@ -124,15 +124,21 @@ internal static class PapersArt
         s.Add(Rect(0, 0, w - 12, 130, DeskPalette.A(Header, 0.92f), 4));
         s.Add(Rect(0, 126, w - 12, 6, DeskPalette.Seal));
         s.Add(new DrawingShape(Logo.Emblem(), 24, 16, 98, 98));
-        foreach (var row in DeskLayoutHints.TodayRows(Characters.ResidentCatalogue.Standard.Members.Count))
-        {
-            float y = row.Y - r.Y;
-            s.AddRange(PhotoFrame(40, y + 14, 130, 150));
-            for (int i = 0; i < 3; i++) s.Add(Rule(200, y + 62 + i * 44, w - 260, 0.16f));
-            s.Add(Line(24, y + 182, w - 36, y + 182, DeskPalette.A(DeskPalette.Ink, 0.5f), 2));
-        }
+        // The rows are printed with their names (TodayRow): a sheet with two left shows two frames.
         // Punch holes of the register binder down the left edge.
         foreach (float y in new[] { 260f, 520f, 780f }) s.Add(Circle(14, y, 7, DeskPalette.A(Color.black, 0.45f)));
+        return Make(w, h, s);
+    }
+
+    /// <summary>One row of today's list, w×h (190 high for four rows, smaller when more share the sheet): photo frame, three ruled lines, the rule under it.</summary>
+    public static Drawing TodayRow(float w, float h)
+    {
+        float k = Math.Min(1f, h / 190f);
+        var s = new List<Shape>();
+        // The frame sits round the photo, which the row centres 100 px in from its left edge.
+        s.AddRange(PhotoFrame(100 + 5 * k - 65 * k, h / 2 - 6 * k - 75 * k, 130 * k, 150 * k));
+        for (int i = 0; i < 3; i++) s.Add(Rule(200, (62 + i * 44) * k, w - 248, 0.16f));
+        s.Add(Line(24, h - 8 * k, w - 24, h - 8 * k, DeskPalette.A(DeskPalette.Ink, 0.5f), 2));
         return Make(w, h, s);
     }
 
