@@ -46,6 +46,11 @@ public sealed class FolderTests
     {
         var records = w.Director.SearchByApartmentNumber($"F0{floor + 1}-0{apartment}");
         Assert.Equal(Numbers[floor, apartment - 1].ToString(System.Globalization.CultureInfo.InvariantCulture), folder.ApnText!.text);
+        // The folder names the apartment the way the papers and today's list do; the four digits are its door's.
+        Assert.Equal($"F0{floor + 1}-0{apartment}", folder.ApnKey!.text);
+        Assert.All(records, r => Assert.Equal(r.APARTMENT_NUMBER, folder.ApnKey.text));
+        var doorCaption = folder.transform.Find("DoorCaption")!.GetComponent<Doorwatch.Platform.Text>()!.text;
+        Assert.Equal(Zh ? "门牌" : "door", doorCaption);
         var a = folder.profileA!;
         var b = folder.profileB!;
         Assert.True(a.gameObject.activeSelf);

@@ -46,6 +46,8 @@ public sealed class FoldersInfo : Component
     public Button? fo3;
     public Button? fo4;
     public Text? ApnText;
+    /// <summary>The chosen apartment as the papers and today's list write it (F01-01); the four-digit number beside it is its door's.</summary>
+    public Text? ApnKey;
     public Profile? profileA;
     public Profile? profileB;
     public FloorType floorType;
@@ -67,6 +69,7 @@ public sealed class FoldersInfo : Component
     {
         InitApnText();
         if (ApnText != null) ApnText.text = apntexts[0].ToString(CultureInfo.InvariantCulture);
+        if (ApnKey != null) ApnKey.text = ApartmentKey(1);
         InitFolder(ApartmentKey(1));
         MarkTab(1);
         if (!bound)
@@ -85,6 +88,7 @@ public sealed class FoldersInfo : Component
     private void OnTab(int k)
     {
         if (ApnText != null) ApnText.text = apntexts[k - 1].ToString(CultureInfo.InvariantCulture);
+        if (ApnKey != null) ApnKey.text = ApartmentKey(k);
         InitFolder(ApartmentKey(k));
         BKMusic.Instance.PlaySound("Sounds/SFX_Pick_Up_Folder");
         MarkTab(k);

@@ -75,9 +75,13 @@ public static class FormLayouts
         info.floorType = type;
         var aptRect = DeskLayoutHints.FolderApartmentLabel();
         var apt = In(rect, aptRect);
-        // The number is the apartment's, not a telephone's: the telephone connects none of them.
-        Bilingual(folder.transform, "ApnCaption", "公寓", "Apt.", apt.X - aptRect.W / 2 + 56, apt.Y, 96, aptRect.H, 26, TextAlignment.MiddleCenter, Caption, FontFace.Sans, FontStyle.Bold);
-        info.ApnText = Label(folder.transform, "ApnText", "", apt.X + 50, apt.Y, 170, aptRect.H, 38, TextAlignment.MiddleCenter, Ink, FontFace.Monospace, FontStyle.Bold);
+        // The plate names the apartment as the papers do (F01-01), then the number on its door, captioned as such,
+        // so the two are never read as two apartments. Neither is a telephone number: the telephone connects none.
+        float left = apt.X - aptRect.W / 2;
+        Bilingual(folder.transform, "ApnCaption", "公寓", "Apt.", left + 34, apt.Y, 60, aptRect.H, 22, TextAlignment.MiddleCenter, Caption, FontFace.Sans, FontStyle.Bold);
+        info.ApnKey = Label(folder.transform, "ApnKey", "", left + 128, apt.Y, 124, aptRect.H, 30, TextAlignment.MiddleCenter, Ink, FontFace.Monospace, FontStyle.Bold);
+        Bilingual(folder.transform, "DoorCaption", "门牌", "door", left + 216, apt.Y, 52, aptRect.H, 20, TextAlignment.MiddleCenter, Caption, FontFace.Sans, FontStyle.Bold);
+        info.ApnText = Label(folder.transform, "ApnText", "", left + 282, apt.Y, 80, aptRect.H, 28, TextAlignment.MiddleCenter, Ink, FontFace.Monospace, FontStyle.Bold);
         info.profileA = Page(folder.transform, rect, "profileA", DeskLayoutHints.ResidentPageA);
         info.profileB = Page(folder.transform, rect, "profileB", DeskLayoutHints.ResidentPageB);
         var tabs = new Button[4];

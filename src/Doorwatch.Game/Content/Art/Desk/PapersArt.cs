@@ -135,8 +135,8 @@ internal static class PapersArt
     {
         float k = Math.Min(1f, h / 190f);
         var s = new List<Shape>();
-        // The frame sits round the photo, which the row centres 100 px in from its left edge.
-        s.AddRange(PhotoFrame(100 + 5 * k - 65 * k, h / 2 - 6 * k - 75 * k, 130 * k, 150 * k));
+        // The frame sits round the photo (130×165 at full size), which the row centres 100 px in from its left edge.
+        s.AddRange(PhotoFrame(100 - 65 * k, h / 2 - 82.5f * k, 130 * k, 165 * k));
         for (int i = 0; i < 3; i++) s.Add(Rule(200, (62 + i * 44) * k, w - 248, 0.16f));
         s.Add(Line(24, h - 8 * k, w - 24, h - 8 * k, DeskPalette.A(DeskPalette.Ink, 0.5f), 2));
         return Make(w, h, s);
