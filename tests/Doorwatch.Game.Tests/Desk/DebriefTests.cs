@@ -152,7 +152,7 @@ public sealed class DebriefTests
         var caption = button.GetComponentInChildren<Doorwatch.Platform.Text>()!;
         Assert.Equal(pressable, button.interactable);
         Assert.Equal(pressable, !ReferenceEquals(DeskArt.WideQuietButton.Disabled, image.sprite));
-        Assert.Equal(pressable, caption.color.r == Doorwatch.Game.Content.Layouts.LayoutKit.LightText.r);
+        Assert.Equal(pressable, caption.color.r == Doorwatch.Game.Layouts.LayoutKit.LightText.r);
     }
 
     public static TheoryData<Language> Languages() => [Language.English, Language.Chinese];
