@@ -68,8 +68,8 @@ public class MemorySettingsStore : ISettingsStore
 }
 
 /// <summary>
-/// A JSON file. Save writes a temporary file, flushes it to disk and renames it over the old one,
-/// so a crash leaves the old or the new file, never a torn one. A malformed file is moved aside
+/// A JSON file. Save writes a temporary file of its own, flushes it to disk and renames it over the old one,
+/// so a crash leaves the old or the new file, never a torn one, and two runs saving at once each leave a whole file. A malformed file is moved aside
 /// and the store starts empty; a path that is no file at all is left alone.
 /// </summary>
 public sealed class FileSettingsStore : MemorySettingsStore
@@ -190,7 +190,11 @@ public sealed class FileSettingsStore : MemorySettingsStore
 
     protected override void Persist()
     {
-        var temp = Path + ".tmp";
+        // A name of its own for each save, beside the file (so the rename stays on one file system): two runs
+        // sharing the file never write into each other's temporary file, and the last rename wins whole.
+        var temp = System.IO.Path.Combine(System.IO.Path.GetDirectoryName(Path)!,
+            "." + System.IO.Path.GetFileName(Path) + "." + Guid.NewGuid().ToString("N") + ".tmp");
+        bool renamed = false;
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
@@ -215,6 +219,7 @@ public sealed class FileSettingsStore : MemorySettingsStore
             }
             BeforeRename?.Invoke();
             File.Move(temp, Path, overwrite: true);
+            renamed = true;
             if (SaveFault != null) report($"settings saved to '{Path}' again");
             SaveFault = null;
         }
@@ -224,7 +229,12 @@ public sealed class FileSettingsStore : MemorySettingsStore
             // Said once per run of failures, not once per save.
             if (SaveFault == null) report($"settings could not be saved to '{Path}': {e.Message}; playing on without saving");
             SaveFault = e.Message;
-            try { File.Delete(temp); } catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
+        }
+        finally
+        {
+            // Whatever stopped the save, its temporary file does not stay behind.
+            if (!renamed)
+                try { File.Delete(temp); } catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
         }
     }
 }

@@ -76,6 +76,48 @@ public sealed class SettingsStoreTests : IDisposable
         s.Save();
         Assert.Equal(9, Open().GetInt("Brawns", -1));
         Assert.False(File.Exists(FilePath + ".tmp"));
+        Assert.Equal([FilePath], Directory.GetFiles(dir));
+    }
+
+    [Fact]
+    public async Task TwoStoresOnOneFileSavingAtOnceEachSaveWhole()
+    {
+        // Two runs of the game share one settings file. The second saves while the first has written its
+        // temporary file and not yet renamed it: both saves work, and the file is whole, the last rename's.
+        var first = Open();
+        var second = Open();
+        first.SetInt("Brawns", 1);
+        second.SetInt("Brawns", 2);
+        first.BeforeRename = () => { first.BeforeRename = null; second.Save(); };
+        first.Save();
+        Assert.Null(first.SaveFault);
+        Assert.Null(second.SaveFault);
+        Assert.Equal(1, Open().GetInt("Brawns", -1));
+        Assert.Empty(reports);
+
+        // And the two saving over and over from two threads at the same time.
+        var ready = new Barrier(2);
+        void Run(FileSettingsStore store, int mark)
+        {
+            ready.SignalAndWait();
+            for (int i = 0; i < 200; i++)
+            {
+                store.SetInt("Brawns", mark * 1000 + i);
+                store.SetString("who", "store " + mark);
+                store.Save();
+            }
+        }
+        var a = Task.Run(() => Run(first, 1));
+        var b = Task.Run(() => Run(second, 2));
+        await Task.WhenAll(a, b);
+        Assert.Null(first.SaveFault);
+        Assert.Null(second.SaveFault);
+        Assert.Empty(reports);
+        var back = Open();
+        int brawns = back.GetInt("Brawns", -1);
+        Assert.Contains(brawns, new[] { 1199, 2199 });
+        Assert.Equal("store " + brawns / 1000, back.GetString("who", "?"));
+        Assert.Equal([FilePath], Directory.GetFiles(dir));
     }
 
     [Theory]
