@@ -1,6 +1,5 @@
 using Doorwatch.Game.Desk;
 using Doorwatch.Game.Localisation;
-using Doorwatch.Game.Shift;
 
 namespace Doorwatch.Game.Tests.DeskScreen;
 

@@ -3,7 +3,6 @@ using System.Reflection;
 using System.Text.RegularExpressions;
 using Doorwatch.Game.Content.Art.Menu;
 using Doorwatch.Game.Localisation;
-using Doorwatch.Game.Shift;
 using Doorwatch.Game.Tests.Shift;
 
 namespace Doorwatch.Game.Tests.Services;

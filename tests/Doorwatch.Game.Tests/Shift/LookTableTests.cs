@@ -1,6 +1,5 @@
 using Doorwatch.Game.Content.Art.People;
 using Doorwatch.Game.Content.Characters;
-using Doorwatch.Game.Shift;
 
 namespace Doorwatch.Game.Tests.Shift;
 

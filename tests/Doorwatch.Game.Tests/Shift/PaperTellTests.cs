@@ -1,5 +1,4 @@
 using Doorwatch.Game.Content.Art.People;
-using Doorwatch.Game.Shift;
 
 namespace Doorwatch.Game.Tests.Shift;
 

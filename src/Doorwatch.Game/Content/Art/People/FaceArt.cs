@@ -1,6 +1,5 @@
 using System.Numerics;
 using Doorwatch.Game.Content.Characters;
-using Doorwatch.Game.Shift;
 using Doorwatch.Platform;
 
 namespace Doorwatch.Game.Content.Art.People;
