@@ -138,7 +138,7 @@ public class ResidentVisitor : Characters
             case LookPapers.IdNumber: ForgedIdNumber(); break;
             case LookPapers.All: ForgedValues(); break;
             case LookPapers.FortyTwo:
-                Name = lastName = nameCh = lastNameCh = idOverDate = apartmentNumber = idNumber = TeodorKorvath.FortyTwo;
+                Name = lastName = nameCh = lastNameCh = idOverDate = apartmentNumber = idNumber = DoppelLooks.FortyTwo;
                 break;
         }
         switch (look.Reason)
@@ -146,7 +146,7 @@ public class ResidentVisitor : Characters
             case LookReason.Forged: ForgedReason(4); break;
             case LookReason.ForgedOrHuman: ForgedReason(6); break;
             case LookReason.FirstHuman: FirstHumanReason(); break;
-            case LookReason.FortyTwo: entryRequestReason = TeodorKorvath.FortyTwoReason; break;
+            case LookReason.FortyTwo: entryRequestReason = DoppelLooks.FortyTwoReason; break;
         }
 
         var lines = look.Lines;
@@ -561,9 +561,6 @@ public class ResidentVisitor : Characters
     }
 
     protected void ForgedPhotos(char letter) => (photoSmall, photoLong) = PhotoPair(letter);
-
-    /// <summary>What a look without a mouth says to everything: the same murmur, in both languages.</summary>
-    public const string SilentFiller = "..... ... ..... ...";
 
     protected void NoPhotos()
     {

@@ -33,10 +33,4 @@ public sealed class TeodorKorvath : ResidentVisitor
     public GameObject? EorrorEye;
 
     public TeodorKorvath() : base(nameof(TeodorKorvath)) { }
-
-    /// <summary>What the spiral doppel writes for every value of its papers.</summary>
-    public const string FortyTwo = "42";
-    public const string FortyTwoReason =
-        "1+1+1+1+1+1+1+1+1+1+1+1+\n1+1+1+1+1+1+1+1+1+1+1+1+\n1+1+1+1+1+1+1+1+1+1+1+1+\n1+1+1+1+1+1.";
-    public const string FortyTwoFiller = "42.....";
 }

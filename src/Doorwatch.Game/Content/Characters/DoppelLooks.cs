@@ -1,6 +1,5 @@
 using System.Numerics;
 using Doorwatch.Game.Content.Art.People;
-using Doorwatch.Game.Shift;
 
 namespace Doorwatch.Game.Content.Characters;
 
@@ -283,13 +282,19 @@ public static class DoppelLooks
         new()
         {
             Number = 9, Key = "holes", Group = 0, On = ["Tripo"], Off = ["Mouth", "Mole"], NoPhotos = true, Face = "face of holes, no mouth",
-            Lines = new() { Filler = ResidentVisitor.SilentFiller, Greeting = "..... ...", FillerEverywhere = true },
+            Lines = new() { Filler = VisitorLines.SilentFiller, Greeting = "..... ...", FillerEverywhere = true },
             Hands = LookHands.Withholds, DoppelVoice = true,
             Tell = "Her face is riddled with holes, she has no mouth, and her papers carry no photo.",
             TellCh = "她的脸上布满了洞，没有嘴，证件上也没有照片。",
             Shows = TellPlace.Window | TellPlace.Photos,
         },
     ];
+
+    /// <summary>What the spiral doppel writes for every value of its papers, gives as its reason and says to everything.</summary>
+    public const string FortyTwo = "42";
+    public const string FortyTwoReason =
+        "1+1+1+1+1+1+1+1+1+1+1+1+\n1+1+1+1+1+1+1+1+1+1+1+1+\n1+1+1+1+1+1+1+1+1+1+1+1+\n1+1+1+1+1+1.";
+    public const string FortyTwoFiller = "42.....";
 
     public static readonly IReadOnlyList<DoppelLook> Teodor =
     [
@@ -347,7 +352,7 @@ public static class DoppelLooks
         {
             Number = 7, Key = "spiral", Group = 0, On = ["Uzumaki"], Off = ["Eyes", "Nose", "Mouth", "Scar"], NoPhotos = true, Face = "spiral face",
             Papers = LookPapers.FortyTwo, Reason = LookReason.FortyTwo, Hands = LookHands.HandsOver, DoppelVoice = true,
-            Lines = new() { Filler = TeodorKorvath.FortyTwoFiller, Greeting = TeodorKorvath.FortyTwoFiller, FillerEverywhere = true },
+            Lines = new() { Filler = FortyTwoFiller, Greeting = FortyTwoFiller, FillerEverywhere = true },
             Tell = "His face is a spiral, and every line of his papers reads 42.", TellCh = "他的脸是一个漩涡，证件上每一栏都写着42。",
             Shows = TellPlace.Window | TellPlace.IdCard,
         },
@@ -399,7 +404,7 @@ public static class DoppelLooks
         new()
         {
             Number = 3, Key = "jelly", Group = 0, On = ["JellyFace"], Off = ["Mouth", "Nose", "Eyes"], NoPhotos = true, Face = "green jelly face",
-            Lines = new() { Filler = ResidentVisitor.SilentFiller, Greeting = "..... ..." }, Hands = LookHands.HandsOver, DoppelVoice = true,
+            Lines = new() { Filler = VisitorLines.SilentFiller, Greeting = "..... ..." }, Hands = LookHands.HandsOver, DoppelVoice = true,
             Tell = "Her face is a sickly green jelly, and her papers carry no photo.", TellCh = "她的脸是一团病恹恹的绿色果冻，证件上也没有照片。",
             Shows = TellPlace.Window | TellPlace.Photos,
         },

@@ -49,4 +49,7 @@ public static class VisitorLines
     public static readonly string[] PersuadeEntryWithheld = ["You don't need my papers.", "Just open the door."];
     public static readonly string[] PersuadeEntry = ["Everything is written there.", "Let me in, it is so cold out here."];
     public static readonly string[] RightDecision = ["That's the right decision."];
+
+    /// <summary>What a look without a mouth says to everything: the same murmur, in both languages.</summary>
+    public const string SilentFiller = "..... ... ..... ...";
 }
