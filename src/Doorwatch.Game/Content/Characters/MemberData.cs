@@ -10,7 +10,7 @@ public sealed record MemberData
     public string? ArtKey { get; init; }
     /// <summary>The voice and steps the visitor is heard with, when not those of <see cref="ArtKey"/>.</summary>
     public string? VoiceKey { get; init; }
-    /// <summary>The visitor class the template is made with; the plain resident visitor when none.</summary>
+    /// <summary>The visitor class the template is made with; when none, the resident's own class if the game has one, else the plain resident visitor.</summary>
     public Type? VisitorClass { get; init; }
     /// <summary>The first name the register knows the resident by.</summary>
     public required string FirstName { get; init; }

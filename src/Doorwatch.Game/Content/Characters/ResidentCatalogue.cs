@@ -33,19 +33,17 @@ public sealed class ResidentCatalogue
     /// <summary>The catalogue of the running world: the building's four unless a test gave it another.</summary>
     public static ResidentCatalogue Current => current.Value ?? Standard;
 
-    /// <summary>Gives the current world this catalogue and registers a visitor template for each resident.</summary>
+    /// <summary>Gives the world about to boot this catalogue; the boot makes a visitor template for each of its residents.</summary>
     public static void Use(World world, ResidentCatalogue catalogue)
     {
+        world.MakeCurrent();
         current.Value = catalogue;
-        foreach (var key in catalogue.Keys)
-            world.Resources.RegisterTemplate(VisitorTemplates.Folder + key, () => VisitorTemplates.Build(catalogue.Get(key)));
     }
 
     public static readonly MemberData Teodor = new()
     {
         Key = "TeodorKorvath",
         Woman = false,
-        VisitorClass = typeof(TeodorKorvath),
         FirstName = "Teodor",
         Hello = ["Good evening."],
         HelloCh = ["晚上好。"],
@@ -73,7 +71,6 @@ public sealed class ResidentCatalogue
     {
         Key = "WendaKorvath",
         Woman = true,
-        VisitorClass = typeof(WendaKorvath),
         FirstName = "Wenda",
         Hello = ["Hello."],
         HelloCh = ["你好。"],
@@ -101,7 +98,6 @@ public sealed class ResidentCatalogue
     {
         Key = "OdiliaPennock",
         Woman = true,
-        VisitorClass = typeof(OdiliaPennock),
         FirstName = "Odilia",
         Hello = ["Hello."],
         HelloCh = ["你好。"],
@@ -129,7 +125,6 @@ public sealed class ResidentCatalogue
     {
         Key = "GustavTamberlane",
         Woman = false,
-        VisitorClass = typeof(GustavTamberlane),
         FirstName = "Gustav",
         Hello = ["Good evening."],
         HelloCh = ["晚上好。"],

@@ -15,8 +15,17 @@ public static class VisitorTemplates
 {
     public const string Folder = "Characters/";
 
-    /// <summary>Every template the game registers: the catalogue's residents and the agent.</summary>
-    public static IReadOnlyList<string> Keys => [.. ResidentCatalogue.Standard.Keys, nameof(DDDAgent)];
+    /// <summary>Every template the game registers: the residents of the world's catalogue and the agent.</summary>
+    public static IReadOnlyList<string> Keys => [.. ResidentCatalogue.Current.Keys, nameof(DDDAgent)];
+
+    /// <summary>The residents who have a visitor class of their own; anyone else is a plain resident visitor.</summary>
+    private static readonly IReadOnlyDictionary<string, Type> OwnClasses = new Dictionary<string, Type>(StringComparer.Ordinal)
+    {
+        [nameof(TeodorKorvath)] = typeof(TeodorKorvath),
+        [nameof(WendaKorvath)] = typeof(WendaKorvath),
+        [nameof(OdiliaPennock)] = typeof(OdiliaPennock),
+        [nameof(GustavTamberlane)] = typeof(GustavTamberlane),
+    };
 
     /// <summary>Builds the template of <paramref name="key"/> (call inside a template build).</summary>
     public static GameObject Build(string key) =>
@@ -24,7 +33,7 @@ public static class VisitorTemplates
 
     /// <summary>Builds the template of a resident of a catalogue.</summary>
     public static GameObject Build(MemberData member) =>
-        Build(member.Key, member.Art, member.VisitorClass ?? typeof(ResidentVisitor), member);
+        Build(member.Key, member.Art, member.VisitorClass ?? OwnClasses.GetValueOrDefault(member.Key, typeof(ResidentVisitor)), member);
 
     private static GameObject Build(string key, string art, Type type, MemberData? member)
     {
