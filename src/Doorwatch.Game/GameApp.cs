@@ -55,7 +55,7 @@ public static class GameApp
         // Content: resources by path.
         new Audio.SoundResourcesModule(),
         new Content.Register.RegisterModule(),
-        new Content.Characters.VisitorTemplatesModule(),
+        new Layouts.Visitors.VisitorTemplatesModule(),
         new Layouts.Menu.MenuLayoutsModule(),
         new Layouts.Extras.ExtrasModule(),
         // The scenes, in build order.

@@ -1,5 +1,6 @@
 using Doorwatch.Game.Content.Art.People;
 using Doorwatch.Game.Content.Characters;
+using Doorwatch.Game.Layouts.Visitors;
 using Doorwatch.Game.Shift;
 
 namespace Doorwatch.Game.Tests.Shift;

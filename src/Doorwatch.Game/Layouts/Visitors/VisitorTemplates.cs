@@ -1,10 +1,11 @@
 using System.Reflection;
 using Doorwatch.Game.Content.Art.People;
+using Doorwatch.Game.Content.Characters;
 using Doorwatch.Game.Content.Sounds;
 using Doorwatch.Game.Shift;
 using Doorwatch.Platform;
 
-namespace Doorwatch.Game.Content.Characters;
+namespace Doorwatch.Game.Layouts.Visitors;
 
 /// <summary>
 /// The visitor templates: one object tree per resident who comes to the door, and the agent. Each
