@@ -47,10 +47,11 @@ public abstract class BasePanel : Component
     }
 
     /// <summary>
-    /// Whether the exit's fade runs on real time too; the game's own panels fade out on game time, a panel
-    /// that must also leave while the game's time stands still says so.
+    /// Whether the exit's fade runs on real time. It does for every panel unless one says otherwise: a panel
+    /// hidden while the game's time stands still (over the pause dialog, the keys card) must leave the screen
+    /// then, not linger, dimming what is under it, until the game runs again.
     /// </summary>
-    protected virtual bool FadesOutOnRealTime => false;
+    protected virtual bool FadesOutOnRealTime => true;
 
     /// <summary>Group opacity of the form (the root's first child).</summary>
     protected CanvasGroup? FormCanvasGroup => canvasGroup;
@@ -86,9 +87,9 @@ public abstract class BasePanel : Component
     }
 
     /// <summary>
-    /// Exit: the form drops and shrinks on real time while the panel fades on game time (unless
-    /// <see cref="FadesOutOnRealTime"/>); the panel
-    /// is deactivated, and the hide action runs, when the fade ends 0.5 s of game time later.
+    /// Exit: the form drops and shrinks on real time while the panel fades, on real time too (see
+    /// <see cref="FadesOutOnRealTime"/>); the panel is deactivated, and the hide action runs, when the fade ends
+    /// 0.5 s later, paused or not.
     /// </summary>
     public void PanelFadeOut()
     {

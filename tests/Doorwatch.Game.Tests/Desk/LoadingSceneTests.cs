@@ -40,9 +40,9 @@ public sealed class LoadingSceneTests
         w.H.Advance(0.2f);
         Assert.Equal(withAction ? 1 : 0, ran);
         Assert.Contains(("ADShowNative", "144"), w.H.Host.Calls);
-        // Its exit fade runs on game time: it leaves once time runs again.
-        Time.timeScale = 1;
+        // Its exit fade runs on real time too: it leaves with the game's time still stopped.
         w.H.Advance(1f);
+        Assert.Equal(0f, Time.timeScale);
         Assert.Null(UIManager.Instance.GetPanel<LoadPanel>());
         Assert.Equal(withAction ? 1 : 0, ran);
     }

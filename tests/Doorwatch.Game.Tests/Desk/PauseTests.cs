@@ -37,6 +37,26 @@ public sealed class PauseTests
     }
 
     [Fact]
+    public void A_note_put_away_over_the_pause_dialog_leaves_the_screen_while_the_game_stays_paused()
+    {
+        using var w = new LiveDesk();
+        w.Skip();
+        w.H.Click("GamePanel/pauseBtn");
+        w.H.WaitForPanel<PausePanel>();
+        var tips = UIManager.Instance.ShowPanel<TipsPanel>()!;
+        tips.UpdateContext(AdCheckPanel.NobodyEn);
+        w.H.WaitUntilClickable("TipsPanel/okBtn");
+        float gameTime = Time.time;
+        w.H.Click("TipsPanel/okBtn");
+        // Its fade and its removal run on real time: nothing of it stays over the pause dialog.
+        w.H.WaitUntil(() => UIManager.Instance.GetPanel<TipsPanel>() == null && tips == null, "the note to leave while paused", 2f);
+        Assert.DoesNotContain(w.H.World.Events.DrawList.Items, d => d.Graphic.gameObject.name == "TipsPanel" || d.Graphic.transform.parent?.name == "TipsPanel");
+        Assert.Equal(0f, Time.timeScale);
+        Assert.Equal(gameTime, Time.time);
+        Assert.True(w.H.IsClickable(w.H.WaitUntilShown("PausePanel/resumeBtn")), "the pause dialog to be there as before");
+    }
+
+    [Fact]
     public void Pause_freezes_the_typewriter_mid_line_and_resume_continues_it()
     {
         using var w = new LiveDesk();

@@ -89,22 +89,25 @@ public sealed class PanelFrameworkTests
     }
 
     [Fact]
-    public void A_panel_hidden_while_time_stands_still_leaves_only_when_time_runs_again()
+    public void A_panel_hidden_while_time_stands_still_fades_and_leaves_on_real_time()
     {
         using var h = Make();
         var panel = UIManager.Instance.ShowPanel<ProbePanel>()!;
         h.Advance(0.5f);
         Time.timeScale = 0f;
+        float gameTime = Time.time;
+        var group = panel.GetComponent<CanvasGroup>()!;
         UIManager.Instance.HidePanel<ProbePanel>();
-        h.Advance(2f);
+        h.Advance(0.25f);
+        // Half way out: fading, the form dropping, while the game's clock has not moved.
         Assert.True(panel.gameObject.activeSelf);
-        // The drop and shrink of the form run on real time all the same.
-        Assert.Equal(Vector3.Zero, panel.formTransForm!.localScale);
-        Assert.Equal(-1100f, panel.formTransForm.localPosition.Y, 1f);
-
-        Time.timeScale = 1f;
-        h.Advance(0.55f);
-        Assert.True(panel == null);
+        Assert.InRange(group.alpha, 0.2f, 0.8f);
+        Assert.Equal(gameTime, Time.time);
+        h.Advance(0.3f);
+        Assert.True(panel == null, "the panel was still there 0.55 s after it was hidden with the game's time stopped");
+        Assert.Null(UIManager.Instance.GetPanel<ProbePanel>());
+        Assert.Single(h.LogLines, l => l == "删除面板");
+        Assert.Equal(0f, Time.timeScale);
     }
 
     [Fact]
