@@ -419,14 +419,15 @@ public sealed class Renderer : IDisposable
     private void DrawText(Doorwatch.Platform.Text t, DrawItem item, Matrix3x2 m)
     {
         var tint = Premultiplied(t.color, item.GroupAlpha);
-        if (tint.A == 0 || string.IsNullOrEmpty(t.text)) return;
+        int shown = t.typedLength;
+        if (tint.A == 0 || shown == 0) return;
         var size = item.RectMax - item.RectMin;
         var (ax, ay) = AxisScale(m);
         float scale = Bucket(Math.Max(ax, ay), 16);
-        // A line being typed is laid out once as a whole; what has been typed so far is revealed.
-        bool typed = t.typingLine is { } whole && whole.Length > 0 && whole.StartsWith(t.text, StringComparison.Ordinal);
+        // A line being typed is laid out once as a whole; what has been typed so far is revealed
+        // (read as a count: the typed part is never made into a string of its own).
+        bool typed = t.typingLine != null;
         var style = TextStyle.Of(t, size);
-        if (typed) style = style with { Content = t.typingLine! };
         var key = (style, typed);
         if (!texts.TryGetValue(key, out var set)) texts[key] = set = new BakeSet();
         var bake = Pick(set, scale, out bool due);
@@ -440,9 +441,9 @@ public sealed class Renderer : IDisposable
         bake.LastUsed = now;
         if (bake.Texture == null) return;
         var origin = item.RectMin;
-        if (typed && bake.Reveal is { } reveal && t.text.Length < style.Content.Length)
+        if (typed && bake.Reveal is { } reveal && shown < style.Content.Length)
         {
-            DrawRevealed(bake.Texture, tint, m, origin + bake.Min, reveal, TextReveal.Counted(t.text));
+            DrawRevealed(bake.Texture, tint, m, origin + bake.Min, reveal, TextReveal.Counted(style.Content, shown));
             return;
         }
         QuadRect(bake.Texture, tint, m, origin + bake.Min, origin + bake.Max, 0, 0, 1, 1);

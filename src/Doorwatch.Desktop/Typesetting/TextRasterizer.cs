@@ -13,8 +13,9 @@ public readonly record struct TextStyle(
     /// <summary>A fixed distance between lines in canvas units (ruled paper); 0 when the font decides.</summary>
     public float LinePitch { get; init; }
 
+    /// <summary>The style of what <paramref name="t"/> shows; a line being typed is styled whole.</summary>
     public static TextStyle Of(Doorwatch.Platform.Text t, Vector2 rectSize) => new(
-        t.text ?? "", t.fontSize, t.alignment, t.font,
+        t.typingLine ?? t.text ?? "", t.fontSize, t.alignment, t.font,
         t.fontStyle is Doorwatch.Platform.FontStyle.Bold or Doorwatch.Platform.FontStyle.BoldAndItalic,
         t.lineSpacing, t.wrap, t.bestFit, t.minFontSize, rectSize) { LinePitch = t.linePitch };
 }
@@ -36,11 +37,15 @@ public sealed class TextReveal(float[] lineTop, float[] lineBottom, int[] lineSt
     public int Lines => LineTop.Length;
 
     /// <summary>The characters a reveal counts: everything but white space (line breaks and wrapping drop it).</summary>
-    public static int Counted(string s)
+    public static int Counted(string s) => Counted(s, s.Length);
+
+    /// <summary>The characters a reveal counts among the first <paramref name="length"/> units of <paramref name="s"/>.</summary>
+    public static int Counted(string s, int length)
     {
         int n = 0;
-        foreach (char c in s)
-            if (!char.IsWhiteSpace(c) && !char.IsLowSurrogate(c)) n++;
+        length = Math.Min(length, s.Length);
+        for (int i = 0; i < length; i++)
+            if (!char.IsWhiteSpace(s[i]) && !char.IsLowSurrogate(s[i])) n++;
         return n;
     }
 }

@@ -193,7 +193,9 @@ public sealed class TutorialFormThree : NarratedForm
 
     protected override void BeforeNarration() => BKMusic.Instance.PlayMusic("Sounds/Music_Tutorial");
 
-    protected override string PollLine(int i) => "检测播放第" + i + "段文本完成";
+    private static readonly NumberedLog Polled = new("检测播放第", "段文本完成");
+
+    protected override string PollLine(int i) => Polled[i];
 
     public override void PlayTutorialAnime(int val)
     {
@@ -281,7 +283,7 @@ public sealed class TutorialFormFour : NarratedForm
 
     public TutorialFormFour() : base(5f) { }
 
-    protected override string PollLine(int i) => "播放第" + i + "段文本完成";
+    protected override string PollLine(int i) => NumberedLog.Polled[i];
 
     public override void PlayTutorialAnime(int val)
     {

@@ -25,6 +25,7 @@ public sealed class Animator : Component
     [NonSerialized] private readonly Dictionary<string, Image?> parts = new(StringComparer.Ordinal);
     [NonSerialized] private readonly Dictionary<Image, (Sprite? Own, Sprite? Shown)> touched = new();
     [NonSerialized] private readonly List<Image> restoreScratch = new();
+    [NonSerialized] private readonly List<string> missingScratch = new();
     [NonSerialized] private AnimatorController? builtFor;
     [NonSerialized] private AnimatorState? current;
     [NonSerialized] private float stateTime;
@@ -208,7 +209,13 @@ public sealed class Animator : Component
         stateTime = 0;
         eventCursor = 0;
         // Parts missing last time may have been added since.
-        foreach (var key in parts.Where(p => p.Value == null).Select(p => p.Key).ToArray()) parts.Remove(key);
+        if (parts.Count > 0)
+        {
+            missingScratch.Clear();
+            foreach (var (key, image) in parts)
+                if (image == null) missingScratch.Add(key);
+            foreach (var key in missingScratch) parts.Remove(key);
+        }
         ShowFrame();
     }
 

@@ -68,8 +68,9 @@ public sealed class AnimationClip : IAsset
     {
         get
         {
+            // Read every frame of a playing clip: an index loop, no enumerator.
             int n = 0;
-            foreach (var p in Parts) n = Math.Max(n, p.Frames.Count);
+            for (int i = 0; i < Parts.Count; i++) n = Math.Max(n, Parts[i].Frames.Count);
             return n;
         }
     }

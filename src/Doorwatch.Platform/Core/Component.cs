@@ -63,6 +63,13 @@ public abstract class Component : EngineObject
     /// <summary>Starts a routine owned by this component; it runs at once up to its first yield.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => gameObject.World.Routines.Start(this, routine);
 
+    /// <summary>
+    /// Starts <paramref name="routine"/> on a handle of this component's whose routine has ended, as
+    /// <see cref="StartCoroutine"/> would on a new one: a routine started many times a second then
+    /// allocates no handle. Only for handles nothing else holds on to.
+    /// </summary>
+    public Coroutine RestartCoroutine(Coroutine ended, IEnumerator routine) => gameObject.World.Routines.Restart(this, ended, routine);
+
     public void StopCoroutine(Coroutine? routine) => routine?.Stop();
 
     public void StopAllCoroutines() => gameObject.World.Routines.StopAll(this);

@@ -38,28 +38,66 @@ internal sealed class Lifecycle
     public void Activate(GameObject go)
     {
         if (!go.IsRunning) return;
-        var comps = go.ComponentList.ToArray();
-        foreach (var c in comps)
+        // Hooks may add or remove components and children: each pass goes over a copy, in a pooled
+        // array (objects are shown and hidden every few frames; a fresh copy each time is garbage).
+        using (var comps = Snapshot.Of(go.ComponentList))
         {
-            if (c.IsDestroyed) continue;
-            if (!go.IsRunning) return;
-            Added(c);
+            for (int i = 0; i < comps.Count; i++)
+            {
+                var c = comps[i];
+                if (c.IsDestroyed) continue;
+                if (!go.IsRunning) return;
+                Added(c);
+            }
         }
-        foreach (var child in go.transform.children.ToArray())
-            if (child.gameObject.activeSelf) Activate(child.gameObject);
+        using var children = Snapshot.Of(go.transform.children);
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].gameObject.activeSelf) Activate(children[i].gameObject);
     }
 
     /// <summary>The object just stopped being active in the hierarchy: disable hooks, routines end.</summary>
     public void Deactivate(GameObject go)
     {
-        foreach (var child in go.transform.children.ToArray())
-            if (child.gameObject.activeSelf) Deactivate(child.gameObject);
-        foreach (var c in go.ComponentList.ToArray())
+        using (var children = Snapshot.Of(go.transform.children))
         {
+            for (int i = 0; i < children.Count; i++)
+                if (children[i].gameObject.activeSelf) Deactivate(children[i].gameObject);
+        }
+        using var comps = Snapshot.Of(go.ComponentList);
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
             world.Routines.StopAll(c);
             updating.Remove(c);
             if (c.awoken && c.enabled) SafeCall(c, static x => x.RunOnDisable(), "OnDisable");
         }
+    }
+
+    /// <summary>A copy of a list in a pooled array, given back when disposed.</summary>
+    private readonly struct Snapshot<T> : IDisposable where T : class
+    {
+        private readonly T[] items;
+        public readonly int Count;
+
+        public Snapshot(IReadOnlyList<T> list)
+        {
+            Count = list.Count;
+            items = System.Buffers.ArrayPool<T>.Shared.Rent(Count);
+            for (int i = 0; i < Count; i++) items[i] = list[i];
+        }
+
+        public T this[int i] => items[i];
+
+        public void Dispose()
+        {
+            Array.Clear(items, 0, Count);
+            System.Buffers.ArrayPool<T>.Shared.Return(items);
+        }
+    }
+
+    private static class Snapshot
+    {
+        public static Snapshot<T> Of<T>(IReadOnlyList<T> list) where T : class => new(list);
     }
 
     public void Destroyed(Component c, bool wasRunning)
@@ -86,6 +124,7 @@ internal sealed class Lifecycle
         }
         startQueue.Clear();
     }
+
 
     public void RunUpdates()
     {

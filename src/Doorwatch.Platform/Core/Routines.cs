@@ -58,6 +58,15 @@ public sealed class Coroutine : YieldInstruction
         Stack.Push(body);
     }
 
+    internal void Reset(IEnumerator body)
+    {
+        IsDone = false;
+        Stack.Clear();
+        Stack.Push(body);
+        Waiting = null;
+        ResumedFrame = -1;
+    }
+
     public Component Owner { get; }
     public bool IsDone { get; private set; }
 
@@ -79,9 +88,20 @@ internal sealed class RoutineRunner
 
     public int Count => running.Count;
 
-    public Coroutine Start(Component owner, IEnumerator body)
+    public Coroutine Start(Component owner, IEnumerator body) => Begin(owner, new Coroutine(owner, body));
+
+    public Coroutine Restart(Component owner, Coroutine ended, IEnumerator body)
     {
-        var co = new Coroutine(owner, body);
+        if (!ended.IsDone || !ReferenceEquals(ended.Owner, owner))
+            throw new InvalidOperationException("only an ended routine of the same owner can be started again");
+        // It may still be listed (ended during this frame's pass): listed again at the end, as a new one would be.
+        running.Remove(ended);
+        ended.Reset(body);
+        return Begin(owner, ended);
+    }
+
+    private Coroutine Begin(Component owner, Coroutine co)
+    {
         if (!owner.gameObject.IsRunning)
         {
             Debug.LogWarning($"routine not started: '{owner.name}' is not active");

@@ -17,6 +17,9 @@ public sealed class MemoryLogSink : ILogSink
     public IEnumerable<string> Lines => entries.Select(e => e.Message);
     public void Write(LogEntry entry) { lock (entries) entries.Add(entry); }
     public void Clear() { lock (entries) entries.Clear(); }
+
+    /// <summary>Room for this many entries without growing (a count of a frame's allocations leaves the sink's own out).</summary>
+    public void EnsureCapacity(int count) { lock (entries) entries.EnsureCapacity(count); }
 }
 
 /// <summary>The debug log: fixed points of the game's flow go here and only here.</summary>

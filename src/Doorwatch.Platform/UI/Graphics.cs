@@ -47,7 +47,24 @@ public enum FontStyle { Normal, Bold, Italic, BoldAndItalic }
 
 public sealed class Text : Graphic
 {
-    public string text = "";
+    private string content = "";
+    // While a line is typed: how many of its 16-bit units show; -1 when the whole content shows.
+    private int typed = -1;
+    // The typed part as a string, made only when something reads it: the renderer never does.
+    [NonSerialized] private string? typedText;
+
+    /// <summary>What the element shows; while a line is typed, the part typed so far.</summary>
+    public string text
+    {
+        get => typed < 0 ? content : typedText ??= content[..typed];
+        set
+        {
+            content = value ?? "";
+            typed = -1;
+            typedText = null;
+        }
+    }
+
     public int fontSize = 32;
     public TextAlignment alignment = TextAlignment.UpperLeft;
     public FontFace font = FontFace.Sans;
@@ -64,10 +81,22 @@ public sealed class Text : Graphic
     public bool bestFit;
     public int minFontSize = 12;
     /// <summary>
-    /// The whole line a typewriter is typing into <see cref="text"/>: while <see cref="text"/> is a
-    /// prefix of it, the line is laid out once as a whole and the prefix is how much of it shows.
+    /// The whole line a typewriter is typing into <see cref="text"/>, of which <see cref="text"/> is
+    /// the first <see cref="typedLength"/> units; none once the text is set otherwise. The line is laid
+    /// out once as a whole and the typed part is how much of it shows.
     /// </summary>
-    public string? typingLine;
+    public string? typingLine => typed < 0 ? null : content;
+
+    /// <summary>How many 16-bit units of the content show: all of it unless a line is being typed.</summary>
+    public int typedLength => typed < 0 ? content.Length : typed;
+
+    /// <summary>Shows the first <paramref name="count"/> units of <paramref name="line"/>, as typed so far.</summary>
+    public void ShowTyped(string line, int count)
+    {
+        content = line ?? "";
+        typed = Math.Clamp(count, 0, content.Length);
+        typedText = typed == content.Length ? content : null;
+    }
 
     public Text() => raycastTarget = false;
 }

@@ -38,6 +38,26 @@ public sealed class TypewriterTests
     }
 
     [Fact]
+    public void The_typed_part_is_counted_against_the_whole_line_and_a_text_set_meanwhile_is_typed_over()
+    {
+        using var h = ServicesWorld.Make();
+        var text = NewText();
+        AutoText.Instance.PlayText(text, "ABCDEF", 0.1f, Voice());
+        h.Advance(0.2f);
+        Assert.Equal(("AB", 2, "ABCDEF"), (text.text, text.typedLength, text.typingLine));
+
+        // Set from elsewhere, the element shows that and is no typed line any more...
+        text.text = "xyz";
+        Assert.Equal(("xyz", 3, null), (text.text, text.typedLength, text.typingLine));
+        // ...until the typewriter types its next letter into it.
+        h.Advance(0.1f);
+        Assert.Equal(("ABC", 3, "ABCDEF"), (text.text, text.typedLength, text.typingLine));
+        h.Advance(0.3f);
+        Assert.Equal(("ABCDEF", 6, "ABCDEF"), (text.text, text.typedLength, text.typingLine));
+        Assert.True(AutoText.Instance.isPlayTextEnd);
+    }
+
+    [Fact]
     public void Characters_are_sixteen_bit_units()
     {
         using var h = ServicesWorld.Make();

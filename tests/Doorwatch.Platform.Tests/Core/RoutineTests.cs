@@ -240,6 +240,52 @@ public class RoutineTests
         }
     }
 
+    [Fact]
+    public void AnEndedRoutineStartedAgainOnItsHandleRunsInTheOrderOfANewOne()
+    {
+        var h = new Harness();
+        var owner = new GameObject("o").AddComponent<Runner>();
+        var order = new List<string>();
+        var first = owner.StartCoroutine(Step("first", order));
+        h.Frame();
+        Assert.True(first.IsDone);
+        var other = owner.StartCoroutine(Resumes("other", order));
+
+        order.Clear();
+        var again = owner.RestartCoroutine(first, Resumes("again", order));
+        Assert.Same(first, again);
+        Assert.False(again.IsDone);
+        // It ran to its first yield at once, and from the next frame on it comes after the routine
+        // started before it, as a new routine would.
+        Assert.Equal(["again"], order);
+        order.Clear();
+        h.Frame();
+        Assert.Equal(["other", "again"], order);
+        again.Stop();
+        h.Frame();
+        Assert.Equal(["other", "again", "other"], order);
+
+        // A handle still running, or another owner's, cannot be started again.
+        Assert.Throws<InvalidOperationException>(() => owner.RestartCoroutine(other, Resumes("x", order)));
+        var stranger = new GameObject("p").AddComponent<Runner>();
+        Assert.Throws<InvalidOperationException>(() => stranger.RestartCoroutine(again, Resumes("x", order)));
+
+        static IEnumerator Step(string name, List<string> into)
+        {
+            into.Add(name);
+            yield break;
+        }
+
+        static IEnumerator Resumes(string name, List<string> into)
+        {
+            while (true)
+            {
+                into.Add(name);
+                yield return null;
+            }
+        }
+    }
+
     private sealed class Invoked : Component
     {
         public int Rings;

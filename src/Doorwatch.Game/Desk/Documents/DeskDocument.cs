@@ -67,7 +67,21 @@ public sealed class DeskDocuments : Component
         }
     }
 
-    public DeskDocument? Top => Open().LastOrDefault();
+    // Read every frame (the pause key follows it): searched from the top, without an enumerator.
+    public DeskDocument? Top
+    {
+        get
+        {
+            for (int i = transform.childCount - 1; i >= 0; i--)
+            {
+                var form = transform.GetChild(i).gameObject;
+                if (!form.activeInHierarchy) continue;
+                var doc = form.GetComponentInChildren<DeskDocument>();
+                if (doc != null) return doc;
+            }
+            return null;
+        }
+    }
 
     /// <summary>The close button of the top paper: what a "close the paper" key presses.</summary>
     public Button? TopCloseButton => Top?.closeButton;

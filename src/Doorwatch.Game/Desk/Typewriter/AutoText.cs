@@ -17,8 +17,11 @@ public sealed class AutoText : Component
     public static AutoText Instance => instance.Value ?? Create();
 
     [NonSerialized] private string str = "";
-    [NonSerialized] private string s = "";
     [NonSerialized] private float time = 0.05f;
+    // One wait for every letter of every line typed at the same pace (only one line types at a time).
+    [NonSerialized] private WaitForSeconds? letterWait;
+    [NonSerialized] private Letters? letters;
+    [NonSerialized] private Coroutine? lettersRoutine;
     [NonSerialized] private Coroutine? cor;
     // Set from the moment a line starts until it is finished or abandoned; the routine's own handle
     // is not known yet when a line of length zero finishes inside the starting call.
@@ -50,53 +53,79 @@ public sealed class AutoText : Component
 
     /// <summary>Types <paramref name="content"/> with a babble drawn from the speaker's clips.</summary>
     public void PlayText(Text? text, string? content, float time, IReadOnlyList<AudioClip?>? audioClips) =>
-        Begin(text, content, time, () => BKMusic.Instance.PlayVoice(audioClips));
+        Begin(text, content, time, audioClips, named: false);
 
     /// <summary>Types <paramref name="content"/> with the audio player's named voices.</summary>
     public void PlayText(Text? text, string? content, float time) =>
-        Begin(text, content, time, () => BKMusic.Instance.PlayVoice());
+        Begin(text, content, time, null, named: true);
 
-    private void Begin(Text? text, string? content, float seconds, Action startBabble)
+    private void Begin(Text? text, string? content, float seconds, IReadOnlyList<AudioClip?>? audioClips, bool named)
     {
         if (text == null) return;
         var music = BKMusic.Instance;
         music.isStopVoice = false;
-        startBabble();
+        if (named) music.PlayVoice();
+        else music.PlayVoice(audioClips);
         isPlayTextEnd = false;
         str = text.text ?? "";
         if (!string.IsNullOrEmpty(content)) str = content;
+        if (letterWait == null || time != seconds) letterWait = new WaitForSeconds(seconds);
         time = seconds;
-        text.text = "";
-        // The renderer lays the whole line out once and reveals what has been typed.
-        text.typingLine = str;
-        s = "";
+        // The element knows the whole line from the start: it is laid out once and revealed.
+        text.ShowTyped(str, 0);
         if (cor != null)
         {
             StopCoroutine(cor);
             cor = null;
         }
         typing = true;
-        var routine = StartCoroutine(ShowText(text, str.Length));
+        // The same routine and handle type every line (a line is begun every few seconds).
+        letters ??= new Letters(this);
+        lettersRoutine?.Stop();
+        letters.Set(text, str.Length);
+        var routine = lettersRoutine = lettersRoutine == null ? StartCoroutine(letters) : RestartCoroutine(lettersRoutine, letters);
         // A zero-length line has already finished inside the call above.
         if (typing) cor = routine;
     }
 
     /// <summary>The typing routine: one 16-bit unit of the line per delay.</summary>
-    private IEnumerator ShowText(Text text, int strLength)
+    private sealed class Letters(AutoText typewriter) : IEnumerator
     {
-        int i = 0;
-        while (true)
+        private Text? text;
+        private int length;
+        private int typed;
+        private bool waited;
+
+        public void Set(Text line, int units)
         {
-            if (i >= strLength)
-            {
-                Finish(text);
-                yield break;
-            }
-            yield return new WaitForSeconds(time);
-            s += str[i];
-            if (text != null) text.text = s;
-            i++;
+            text = line;
+            length = units;
+            typed = 0;
+            waited = false;
         }
+
+        public object? Current { get; private set; }
+
+        public bool MoveNext()
+        {
+            if (waited)
+            {
+                waited = false;
+                typed++;
+                if (text != null) text.ShowTyped(typewriter.str, typed);
+            }
+            if (typed >= length)
+            {
+                Current = null;
+                typewriter.Finish(text);
+                return false;
+            }
+            Current = typewriter.letterWait;
+            waited = true;
+            return true;
+        }
+
+        public void Reset() => Set(text!, length);
     }
 
     /// <summary>
@@ -111,8 +140,7 @@ public sealed class AutoText : Component
     /// <summary>Completes the current line at once; the babble ends after the clip now playing.</summary>
     public void Finish(Text? text)
     {
-        s = str;
-        if (text != null) text.text = s;
+        if (text != null) text.ShowTyped(str, str.Length);
         StopTyping();
     }
 

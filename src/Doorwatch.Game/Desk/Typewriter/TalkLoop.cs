@@ -70,7 +70,7 @@ public sealed class TalkOptions
     public Action? OnStopped { get; init; }
 
     /// <summary>The log line written at each look while line i is typed; none writes nothing.</summary>
-    public Func<int, string>? PollLog { get; init; } = static i => "播放第" + i + "段文本完成";
+    public Func<int, string>? PollLog { get; init; } = static i => NumberedLog.Polled[i];
 
     /// <summary>Writes a log line as each line starts.</summary>
     public bool LogLines { get; init; } = true;
@@ -193,6 +193,10 @@ public sealed class TalkLoop
     {
         var clock = World.Current.Clock;
         var pace = TalkPace.Current;
+        // The talk looks several times a second: one wait for the looks and one for the holds, made once.
+        double until = 0;
+        var look = new WaitUntil(() => finishRequested || clock.GameTime >= until - 1e-6);
+        var hold = new WaitUntil(() => nextRequested || clock.GameTime >= until - 1e-6);
         for (int i = 0; i < lines.Count; i++)
         {
             LineIndex = i;
@@ -202,19 +206,19 @@ public sealed class TalkLoop
             float perChar = options.CharSeconds * pace.Typing;
             if (options.Voice is { } voice) AutoText.Instance.PlayText(text, lines[i], perChar, voice());
             else AutoText.Instance.PlayText(text, lines[i], perChar);
-            if (options.LogLines) Debug.Log("播放第" + i + "段文本");
+            if (options.LogLines) Debug.Log(NumberedLog.Started[i]);
             options.OnLine?.Invoke(i);
             if (pace.Typing <= 0f) FinishLine();
             while (!AutoText.Instance.isPlayTextEnd)
             {
                 if (options.PollLog is { } log) Debug.Log(log(i));
-                double pollUntil = clock.GameTime + options.Poll;
-                yield return new WaitUntil(() => finishRequested || clock.GameTime >= pollUntil - 1e-6);
+                until = clock.GameTime + options.Poll;
+                yield return look;
                 if (BKMusic.Instance.isStopVoice) options.OnQuiet?.Invoke();
             }
             lineTyping = false;
-            double holdUntil = clock.GameTime + options.Hold() * pace.Hold;
-            if (!nextRequested) yield return new WaitUntil(() => nextRequested || clock.GameTime >= holdUntil - 1e-6);
+            until = clock.GameTime + options.Hold() * pace.Hold;
+            if (!nextRequested) yield return hold;
         }
         if (options.EndLog is { } endLog) Debug.Log(endLog);
         End(completed: true, next: null);
@@ -234,5 +238,33 @@ public sealed class TalkLoop
         if (options.Bubble is { } bubble && bubble && !ReferenceEquals(next?.options.Bubble, bubble)) bubble.SetActive(false);
         if (completed) options.OnDone?.Invoke();
         else options.OnStopped?.Invoke();
+    }
+}
+
+/// <summary>
+/// Log lines with a line number in them, each made once: a talk writes them several times a second.
+/// Shared by every world; two threads making the same line at once only make it twice.
+/// </summary>
+public sealed class NumberedLog(string before, string after)
+{
+    public static readonly NumberedLog Started = new("播放第", "段文本");
+    public static readonly NumberedLog Polled = new("播放第", "段文本完成");
+
+    private string?[] made = new string?[16];
+
+    public string this[int i]
+    {
+        get
+        {
+            if (i < 0) return before + i + after;
+            var lines = made;
+            if (i >= lines.Length)
+            {
+                var grown = new string?[Math.Max(i + 1, lines.Length * 2)];
+                Array.Copy(lines, grown, lines.Length);
+                made = lines = grown;
+            }
+            return lines[i] ??= before + i + after;
+        }
     }
 }
