@@ -20,7 +20,7 @@ public sealed class CharManager : Component
     private static readonly PerWorld<CharManager> instance = new();
 
     public FolderListData? folderListData;
-    public Dictionary<string, GameObject?> allCharList = new();
+    public VisitorTemplateList allCharList = new();
     private string[] CharList =
     [
         "TeodorKorvath", "WendaKorvath", "OdiliaPennock", "GustavTamberlane", "CorabelDrummond",
@@ -89,6 +89,8 @@ public sealed class CharManager : Component
 
     protected override void Start() => InitChar();
 
+    protected override void Update() => allCharList.BuildNext();
+
     protected override void OnDestroy()
     {
         if (ReferenceEquals(instance.Value, this)) instance.Value = null;
@@ -96,7 +98,9 @@ public sealed class CharManager : Component
 
     public void InitChar()
     {
-        foreach (var key in NowAllCharList) allCharList[key] = Resources.Load<GameObject>(TemplateFolder + key);
+        // The shift's first frame builds none of the templates: they are built one a frame from the next
+        // on, well before the first visitor is drawn (or at once, when one is asked for sooner).
+        foreach (var key in NowAllCharList) allCharList.Expect(key, TemplateFolder + key);
 
         var indexes = Enumerable.Range(0, NowAllCharList.Count).ToList();
         // Each resident once, in a random order.
@@ -220,4 +224,62 @@ public sealed class CharManager : Component
     }
 
     private FolderDataInfo[] Records => folderListData?.folderDataInfos ?? [];
+}
+
+/// <summary>
+/// The director's templates by resident key. A template is loaded the first time it is read, or by
+/// <see cref="BuildNext"/>, which the director calls once a frame so that they are all built early in
+/// the shift without one frame building them all. Building draws nothing from the shared generator.
+/// </summary>
+public sealed class VisitorTemplateList : Dictionary<string, GameObject?>
+{
+    private readonly Dictionary<string, string> pending = new();
+    private readonly List<string> order = new();
+    private int next;
+
+    /// <summary>Notes the template of <paramref name="key"/>, loaded from <paramref name="path"/> when needed.</summary>
+    public void Expect(string key, string path)
+    {
+        base[key] = null;
+        if (pending.TryAdd(key, path)) order.Add(key);
+    }
+
+    public new GameObject? this[string key]
+    {
+        get => Load(key) ?? base[key];
+        set
+        {
+            pending.Remove(key);
+            base[key] = value;
+        }
+    }
+
+    public new bool TryGetValue(string key, out GameObject? template)
+    {
+        Load(key);
+        return base.TryGetValue(key, out template);
+    }
+
+    /// <summary>Loads the first template not loaded yet; false when all are.</summary>
+    public bool BuildNext()
+    {
+        while (next < order.Count)
+        {
+            var key = order[next++];
+            if (pending.ContainsKey(key))
+            {
+                Load(key);
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private GameObject? Load(string key)
+    {
+        if (!pending.Remove(key, out var path)) return null;
+        var template = Resources.Load<GameObject>(path);
+        base[key] = template;
+        return template;
+    }
 }
