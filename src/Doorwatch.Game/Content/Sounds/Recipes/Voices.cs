@@ -1,3 +1,4 @@
+using System.Buffers;
 using Doorwatch.Game.Content.Sounds.Synth;
 
 namespace Doorwatch.Game.Content.Sounds.Recipes;
@@ -60,23 +61,47 @@ internal static class Voices
 
     private enum Onset { None, Stop, Fricative, Nasal, Liquid, Aspirate }
 
-    /// <summary>Per-sample control tracks the synthesis loop reads.</summary>
-    private sealed class Track(int n)
+    /// <summary>
+    /// Per-sample control tracks the synthesis loop reads, Length samples each. They are borrowed
+    /// from the shared pool and given back when the clip is made: every clip needs the same nine, so
+    /// a whole cast of voices reuses them instead of leaving megabytes behind per clip.
+    /// </summary>
+    private sealed class Track : IDisposable
     {
-        public readonly double[] Voicing = new double[n];
-        public readonly double[] Aspiration = new double[n];
-        public readonly double[] Frication = new double[n];
-        public readonly double[] FricHz = new double[n];
-        public readonly double[] F1 = new double[n];
-        public readonly double[] F2 = new double[n];
-        public readonly double[] F3 = new double[n];
-        public readonly double[] Nasal = new double[n];
-        public readonly double[] Pitch = new double[n];
+        public readonly int Length;
+        public readonly double[] Voicing, Aspiration, Frication, FricHz, F1, F2, F3, Nasal, Pitch;
+
+        public Track(int n)
+        {
+            Length = n;
+            Voicing = Borrow(n);
+            Aspiration = Borrow(n);
+            Frication = Borrow(n);
+            FricHz = Borrow(n);
+            F1 = Borrow(n);
+            F2 = Borrow(n);
+            F3 = Borrow(n);
+            Nasal = Borrow(n);
+            Pitch = Borrow(n);
+        }
+
+        private static double[] Borrow(int n)
+        {
+            var a = ArrayPool<double>.Shared.Rent(n);
+            Array.Clear(a, 0, n);
+            return a;
+        }
+
+        public void Dispose()
+        {
+            foreach (var a in (double[][])[Voicing, Aspiration, Frication, FricHz, F1, F2, F3, Nasal, Pitch])
+                ArrayPool<double>.Shared.Return(a);
+        }
 
         public void Fill(int from, int to, double voicing, double asp, double fric, double fricHz,
             double f1, double f2, double f3, double nasal, double pitch)
         {
-            to = Math.Min(to, Voicing.Length);
+            to = Math.Min(to, Length);
             for (int i = Math.Max(0, from); i < to; i++)
             {
                 Voicing[i] = voicing;
@@ -92,7 +117,7 @@ internal static class Voices
         }
     }
 
-    private static void SmoothTrack(double[] x, double seconds)
+    private static void SmoothTrack(Span<double> x, double seconds)
     {
         double a = Math.Exp(-1.0 / (seconds * Dsp.Rate));
         double y = x[0];
@@ -159,7 +184,7 @@ internal static class Voices
         double speech = rng.Range(0.34, 0.6);
         const double lead = 0.012, tail = 0.05;
         int n = Dsp.N(lead + speech + 0.2 + tail);
-        var tr = new Track(n);
+        using var tr = new Track(n);
         double s = v.Formants;
         int pos = Dsp.N(lead);
         int end = Dsp.N(lead + speech);
@@ -243,14 +268,14 @@ internal static class Voices
         tr.Fill(pos, n, 0, 0, 0, 0, pf1, pf2, pf3, 0, 0);
         int total = Math.Min(n, pos + Dsp.N(tail));
 
-        SmoothTrack(tr.Voicing, 0.008);
-        SmoothTrack(tr.Aspiration, 0.006);
-        SmoothTrack(tr.Frication, 0.004);
-        SmoothTrack(tr.F1, 0.018);
-        SmoothTrack(tr.F2, 0.022);
-        SmoothTrack(tr.F3, 0.025);
-        SmoothTrack(tr.Nasal, 0.01);
-        SmoothTrack(tr.Pitch, 0.04);
+        SmoothTrack(tr.Voicing.AsSpan(0, n), 0.008);
+        SmoothTrack(tr.Aspiration.AsSpan(0, n), 0.006);
+        SmoothTrack(tr.Frication.AsSpan(0, n), 0.004);
+        SmoothTrack(tr.F1.AsSpan(0, n), 0.018);
+        SmoothTrack(tr.F2.AsSpan(0, n), 0.022);
+        SmoothTrack(tr.F3.AsSpan(0, n), 0.025);
+        SmoothTrack(tr.Nasal.AsSpan(0, n), 0.01);
+        SmoothTrack(tr.Pitch.AsSpan(0, n), 0.04);
 
         return Render(v, tr, total, rng);
     }
