@@ -1,4 +1,3 @@
-using Doorwatch.Game.Shift;
 using Doorwatch.Platform;
 
 namespace Doorwatch.Game.Content.Characters;

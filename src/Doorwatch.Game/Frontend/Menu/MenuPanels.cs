@@ -4,7 +4,6 @@ using Doorwatch.Game.Frontend.Loading;
 using Doorwatch.Game.Host;
 using Doorwatch.Game.Localisation;
 using Doorwatch.Game.Panels;
-using Doorwatch.Game.Scenes;
 using Doorwatch.Platform;
 
 namespace Doorwatch.Game.Frontend.Menu;
