@@ -21,9 +21,9 @@ internal static class HostLayouts
         // Only a picture: the game below keeps every click.
         panel.GetComponent<CanvasGroup>()!.blocksRaycasts = false;
         // A slip of the game's paper in a brass edge, lying on the desk.
-        var frame = Solid(form, "toastFrame", HostArt.Brass, 0, -400, 980, 118);
+        var frame = Solid(form, "toastFrame", DeskPalette.Brass, 0, -400, 980, 118);
         var back = Image(frame.transform, "toastBack", HostArt.Paper(968, 106), 0, 0, 968, 106);
-        panel.message = Label(back.transform, "toastText", "", 0, 0, 920, 100, 34, TextAlignment.MiddleCenter, HostArt.Ink);
+        panel.message = Label(back.transform, "toastText", "", 0, 0, 920, 100, 34, TextAlignment.MiddleCenter, Ink);
         return panel;
     }
 
@@ -34,12 +34,12 @@ internal static class HostLayouts
         var band = Solid(card, "sponsorBand", HostArt.Red, 0, 252, 976, 72);
         Bilingual(band.transform, "sponsorKicker", "赞助商时间", "A WORD FROM OUR SPONSOR", 0, 0, 940, 60, 30, TextAlignment.MiddleCenter, LightText, style: FontStyle.Bold);
         Image(card, "sponsorLamp", HostArt.Lamp(), -300, 20, 300, 320);
-        Bilingual(card, "sponsorTitle", "明光牌台灯", "BRIGHTWELL\nDESK LAMPS", 150, 125, 600, 130, 48, TextAlignment.MiddleLeft, HostArt.Ink, style: FontStyle.Bold);
+        Bilingual(card, "sponsorTitle", "明光牌台灯", "BRIGHTWELL\nDESK LAMPS", 150, 125, 600, 130, 48, TextAlignment.MiddleLeft, Ink, style: FontStyle.Bold);
         Bilingual(card, "sponsorBody", "为漫漫夜班送上稳定的光。\n各大五金店均有出售。", "Steady light for the long night shift.\nAsk for it at your hardware store.",
-            150, -10, 600, 120, 30, TextAlignment.UpperLeft, HostArt.Ink);
+            150, -10, 600, 120, 30, TextAlignment.UpperLeft, Ink);
         panel.count = Label(card, "sponsorCount", "", -140, -175, 640, 50, 28, TextAlignment.MiddleLeft, HostArt.Red, FontFace.Monospace);
         Bilingual(card, "sponsorHint", "现在关闭将失去奖励。", "Closing now forfeits the reward.", -140, -230, 640, 40, 22, TextAlignment.MiddleLeft,
-            HostArt.Ink.WithAlpha(0.75f), style: FontStyle.Italic);
+            Ink.WithAlpha(0.75f), style: FontStyle.Italic);
         panel.closeBtn = Plaque(card, "sponsorCloseBtn", 330, -205, primary: false).Caption("关闭", "Close");
         return panel;
     }
@@ -48,8 +48,8 @@ internal static class HostLayouts
     {
         var (panel, form) = Root<HostQuitPanel>(parent, "hostQuitDialog", 880, 440);
         var card = Card(form, "quitCard", 880, 440);
-        Bilingual(card, "quitTitle", "要离开夜班吗？", "Leave the night shift?", 0, 120, 800, 90, 50, TextAlignment.MiddleCenter, HostArt.Ink, style: FontStyle.Bold);
-        Bilingual(card, "quitBody", "大楼将无人看守。", "The building will be left without a doorman.", 0, 30, 800, 70, 30, TextAlignment.MiddleCenter, HostArt.Ink);
+        Bilingual(card, "quitTitle", "要离开夜班吗？", "Leave the night shift?", 0, 120, 800, 90, 50, TextAlignment.MiddleCenter, Ink, style: FontStyle.Bold);
+        Bilingual(card, "quitBody", "大楼将无人看守。", "The building will be left without a doorman.", 0, 30, 800, 70, 30, TextAlignment.MiddleCenter, Ink);
         panel.yesBtn = Plaque(card, "quitYesBtn", -170, -120, primary: false).Caption("离开", "Leave");
         // Staying is the plain choice, as in the game's own exit dialog.
         panel.noBtn = Plaque(card, "quitNoBtn", 170, -120, primary: true).Caption("留下", "Stay");
@@ -60,9 +60,9 @@ internal static class HostLayouts
     {
         var (panel, form) = Root<PrivacyPagePanel>(parent, "hostPrivacyPage", 1400, 900);
         var card = Card(form, "privacyCard", 1400, 900);
-        Bilingual(card, "privacyTitle", "隐私政策", "Privacy policy", 0, 380, 1300, 80, 48, TextAlignment.MiddleCenter, HostArt.Ink, style: FontStyle.Bold);
+        Bilingual(card, "privacyTitle", "隐私政策", "Privacy policy", 0, 380, 1300, 80, 48, TextAlignment.MiddleCenter, Ink, style: FontStyle.Bold);
         Solid(card, "privacyRule", HostArt.Red, 0, 335, 1300, 4);
-        panel.body = Label(card, "privacyBody", "", 0, -10, 1300, 640, 26, TextAlignment.UpperLeft, HostArt.Ink, FontFace.Monospace);
+        panel.body = Label(card, "privacyBody", "", 0, -10, 1300, 640, 26, TextAlignment.UpperLeft, Ink, FontFace.Monospace);
         panel.closeBtn = Plaque(card, "privacyCloseBtn", 0, -385, primary: true).Caption("关闭", "Close");
         return panel;
     }
@@ -79,7 +79,7 @@ internal static class HostLayouts
     /// <summary>Card paper in an ink frame; the frame takes the clicks that land on the card.</summary>
     private static Transform Card(Transform form, string name, float w, float h)
     {
-        var frame = Solid(form, name, HostArt.Ink, 0, 0, w, h, raycast: true);
+        var frame = Solid(form, name, Ink, 0, 0, w, h, raycast: true);
         Image(frame.transform, name + "Paper", HostArt.Paper(w - 24, h - 24), 0, 0, w - 24, h - 24);
         return frame.transform;
     }

@@ -11,10 +11,12 @@ namespace Doorwatch.Game.Layouts;
 /// </summary>
 public static class LayoutKit
 {
-    public static readonly Color Ink = Color.Hex("#2a2118");
-    public static readonly Color Paper = Color.Hex("#f1e6cf");
+    /// <summary>Text on paper: the desk's ink.</summary>
+    public static readonly Color Ink = DeskPalette.Ink;
+    /// <summary>Text on dark plaques and cards.</summary>
     public static readonly Color LightText = Color.Hex("#f4ead6");
-    public static readonly Color Danger = Color.Hex("#b3261e");
+    /// <summary>A warning in words: the red of the D.D.D.'s stamp.</summary>
+    public static readonly Color Danger = DeskPalette.Seal;
 
     public static GameObject Rect(Transform parent, string name, float x, float y, float w, float h)
     {

@@ -5,7 +5,7 @@ using Doorwatch.Platform;
 namespace Doorwatch.Game.Content.Art.Desk;
 
 /// <summary>The desk's colours: night outside, lamplight, paper, brass, bakelite and one danger red.</summary>
-internal static class DeskPalette
+public static class DeskPalette
 {
     public static readonly Color NightDeep = Color.Hex("#070d1c");
     public static readonly Color Night = Color.Hex("#0f1c36");
@@ -25,8 +25,11 @@ internal static class DeskPalette
     public static readonly Color PaperShade = Color.Hex("#d9cba8");
     public static readonly Color Manila = Color.Hex("#c9a86a");
     public static readonly Color ManilaDark = Color.Hex("#a5844a");
-    public static readonly Color Ink = Color.Hex("#2a2622");
-    public static readonly Color InkFaint = Color.Hex("#2a262255");
+    /// <summary>
+    /// The one ink of the desk's paper world: what is printed, stamped and typed on it, in the desk's
+    /// drawings, the layouts' texts and the host's screens alike. The faces have their own, darker line ink.
+    /// </summary>
+    public static readonly Color Ink = Color.Hex("#2a2118");
     public static readonly Color Brass = Color.Hex("#b48a3c");
     public static readonly Color BrassLight = Color.Hex("#e6c77a");
     public static readonly Color BrassDark = Color.Hex("#6e5020");
