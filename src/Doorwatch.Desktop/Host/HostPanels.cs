@@ -6,8 +6,8 @@ namespace Doorwatch.Desktop.Host;
 using Text = Doorwatch.Platform.Text;
 
 /// <summary>
-/// A dialog of the desktop host: a game panel (the game's entrance and exit) that also leaves on real
-/// time, since the host's dialogs come and go while the game's time stands still.
+/// A dialog of the desktop host: a game panel (the game's entrance and exit, both on real time, so it
+/// comes and goes while the game's time stands still) that can be asked for again while it leaves.
 /// </summary>
 public abstract class HostPanel : BasePanel
 {
@@ -15,8 +15,6 @@ public abstract class HostPanel : BasePanel
 
     /// <summary>Shown and not on its way out.</summary>
     public bool IsOpen => open;
-
-    protected override bool FadesOutOnRealTime => true;
 
     public override void ShowPanel()
     {
