@@ -90,6 +90,14 @@ public sealed class Harness : IDisposable
         return Find(path);
     }
 
+    /// <summary>Runs frames until <paramref name="key"/> would click the object now (reachable, on top, and done waiting).</summary>
+    public GameObject WaitUntilKeyActs(string path, string key, float timeoutSeconds = WaitTimeout)
+    {
+        WaitUntil(() => TryFind(path) is { } go && World.Keys.TargetFor(key) is { } b && ReferenceEquals(b.gameObject, go) && World.Keys.Settled(b),
+            $"{key} to act on '{path}'", timeoutSeconds);
+        return Find(path);
+    }
+
     /// <summary>
     /// Active, faded fully in (no canvas group on it or above it below full opacity) and done with its
     /// entrance (nothing beneath it still tweening on its way somewhere).

@@ -24,7 +24,7 @@ public sealed class GameOverPanel : BasePanel
     {
         restartBtn?.onClick.AddListener(() => { Restart(); BKMusic.Instance.PlaySound("Sounds/SFX_Accept"); });
         homeBtn?.onClick.AddListener(() => { GoHome(); BKMusic.Instance.PlaySound("Sounds/SFX_Accept"); });
-        GameKeys.Bind(restartBtn, "再来一班", "Another shift", GameKeys.Enter);
+        GameKeys.Confirm(restartBtn, "再来一班", "Another shift", GameKeys.Enter);
         GameKeys.Bind(homeBtn, "回到标题", "Back to the title", GameKeys.Escape);
         GameKeys.Bind(reviewBtn, "回顾今夜", "Review the night", "R");
         reviewBtn?.onClick.AddListener(() => { BKMusic.Instance.PlaySound("Sounds/SFX_Accept"); UIManager.Instance.ShowPanel<DebriefPanel>(); });

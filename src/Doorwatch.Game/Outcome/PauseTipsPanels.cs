@@ -158,7 +158,7 @@ public sealed class TipsPanel : BasePanel
     public override void Init()
     {
         okBtn?.onClick.AddListener(() => { UIManager.Instance.HidePanel<TipsPanel>(); BKMusic.Instance.PlaySound("Sounds/SFX_Accept"); });
-        GameKeys.Bind(okBtn, "好", "OK", GameKeys.Enter, GameKeys.Escape);
+        GameKeys.Confirm(okBtn, "好", "OK", GameKeys.Enter, GameKeys.Escape);
     }
 
     public override void ShowPanel()

@@ -17,7 +17,7 @@ public sealed class WinPanel : BasePanel
     {
         nextBtn?.onClick.AddListener(() => { Next(); BKMusic.Instance.PlaySound("Sounds/SFX_Accept"); });
         homeBtn?.onClick.AddListener(() => { GoHome(); BKMusic.Instance.PlaySound("Sounds/SFX_Accept"); });
-        GameKeys.Bind(nextBtn, "下一班", "Next shift", GameKeys.Enter);
+        GameKeys.Confirm(nextBtn, "下一班", "Next shift", GameKeys.Enter);
         GameKeys.Bind(homeBtn, "回到标题", "Back to the title", GameKeys.Escape);
     }
 
@@ -66,7 +66,7 @@ public sealed class LostPanel : BasePanel
     {
         restartBtn?.onClick.AddListener(() => { Restart(); BKMusic.Instance.PlaySound("Sounds/SFX_Accept"); });
         homeBtn?.onClick.AddListener(() => { GoHome(); BKMusic.Instance.PlaySound("Sounds/SFX_Accept"); });
-        GameKeys.Bind(restartBtn, "再来一班", "Another shift", GameKeys.Enter);
+        GameKeys.Confirm(restartBtn, "再来一班", "Another shift", GameKeys.Enter);
         GameKeys.Bind(homeBtn, "回到标题", "Back to the title", GameKeys.Escape);
     }
 

@@ -16,6 +16,12 @@ public sealed class KeyBinding : Component, IPointerEnterHandler, IPointerExitHa
     /// <summary>What the key does, for the help card, in the language shown now.</summary>
     [NonSerialized] public Func<string>? describe;
 
+    /// <summary>
+    /// Real seconds the control must have been within reach before its keys act (0: at once). A dialog that
+    /// comes up by itself must not be answered by a press meant for what was on screen a moment before.
+    /// </summary>
+    public float settle;
+
     public string Hint => hint.Length > 0 ? hint : keys.Count > 0 ? KeyRouter.DisplayName(keys[0]) : "";
 
     public bool Has(string key)
@@ -33,6 +39,26 @@ public sealed class KeyBinding : Component, IPointerEnterHandler, IPointerExitHa
             if (!b.Has(k)) b.keys.Add(k);
         if (describe != null) b.describe = describe;
         return b;
+    }
+
+    /// <summary>Makes the keys wait until the control has been within reach for <paramref name="seconds"/> of real time.</summary>
+    public KeyBinding Settle(float seconds)
+    {
+        settle = Math.Max(0f, seconds);
+        if (settle > 0 && isActiveAndEnabled) gameObject.World.Keys.Track(this);
+        return this;
+    }
+
+    /// <summary>Takes the keys off a control (a key that follows a choice, such as the next tab, moves on).</summary>
+    public static void Unbind(Component control, params string[] keys)
+    {
+        if (control.GetComponent<KeyBinding>() is not { } b) return;
+        b.keys.RemoveAll(k => keys.Any(r => string.Equals(k, r, StringComparison.OrdinalIgnoreCase)));
+    }
+
+    protected override void OnEnable()
+    {
+        if (settle > 0) gameObject.World.Keys.Track(this);
     }
 
     public void OnPointerEnter(PointerEventData eventData) => gameObject.World.Keys.Hover(this);
@@ -56,6 +82,9 @@ public sealed class KeyRouter
 
     private readonly World world;
     private readonly List<KeyBinding> found = new();
+    // Bindings that wait before acting, with the real time they came within reach (null: out of reach).
+    private readonly Dictionary<KeyBinding, double?> settling = new();
+    private readonly List<KeyBinding> settlingScratch = new();
     private KeyBinding? hovered;
     private double hoverSince;
     private bool pending;
@@ -126,8 +155,32 @@ public sealed class KeyRouter
         return best;
     }
 
+    internal void Track(KeyBinding binding) => settling.TryAdd(binding, null);
+
+    /// <summary>Has the control been within reach long enough for its keys to act?</summary>
+    public bool Settled(KeyBinding binding)
+    {
+        if (binding.settle <= 0) return true;
+        return settling.TryGetValue(binding, out var since) && since is { } t && world.Clock.RealTime - t >= binding.settle - 1e-6;
+    }
+
+    /// <summary>Notes when each waiting binding came within reach, from what was drawn last frame.</summary>
+    private void WatchSettling()
+    {
+        if (settling.Count == 0) return;
+        settlingScratch.Clear();
+        settlingScratch.AddRange(settling.Keys);
+        foreach (var b in settlingScratch)
+        {
+            if (b.IsDestroyed) { settling.Remove(b); continue; }
+            if (Reach(b) < 0) settling[b] = null;
+            else if (settling[b] == null) settling[b] = world.Clock.RealTime;
+        }
+    }
+
     internal void Process()
     {
+        WatchSettling();
         var input = world.Input;
         if (hovered != null)
         {
@@ -140,7 +193,7 @@ public sealed class KeyRouter
         foreach (var key in input.PressedThisFrame())
             if (TargetFor(key) is { } b && !found.Contains(b)) found.Add(b);
         foreach (var b in found)
-            if (!b.IsDestroyed && Reach(b) >= 0) world.Events.ClickFromKey(b.gameObject);
+            if (!b.IsDestroyed && Settled(b) && Reach(b) >= 0) world.Events.ClickFromKey(b.gameObject);
     }
 
     internal void Hover(KeyBinding binding)

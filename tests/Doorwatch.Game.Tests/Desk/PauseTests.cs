@@ -197,6 +197,7 @@ public sealed class LeaveShiftTests
 
         w.H.Click("PausePanel/" + button);
         w.H.WaitForPanel<LeaveShiftPanel>();
+        if (keys) w.H.WaitUntilKeyActs("LeaveShiftPanel/yesBtn", GameKeys.Enter);
         if (keys) w.H.PressKey(GameKeys.Enter); else w.H.Click("LeaveShiftPanel/yesBtn");
         Assert.True(w.H.RunUntil(() => SceneManager.GetActiveScene().name == scene && director == null, 3), "the way out to be taken");
         Assert.Equal(1f, Time.timeScale);

@@ -1,3 +1,4 @@
+using Doorwatch.Game.Desk;
 using Doorwatch.Game.Desk.Typewriter;
 using Doorwatch.Game.Panels;
 using Doorwatch.Game.Tests.Frontend;
@@ -92,6 +93,43 @@ public sealed class TalkKeyTests
         w.H.Advance(0.2f);
         Assert.True(talk.IsTyping);
         Assert.Equal(typed, talk.Text.text);
+    }
+
+    /// <summary>
+    /// Enter pressed again and again to hurry the agent's briefing runs on into the visitor's paid check, which
+    /// comes up by itself: those presses do not watch the video. Once the dialog has been up a moment, Enter is its yes.
+    /// </summary>
+    [Fact]
+    public void Enter_hurrying_lines_does_not_answer_the_paid_check_that_comes_up_meanwhile()
+    {
+        using var w = new LiveDesk();
+        Typing(w.H, "the briefing");
+        AdCheckPanel? check = null;
+        int presses = 0;
+        // A hand hurrying lines, every 0.15 s, until the dialog is drawn and would take a click.
+        Assert.True(w.H.RunUntil(() =>
+        {
+            check = UIManager.Instance.GetPanel<AdCheckPanel>();
+            if (check != null && w.H.IsClickable(w.H.Find("AdCheckPanel/checkBtn"))) return true;
+            w.H.PressKey(GameKeys.Enter);
+            presses++;
+            w.H.Advance(0.15f);
+            return false;
+        }, 120), "the first visitor's paid check");
+        Assert.True(presses > 3, "Enter to have hurried the briefing");
+        // The same hand goes on for a few presses before it sees the dialog.
+        for (int i = 0; i < 2; i++)
+        {
+            w.H.PressKey(GameKeys.Enter);
+            w.H.Advance(0.15f);
+        }
+        Assert.DoesNotContain(w.H.Host.CallNames, n => n == "TestADShowVideo");
+        Assert.NotNull(UIManager.Instance.GetPanel<AdCheckPanel>());
+        Assert.Equal(0f, Time.timeScale);
+
+        w.H.WaitUntilKeyActs("AdCheckPanel/checkBtn", GameKeys.Enter, 1);
+        w.H.PressKey(GameKeys.Enter);
+        Assert.Contains(("TestADShowVideo", "check"), w.H.Host.Calls);
     }
 
     [Theory]

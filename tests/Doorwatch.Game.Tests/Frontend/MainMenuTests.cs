@@ -157,6 +157,7 @@ public sealed class MainMenuTests
         h.PressKey(GameKeys.Escape);
         h.AnswerChannel("{\"showExit\":true}");
         Assert.True(h.RunUntil(() => h.IsClickable(h.Find("ExitPanel/yesBtn")), 3), "the exit dialog again");
+        h.WaitUntilKeyActs("ExitPanel/yesBtn", GameKeys.Enter);
         h.PressKey(GameKeys.Enter);
         Assert.Single(h.Host.CallNames, n => n == "ADShowQuit");
     }

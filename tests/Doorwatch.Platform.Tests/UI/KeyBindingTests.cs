@@ -123,6 +123,77 @@ public class KeyBindingTests
         _ = back;
     }
 
+    /// <summary>
+    /// A desk button under Enter, and a dialog whose yes waits 0.4 s of real time after it comes within reach:
+    /// presses before that (the dialog just shown, or just uncovered) do nothing, neither to the dialog nor below it.
+    /// </summary>
+    [Fact]
+    public void A_settling_key_acts_only_once_its_control_has_been_within_reach_for_its_time()
+    {
+        var h = new Harness();
+        var desk = Ui.Root("Desk");
+        var hurry = Ui.Button(desk.transform, "bubble", 0, -300);
+        KeyBinding.Bind(hurry, null, "Enter");
+        var dialog = Ui.Root("Dialog", sortingOrder: 10);
+        Ui.Image(dialog.transform, "dim", 0, 0, 1920, 1080);
+        var yes = Ui.Button(dialog.transform, "yesBtn", 0, 0);
+        KeyBinding.Bind(yes, null, "Enter").Settle(0.4f);
+        dialog.SetActive(false);
+        var hurries = Ui.Clicks(hurry);
+        var yeses = Ui.Clicks(yes);
+        h.Frame();
+        h.PressKey("Enter");
+        Assert.Equal((1, 0), (hurries(), yeses()));
+
+        // The dialog comes up by itself; the next presses, as fast as a hand hurrying lines, do nothing.
+        dialog.SetActive(true);
+        h.Frame();
+        Assert.True(h.IsClickable(yes.gameObject));
+        h.PressKey("Enter");
+        h.Advance(0.15f);
+        h.PressKey("Enter");
+        Assert.Equal((1, 0), (hurries(), yeses()));
+        Assert.False(h.World.Keys.Settled(yes.GetComponent<KeyBinding>()!));
+        h.Advance(0.3f);
+        Assert.True(h.World.Keys.Settled(yes.GetComponent<KeyBinding>()!));
+        h.PressKey("Enter");
+        Assert.Equal((1, 1), (hurries(), yeses()));
+
+        // Covered by another dialog and uncovered again, it waits afresh; so does one shown again after closing.
+        var cover = Ui.Root("Cover", sortingOrder: 20);
+        Ui.Image(cover.transform, "dim", 0, 0, 1920, 1080);
+        h.Advance(1f);
+        cover.SetActive(false);
+        h.Frame();
+        h.PressKey("Enter");
+        Assert.Equal(1, yeses());
+        dialog.SetActive(false);
+        h.Advance(1f);
+        dialog.SetActive(true);
+        h.Frame();
+        h.PressKey("Enter");
+        Assert.Equal(1, yeses());
+        h.Advance(0.5f);
+        h.PressKey("Enter");
+        Assert.Equal((1, 2), (hurries(), yeses()));
+    }
+
+    [Fact]
+    public void Unbinding_takes_only_the_named_keys_off_a_control()
+    {
+        var h = new Harness();
+        var canvas = Ui.Root("Canvas");
+        var tab = Ui.Button(canvas.transform, "tab", 0, 0);
+        KeyBinding.Bind(tab, null, "Right", "Enter");
+        var clicks = Ui.Clicks(tab);
+        h.Frame();
+        KeyBinding.Unbind(tab, "right");
+        h.PressKey("Right");
+        Assert.Equal(0, clicks());
+        h.PressKey("Enter");
+        Assert.Equal(1, clicks());
+    }
+
     [Fact]
     public void Resting_the_pointer_on_a_bound_button_shows_its_key_and_a_press_or_leaving_puts_it_away()
     {
