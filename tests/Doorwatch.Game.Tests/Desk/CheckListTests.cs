@@ -115,3 +115,130 @@ public sealed class CheckListTests
         Assert.Empty(w.H.Errors);
     }
 }
+
+/// <summary>The check list from the keyboard: each row's printed key marks it in turn, A asks or reports.</summary>
+public sealed class CheckListKeyTests
+{
+    private static CheckListForm OpenByKey(LiveDesk w)
+    {
+        w.H.PressKey("C");
+        var form = w.Desk.checkListForm!;
+        Assert.True(form.gameObject.activeSelf, "C to open the check list");
+        return form;
+    }
+
+    private static void Keys(LiveDesk w, string keys)
+    {
+        foreach (var k in keys) w.H.PressKey(k.ToString());
+    }
+
+    /// <summary>Waits for a visitor at the window who keeps both papers back until asked.</summary>
+    private static Doorwatch.Game.Shift.Characters WithholdingBoth(LiveDesk w)
+    {
+        for (int n = 0; n < 8; n++)
+        {
+            var v = w.NextAtWindow();
+            w.H.Advance(0.5f);
+            if (!w.Desk.idCard!.activeSelf && !w.Desk.entryRequest!.activeSelf) return v;
+            w.H.Click("GamePanel/unlockBtn");
+            Assert.True(w.H.RunUntil(() => Doorwatch.Game.Shift.CharManager.CurrentVisitor == null, 6), "the visitor to go in");
+            w.H.Click("GamePanel/lockBtn");
+        }
+        throw new InvalidOperationException("no visitor in the shift kept both papers back");
+    }
+
+    [Fact]
+    public void Every_row_and_ask_show_the_key_they_are_bound_to_and_the_keys_reach_them_while_the_list_is_open()
+    {
+        using var w = new LiveDesk();
+        w.Skip();
+        w.NextAtWindow();
+        var form = OpenByKey(w);
+        w.H.Frame();
+        Assert.Equal(Desk.CheckListQuestions.All.Count, form.rowBtns.Length);
+        for (int i = 0; i < form.rowBtns.Length; i++)
+        {
+            var row = form.rowBtns[i];
+            string printed = row.transform.Find("KeyCap/Key")!.GetComponent<Text>()!.text;
+            Assert.Equal((i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), printed);
+            // The digit on the row is the one that marks it, over the desk's folder of that number.
+            Assert.Same(row.gameObject, w.H.World.Keys.TargetFor(printed)?.gameObject);
+        }
+        Keys(w, "11");
+        foreach (var b in new[] { form.questionBtn!, form.completeBtn! })
+            Assert.Equal(CheckListForm.AskKey, b.transform.Find("KeyCap/Key")!.GetComponent<Text>()!.text);
+        Assert.Same(form.questionBtn!.gameObject, w.H.World.Keys.TargetFor(CheckListForm.AskKey)?.gameObject);
+
+        // Put down, the digits open the folders again.
+        w.H.PressKey("Escape");
+        Assert.False(form.gameObject.activeSelf);
+        w.H.PressKey("2");
+        Assert.True(w.Desk.foldersForm!.gameObject.activeSelf, "2 to open the second floor's folder once the list is down");
+    }
+
+    [Fact]
+    public void A_rows_key_marks_it_tick_then_cross_then_blank_as_clicks_on_its_boxes_would()
+    {
+        using var w = new LiveDesk();
+        w.Skip();
+        var v = w.NextAtWindow();
+        var form = OpenByKey(w);
+        var (tick, cross, _) = form.Row(1);
+        var before = LiveDesk.LiveSounds();
+        w.H.PressKey("2");
+        Assert.True(tick!.isOn && !cross!.isOn);
+        Assert.Equal(1, LiveDesk.Started(before, "Sounds/SFX_Write"));
+        before = LiveDesk.LiveSounds();
+        w.H.PressKey("2");
+        Assert.True(!tick.isOn && cross.isOn);
+        Assert.Equal(2, LiveDesk.Started(before, "Sounds/SFX_Write"));
+        Assert.True(form.questionBtn!.gameObject.activeSelf);
+        w.H.PressKey("2");
+        Assert.False(tick.isOn || cross.isOn);
+        Assert.False(form.questionBtn.gameObject.activeSelf);
+
+        // A mouse click on the row's label does the same.
+        w.H.Click(form.rowBtns[1].gameObject);
+        Assert.True(tick.isOn);
+
+        // All four ticked by key, A reports the list complete.
+        Keys(w, "134");
+        Assert.True(form.completeBtn!.gameObject.activeSelf);
+        w.H.Log.Clear();
+        w.H.PressKey(CheckListForm.AskKey);
+        Assert.Contains("完成列表确认", w.H.LogLines);
+        Assert.Contains(v.isNotHuman.ToString() + "5", w.H.LogLines);
+        Assert.False(form.gameObject.activeSelf);
+    }
+
+    /// <summary>
+    /// Only the first crossed row is asked about, so one question with the ID card and the entry request crossed
+    /// brings the ID card alone; the next question, about the entry request, brings the request.
+    /// </summary>
+    [Fact]
+    public void By_keys_the_papers_held_back_are_asked_for_one_question_each()
+    {
+        using var w = new LiveDesk();
+        w.Skip();
+        var v = WithholdingBoth(w);
+        OpenByKey(w);
+        Keys(w, "1133");
+        w.H.Log.Clear();
+        w.H.PressKey(CheckListForm.AskKey);
+        Assert.Contains("提问:IDTrue 外貌False 入住申请True 是否在今日名单False", w.H.LogLines);
+        Assert.True(w.Desk.idCard!.activeSelf, "the ID card to be handed over");
+        Assert.False(w.Desk.entryRequest!.activeSelf, "the entry request to wait for its own question");
+
+        OpenByKey(w);
+        Keys(w, "33");
+        w.H.PressKey(CheckListForm.AskKey);
+        Assert.True(w.Desk.entryRequest.activeSelf, "the entry request to be handed over when asked for");
+        Assert.Contains(v.isNotHuman.ToString() + "3", w.H.LogLines);
+
+        // Both on the desk, I and R open them.
+        w.H.WaitUntil(() => w.H.World.Keys.TargetFor("I") != null, "I to reach the ID card on the desk");
+        w.H.PressKey("I");
+        w.H.PressKey("R");
+        Assert.True(w.Desk.idForm!.gameObject.activeSelf && w.Desk.entryRequestForm!.gameObject.activeSelf, "I and R to open both papers");
+    }
+}

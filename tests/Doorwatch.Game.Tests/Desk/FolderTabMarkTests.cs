@@ -38,3 +38,33 @@ public sealed class FolderTabMarkTests
         Assert.Equal(1, MarkedTab(shown));
     }
 }
+
+/// <summary>A folder's apartments from the keyboard: → and ← go to the next and previous tab.</summary>
+public sealed class FolderTabKeyTests
+{
+    [Theory]
+    [InlineData("1", 0)]
+    [InlineData("3", 2)]
+    public void Right_and_left_walk_the_apartments_of_the_folder_on_screen_and_stop_at_either_end(string key, int floor)
+    {
+        using var w = new LiveDesk();
+        w.Skip();
+        var form = w.Desk.foldersForm!;
+        w.H.PressKey(key);
+        var folder = floor == 0 ? form.floorA! : form.floorC!;
+        Assert.True(folder.gameObject.activeSelf, key + " to open the folder");
+        string Apt(int k) => FoldersInfo.ApartmentNumbers[floor, k - 1].ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // Down the tabs and one press past the last; back up and one press past the first.
+        int[] expected = [2, 3, 4, 4, 3, 2, 1, 1];
+        string[] presses = ["Right", "Right", "Right", "Right", "Left", "Left", "Left", "Left"];
+        for (int i = 0; i < presses.Length; i++)
+        {
+            w.H.PressKey(presses[i]);
+            Assert.Equal(Apt(expected[i]), folder.ApnText!.text);
+        }
+        // The residents on the card follow the apartment.
+        w.H.PressKey("Right");
+        var record = w.Director.SearchByApartmentNumber(folder.ApartmentKey(2))![0];
+        Assert.Equal(record.ID_NUMBER, folder.profileA!.IDNum!.text);
+    }
+}

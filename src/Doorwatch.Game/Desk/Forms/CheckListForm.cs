@@ -10,12 +10,18 @@ namespace Doorwatch.Game.Desk;
 /// <summary>
 /// The player's questions: a tick or a cross for the ID, the appearance, the entry request and
 /// today's list; ask about the first crossed item, or report all four ticked. Wiped on every close.
+/// Each row's key (1 to 4, printed on the row) marks it in turn tick, cross, blank; A asks or reports.
 /// </summary>
 public sealed class CheckListForm : Component
 {
+    /// <summary>The key of Ask and of All correct (never shown together).</summary>
+    public const string AskKey = "A";
+
     public Button? closeBtn, questionBtn, completeBtn;
     public Toggle? idTogCheck, idTogCross, appTogCheck, appTogCross, entryTogCheck, entryTogCross, todayTogCheck, todayTogCross;
     public ToggleGroup? IDCheckTog, AppCheckTog, EntryCheckTog, TodayCheckTog;
+    /// <summary>Per question of CheckListQuestions.All: the row's key cap and label, which mark the row in turn.</summary>
+    public Button[] rowBtns = Array.Empty<Button>();
     // Per question of CheckListQuestions.All, in its order.
     private readonly bool[] ticked = new bool[CheckListQuestions.All.Count];
     private readonly bool[] crossed = new bool[CheckListQuestions.All.Count];
@@ -58,6 +64,26 @@ public sealed class CheckListForm : Component
         }
         questionBtn?.onClick.AddListener(() => { BKMusic.Instance.PlaySound("Sounds/SFX_Pick_Up_Folder"); Quistion(); });
         completeBtn?.onClick.AddListener(() => { BKMusic.Instance.PlaySound("Sounds/SFX_Pick_Up_Folder"); CompleteList(); });
+        GameKeys.Bind(questionBtn, "提问", "Ask", AskKey);
+        GameKeys.Bind(completeBtn, "完成：一切无误", "All correct", AskKey);
+        for (int i = 0; i < rowBtns.Length && i < CheckListQuestions.All.Count; i++)
+        {
+            int row = i;
+            var q = CheckListQuestions.All[row];
+            rowBtns[row].onClick.AddListener(() => MarkInTurn(row));
+            GameKeys.Bind(rowBtns[row], q.Chinese + "：勾 / 叉 / 空", q.English + ": tick / cross / blank",
+                (row + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+    }
+
+    /// <summary>Blank to tick, tick to cross, cross to blank: through the toggles, so the sounds and buttons follow as for a click on them.</summary>
+    public void MarkInTurn(int row)
+    {
+        var (tick, cross, _) = Row(row);
+        if (tick == null || cross == null) return;
+        if (tick.isOn) cross.isOn = true;
+        else if (cross.isOn) cross.isOn = false;
+        else tick.isOn = true;
     }
 
     private void Bind(Toggle? toggle, Action<bool> setFlag) => toggle?.onValueChanged.AddListener(v =>

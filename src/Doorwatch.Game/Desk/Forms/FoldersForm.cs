@@ -101,10 +101,17 @@ public sealed class FoldersInfo : Component
         for (int i = 0; i < 4; i++)
         {
             var tab = tabs[i];
-            if (tab == null || tab.transform.childCount < 2) continue;
+            if (tab == null) continue;
+            // ← and → press the tabs beside the apartment on screen.
+            KeyBinding.Unbind(tab, PreviousKey, NextKey);
+            if (i == k - 2) GameKeys.Bind(tab, "上一户", "Previous apartment", PreviousKey);
+            if (i == k) GameKeys.Bind(tab, "下一户", "Next apartment", NextKey);
+            if (tab.transform.childCount < 2) continue;
             tab.transform.GetChild(1).gameObject.SetActive(i != k - 1);
         }
     }
+
+    public const string PreviousKey = "Left", NextKey = "Right";
 
     public void HideMe() => gameObject.SetActive(false);
 

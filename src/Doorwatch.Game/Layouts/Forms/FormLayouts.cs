@@ -156,6 +156,7 @@ public static class FormLayouts
         var (tickX, crossX) = DeskLayoutHints.CheckBoxColumns();
         var box = DeskLayoutHints.TickBoxSize;
         var rows = DeskLayoutHints.CheckRows().ToList();
+        var rowBtns = new List<Button>();
         for (int i = 0; i < CheckListQuestions.All.Count; i++)
         {
             var (q, r) = (CheckListQuestions.All[i], rows[i]);
@@ -163,7 +164,17 @@ public static class FormLayouts
             var row = Rect(paper, q.Group, c.X, c.Y, r.W, r.H);
             var group = row.AddComponent<ToggleGroup>();
             group.allowSwitchOff = true;
-            Bilingual(row.transform, "Label", q.Chinese, q.English, -r.W / 2 + 190, 0, 320, r.H, 32, TextAlignment.MiddleLeft, Ink, FontFace.Monospace);
+            // The row's key cap and its label are one button: a click (or the key) marks the row in turn
+            // tick, cross, blank. It ends where the tick box column begins.
+            float markW = tickX - 14 - r.X;
+            var mark = Image(row.transform, q.Key + "RowBtn", null, -r.W / 2 + markW / 2, 0, markW, r.H, raycast: true);
+            mark.color = Color.clear;
+            var markBtn = mark.gameObject.AddComponent<Button>();
+            markBtn.targetGraphic = mark;
+            markBtn.transition = Transition.None;
+            KeyCap(mark.transform, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), -markW / 2 + 36, 0);
+            rowBtns.Add(markBtn);
+            Bilingual(row.transform, "Label", q.Chinese, q.English, -r.W / 2 + 76 + (markW - 76) / 2, 0, markW - 76, r.H, 32, TextAlignment.MiddleLeft, Ink, FontFace.Monospace);
             var tick = Box(row.transform, q.Key + "TogCheck", DeskArt.TickMark, tickX + box.W / 2 - (r.X + r.W / 2), group);
             var cross = Box(row.transform, q.Key + "TogCross", DeskArt.CrossMark, crossX + box.W / 2 - (r.X + r.W / 2), group);
             form.SetRow(i, tick, cross, group);
@@ -171,8 +182,19 @@ public static class FormLayouts
         var bw = DeskLayoutHints.FormButtonSize;
         form.questionBtn = Button(paper, "questionBtn", DeskArt.QuestionButton, 0, -rect.H / 2 + 150, bw.W, bw.H).Caption("提问", "Ask");
         form.completeBtn = Button(paper, "completeBtn", DeskArt.CompleteButton, 0, -rect.H / 2 + 150, bw.W, bw.H).Caption("完成", "All correct");
+        // Ask and All correct share one key; its cap lies on the paper beside whichever is shown.
+        KeyCap(form.questionBtn.transform, CheckListForm.AskKey, bw.W / 2 + 44, 0);
+        KeyCap(form.completeBtn.transform, CheckListForm.AskKey, bw.W / 2 + 44, 0);
+        form.rowBtns = [.. rowBtns];
         form.closeBtn = CloseAt(paper, rect);
         return form;
+    }
+
+    /// <summary>A key cap with its key written on it, in the look of the key hint a bound button shows.</summary>
+    private static void KeyCap(Transform parent, string key, float x, float y)
+    {
+        var cap = Image(parent, "KeyCap", DeskArt.KeyCap, x, y, 56, 56);
+        Label(cap.transform, "Key", key, 0, 2, 52, 48, 36, TextAlignment.MiddleCenter, LightText, FontFace.Monospace, FontStyle.Bold);
     }
 
     private static Toggle Box(Transform row, string name, Sprite mark, float x, ToggleGroup group)

@@ -182,6 +182,18 @@ internal static class ControlsArt
         };
     }, radius: 32);
 
+    /// <summary>A key cap printed on a paper beside what its key does: dark ink with a worn top edge; the game writes the key on it.</summary>
+    public static Drawing KeyCap()
+    {
+        const float s = 56;
+        return Make(s, s, new Shape[]
+        {
+            Rect(2, 6, s - 4, s - 6, DeskPalette.A(Color.black, 0.35f), 10),
+            Rect(2, 1, s - 4, s - 6, Color.Hex("#2a1f17"), 10),
+            Frame(3, 2, s - 6, s - 8, DeskPalette.A(DeskPalette.Paper, 0.35f), 1.5f, 9),
+        });
+    }
+
     public enum BoxMark { Empty, Tick, Cross }
 
     private static IEnumerable<Shape> TickStroke() =>

@@ -137,6 +137,8 @@ public static class DeskArt
     public static Sprite TickMark => S("TickMark", () => ControlsArt.Mark(ControlsArt.BoxMark.Tick));
     /// <summary>The cross alone, as a toggle's check graphic over <see cref="BoxEmpty"/>. 72×72.</summary>
     public static Sprite CrossMark => S("CrossMark", () => ControlsArt.Mark(ControlsArt.BoxMark.Cross));
+    /// <summary>A key cap on a paper, the game writes the key over it. 56×56.</summary>
+    public static Sprite KeyCap => S("KeyCap", ControlsArt.KeyCap);
     /// <summary>questionBtn: a question mark at the left, label at the right. 290×96.</summary>
     public static ButtonArt QuestionButton => B("QuestionButton", ControlsArt.Question);
     /// <summary>completeBtn: a tick at the left, label at the right. 290×96.</summary>

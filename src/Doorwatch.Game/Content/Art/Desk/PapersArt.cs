@@ -184,7 +184,7 @@ internal static class PapersArt
         foreach (var row in DeskLayoutHints.CheckRows())
         {
             float y = row.Y - r.Y;
-            s.Add(Circle(78, y + row.H / 2, 6, DeskPalette.Ink));
+            // Each row starts with the key cap of its key, laid on by the game where a bullet would be.
             s.Add(Line(64, y + row.H, w - 64, y + row.H, DeskPalette.A(DeskPalette.Ink, 0.35f), 2));
         }
         s.Add(Line(cols.Tick - r.X - 14, 200, cols.Tick - r.X - 14, DeskLayoutHints.CheckRows().Last().Y - r.Y + 110, DeskPalette.A(DeskPalette.Seal, 0.45f), 2));
