@@ -34,6 +34,9 @@ public sealed class PausePanel : BasePanel
         homeBtn?.onClick.AddListener(() => { Ask(LeaveShiftPanel.Way.Home, GoHome); BKMusic.Instance.PlaySound("Sounds/SFX_Accept"); });
         resumeBtn?.onClick.AddListener(() => { Resume(); BKMusic.Instance.PlaySound("Sounds/SFX_Accept"); });
         GameKeys.No(resumeBtn, "继续", "Resume");
+        // The desk's R (the entry request) lies under the dialog, so the letter is free here.
+        GameKeys.Bind(restartBtn, "重新开始", "Restart the shift", "R");
+        GameKeys.Bind(homeBtn, "回到标题", "Back to the title", "H");
         musicSlider?.onValueChanged.AddListener(v =>
         {
             BKMusic.Instance.ChangeMusicValue(v);

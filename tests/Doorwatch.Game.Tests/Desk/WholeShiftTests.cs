@@ -65,4 +65,39 @@ public sealed class WholeShiftTests
         Assert.True(CharManager.Instance == null);
         Assert.Contains(("ADShowNative", "106"), w.H.Host.Calls);
     }
+
+    /// <summary>
+    /// The keyboard fixture, from the title screen: every step a key, no click, and the shift reaches its
+    /// report with every visitor counted and the review opened, paged and closed again.
+    /// </summary>
+    [Fact]
+    public void The_keys_shift_script_plays_a_whole_shift_from_the_title_by_keyboard_to_the_report_and_the_review()
+    {
+        string script = RepoFiles.Read("tests/fixtures/keys-shift.play");
+        var steps = script.Split('\n').Select(l => l.Trim()).Where(l => l.Length > 0 && !l.StartsWith('#')).ToList();
+        Assert.DoesNotContain(steps, l => l.Split(' ').Contains("click"));
+
+        using var h = new Harness(seed: 7);
+        GameApp.Boot(h.World, new GameOptions());
+        h.Frame();
+        int visitors = -1;
+        var run = h.RunScript(script);
+        Assert.True(run.ExitCode == 0, run.Failure);
+        var d = CharManager.Instance!;
+        visitors = d.overKillDoppelChar + d.inAparatmentDoppelChar + d.overKillChar + d.inAparatmentChar;
+        Assert.Equal(8, visitors);
+        Assert.Equal(0, d.totalChar);
+        Assert.True(d.IsOver);
+        // Four let in by U, four taken by the D.D.D. after D and P.
+        Assert.Equal(4, d.overKillChar + d.overKillDoppelChar);
+        Assert.NotNull(UIManager.Instance.GetPanel<GameOverPanel>());
+        Assert.True(h.IsClickable(h.Find("GameOverPanel/restartBtn")), "the report on top again once the review is closed");
+        Assert.Contains("开始游戏教程", h.LogLines);
+        // Both papers were asked for by key and handed over; the list was completed once by key.
+        Assert.Contains(h.LogLines, l => l == "完成列表确认");
+        Assert.Contains(h.LogLines, l => l.StartsWith("提问:IDTrue 外貌False 入住申请True", StringComparison.Ordinal));
+        Assert.Equal(["out/keys-shift-card.png", "out/keys-shift-check-list.png", "out/keys-shift-id.png", "out/keys-shift-folder.png",
+            "out/keys-shift-all-correct.png", "out/keys-shift-phone.png", "out/keys-shift-report.png", "out/keys-shift-review.png"], run.Screenshots);
+        Assert.Empty(h.Errors);
+    }
 }
