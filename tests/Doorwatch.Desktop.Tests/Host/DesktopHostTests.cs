@@ -291,6 +291,8 @@ public sealed class DesktopHostTests
 
         AdShow.AdQuit();
         w.Frame();
+        // A dialog's Enter waits until the dialog has been up a moment.
+        for (int i = 0; keys && i < 120 && !(w.World.Keys.TargetFor("Enter") is { } yes && w.World.Keys.Settled(yes)); i++) w.Frame();
         if (keys) w.PressKey("Enter"); else w.Click("quitYesBtn");
         Assert.True(w.World.QuitRequested);
     }
