@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Doorwatch.Game.Content.Art.Desk;
+using Doorwatch.Game.Content.Extras;
 using Doorwatch.Platform;
 using static Doorwatch.Game.Content.Art.Desk.Kit;
 
@@ -259,7 +260,7 @@ internal static class WheelArt
         return Make(size, size, s);
     }
 
-    private static Doorwatch.Game.Economy.Wheel.WheelPrize TurnPrize(int k) => Doorwatch.Game.Economy.Wheel.TurnPanel.Prizes[k - 1];
+    private static WheelPrize TurnPrize(int k) => WheelPrizes.All[k - 1];
 
     public static Drawing Rim()
     {
