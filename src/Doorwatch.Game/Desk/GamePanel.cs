@@ -172,8 +172,8 @@ public sealed class GamePanel : BasePanel
         GameKeys.Bind(dangerBtn, "危险按钮", "Danger button", "D");
         GameKeys.Bind(unlockBtn, "开门", "Unlock the door", "U");
         GameKeys.Bind(lockBtn, "锁门", "Lock the door", "L");
-        GameKeys.Bind(glassBtn, "放大镜", "Magnifier", "G");
-        GameKeys.Bind(openGlassBtn, "放大镜", "Magnifier", "G");
+        GameKeys.Bind(glassBtn, "推上窗玻璃", "Window pane up", "G");
+        GameKeys.Bind(openGlassBtn, "放下窗玻璃", "Window pane down", "G");
     }
 
     /// <summary>The opening briefing: the shutter rises and the agent explains the job.</summary>

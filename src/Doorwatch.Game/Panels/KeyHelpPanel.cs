@@ -57,13 +57,17 @@ public sealed class KeyHelpPanel : BasePanel
         foreach (var b in keys.ActiveBindings())
         {
             if (b.describe == null || keys.Reach(b) < 0) continue;
+            // Only the keys that would reach this control: where two share a key (the check list's 1 over
+            // the folder's), the card names what the key does now.
+            var own = b.keys.Where(k => ReferenceEquals(keys.TargetFor(k), b)).ToList();
+            if (own.Count == 0) continue;
             var what = b.describe();
             if (!byWhat.TryGetValue(what, out var list))
             {
                 byWhat[what] = list = new List<string>();
                 rows.Add(("", what));
             }
-            foreach (var k in b.keys)
+            foreach (var k in own)
             {
                 var name = KeyRouter.DisplayName(k);
                 if (!list.Contains(name)) list.Add(name);

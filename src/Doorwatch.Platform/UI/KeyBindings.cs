@@ -110,6 +110,10 @@ public sealed class KeyRouter
         "Escape" => "Esc",
         "Back" => "Backspace",
         "OemQuestion" => "?",
+        "Left" => "←",
+        "Right" => "→",
+        "Up" => "↑",
+        "Down" => "↓",
         _ => key,
     };
 

@@ -164,6 +164,12 @@ public sealed class CheckListKeyTests
             // The digit on the row is the one that marks it, over the desk's folder of that number.
             Assert.Same(row.gameObject, w.H.World.Keys.TargetFor(printed)?.gameObject);
         }
+        // The keys card names what each digit does now: the list's rows, not the folders under them.
+        var card = Doorwatch.Game.Panels.KeyHelpPanel.Collect(w.H.World.Keys);
+        Assert.Contains(("1", "Mark: ID card"), card);
+        Assert.Contains(("4", "Mark: Today's list"), card);
+        Assert.DoesNotContain(card, r => r.What.StartsWith("Folder", StringComparison.Ordinal));
+        Assert.Single(card, r => r.Keys == "1");
         Keys(w, "11");
         foreach (var b in new[] { form.questionBtn!, form.completeBtn! })
             Assert.Equal(CheckListForm.AskKey, b.transform.Find("KeyCap/Key")!.GetComponent<Text>()!.text);

@@ -71,7 +71,7 @@ public sealed class CheckListForm : Component
             int row = i;
             var q = CheckListQuestions.All[row];
             rowBtns[row].onClick.AddListener(() => MarkInTurn(row));
-            GameKeys.Bind(rowBtns[row], q.Chinese + "：勾 / 叉 / 空", q.English + ": tick / cross / blank",
+            GameKeys.Bind(rowBtns[row], "标记：" + q.Chinese, "Mark: " + q.English,
                 (row + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
     }
