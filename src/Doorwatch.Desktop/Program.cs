@@ -5,6 +5,7 @@ using Doorwatch.Desktop.Diagnostics;
 using Doorwatch.Desktop.Rendering;
 using Doorwatch.Desktop.Typesetting;
 using Doorwatch.Game;
+using Doorwatch.Game.Content.Sounds;
 using Doorwatch.Platform;
 
 namespace Doorwatch.Desktop;
@@ -377,6 +378,8 @@ public static class Program
         Debug.Log($"fonts: {string.Join("; ", fonts.Describe())}");
         world.Audio.MasterMute = o.Mute;
         world.Audio.StartLoopsWhenMade = true;
+        // Sound is heard here: every one-shot is made off the frame thread from now on.
+        SoundBank.StartBackgroundSynthesis();
         host.Attach(world, o.HostConfigPath, o.BundlePath);
         // Only on request: with no game scenes registered the first scene must stay an empty canvas.
         if (o.Scene == DesktopCheckScene.Name) DesktopCheckScene.Register(world);

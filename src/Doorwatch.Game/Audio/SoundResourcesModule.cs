@@ -3,7 +3,10 @@ using Doorwatch.Platform;
 
 namespace Doorwatch.Game.Audio;
 
-/// <summary>Every "Sounds/..." path as a resource; the process's synthesis of every clip starts here, off the frame thread.</summary>
+/// <summary>
+/// Every "Sounds/..." path as a resource. The synthesis thread is the sound device's to start
+/// (<see cref="SoundBank.StartBackgroundSynthesis"/>): a world nobody listens to needs only lengths.
+/// </summary>
 internal sealed class SoundResourcesModule : IGameModule
 {
     public void Register(World world, GameOptions options)
@@ -13,6 +16,5 @@ internal sealed class SoundResourcesModule : IGameModule
             var p = path;
             world.Resources.Register(p, () => SoundBank.Create(p));
         }
-        SoundBank.StartBackgroundSynthesis();
     }
 }

@@ -85,6 +85,19 @@ public class SoundBankTests
 
     [Theory]
     [MemberData(nameof(AllPaths))]
+    public void A_length_known_from_the_recipe_is_the_length_it_makes(string path)
+    {
+        // Voices, steps and music tell their length without synthesis, so a world nobody listens to
+        // can time everything that follows them; the game's timing then rests on this being exact.
+        bool mustKnow = SoundBank.ChannelOf(path) == SoundChannel.Voice || path.StartsWith("Sounds/Music_", StringComparison.Ordinal);
+        int? known = SoundBank.KnownFrames(path);
+        if (mustKnow) Assert.NotNull(known);
+        if (known != null) Assert.Equal(SoundBank.Synthesise(path).Length, known.Value);
+        Assert.Equal(Clip(path).Samples.Length, Clip(path).Frames);
+    }
+
+    [Theory]
+    [MemberData(nameof(AllPaths))]
     public void Clip_length_suits_how_it_is_played(string path)
     {
         float len = Clip(path).length;

@@ -161,6 +161,34 @@ public class AudioRendererTests
     }
 
     [Fact]
+    public void A_clip_that_knows_its_length_is_timed_without_its_samples_until_someone_listens()
+    {
+        // Nobody listens (no sound device): the source and a one-shot of the clip end on time, and
+        // the samples are never made.
+        var samples = new Lazy<float[]>(() => Enumerable.Repeat(0.5f, Rate / 2).ToArray());
+        var clip = new AudioClip("known", samples, frames: Rate / 2);
+        Assert.Equal(0.5f, clip.length, 4);
+        var (h, _, s) = Rig(clip, loop: false);
+        s.Play();
+        s.PlayOneShot(clip);
+        h.Advance(0.4f);
+        Assert.True(s.isPlaying);
+        Assert.Single(h.World.Audio.OneShots);
+        h.Advance(0.2f);
+        Assert.False(s.isPlaying);
+        Assert.Empty(h.World.Audio.OneShots);
+        Assert.False(samples.IsValueCreated);
+
+        // A listener reads the samples when it plays them, and hears them.
+        var (h2, tap, s2) = Rig(clip, loop: false);
+        s2.Play();
+        tap.Advance(0.2f);
+        Assert.True(samples.IsValueCreated);
+        Assert.Equal(0.5f, tap.Heard[^1], 3);
+        Assert.Throws<ArgumentOutOfRangeException>(() => new AudioClip("negative", samples, frames: -1));
+    }
+
+    [Fact]
     public void A_cut_one_shot_fades_and_one_that_runs_out_ends_on_its_own_silence()
     {
         var h = new Harness();

@@ -30,13 +30,18 @@ public enum SoundGroup
 
 /// <summary>
 /// Every sound of the game, synthesised from a recipe. A clip is the same on every run (the noise is
-/// seeded from its path), so each is synthesised once per process and shared by every world. Boot
-/// starts <see cref="StartBackgroundSynthesis"/>: a few low-priority threads work through every
-/// recipe, clips asked for first; a frame that needs a clip before then waits for that clip alone.
+/// seeded from its path), so each is synthesised once per process and shared by every world. Where
+/// sound is heard, <see cref="StartBackgroundSynthesis"/> starts a low-priority thread that works
+/// through every one-shot, clips asked for first; a frame that needs a clip before then waits for
+/// that clip alone. The voices, the steps and the music know their length from their recipe, so the
+/// game can time what follows them without their samples: a world nobody listens to (headless runs)
+/// never makes them.
 /// </summary>
 public static class SoundBank
 {
-    private sealed record Recipe(string Path, SoundChannel Channel, SoundGroup Group, bool Loop, Func<SoundRng, float[]> Render);
+    /// <param name="Length">The rendering's length in samples without rendering it, where the recipe knows it.</param>
+    private sealed record Recipe(string Path, SoundChannel Channel, SoundGroup Group, bool Loop, Func<SoundRng, float[]> Render,
+        Func<SoundRng, int>? Length);
 
     /// <summary>
     /// Integrated loudness (LUFS) every clip of a group is levelled to. Voices lead; effects and tones
@@ -109,9 +114,10 @@ public static class SoundBank
     private static Recipe Get(string path) =>
         Recipes.TryGetValue(path, out var r) ? r : throw new KeyNotFoundException($"no sound at '{path}'");
 
-    // Every one-shot is made from boot: the game times what follows by its length, so a frame would
-    // wait for one not made yet. Loops wait silently at their start until made (AudioSource), so each
-    // is made when first asked for: the long pieces' large working buffers come one at a time.
+    // Where sound is heard every one-shot is made from the start: the sound device needs the samples
+    // when the game plays it, so a frame would wait for one not made yet. Loops wait silently at their
+    // start until made (AudioSource), so each is made when first asked for: the long pieces' working
+    // buffers come one at a time.
     private static readonly ClipSynthesis Shared = new(Render, Paths.Where(p => !Recipes[p].Loop).ToArray());
 
     /// <summary>
@@ -121,15 +127,27 @@ public static class SoundBank
     public static AudioClip Create(string path)
     {
         Get(path);
-        return new AudioClip(path, Shared.Samples(path));
+        return new AudioClip(path, Shared.Samples(path), frames: KnownFrames(path));
     }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, int?> Known = new(StringComparer.Ordinal);
+
+    /// <summary>The clip's length in samples when its recipe knows it without synthesis; otherwise null.</summary>
+    public static int? KnownFrames(string path) => Known.GetOrAdd(path, p =>
+    {
+        var r = Get(p);
+        if (r.Length == null) return null;
+        int n = r.Length(new SoundRng(p));
+        return r.Loop ? n : n + 2 * EdgeSilence;
+    });
 
     /// <summary>Whether the clip's samples exist in this process already.</summary>
     public static bool IsSynthesised(string path) => Shared.IsMade(path);
 
     /// <summary>
     /// Starts the process's synthesis thread, once: clips asked for through <see cref="Create"/>
-    /// first, then every one-shot. Later calls do nothing.
+    /// first, then every one-shot. Later calls do nothing. Only a process that plays sound needs it:
+    /// without it, a clip is made by whoever first reads its samples.
     /// </summary>
     // One thread below the frame thread: two at once nearly doubled the peak working set for little gain.
     public static void StartBackgroundSynthesis() => Shared.Start();
@@ -140,8 +158,15 @@ public static class SoundBank
     private static float[] Render(string path)
     {
         var r = Get(path);
-        return Finish(r.Render(new SoundRng(path)), r.Loop, TargetOf(r.Group));
+        var b = Finish(r.Render(new SoundRng(path)), r.Loop, TargetOf(r.Group));
+        // The game has timed things by the known length already: a recipe that disagrees is broken.
+        if (KnownFrames(path) is int known && known != b.Length)
+            throw new InvalidOperationException($"'{path}' came out {b.Length} samples long, its recipe says {known}");
+        return b;
     }
+
+    /// <summary>Samples of true silence at each end of a one-shot.</summary>
+    private static readonly int EdgeSilence = Dsp.N(0.002);
 
     /// <summary>
     /// Common last steps. One-shots get a short ease in and out and 2 ms of true silence at both
@@ -160,8 +185,7 @@ public static class SoundBank
         dc.Process(b);
         Dsp.FadeIn(b, Dsp.N(0.003));
         Dsp.FadeOut(b, Dsp.N(0.008));
-        int pad = Dsp.N(0.002);
-        b = Dsp.Pad(b, pad, pad);
+        b = Dsp.Pad(b, EdgeSilence, EdgeSilence);
         LevelTo(b, targetLufs, loop: false);
         return b;
     }
@@ -218,8 +242,8 @@ public static class SoundBank
     private static Dictionary<string, Recipe> Build()
     {
         var d = new Dictionary<string, Recipe>(StringComparer.Ordinal);
-        void Add(string name, SoundChannel ch, SoundGroup group, bool loop, Func<SoundRng, float[]> render) =>
-            d.Add("Sounds/" + name, new Recipe("Sounds/" + name, ch, group, loop, render));
+        void Add(string name, SoundChannel ch, SoundGroup group, bool loop, Func<SoundRng, float[]> render, Func<SoundRng, int>? length = null) =>
+            d.Add("Sounds/" + name, new Recipe("Sounds/" + name, ch, group, loop, render, length));
 
         Add("SFX_Accept", SoundChannel.Effect, SoundGroup.Effects, false, DeskEffects.Accept);
         Add("SFX_Button", SoundChannel.Effect, SoundGroup.Effects, false, DeskEffects.Button);
@@ -239,10 +263,10 @@ public static class SoundBank
         }
         Add("SFX_Dial_Tone", SoundChannel.Music, SoundGroup.Tones, true, Tones.DialTone);
         Add("SFX_Calling_Tone", SoundChannel.Music, SoundGroup.Tones, true, Tones.CallingTone);
-        Add("Music_Menu", SoundChannel.Music, SoundGroup.Music, true, Music.Menu);
+        Add("Music_Menu", SoundChannel.Music, SoundGroup.Music, true, Music.Menu, _ => Music.Length(Music.MenuBpm));
         Add("SFX_Film_Noise", SoundChannel.Music, SoundGroup.Ambience, true, Ambience.FilmNoise);
         Add("SFX_Interference", SoundChannel.Music, SoundGroup.Ambience, true, Ambience.Interference);
-        Add("Music_Tutorial", SoundChannel.Music, SoundGroup.Music, true, Music.Tutorial);
+        Add("Music_Tutorial", SoundChannel.Music, SoundGroup.Music, true, Music.Tutorial, _ => Music.Length(Music.TutorialBpm));
         Add("SFX_Countdown", SoundChannel.Effect, SoundGroup.Effects, false, FilmEffects.Countdown);
         Add("SFX_Trypophobia", SoundChannel.Effect, SoundGroup.Effects, false, FilmEffects.Trypophobia);
         Add("Lost", SoundChannel.Effect, SoundGroup.Effects, false, FilmEffects.Lost);
@@ -250,7 +274,8 @@ public static class SoundBank
         for (int i = 1; i <= NarratorClips; i++)
         {
             int k = i;
-            Add($"Voice_Narrator_{k}", SoundChannel.Voice, SoundGroup.Voices, false, rng => Voices.Talk(Voices.Narrator, k, rng));
+            Add($"Voice_Narrator_{k}", SoundChannel.Voice, SoundGroup.Voices, false, rng => Voices.Talk(Voices.Narrator, k, rng),
+                rng => Voices.TalkLength(Voices.Narrator, rng));
         }
         foreach (string speaker in Speakers)
         {
@@ -259,21 +284,24 @@ public static class SoundBank
             {
                 int k = i;
                 // The agent's driven radio voice is denser, so it sits a little lower to match the others.
-                Add($"Voice_{speaker}_Talk_{k}", SoundChannel.Voice, SoundGroup.Voices, false, rng => Voices.Talk(voice, k, rng));
+                Add($"Voice_{speaker}_Talk_{k}", SoundChannel.Voice, SoundGroup.Voices, false, rng => Voices.Talk(voice, k, rng),
+                    rng => Voices.TalkLength(voice, rng));
             }
             if (speaker != "DDDAgent")
             {
                 for (int i = 1; i <= DoppelClips; i++)
                 {
                     int k = i;
-                    Add($"Voice_{speaker}_Doppel_{k}", SoundChannel.Voice, SoundGroup.Voices, false, rng => Voices.Doppel(voice, k, rng));
+                    Add($"Voice_{speaker}_Doppel_{k}", SoundChannel.Voice, SoundGroup.Voices, false, rng => Voices.Doppel(voice, k, rng),
+                        rng => Voices.DoppelLength(voice, k, rng));
                 }
             }
             var gait = Steps.Of(speaker);
             for (int i = 1; i <= StepClips; i++)
             {
                 int k = i;
-                Add($"Voice_{speaker}_Step_{k}", SoundChannel.Voice, SoundGroup.Steps, false, rng => Steps.Step(gait, k, rng));
+                Add($"Voice_{speaker}_Step_{k}", SoundChannel.Voice, SoundGroup.Steps, false, rng => Steps.Step(gait, k, rng),
+                    rng => Steps.Length(gait, rng));
             }
         }
         return d;

@@ -23,7 +23,7 @@ internal static class Music
         public readonly double Beat = 60.0 / bpm;
         public readonly int Bars = bars;
         public double Length => Bars * 4 * Beat;
-        public int LoopSamples => Dsp.N(Length);
+        public int LoopSamples => LoopLength(Bars, Beat);
         public int Samples => LoopSamples + Dsp.N(3.0);
         public readonly SoundRng Rng = rng;
 
@@ -42,6 +42,11 @@ internal static class Music
         /// <summary>A closing modulation rate near hz: a whole number of cycles per loop.</summary>
         public double Closing(double hz) => Math.Max(1, Math.Round(hz * Length)) / Length;
     }
+
+    private static int LoopLength(int bars, double beat) => Dsp.N(bars * 4 * beat);
+
+    /// <summary>A piece's length in samples, known without making it.</summary>
+    public static int Length(double bpm) => LoopLength(Bars, 60.0 / bpm);
 
     /// <summary>One chord: its root (bass register) and the intervals the piano or reeds voice.</summary>
     private readonly record struct Chord(int Root, int[] Voicing)

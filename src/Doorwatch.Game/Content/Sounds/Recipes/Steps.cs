@@ -29,9 +29,12 @@ internal static class Steps
         }
     }
 
+    /// <summary>A step's length in samples: its recipe's first draw, so it is known without making the step.</summary>
+    public static int Length(Gait g, SoundRng rng) => Dsp.BufLength(g.Length * rng.Range(0.9, 1.05));
+
     public static float[] Step(Gait g, int index, SoundRng rng)
     {
-        var b = Dsp.Buf(g.Length * rng.Range(0.9, 1.05));
+        var b = new float[Length(g, rng)];
         double t0 = 0.008;
         double w = g.Weight;
         Osc.Mode(b, t0, g.ThumpHz * rng.Range(0.95, 1.05), 0.6 * w, 0.035, 0.002);

@@ -70,9 +70,19 @@ internal static class Voices
     {
         public readonly int Length;
         public readonly double[] Voicing, Aspiration, Frication, FricHz, F1, F2, F3, Nasal, Pitch;
+        private readonly bool borrowed;
+
+        /// <summary>No tracks: reading the syllables into it only finds the clip's length.</summary>
+        public static readonly Track None = new();
+
+        private Track()
+        {
+            Voicing = Aspiration = Frication = FricHz = F1 = F2 = F3 = Nasal = Pitch = [];
+        }
 
         public Track(int n)
         {
+            borrowed = true;
             Length = n;
             Voicing = Borrow(n);
             Aspiration = Borrow(n);
@@ -94,6 +104,7 @@ internal static class Voices
 
         public void Dispose()
         {
+            if (!borrowed) return;
             foreach (var a in (double[][])[Voicing, Aspiration, Frication, FricHz, F1, F2, F3, Nasal, Pitch])
                 ArrayPool<double>.Shared.Return(a);
         }
@@ -134,19 +145,19 @@ internal static class Voices
         return b;
     }
 
+    /// <summary>A talk clip's length in samples, from the syllables alone, without making the clip.</summary>
+    public static int TalkLength(Voice v, SoundRng rng)
+    {
+        using var _ = Plan(v, rng, Track.None, out int total);
+        return total;
+    }
+
+    /// <summary>A doppel clip's length in samples, without making the clip.</summary>
+    public static int DoppelLength(Voice human, int index, SoundRng rng) => TalkLength(DoppelVoice(human, index), rng);
+
     public static float[] Doppel(Voice human, int index, SoundRng rng)
     {
-        bool low = index % 2 == 1;
-        var v = human with
-        {
-            F0 = human.F0 * (low ? 0.8 : 1.09),
-            Formants = human.Formants * (low ? 0.9 : 1.12),
-            Jitter = human.Jitter * 4 + 1,
-            TremHz = 7 + index,
-            TremSemis = human.TremSemis + 0.8,
-            Creak = Math.Min(0.8, human.Creak + 0.3),
-            Rate = human.Rate * 1.08,
-        };
+        var v = DoppelVoice(human, index);
         var b = Synthesise(v, rng);
         Dsp.NormalizeTo(b, -1);
         // Ring modulation: the voice seems to come from inside something metallic.
@@ -167,6 +178,22 @@ internal static class Voices
         return b;
     }
 
+    /// <summary>The same voice pushed wrong: detuned and wobbling, rougher and a little slower.</summary>
+    private static Voice DoppelVoice(Voice human, int index)
+    {
+        bool low = index % 2 == 1;
+        return human with
+        {
+            F0 = human.F0 * (low ? 0.8 : 1.09),
+            Formants = human.Formants * (low ? 0.9 : 1.12),
+            Jitter = human.Jitter * 4 + 1,
+            TremHz = 7 + index,
+            TremSemis = human.TremSemis + 0.8,
+            Creak = Math.Min(0.8, human.Creak + 0.3),
+            Rate = human.Rate * 1.08,
+        };
+    }
+
     private static void Colour(Voice v, float[] b, SoundRng rng)
     {
         if (v.Static > 0)
@@ -181,10 +208,32 @@ internal static class Voices
 
     private static float[] Synthesise(Voice v, SoundRng rng)
     {
+        using var tr = Plan(v, rng, null, out int total);
+        int n = tr.Length;
+
+        SmoothTrack(tr.Voicing.AsSpan(0, n), 0.008);
+        SmoothTrack(tr.Aspiration.AsSpan(0, n), 0.006);
+        SmoothTrack(tr.Frication.AsSpan(0, n), 0.004);
+        SmoothTrack(tr.F1.AsSpan(0, n), 0.018);
+        SmoothTrack(tr.F2.AsSpan(0, n), 0.022);
+        SmoothTrack(tr.F3.AsSpan(0, n), 0.025);
+        SmoothTrack(tr.Nasal.AsSpan(0, n), 0.01);
+        SmoothTrack(tr.Pitch.AsSpan(0, n), 0.04);
+
+        return Render(v, tr, total, rng);
+    }
+
+    /// <summary>
+    /// Draws the syllables and writes them into tracks borrowed for them (or into
+    /// <see cref="Track.None"/>, which keeps nothing); total is the clip's length in samples. The
+    /// draws are the same either way, so the length is known without making the clip.
+    /// </summary>
+    private static Track Plan(Voice v, SoundRng rng, Track? into, out int total)
+    {
         double speech = rng.Range(0.34, 0.6);
         const double lead = 0.012, tail = 0.05;
         int n = Dsp.N(lead + speech + 0.2 + tail);
-        using var tr = new Track(n);
+        var tr = into ?? new Track(n);
         double s = v.Formants;
         int pos = Dsp.N(lead);
         int end = Dsp.N(lead + speech);
@@ -266,18 +315,8 @@ internal static class Voices
         }
         // The remainder stays silent; hold the tract shape so the filters don't sweep in silence.
         tr.Fill(pos, n, 0, 0, 0, 0, pf1, pf2, pf3, 0, 0);
-        int total = Math.Min(n, pos + Dsp.N(tail));
-
-        SmoothTrack(tr.Voicing.AsSpan(0, n), 0.008);
-        SmoothTrack(tr.Aspiration.AsSpan(0, n), 0.006);
-        SmoothTrack(tr.Frication.AsSpan(0, n), 0.004);
-        SmoothTrack(tr.F1.AsSpan(0, n), 0.018);
-        SmoothTrack(tr.F2.AsSpan(0, n), 0.022);
-        SmoothTrack(tr.F3.AsSpan(0, n), 0.025);
-        SmoothTrack(tr.Nasal.AsSpan(0, n), 0.01);
-        SmoothTrack(tr.Pitch.AsSpan(0, n), 0.04);
-
-        return Render(v, tr, total, rng);
+        total = Math.Min(n, pos + Dsp.N(tail));
+        return tr;
     }
 
     private static int PickOnset(SoundRng rng)

@@ -9,7 +9,10 @@ internal static class Dsp
 
     public static int N(double seconds) => (int)Math.Round(seconds * Rate);
 
-    public static float[] Buf(double seconds) => new float[Math.Max(1, N(seconds))];
+    public static float[] Buf(double seconds) => new float[BufLength(seconds)];
+
+    /// <summary>The length <see cref="Buf"/> gives for that many seconds.</summary>
+    public static int BufLength(double seconds) => Math.Max(1, N(seconds));
 
     public static double MidiHz(double midi) => 440.0 * Math.Pow(2.0, (midi - 69.0) / 12.0);
 
