@@ -55,7 +55,6 @@ public sealed class Animator : Component
     public void SetInteger(string name, int value) => Write(name, AnimatorControllerParameterType.Int, value);
     public void SetFloat(string name, float value) => Write(name, AnimatorControllerParameterType.Float, value);
     public void SetTrigger(string name) => Write(name, AnimatorControllerParameterType.Trigger, 1);
-    public void ResetTrigger(string name) => Write(name, AnimatorControllerParameterType.Trigger, 0);
 
     /// <summary>
     /// Starts a state now, from the beginning (or at <paramref name="normalizedTime"/> of its clip). A while

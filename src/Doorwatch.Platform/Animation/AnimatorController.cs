@@ -18,11 +18,7 @@ public sealed record AnimatorControllerParameter(string name, AnimatorController
 public enum AnimatorConditionMode { If, IfNot, Greater, Less, Equals, NotEqual }
 
 /// <summary>One test of a parameter: If/IfNot for bools, the comparisons for numbers.</summary>
-public readonly record struct AnimatorCondition(AnimatorConditionMode mode, string parameter, float threshold = 0)
-{
-    public static AnimatorCondition IsTrue(string parameter) => new(AnimatorConditionMode.If, parameter);
-    public static AnimatorCondition IsFalse(string parameter) => new(AnimatorConditionMode.IfNot, parameter);
-}
+public readonly record struct AnimatorCondition(AnimatorConditionMode mode, string parameter, float threshold = 0);
 
 /// <summary>The sprites one named child image shows, frame by frame.</summary>
 public sealed record PartFrames(string Part, IReadOnlyList<Sprite> Frames);

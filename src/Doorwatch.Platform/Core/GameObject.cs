@@ -99,12 +99,6 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
-    public bool TryGetComponent<T>(out T component) where T : class
-    {
-        component = GetComponent<T>()!;
-        return component != null;
-    }
-
     public T[] GetComponents<T>() where T : class =>
         components.Where(c => !c.IsDestroyed).OfType<T>().ToArray();
 
@@ -151,8 +145,6 @@ public sealed class GameObject : EngineObject
     public static GameObject? Find(string name) => World.Current.FindByName(name);
 
     public static GameObject? FindWithTag(string tag) => World.Current.FindWithTag(tag);
-
-    public static GameObject? FindGameObjectWithTag(string tag) => World.Current.FindWithTag(tag);
 
     public static GameObject[] FindGameObjectsWithTag(string tag) => World.Current.FindAllWithTag(tag);
 

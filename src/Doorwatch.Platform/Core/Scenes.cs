@@ -44,8 +44,6 @@ public sealed class SceneManagerCore
         ProcessPendingLoad();
     }
 
-    public bool LoadPending => pending != null;
-
     /// <summary>Runs a requested load now instead of at the end of the frame (boot).</summary>
     public void ProcessPendingLoadNow() => ProcessPendingLoad();
 

@@ -14,7 +14,6 @@ public static class Time
     public static float unscaledDeltaTime => World.Current.Clock.UnscaledDeltaTime;
     public static float time => (float)World.Current.Clock.GameTime;
     public static float unscaledTime => (float)World.Current.Clock.RealTime;
-    public static float realtimeSinceStartup => (float)World.Current.Clock.RealTime;
     public static int frameCount => World.Current.Clock.FrameCount;
 }
 

@@ -41,9 +41,6 @@ public sealed class PlayScriptRunner
 
     public bool Done => State != PlayRunState.Running;
 
-    /// <summary>Run time on the fixed step since the script started (not scaled by the game's time scale).</summary>
-    public double RunTime => frame * (double)Step;
-
     /// <summary>Runs every step that is due before the coming frame and sets this frame's input.</summary>
     public void BeginFrame()
     {

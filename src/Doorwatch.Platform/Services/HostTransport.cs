@@ -26,8 +26,6 @@ public abstract class HostTransportBase : IHostTransport
     /// <summary>The host sends <paramref name="method"/>(<paramref name="payload"/>) to the object named <paramref name="receiver"/>.</summary>
     public void Post(string receiver, string method, string? payload) => inbox.Enqueue((receiver, method, payload ?? ""));
 
-    public int PendingCount => inbox.Count;
-
     public void DeliverPending(World world)
     {
         // Only what was queued before this frame began; a handler that makes the host answer at once is served next frame.

@@ -29,5 +29,4 @@ public static class Input
 {
     public static bool GetKey(string key) => World.Current.Input.GetKey(key);
     public static bool GetKeyDown(string key) => World.Current.Input.GetKeyDown(key);
-    public static Vector2? mousePosition => World.Current.Input.PointerPosition;
 }

@@ -64,9 +64,6 @@ public sealed class ResourceRegistry
         return Cast<T>(path, made);
     }
 
-    /// <summary>Drops cached resources (a world shutdown or a content reload).</summary>
-    public void ClearCache() => cache.Clear();
-
     private T? Cast<T>(string path, object o) where T : class
     {
         if (o is T t && !(o is EngineObject { IsDestroyed: true })) return t;

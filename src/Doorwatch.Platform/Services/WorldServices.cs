@@ -76,5 +76,4 @@ public static class RandomRange
     public static int Range(int minInclusive, int maxExclusive) => World.Current.Random.Range(minInclusive, maxExclusive);
     public static float Range(float min, float max) => World.Current.Random.Range(min, max);
     public static float value => World.Current.Random.value;
-    public static void InitState(int seed) => World.Current.Random.Reseed(seed);
 }

@@ -250,17 +250,6 @@ public abstract class Tween
         if (onPlay != null) Invoke(onPlay);
     }
 
-    internal void DoRewind(bool includeDelay)
-    {
-        if (IsKilled) return;
-        if (startupDone) Goto(0, false);
-        elapsed = 0;
-        completedLoops = 0;
-        isComplete = false;
-        if (includeDelay && delay > 0) { delayComplete = false; elapsedDelay = 0; }
-        isPlaying = false;
-    }
-
     internal void DoPlay()
     {
         if (IsKilled || isPlaying || isComplete) return;

@@ -87,20 +87,6 @@ public sealed class TweenRunner
         return n;
     }
 
-    public int KillAll(bool complete = false)
-    {
-        int n = 0;
-        int count = tweens.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var t = tweens[i];
-            if (t.IsKilled || t.IsNested) continue;
-            t.DoKill(complete);
-            n++;
-        }
-        return n;
-    }
-
     public int Complete(object targetOrId, bool withCallbacks = false)
     {
         int n = 0;

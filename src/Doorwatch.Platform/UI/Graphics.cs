@@ -27,11 +27,6 @@ public sealed class Image : Graphic
     /// <summary>The picture drawn: the sprite, or the content pack's picture of the same name.</summary>
     public Sprite? drawnSprite => sprite == null || IsDestroyed ? sprite : gameObject.World.Resources.Picture(sprite);
 
-    /// <summary>Sets the rect to the sprite's drawing size.</summary>
-    public void SetNativeSize()
-    {
-        if (sprite != null) transform.sizeDelta = sprite.Size;
-    }
 }
 
 public enum TextAlignment

@@ -44,8 +44,6 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, ISc
         }
     }
 
-    public float normalizedPosition => verticalNormalizedPosition;
-
     public void OnBeginDrag(PointerEventData eventData) { }
 
     public void OnDrag(PointerEventData eventData)

@@ -145,8 +145,6 @@ public sealed class ToggleGroup : Component
 
     public IEnumerable<Toggle> ActiveToggles() => toggles.Where(t => t.isOn && !t.IsDestroyed);
 
-    public Toggle? GetFirstActiveToggle() => ActiveToggles().FirstOrDefault();
-
     /// <summary>Turns every toggle off (even where switching off is not allowed), notifying when <paramref name="sendCallback"/>.</summary>
     public void SetAllTogglesOff(bool sendCallback = true)
     {
