@@ -105,8 +105,6 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
         Window.Position = Microsoft.Xna.Framework.Point.Zero;
     }
 
-    public bool IsFullScreen => fullScreen;
-
     /// <summary>Switches between the window and the whole screen, keeping the window's size and place for coming back.</summary>
     private void SetFullScreen(bool on)
     {

@@ -53,9 +53,6 @@ public abstract class BasePanel : Component
     /// </summary>
     protected virtual bool FadesOutOnRealTime => true;
 
-    /// <summary>Group opacity of the form (the root's first child).</summary>
-    protected CanvasGroup? FormCanvasGroup => canvasGroup;
-
     /// <summary>Group opacity of the whole panel, usually its dimmed backdrop.</summary>
     protected CanvasGroup? PanelCanvasGroup => panelCanvasGroup;
 

@@ -93,7 +93,6 @@ public class ResidentVisitor : Characters
 
     /// <summary>The seconds a visitor pauses after a line, and the polling interval while one is typed.</summary>
     public float AnimeTime => animeTime;
-    public float TextTime => textTime;
 
     /// <summary>Whether the doppel answers the appearance question as one wearing its hat (no hat part: always).</summary>
     protected bool HatShown => FacePart("Hat") is not { } hat || hat.activeSelf;

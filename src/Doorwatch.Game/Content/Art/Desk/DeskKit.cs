@@ -17,10 +17,7 @@ public static class DeskPalette
     public static readonly Color LampHot = Color.Hex("#fff0c8");
     public static readonly Color Amber = Color.Hex("#d8962f");
     public static readonly Color WoodDark = Color.Hex("#3a2415");
-    public static readonly Color Wood = Color.Hex("#6b4126");
-    public static readonly Color WoodLight = Color.Hex("#94603a");
     public static readonly Color Wall = Color.Hex("#3f3a33");
-    public static readonly Color WallDark = Color.Hex("#221f1b");
     public static readonly Color Paper = Color.Hex("#efe6cf");
     public static readonly Color PaperShade = Color.Hex("#d9cba8");
     public static readonly Color Manila = Color.Hex("#c9a86a");
@@ -34,7 +31,6 @@ public static class DeskPalette
     public static readonly Color BrassLight = Color.Hex("#e6c77a");
     public static readonly Color BrassDark = Color.Hex("#6e5020");
     public static readonly Color Bakelite = Color.Hex("#141213");
-    public static readonly Color BakeliteHi = Color.Hex("#4a4446");
     public static readonly Color Steel = Color.Hex("#7d8794");
     public static readonly Color SteelDark = Color.Hex("#3c434d");
     public static readonly Color SteelLight = Color.Hex("#b9c2cc");

@@ -127,7 +127,6 @@ public static class DeskLayoutHints
     public static readonly HintRect FormButtonSize = new(0, 0, 290, 96);
     public static readonly HintRect TickBoxSize = new(0, 0, 72, 72);
     public static readonly HintRect SliderTrackSize = new(0, 0, 460, 34);
-    public static readonly HintRect SliderKnobSize = new(0, 0, 60, 60);
 
     // ---- The rotary dial ----
 

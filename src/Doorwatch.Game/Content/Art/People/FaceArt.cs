@@ -17,7 +17,6 @@ public static class FaceArt
 
     /// <summary>Size of a whole visitor in canvas units; the root (the face centre) sits 350 from the left, 420 from the top.</summary>
     public static Vector2 VisitorSize => new(Photo.VisitorW, Photo.VisitorH);
-    public static Vector2 VisitorRootInDrawing => new(-Members.Left, -Members.Top);
 
     /// <summary>
     /// Every part of a visitor (a member or the agent): the member's face parts in declaration order, then

@@ -15,8 +15,6 @@ internal static class FaceFeatures
     public static Shape At(float x, float y, IEnumerable<Shape> shapes, float scale = 1f, float rotate = 0f) =>
         new GroupShape(shapes.ToList()) { Translate = new Vector2(x, y), Scale = new Vector2(scale, scale), Rotate = rotate };
 
-    public static Shape Mirror(IEnumerable<Shape> shapes) => new GroupShape(shapes.ToList()) { Scale = new Vector2(-1, 1) };
-
     // ---------------------------------------------------------------- head
 
     public static string HeadPath(float w, float jaw, float chin, float crown) =>
