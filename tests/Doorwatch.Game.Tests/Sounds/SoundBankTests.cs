@@ -87,12 +87,9 @@ public class SoundBankTests
     [MemberData(nameof(AllPaths))]
     public void A_length_known_from_the_recipe_is_the_length_it_makes(string path)
     {
-        // Voices, steps and music tell their length without synthesis, so a world nobody listens to
-        // can time everything that follows them; the game's timing then rests on this being exact.
-        bool mustKnow = SoundBank.ChannelOf(path) == SoundChannel.Voice || path.StartsWith("Sounds/Music_", StringComparison.Ordinal);
-        int? known = SoundBank.KnownFrames(path);
-        if (mustKnow) Assert.NotNull(known);
-        if (known != null) Assert.Equal(SoundBank.Synthesise(path).Length, known.Value);
+        // Every clip tells its length without synthesis, so a world nobody listens to can time
+        // everything that follows it; the game's timing then rests on this being exact.
+        Assert.Equal(SoundBank.Synthesise(path).Length, SoundBank.KnownFrames(path));
         Assert.Equal(Clip(path).Samples.Length, Clip(path).Frames);
     }
 

@@ -33,15 +33,14 @@ public enum SoundGroup
 /// seeded from its path), so each is synthesised once per process and shared by every world. Where
 /// sound is heard, <see cref="StartBackgroundSynthesis"/> starts a low-priority thread that works
 /// through every one-shot, clips asked for first; a frame that needs a clip before then waits for
-/// that clip alone. The voices, the steps and the music know their length from their recipe, so the
-/// game can time what follows them without their samples: a world nobody listens to (headless runs)
-/// never makes them.
+/// that clip alone. Every recipe knows its length without being made, so the game can time what
+/// follows a sound without its samples: a world nobody listens to (headless runs) never makes them.
 /// </summary>
 public static class SoundBank
 {
-    /// <param name="Length">The rendering's length in samples without rendering it, where the recipe knows it.</param>
+    /// <param name="Length">The rendering's length in samples, known without rendering it.</param>
     private sealed record Recipe(string Path, SoundChannel Channel, SoundGroup Group, bool Loop, Func<SoundRng, float[]> Render,
-        Func<SoundRng, int>? Length);
+        Func<SoundRng, int> Length);
 
     /// <summary>
     /// Integrated loudness (LUFS) every clip of a group is levelled to. Voices lead; effects and tones
@@ -130,13 +129,12 @@ public static class SoundBank
         return new AudioClip(path, Shared.Samples(path), frames: KnownFrames(path));
     }
 
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, int?> Known = new(StringComparer.Ordinal);
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, int> Known = new(StringComparer.Ordinal);
 
-    /// <summary>The clip's length in samples when its recipe knows it without synthesis; otherwise null.</summary>
-    public static int? KnownFrames(string path) => Known.GetOrAdd(path, p =>
+    /// <summary>The clip's length in samples, from its recipe, without synthesis.</summary>
+    public static int KnownFrames(string path) => Known.GetOrAdd(path, p =>
     {
         var r = Get(p);
-        if (r.Length == null) return null;
         int n = r.Length(new SoundRng(p));
         return r.Loop ? n : n + 2 * EdgeSilence;
     });
@@ -160,7 +158,7 @@ public static class SoundBank
         var r = Get(path);
         var b = Finish(r.Render(new SoundRng(path)), r.Loop, TargetOf(r.Group));
         // The game has timed things by the known length already: a recipe that disagrees is broken.
-        if (KnownFrames(path) is int known && known != b.Length)
+        if (KnownFrames(path) is var known && known != b.Length)
             throw new InvalidOperationException($"'{path}' came out {b.Length} samples long, its recipe says {known}");
         return b;
     }
@@ -239,37 +237,40 @@ public static class SoundBank
             w.Write((short)Math.Round(Math.Clamp(s, -1f, 1f) * 32767));
     }
 
+    /// <summary>A recipe whose buffer is that many seconds long, whatever its draws.</summary>
+    private static Func<SoundRng, int> Lasts(double seconds) => _ => Dsp.BufLength(seconds);
+
     private static Dictionary<string, Recipe> Build()
     {
         var d = new Dictionary<string, Recipe>(StringComparer.Ordinal);
-        void Add(string name, SoundChannel ch, SoundGroup group, bool loop, Func<SoundRng, float[]> render, Func<SoundRng, int>? length = null) =>
+        void Add(string name, SoundChannel ch, SoundGroup group, bool loop, Func<SoundRng, float[]> render, Func<SoundRng, int> length) =>
             d.Add("Sounds/" + name, new Recipe("Sounds/" + name, ch, group, loop, render, length));
 
-        Add("SFX_Accept", SoundChannel.Effect, SoundGroup.Effects, false, DeskEffects.Accept);
-        Add("SFX_Button", SoundChannel.Effect, SoundGroup.Effects, false, DeskEffects.Button);
-        Add("SFX_Window", SoundChannel.Effect, SoundGroup.Effects, false, DeskEffects.Window);
-        Add("SFX_Siren", SoundChannel.Music, SoundGroup.Tones, true, Tones.Siren);
-        Add("SFX_Open_Door", SoundChannel.Music, SoundGroup.Effects, false, DoorEffects.OpenDoor);
-        Add("SFX_Close_Door", SoundChannel.Music, SoundGroup.Effects, false, DoorEffects.CloseDoor);
-        Add("SFX_Put_Back_Folder", SoundChannel.Effect, SoundGroup.Effects, false, DeskEffects.PutBackFolder);
-        Add("SFX_Pick_Up_Folder", SoundChannel.Effect, SoundGroup.Effects, false, DeskEffects.PickUpFolder);
-        Add("SFX_Write", SoundChannel.Effect, SoundGroup.Effects, false, DeskEffects.Write);
-        Add("SFX_Pick_Up_Phone", SoundChannel.Effect, SoundGroup.Effects, false, DeskEffects.PickUpPhone);
-        Add("SFX_Hang_Down_Phone", SoundChannel.Effect, SoundGroup.Effects, false, DeskEffects.HangDownPhone);
+        Add("SFX_Accept", SoundChannel.Effect, SoundGroup.Effects, false, DeskEffects.Accept, Lasts(DeskEffects.AcceptSeconds));
+        Add("SFX_Button", SoundChannel.Effect, SoundGroup.Effects, false, DeskEffects.Button, Lasts(DeskEffects.ButtonSeconds));
+        Add("SFX_Window", SoundChannel.Effect, SoundGroup.Effects, false, DeskEffects.Window, Lasts(DeskEffects.WindowSeconds));
+        Add("SFX_Siren", SoundChannel.Music, SoundGroup.Tones, true, Tones.Siren, Lasts(Tones.SirenSeconds));
+        Add("SFX_Open_Door", SoundChannel.Music, SoundGroup.Effects, false, DoorEffects.OpenDoor, Lasts(DoorEffects.OpenDoorSeconds));
+        Add("SFX_Close_Door", SoundChannel.Music, SoundGroup.Effects, false, DoorEffects.CloseDoor, Lasts(DoorEffects.CloseDoorSeconds));
+        Add("SFX_Put_Back_Folder", SoundChannel.Effect, SoundGroup.Effects, false, DeskEffects.PutBackFolder, Lasts(DeskEffects.PutBackFolderSeconds));
+        Add("SFX_Pick_Up_Folder", SoundChannel.Effect, SoundGroup.Effects, false, DeskEffects.PickUpFolder, Lasts(DeskEffects.PickUpFolderSeconds));
+        Add("SFX_Write", SoundChannel.Effect, SoundGroup.Effects, false, DeskEffects.Write, Lasts(DeskEffects.WriteSeconds));
+        Add("SFX_Pick_Up_Phone", SoundChannel.Effect, SoundGroup.Effects, false, DeskEffects.PickUpPhone, Lasts(DeskEffects.PickUpPhoneSeconds));
+        Add("SFX_Hang_Down_Phone", SoundChannel.Effect, SoundGroup.Effects, false, DeskEffects.HangDownPhone, Lasts(DeskEffects.HangDownPhoneSeconds));
         for (int digit = 1; digit <= 9; digit++)
         {
             int n = digit;
-            Add("SFX_Dial_" + n, SoundChannel.Effect, SoundGroup.Effects, false, rng => DeskEffects.Dial(n, rng));
+            Add("SFX_Dial_" + n, SoundChannel.Effect, SoundGroup.Effects, false, rng => DeskEffects.Dial(n, rng), Lasts(DeskEffects.DialSeconds(n)));
         }
-        Add("SFX_Dial_Tone", SoundChannel.Music, SoundGroup.Tones, true, Tones.DialTone);
-        Add("SFX_Calling_Tone", SoundChannel.Music, SoundGroup.Tones, true, Tones.CallingTone);
+        Add("SFX_Dial_Tone", SoundChannel.Music, SoundGroup.Tones, true, Tones.DialTone, Lasts(Tones.DialToneSeconds));
+        Add("SFX_Calling_Tone", SoundChannel.Music, SoundGroup.Tones, true, Tones.CallingTone, Lasts(Tones.CallingToneSeconds));
         Add("Music_Menu", SoundChannel.Music, SoundGroup.Music, true, Music.Menu, _ => Music.Length(Music.MenuBpm));
-        Add("SFX_Film_Noise", SoundChannel.Music, SoundGroup.Ambience, true, Ambience.FilmNoise);
-        Add("SFX_Interference", SoundChannel.Music, SoundGroup.Ambience, true, Ambience.Interference);
+        Add("SFX_Film_Noise", SoundChannel.Music, SoundGroup.Ambience, true, Ambience.FilmNoise, Lasts(Ambience.FilmNoiseSeconds));
+        Add("SFX_Interference", SoundChannel.Music, SoundGroup.Ambience, true, Ambience.Interference, Lasts(Ambience.InterferenceSeconds));
         Add("Music_Tutorial", SoundChannel.Music, SoundGroup.Music, true, Music.Tutorial, _ => Music.Length(Music.TutorialBpm));
-        Add("SFX_Countdown", SoundChannel.Effect, SoundGroup.Effects, false, FilmEffects.Countdown);
-        Add("SFX_Trypophobia", SoundChannel.Effect, SoundGroup.Effects, false, FilmEffects.Trypophobia);
-        Add("Lost", SoundChannel.Effect, SoundGroup.Effects, false, FilmEffects.Lost);
+        Add("SFX_Countdown", SoundChannel.Effect, SoundGroup.Effects, false, FilmEffects.Countdown, Lasts(FilmEffects.CountdownSeconds));
+        Add("SFX_Trypophobia", SoundChannel.Effect, SoundGroup.Effects, false, FilmEffects.Trypophobia, Lasts(FilmEffects.TrypophobiaSeconds));
+        Add("Lost", SoundChannel.Effect, SoundGroup.Effects, false, FilmEffects.Lost, Lasts(FilmEffects.LostSeconds));
 
         for (int i = 1; i <= NarratorClips; i++)
         {

@@ -25,11 +25,13 @@ internal static class Ambience
         }
     }
 
+    public const double FilmNoiseSeconds = 8.0, InterferenceSeconds = 6.0;
+
     /// <summary>Projector: mains hum, the 24 frames-per-second gate clatter, crackle and hiss. 8 s loop.</summary>
     public static float[] FilmNoise(SoundRng rng)
     {
-        const double loop = 8.0;
-        int n = Dsp.N(loop);
+        const double loop = FilmNoiseSeconds;
+        int n = Dsp.BufLength(loop);
         var b = new float[n];
         for (int i = 0; i < n; i++)
         {
@@ -68,8 +70,8 @@ internal static class Ambience
     /// <summary>A badly tuned receiver: sweeping static, wandering heterodyne whistles, bursts of buzz. 6 s loop.</summary>
     public static float[] Interference(SoundRng rng)
     {
-        const double loop = 6.0;
-        int n = Dsp.N(loop);
+        const double loop = InterferenceSeconds;
+        int n = Dsp.BufLength(loop);
         var b = new float[n];
         for (int i = 0; i < n; i++)
         {

@@ -8,10 +8,12 @@ namespace Doorwatch.Game.Content.Sounds.Recipes;
 /// </summary>
 internal static class DeskEffects
 {
+    public const double AcceptSeconds = 0.6;
+
     /// <summary>Two soft glockenspiel tones a fourth apart.</summary>
     public static float[] Accept(SoundRng rng)
     {
-        var b = Dsp.Buf(0.6);
+        var b = Dsp.Buf(AcceptSeconds);
         static void Bell(float[] b, double t, double f, double a)
         {
             Osc.Mode(b, t, f, a, 0.15, 0.004);
@@ -24,10 +26,12 @@ internal static class DeskEffects
         return b;
     }
 
+    public const double ButtonSeconds = 0.16;
+
     /// <summary>A bakelite push button: press and release.</summary>
     public static float[] Button(SoundRng rng)
     {
-        var b = Dsp.Buf(0.16);
+        var b = Dsp.Buf(ButtonSeconds);
         Osc.Burst(b, 0.002, rng, 0.0004, 0.0022, Biquad.BandPass(3200, 1.2), 0.9);
         Osc.Mode(b, 0.002, 1700, 0.3, 0.006);
         Osc.Mode(b, 0.002, 2900, 0.16, 0.004);
@@ -39,10 +43,12 @@ internal static class DeskEffects
         return b;
     }
 
+    public const double WindowSeconds = 0.95;
+
     /// <summary>A slatted metal shutter rolling for a second and meeting its stop.</summary>
     public static float[] Window(SoundRng rng)
     {
-        var b = Dsp.Buf(0.95);
+        var b = Dsp.Buf(WindowSeconds);
         var rumble = Dsp.Brown(b.Length, rng.Fork("rumble"));
         var lp = Biquad.LowPass(420, 0.8);
         for (int i = 0; i < b.Length; i++)
@@ -82,10 +88,12 @@ internal static class DeskEffects
         }
     }
 
+    public const double PutBackFolderSeconds = 0.38;
+
     /// <summary>Card folder laid flat on the desk: a papery slap and a settle.</summary>
     public static float[] PutBackFolder(SoundRng rng)
     {
-        var b = Dsp.Buf(0.38);
+        var b = Dsp.Buf(PutBackFolderSeconds);
         Osc.Burst(b, 0.004, rng, 0.002, 0.028, Biquad.LowPass(520, 0.7), 0.9);
         Osc.Mode(b, 0.004, 140, 0.35, 0.03, 0.002);
         Osc.Mode(b, 0.004, 235, 0.18, 0.02, 0.002);
@@ -96,10 +104,12 @@ internal static class DeskEffects
         return b;
     }
 
+    public const double PickUpFolderSeconds = 0.42;
+
     /// <summary>Paper lifted and slid: a swish that rises in pitch.</summary>
     public static float[] PickUpFolder(SoundRng rng)
     {
-        var b = Dsp.Buf(0.42);
+        var b = Dsp.Buf(PickUpFolderSeconds);
         Osc.Burst(b, 0.003, rng, 0.001, 0.01, Biquad.BandPass(1200, 1.0), 0.3);
         Rustle(b, rng, 0.01, 0.34, 900, 2700, 0.55);
         Crinkles(b, rng, 0.03, 0.3, 10, 0.2);
@@ -125,10 +135,12 @@ internal static class DeskEffects
         }
     }
 
+    public const double WriteSeconds = 0.3;
+
     /// <summary>A pencil tick: a short down stroke and a longer up stroke of graphite on paper.</summary>
     public static float[] Write(SoundRng rng)
     {
-        var b = Dsp.Buf(0.3);
+        var b = Dsp.Buf(WriteSeconds);
         Stroke(b, rng, 0.004, 0.06, 2400);
         Stroke(b, rng, 0.085, 0.25, 2900);
         Dsp.Radio(b, 350, 5500, 1.1);
@@ -152,10 +164,12 @@ internal static class DeskEffects
         }
     }
 
+    public const double PickUpPhoneSeconds = 0.45;
+
     /// <summary>Handset lifted: hook switch springs up, the ringer bell tinkles faintly.</summary>
     public static float[] PickUpPhone(SoundRng rng)
     {
-        var b = Dsp.Buf(0.45);
+        var b = Dsp.Buf(PickUpPhoneSeconds);
         Osc.Burst(b, 0.004, rng, 0.0005, 0.004, Biquad.BandPass(2500, 1.5), 0.35);
         Osc.Mode(b, 0.006, 420, 0.25, 0.02);
         Rustle(b, rng, 0.01, 0.2, 1500, 2200, 0.12);
@@ -168,10 +182,12 @@ internal static class DeskEffects
         return b;
     }
 
+    public const double HangDownPhoneSeconds = 0.48;
+
     /// <summary>Handset set down on the cradle: a heavy bakelite clunk, a bounce, the bell.</summary>
     public static float[] HangDownPhone(SoundRng rng)
     {
-        var b = Dsp.Buf(0.48);
+        var b = Dsp.Buf(HangDownPhoneSeconds);
         const double t = 0.004;
         Osc.Mode(b, t, 180, 0.7, 0.035, 0.0015);
         Osc.Mode(b, t, 330, 0.45, 0.025, 0.001);
@@ -194,10 +210,12 @@ internal static class DeskEffects
     /// The finger dial returning from digit n: a release click, n pulses of the contacts over the
     /// governor's whirr, and the stop. Length grows with the digit; 9 still fits in 1 s.
     /// </summary>
+    public static double DialSeconds(int n) => DialRelease + n * DialPulse + 0.09;
+
     public static float[] Dial(int n, SoundRng rng)
     {
         double end = DialRelease + n * DialPulse;
-        var b = Dsp.Buf(end + 0.09);
+        var b = Dsp.Buf(DialSeconds(n));
         Osc.Burst(b, 0.003, rng, 0.0005, 0.003, Biquad.BandPass(2500, 1.5), 0.5);
         Osc.Mode(b, 0.003, 1500, 0.18, 0.006);
         // Governor whirr: a faint buzz at the pulse rate under the clicks.

@@ -37,10 +37,12 @@ internal static class DoorEffects
         Osc.Mode(b, t, 120, 0.45, 0.05, 0.002);
     }
 
+    public const double OpenDoorSeconds = 1.35;
+
     /// <summary>Key turns, the bolt draws back with a clack, the latch gives and the door creaks open a little.</summary>
     public static float[] OpenDoor(SoundRng rng)
     {
-        var b = Dsp.Buf(1.35);
+        var b = Dsp.Buf(OpenDoorSeconds);
         Tumblers(b, rng, 0.02, 4);
         Scrape(b, rng, 0.16, 0.4, 2200, 0.08);
         Scrape(b, rng, 0.4, 0.56, 1200, 0.2);
@@ -53,10 +55,12 @@ internal static class DoorEffects
         return b;
     }
 
+    public const double CloseDoorSeconds = 1.3;
+
     /// <summary>The door swings shut with a thud, the latch catches, key and bolt lock it.</summary>
     public static float[] CloseDoor(SoundRng rng)
     {
-        var b = Dsp.Buf(1.3);
+        var b = Dsp.Buf(CloseDoorSeconds);
         var whoosh = Biquad.LowPass(400, 0.7);
         for (int i = 0; i < Dsp.N(0.25); i++)
         {

@@ -5,10 +5,12 @@ namespace Doorwatch.Game.Content.Sounds.Recipes;
 /// <summary>The tutorial film's and the outcome's stings; each fits inside the 1 s an effect lives.</summary>
 internal static class FilmEffects
 {
+    public const double CountdownSeconds = 0.22;
+
     /// <summary>Film-leader beep with the projector's gate click before it.</summary>
     public static float[] Countdown(SoundRng rng)
     {
-        var b = Dsp.Buf(0.22);
+        var b = Dsp.Buf(CountdownSeconds);
         Osc.Burst(b, 0.002, rng, 0.0003, 0.002, Biquad.BandPass(2500, 1), 0.3);
         const double f = 880;
         for (int i = 0; i < b.Length; i++)
@@ -23,13 +25,15 @@ internal static class FilmEffects
         return b;
     }
 
+    public const double TrypophobiaSeconds = 0.95;
+
     /// <summary>
     /// The staring eyes: a sinking cluster of close, beating tones, a slow throb and a fizz of
     /// tiny wet clicks in the middle. Uneasy rather than loud.
     /// </summary>
     public static float[] Trypophobia(SoundRng rng)
     {
-        var b = Dsp.Buf(0.95);
+        var b = Dsp.Buf(TrypophobiaSeconds);
         double[] cluster = [311, 329, 349.5, 370, 392, 441, 466];
         var tones = new float[b.Length];
         foreach (double f0 in cluster)
@@ -65,10 +69,12 @@ internal static class FilmEffects
         return b;
     }
 
+    public const double LostSeconds = 0.97;
+
     /// <summary>The loss: a muted low brass stab on a diminished chord that sags as it dies, with a soft timpani.</summary>
     public static float[] Lost(SoundRng rng)
     {
-        var b = Dsp.Buf(0.97);
+        var b = Dsp.Buf(LostSeconds);
         double[] chord = [43, 46, 49, 52, 55];
         foreach (double m in chord)
         {

@@ -8,11 +8,13 @@ namespace Doorwatch.Game.Content.Sounds.Recipes;
 /// </summary>
 internal static class Tones
 {
+    public const double SirenSeconds = 4.0, DialToneSeconds = 2.0, CallingToneSeconds = 3.0;
+
     /// <summary>A motor siren wailing up and down twice per 4 s loop.</summary>
     public static float[] Siren(SoundRng rng)
     {
-        const double loop = 4.0, period = 2.0, centre = 620, swing = 240;
-        var b = new float[Dsp.N(loop)];
+        const double period = 2.0, centre = 620, swing = 240;
+        var b = Dsp.Buf(SirenSeconds);
         for (int i = 0; i < b.Length; i++)
         {
             double t = (double)i / Dsp.Rate;
@@ -40,7 +42,7 @@ internal static class Tones
     /// <summary>The exchange's steady tone, 350 + 440 Hz, down a telephone line.</summary>
     public static float[] DialTone(SoundRng rng)
     {
-        var b = new float[Dsp.N(2.0)];
+        var b = Dsp.Buf(DialToneSeconds);
         for (int i = 0; i < b.Length; i++)
         {
             double t = (double)i / Dsp.Rate;
@@ -54,7 +56,7 @@ internal static class Tones
     /// <summary>Ringback: the double "burr-burr" of 400 + 450 Hz, once every 3 s.</summary>
     public static float[] CallingTone(SoundRng rng)
     {
-        var b = new float[Dsp.N(3.0)];
+        var b = Dsp.Buf(CallingToneSeconds);
         for (int i = 0; i < b.Length; i++)
         {
             double t = (double)i / Dsp.Rate;
