@@ -240,10 +240,12 @@ public static class Program
         var text = new TextRasterizer(fonts);
         // The world boots while the window opens (neither needs the other before the first frame),
         // and the drawing code gets its first use there rather than in the first frame.
+        // The drawing code's warm-up needs no world: it runs beside the boot rather than after it.
+        var warming = Task.Run(() => Renderer.WarmUp(text));
         var booting = Task.Run(() =>
         {
             var world = Boot(o, system, host, logSink, fonts, store, settingsReports);
-            Renderer.WarmUp(text);
+            warming.GetAwaiter().GetResult();
             return world;
         });
         DoorwatchGame game;

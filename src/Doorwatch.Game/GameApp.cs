@@ -47,6 +47,9 @@ public static class GameApp
             world.Scenes.LoadScene(world.Scenes.All.First().buildIndex);
             world.Scenes.ProcessPendingLoadNow();
         }
+        // Where boot runs beside the opening window, this is work taken out of the first frame.
+        foreach (var go in world.AllObjects())
+            if (go.GetComponent<Scenes.IFirstPanel>() is { } first) first.BuildFirstPanel();
     }
 
     /// <summary>Every module of the game, in the order boot runs them: each may use what the ones before it registered.</summary>

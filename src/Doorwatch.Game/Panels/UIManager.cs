@@ -39,6 +39,12 @@ public sealed class UIManager
     /// <summary>The live panels by class name (read-only view for tools and tests).</summary>
     public IReadOnlyDictionary<string, BasePanel> Panels => panelDic;
 
+    /// <summary>
+    /// The layout the T panel is copied from, built now if it is not yet: a scene's first panel is built
+    /// while the game boots, so its first frame only copies it.
+    /// </summary>
+    public static GameObject? Layout<T>() where T : BasePanel => Resources.Load<GameObject>("UI/" + typeof(T).Name);
+
     /// <summary>The T panel, made and shown if none is live.</summary>
     public T? ShowPanel<T>() where T : BasePanel
     {
@@ -48,7 +54,7 @@ public sealed class UIManager
             if (existing != null) return existing as T;
             panelDic.Remove(name);
         }
-        var template = Resources.Load<GameObject>("UI/" + name);
+        var template = Layout<T>();
         if (template == null) return null;
         var go = EngineObject.Instantiate(template, canvasTrans);
         var panel = go.GetComponent<T>();

@@ -10,10 +10,19 @@ using Doorwatch.Platform;
 
 namespace Doorwatch.Game.Scenes;
 
-// One bootstrap per scene; its start routine shows the scene's first panel.
+// One bootstrap per scene; its start routine shows the scene's first panel, whose layout boot builds
+// beforehand when the run starts in that scene.
 
-public sealed class StartScene : Component
+/// <summary>A scene bootstrap that can have its first panel's layout built before the scene's first frame.</summary>
+public interface IFirstPanel
 {
+    void BuildFirstPanel();
+}
+
+public sealed class StartScene : Component, IFirstPanel
+{
+    public void BuildFirstPanel() => UIManager.Layout<StartPanel>();
+
     protected override void Start()
     {
         Time.timeScale = 1;
@@ -21,8 +30,10 @@ public sealed class StartScene : Component
     }
 }
 
-public sealed class MenuScene : Component
+public sealed class MenuScene : Component, IFirstPanel
 {
+    public void BuildFirstPanel() => UIManager.Layout<MainPanel>();
+
     protected override void Start()
     {
         Time.timeScale = 1;
@@ -31,8 +42,10 @@ public sealed class MenuScene : Component
     }
 }
 
-public sealed class TutorialScene : Component
+public sealed class TutorialScene : Component, IFirstPanel
 {
+    public void BuildFirstPanel() => UIManager.Layout<TutorialPanel>();
+
     protected override void Start()
     {
         BKMusic.Instance.PlayMusic("Sounds/SFX_Film_Noise");
@@ -40,8 +53,10 @@ public sealed class TutorialScene : Component
     }
 }
 
-public sealed class GameScene : Component
+public sealed class GameScene : Component, IFirstPanel
 {
+    public void BuildFirstPanel() => UIManager.Layout<GamePanel>();
+
     protected override void Start()
     {
         Debug.Log("加载游戏界面");
@@ -70,8 +85,10 @@ public sealed class GameScene : Component
     }
 }
 
-public sealed class RestartScene : Component
+public sealed class RestartScene : Component, IFirstPanel
 {
+    public void BuildFirstPanel() => UIManager.Layout<RestartPanel>();
+
     protected override void Start()
     {
         Time.timeScale = 1;
