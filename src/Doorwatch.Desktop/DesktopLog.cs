@@ -54,7 +54,49 @@ public sealed partial class DesktopLogSink : ILogSink, IDisposable
         {
             // --verbose shows the console exactly what the file gets.
             if (toConsole) console.WriteLine(verbose ? Format(entry) : ForConsole(entry));
-            ToFile(Format(entry));
+            if (file != null && fileFault == null) ToFile(entry);
+        }
+    }
+
+    // The game logs several lines a second while it talks: a line for the file is set into one
+    // reused buffer rather than made as a string each time.
+    private char[] lineBuffer = new char[256];
+
+    private void ToFile(LogEntry e)
+    {
+        if (e.Message.AsSpan().IndexOfAny('\r', '\n') >= 0)
+        {
+            ToFile(Format(e));
+            return;
+        }
+        var level = e.Level switch { LogLevel.Warning => "warning", LogLevel.Error => "error", _ => "info" };
+        int need = 48 + level.Length + e.Message.Length;
+        if (lineBuffer.Length < need) lineBuffer = new char[Math.Max(need, lineBuffer.Length * 2)];
+        var line = lineBuffer.AsSpan();
+        int n = 0;
+        line[n++] = '[';
+        Span<char> time = stackalloc char[32];
+        e.RealTime.TryFormat(time, out int t, "0.000", CultureInfo.InvariantCulture);
+        for (int pad = t; pad < 8; pad++) line[n++] = ' ';
+        time[..t].CopyTo(line[n..]);
+        n += t;
+        " #".CopyTo(line[n..]);
+        n += 2;
+        e.Frame.TryFormat(line[n..], out int f, default, CultureInfo.InvariantCulture);
+        n += f;
+        "] ".CopyTo(line[n..]);
+        n += 2;
+        level.CopyTo(line[n..]);
+        n += level.Length;
+        ": ".CopyTo(line[n..]);
+        n += 2;
+        e.Message.CopyTo(line[n..]);
+        n += e.Message.Length;
+        try { file!.WriteLine(line[..n]); }
+        catch (Exception x) when (x is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            fileFault = x.Message;
+            console.WriteLine($"doorwatch: the log file '{FilePath}' cannot be written ({x.Message}); the log goes to the console only");
         }
     }
 

@@ -78,6 +78,24 @@ public sealed class CommandLineTests
         Assert.Contains(nameof(An_unexpected_fault_exits_with_its_own_code_one_line_on_the_console_and_the_trace_in_the_log), logged);
     }
 
+    [Fact]
+    public void Each_log_file_line_reads_as_the_entry_formatted_whatever_its_time_frame_level_and_text()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("lines.log");
+        LogEntry[] entries =
+        [
+            new(LogLevel.Info, "播放第3段文本完成", 12.3456, 741),
+            new(LogLevel.Warning, "a <color=red>tagged</color> warning", 0, 0),
+            new(LogLevel.Error, "a fault\n   at Somewhere()\r\n   at Else()", 123456.78912, int.MaxValue),
+            new(LogLevel.Info, "", 99999.9995, 1),
+            new(LogLevel.Info, new string('x', 5000), -1.5, 12),
+        ];
+        using (var log = new DesktopLogSink(path, TextWriter.Null))
+            foreach (var e in entries) log.Write(e);
+        Assert.Equal(entries.Select(DesktopLogSink.Format), File.ReadAllLines(path));
+    }
+
     [SkippableFact]
     public void A_log_file_that_cannot_be_written_is_said_once_and_the_log_goes_on_on_the_console()
     {
