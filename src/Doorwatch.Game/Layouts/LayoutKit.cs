@@ -131,9 +131,16 @@ public static class LayoutKit
         return b;
     }
 
-    /// <summary>The caption greys with its button when the button cannot be pressed.</summary>
-    public static void DimsWith(Graphic caption, Selectable button) =>
-        caption.gameObject.AddComponent<DisabledTint>().source = button;
+    /// <summary>
+    /// The caption greys with its button when the button cannot be pressed: toned down, but still light enough
+    /// to read on the flat grey face, as the disabled art's own icons are.
+    /// </summary>
+    public static void DimsWith(Graphic caption, Selectable button)
+    {
+        var tint = caption.gameObject.AddComponent<DisabledTint>();
+        tint.source = button;
+        tint.disabledColor = new Color(0.78f, 0.78f, 0.78f);
+    }
 
     /// <summary>
     /// The root every panel layout has: a full-screen object with the panel class, an optional dim
