@@ -167,7 +167,7 @@ public sealed class GamePanel : BasePanel
         GameKeys.Bind(folder_1, "一楼档案", "Folder, first floor", "1");
         GameKeys.Bind(folder_2, "二楼档案", "Folder, second floor", "2");
         GameKeys.Bind(folder_3, "三楼档案", "Folder, third floor", "3");
-        GameKeys.Bind(checkListBtn, "检查单", "Check list", "C");
+        GameKeys.Bind(checkListBtn, "核查清单", "Check list", "C");
         GameKeys.Bind(callBtn, "电话", "Telephone", "P");
         GameKeys.Bind(dangerBtn, "危险按钮", "Danger button", "D");
         GameKeys.Bind(unlockBtn, "开门", "Unlock the door", "U");
