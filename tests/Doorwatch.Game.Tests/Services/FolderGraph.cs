@@ -85,6 +85,31 @@ internal static class FolderGraph
         return pairs;
     }
 
+    /// <summary>The groups of folders that reach each other through uses (a cycle, two-way pairs included), each
+    /// group sorted; folders on no cycle are not listed.</summary>
+    public static List<SortedSet<string>> Cycles(Dictionary<(string From, string To), SortedSet<string>> edges)
+    {
+        var next = edges.Keys.GroupBy(k => k.From).ToDictionary(g => g.Key, g => g.Select(k => k.To).ToList());
+        var folders = edges.Keys.SelectMany(k => new[] { k.From, k.To }).Distinct().Order(StringComparer.Ordinal).ToList();
+        HashSet<string> Reach(string from)
+        {
+            var seen = new HashSet<string>();
+            var todo = new Stack<string>([from]);
+            while (todo.Count > 0)
+                foreach (var to in next.GetValueOrDefault(todo.Pop()) ?? [])
+                    if (seen.Add(to)) todo.Push(to);
+            return seen;
+        }
+        var reach = folders.ToDictionary(f => f, Reach);
+        var groups = new List<SortedSet<string>>();
+        foreach (var f in folders)
+        {
+            if (!reach[f].Contains(f) || groups.Any(g => g.Contains(f))) continue;
+            groups.Add(new SortedSet<string>(folders.Where(o => reach[f].Contains(o) && reach[o].Contains(f)), StringComparer.Ordinal));
+        }
+        return groups;
+    }
+
     /// <summary>The name of the type a use counts for (the outermost, without its generic arity).</summary>
     private static string Name(Type type)
     {

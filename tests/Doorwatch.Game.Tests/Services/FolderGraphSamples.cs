@@ -63,3 +63,27 @@ namespace FolderGraphSamples.Pong
         public static object Serve() => new Ping.Ball();
     }
 }
+
+namespace FolderGraphSamples.RingA
+{
+    public static class Step
+    {
+        public static object Next() => new RingB.Step();
+    }
+}
+
+namespace FolderGraphSamples.RingB
+{
+    public class Step
+    {
+        public object Next() => new RingC.Step();
+    }
+}
+
+namespace FolderGraphSamples.RingC
+{
+    public class Step
+    {
+        public Type Next() => typeof(RingA.Step);
+    }
+}

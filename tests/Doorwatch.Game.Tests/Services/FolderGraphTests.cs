@@ -24,14 +24,27 @@ public class FolderGraphTests
     }
 
     [Fact]
-    public void The_graph_sees_uses_in_lambdas_iterators_type_arguments_signatures_and_base_types()
+    public void No_folders_of_the_game_use_each_other_round_a_longer_cycle_either()
+    {
+        // The pairs the design needs make one room; any other cycle (A uses B uses C uses A) is a room split in three.
+        var room = ByDesign.Keys.SelectMany(k => k.Split(" ↔ ")).ToHashSet();
+        var edges = FolderGraph.Edges(typeof(GameApp).Assembly);
+        var loose = FolderGraph.Cycles(edges).Where(g => !g.IsSubsetOf(room)).ToList();
+        Assert.True(loose.Count == 0, "folders on a cycle of uses: " + string.Join("; ", loose.Select(g =>
+            "{" + string.Join(", ", g) + "}: " + string.Join(", ", edges.Where(e => g.Contains(e.Key.From) && g.Contains(e.Key.To)).Select(e => $"{e.Key.From} → {e.Key.To} ({string.Join(", ", e.Value)})")))));
+    }
+
+    [Fact]
+    public void The_graph_sees_uses_in_lambdas_iterators_type_arguments_signatures_and_interfaces_and_finds_pairs_and_cycles()
     {
         const string root = "FolderGraphSamples.";
         var edges = FolderGraph.Edges(typeof(FolderGraphTests).Assembly, root);
         var seen = edges.Keys.Where(k => k.From != "Used").Select(k => $"{k.From} → {k.To}").Order(StringComparer.Ordinal).ToList();
-        Assert.Equal(["InIterator → Used", "InLambda → Used", "InSignature → Used", "InTypeArgument → Used", "Ping → Pong", "Pong → Ping"], seen);
+        Assert.Equal(["InIterator → Used", "InLambda → Used", "InSignature → Used", "InTypeArgument → Used", "Ping → Pong", "Pong → Ping",
+            "RingA → RingB", "RingB → RingC", "RingC → RingA"], seen);
         Assert.DoesNotContain(edges.Keys, k => k.From == "Used");
         Assert.Equal(["Ping ↔ Pong"], FolderGraph.TwoWayPairs(edges).Keys);
+        Assert.Equal([["Ping", "Pong"], ["RingA", "RingB", "RingC"]], FolderGraph.Cycles(edges).Select(g => g.ToArray()));
         Assert.Equal(["User → Box", "User → Thing"], edges[("InTypeArgument", "Used")]);
     }
 
