@@ -6,7 +6,6 @@ namespace Doorwatch.Game.Content.Art.Desk;
 /// <summary>The papers: ID card, entry request, today's list, check list, folders, resident pages, the bubble.</summary>
 internal static class PapersArt
 {
-    private static readonly Color CardTone = Color.Hex("#e7e2cc");
     private static readonly Color Header = Color.Hex("#27344d");
 
     /// <summary>Fine wavy security lines, as printed on an identity card.</summary>
