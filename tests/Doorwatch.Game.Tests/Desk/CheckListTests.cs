@@ -227,8 +227,10 @@ public sealed class CheckListKeyTests
         using var w = new LiveDesk();
         w.Skip();
         var v = WithholdingBoth(w);
-        OpenByKey(w);
+        var form = OpenByKey(w);
         Keys(w, "1133");
+        // The question mark stands beside the one row Ask will ask about.
+        Assert.Equal([true, false, false, false], form.askMarks.Select(m => m.activeSelf));
         w.H.Log.Clear();
         w.H.PressKey(CheckListForm.AskKey);
         Assert.Contains("提问:IDTrue 外貌False 入住申请True 是否在今日名单False", w.H.LogLines);
@@ -236,7 +238,9 @@ public sealed class CheckListKeyTests
         Assert.False(w.Desk.entryRequest!.activeSelf, "the entry request to wait for its own question");
 
         OpenByKey(w);
+        Assert.All(form.askMarks, m => Assert.False(m.activeSelf));
         Keys(w, "33");
+        Assert.Equal([false, false, true, false], form.askMarks.Select(m => m.activeSelf));
         w.H.PressKey(CheckListForm.AskKey);
         Assert.True(w.Desk.entryRequest.activeSelf, "the entry request to be handed over when asked for");
         Assert.Contains(v.isNotHuman.ToString() + "3", w.H.LogLines);

@@ -22,6 +22,8 @@ public sealed class CheckListForm : Component
     public ToggleGroup? IDCheckTog, AppCheckTog, EntryCheckTog, TodayCheckTog;
     /// <summary>Per question of CheckListQuestions.All: the row's key cap and label, which mark the row in turn.</summary>
     public Button[] rowBtns = Array.Empty<Button>();
+    /// <summary>Per question: the mark beside the row that Ask will ask about, shown on the first crossed row only.</summary>
+    public GameObject[] askMarks = Array.Empty<GameObject>();
     // Per question of CheckListQuestions.All, in its order.
     private readonly bool[] ticked = new bool[CheckListQuestions.All.Count];
     private readonly bool[] crossed = new bool[CheckListQuestions.All.Count];
@@ -97,6 +99,10 @@ public sealed class CheckListForm : Component
     {
         completeBtn?.gameObject.SetActive(ticked.All(t => t));
         questionBtn?.gameObject.SetActive(crossed.Any(c => c));
+        // One question is asked at a time: the player sees which before pressing Ask.
+        int first = Array.IndexOf(crossed, true);
+        for (int i = 0; i < askMarks.Length; i++)
+            if (askMarks[i] != null) askMarks[i].SetActive(i == first);
     }
 
     public void ShowForm()

@@ -157,6 +157,7 @@ public static class FormLayouts
         var box = DeskLayoutHints.TickBoxSize;
         var rows = DeskLayoutHints.CheckRows().ToList();
         var rowBtns = new List<Button>();
+        var askMarks = new List<GameObject>();
         for (int i = 0; i < CheckListQuestions.All.Count; i++)
         {
             var (q, r) = (CheckListQuestions.All[i], rows[i]);
@@ -178,6 +179,11 @@ public static class FormLayouts
             var tick = Box(row.transform, q.Key + "TogCheck", DeskArt.TickMark, tickX + box.W / 2 - (r.X + r.W / 2), group);
             var cross = Box(row.transform, q.Key + "TogCross", DeskArt.CrossMark, crossX + box.W / 2 - (r.X + r.W / 2), group);
             form.SetRow(i, tick, cross, group);
+            // Beside the cross of the row Ask will ask about (the first crossed one), a pencilled question mark.
+            var asked = Label(row.transform, "AskMark", "?", crossX + box.W + 20 - (r.X + r.W / 2), 0, 36, 64, 52, TextAlignment.MiddleCenter, Danger,
+                FontFace.Monospace, FontStyle.Bold);
+            asked.gameObject.SetActive(false);
+            askMarks.Add(asked.gameObject);
         }
         var bw = DeskLayoutHints.FormButtonSize;
         form.questionBtn = Button(paper, "questionBtn", DeskArt.QuestionButton, 0, -rect.H / 2 + 150, bw.W, bw.H).Caption("提问", "Ask");
@@ -186,6 +192,7 @@ public static class FormLayouts
         KeyCap(form.questionBtn.transform, CheckListForm.AskKey, bw.W / 2 + 44, 0);
         KeyCap(form.completeBtn.transform, CheckListForm.AskKey, bw.W / 2 + 44, 0);
         form.rowBtns = [.. rowBtns];
+        form.askMarks = [.. askMarks];
         form.closeBtn = CloseAt(paper, rect);
         return form;
     }
