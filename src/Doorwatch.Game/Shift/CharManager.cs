@@ -49,6 +49,7 @@ public sealed class CharManager : Component
     public int totalChar;
     public string checkChar = "";
     private bool isOver;
+    private int templatesNoted;
     private readonly List<VisitRecord> visits = new();
     private readonly HashSet<Characters> recorded = new();
 
@@ -89,7 +90,11 @@ public sealed class CharManager : Component
 
     protected override void Start() => InitChar();
 
-    protected override void Update() => allCharList.BuildNext();
+    // Not in the frame the shift starts in: that one has the whole desk to show.
+    protected override void Update()
+    {
+        if (Time.frameCount > templatesNoted) allCharList.BuildNext();
+    }
 
     protected override void OnDestroy()
     {
@@ -101,6 +106,7 @@ public sealed class CharManager : Component
         // The shift's first frame builds none of the templates: they are built one a frame from the next
         // on, well before the first visitor is drawn (or at once, when one is asked for sooner).
         foreach (var key in NowAllCharList) allCharList.Expect(key, TemplateFolder + key);
+        templatesNoted = Time.frameCount;
 
         var indexes = Enumerable.Range(0, NowAllCharList.Count).ToList();
         // Each resident once, in a random order.
@@ -236,6 +242,9 @@ public sealed class VisitorTemplateList : Dictionary<string, GameObject?>
     private readonly Dictionary<string, string> pending = new();
     private readonly List<string> order = new();
     private int next;
+
+    /// <summary>How many noted templates are not built yet.</summary>
+    public int Waiting => pending.Count;
 
     /// <summary>Notes the template of <paramref name="key"/>, loaded from <paramref name="path"/> when needed.</summary>
     public void Expect(string key, string path)

@@ -10,6 +10,30 @@ public sealed class TemplateTests
 {
     public static TheoryData<string> Members() => [.. ShiftWorld.Members];
 
+    [Fact]
+    public void The_shifts_first_frame_builds_no_template_the_next_ones_build_one_each_and_a_read_builds_at_once()
+    {
+        var h = new TestSupport.Harness(seed: 7);
+        GameApp.Boot(h.World, new GameOptions { StartScene = "GameScene" });
+        h.Frame();
+        var d = CharManager.Instance!;
+        int count = d.NowAllCharList.Count;
+        Assert.True(count > 2);
+        Assert.Equal(count, d.allCharList.Waiting);
+        Assert.Equal(d.NowAllCharList.Order(), d.allCharList.Keys.Order());
+
+        h.Frame();
+        Assert.Equal(count - 1, d.allCharList.Waiting);
+        // One read before its turn builds that template there and then, and only that one.
+        var last = d.NowAllCharList[^1];
+        Assert.True(d.allCharList.TryGetValue(last, out var template) && template != null && template.IsTemplate);
+        Assert.Equal(count - 2, d.allCharList.Waiting);
+        Assert.Same(template, d.allCharList[last]);
+        for (int i = 0; i < count; i++) h.Frame();
+        Assert.Equal(0, d.allCharList.Waiting);
+        Assert.All(d.NowAllCharList, key => Assert.NotNull(d.allCharList[key]));
+    }
+
     [Theory]
     [MemberData(nameof(Members))]
     public void Each_visitor_key_has_a_template_with_its_named_parts_photos_and_voices(string key)
