@@ -91,10 +91,10 @@ internal static class Music
 
     /// <summary>
     /// One instrument's part: where each pitch sounds, written down while the score is read. Each
-    /// pitch's note is made once, when the part is played into the loop, and let go before the next,
-    /// so a part never holds more than one note's samples.
+    /// pitch's note (seconds long) is made once, when the part is played into the loop, into the one
+    /// buffer the part has, so a part never holds more than one note's samples.
     /// </summary>
-    private sealed class Part(SoundRng rng, string salt, Func<int, SoundRng, float[]> make)
+    private sealed class Part(SoundRng rng, string salt, double seconds, Action<float[], int, SoundRng> make)
     {
         /// <summary>Where a note sounds: its whole ring (Held &lt; 0), or held that many samples and damped to silence by End.</summary>
         public readonly record struct Hit(int At, float Gain, int Held, int End);
@@ -135,9 +135,11 @@ internal static class Music
         /// <summary>Plays the part into the loop at gain, pitch by pitch.</summary>
         public void PlayInto(float[] loop, int busLen, float gain)
         {
+            var note = Dsp.Buf(seconds);
             foreach (var (key, k) in keys)
             {
-                var note = make(key, k.Rng);
+                Array.Clear(note);
+                make(note, key, k.Rng);
                 foreach (var h in k.Hits)
                 {
                     if (h.Held < 0)
@@ -158,20 +160,22 @@ internal static class Music
         }
     }
 
-    private static float[] UprightBass(int midi, double length, SoundRng rng)
+    /// <summary>Seconds of an upright bass note plucked for that long: its ring outlasts the pluck.</summary>
+    private static double BassSeconds(double length) => Math.Min(1.4, length * 7) + 0.05;
+
+    private static void UprightBass(float[] b, int midi, double length, SoundRng rng)
     {
-        var b = Dsp.Buf(Math.Min(1.4, length * 7) + 0.05);
         double f = Dsp.MidiHz(midi);
         double[] amps = [1, 0.6, 0.4, 0.22, 0.12, 0.07];
         for (int h = 1; h <= amps.Length; h++)
             Osc.Mode(b, 0, f * h * (1 + 0.0004 * h * h), amps[h - 1], length / Math.Pow(h, 0.6), 0.004 + 0.001 * h, 0, false, 1.4);
         Osc.Burst(b, 0, rng, 0.002, 0.015, Biquad.LowPass(220, 0.7), 0.35);
-        return b;
     }
 
-    private static float[] SoftPiano(int midi, SoundRng rng)
+    private const double PianoSeconds = 1.85, RingSeconds = 2.6, CelestaSeconds = 5.0;
+
+    private static void SoftPiano(float[] b, int midi, SoundRng rng)
     {
-        var b = Dsp.Buf(1.85);
         double f = Dsp.MidiHz(midi);
         for (int h = 1; h <= 5; h++)
         {
@@ -187,19 +191,16 @@ internal static class Music
             else Osc.Mode(b, 0, fh, a, decay, 0.003, 0, false, 1.8);
         }
         Osc.Burst(b, 0, rng, 0.001, 0.004, Biquad.BandPass(2500, 0.7), 0.03);
-        return b;
     }
 
     /// <summary>The vibraphone bar's ring, before the pedal decides how long it sounds.</summary>
-    private static float[] VibesRing(int midi, SoundRng rng)
+    private static void VibesRing(float[] b, int midi, SoundRng rng)
     {
-        var b = Dsp.Buf(2.6);
         double f = Dsp.MidiHz(midi);
         Osc.Mode(b, 0, f, 1, 1.3, 0.002, 0, false, 2.6);
         Osc.Mode(b, 0, f * 4, 0.2, 0.2, 0.0015);
         Osc.Mode(b, 0, f * 10, 0.035, 0.06, 0.001);
         Osc.Burst(b, 0, rng, 0.0005, 0.003, Biquad.BandPass(2500, 1), 0.05);
-        return b;
     }
 
     // The pedal lifts at the note's end: a quick damp, not a cut.
@@ -325,7 +326,7 @@ internal static class Music
         var chart = chorus.Concat(answer).Concat(bridge).Concat(last).ToArray();
 
         // Bass: the chorus's own line the first time, then walked; two-feel in the bridge.
-        var bassNotes = new Part(rng, "bass", (k, r) => UprightBass(k, 0.45, r));
+        var bassNotes = new Part(rng, "bass", BassSeconds(0.45), (b, k, r) => UprightBass(b, k, 0.45, r));
         int[][] walk =
         [
             [38, 40, 41, 42], [43, 47, 50, 49], [48, 47, 45, 43], [45, 44, 43, 39],
@@ -345,7 +346,7 @@ internal static class Music
         }
 
         // Piano comping: rootless voicings on a few rhythms, never the same two bars running.
-        var piano = new Part(rng, "piano", SoftPiano);
+        var piano = new Part(rng, "piano", PianoSeconds, SoftPiano);
         double[][] rhythms = [[0, 1.5], [0.5, 2.5], [0, 2.5], [1.5, 3], [0, 2], [1, 2.5, 3.5], [0.5, 2], [0, 1.5, 3]];
         var compRng = rng.Fork("comp");
         int lastRhythm = -1;
@@ -401,7 +402,7 @@ internal static class Music
             (30, 0, 1, 71), (30, 1, 1, 74), (30, 2, 1, 73), (30, 3, 1, 70),
             (31, 0, 1, 69), (31, 1, 1, 72), (31, 2, 1, 71), (31, 2.5, 0.5, 74), (31, 3, 1, 75),
         ];
-        var rings = new Part(rng, "vibes", VibesRing);
+        var rings = new Part(rng, "vibes", RingSeconds, VibesRing);
         var tuneRng = rng.Fork("tune");
         foreach (var (bar, beat, len, midi) in head.Concat(reply).Concat(again))
             Vibes(rings, s.At(bar, beat, 0.62, 0.01), midi, 0.4 * tuneRng.Range(0.85, 1.0), len * s.Beat * 0.95);
@@ -453,15 +454,13 @@ internal static class Music
         return Master(s, loop, 0.22, 0.55, b => BrushSwirl(b, s, 0.035), b => Hiss(b, s, 0.006));
     }
 
-    private static float[] Celesta(int midi, SoundRng rng)
+    private static void Celesta(float[] b, int midi, SoundRng rng)
     {
-        var b = Dsp.Buf(5.0);
         double f = Dsp.MidiHz(midi);
         Osc.Mode(b, 0, f, 1, 0.7, 0.002);
         Osc.Mode(b, 0, f * 2, 0.22, 0.25, 0.0015);
         Osc.Mode(b, 0, f * 3.005, 0.05, 0.1, 0.001);
         Osc.Burst(b, 0, rng, 0.0005, 0.002, Biquad.BandPass(4000, 1), 0.04);
-        return b;
     }
 
     private const int TableSize = 4096;
@@ -539,7 +538,7 @@ internal static class Music
         var chart = tune.Concat(answer).Concat(bridge).Concat(last).ToArray();
         var wood = Woodblock(rng.Fork("wood"));
 
-        var pluck = new Part(rng, "pizz", (k, r) => UprightBass(k, 0.28, r));
+        var pluck = new Part(rng, "pizz", BassSeconds(0.28), (b, k, r) => UprightBass(b, k, 0.28, r));
         int[][] roots = [[41, 48], [38, 45], [43, 50], [36, 43], [41, 48], [38, 45], [43, 36], [41, 36]];
         var walkRng = rng.Fork("walk");
         int[] line = [57, 57, 58, 58, 57, 54, 58, 57];
@@ -606,7 +605,7 @@ internal static class Music
             (30, 0, 72), (30, 1, 76), (30, 2, 78), (30, 3, 81),
             (31, 0, 82), (31, 1, 79), (31, 2, 76), (31, 3, 72),
         ];
-        var celesta = new Part(rng, "celesta", Celesta);
+        var celesta = new Part(rng, "celesta", CelestaSeconds, Celesta);
         var bellRng = rng.Fork("bells");
         foreach (var (bar, beat, midi) in head.Concat(reply).Concat(again))
             celesta[midi + 12 * (bar < 8 || bar >= 24 ? 1 : 0)].At(s.At(bar, beat, 0.5, 0.006), 0.32 * bellRng.Range(0.85, 1.0));
