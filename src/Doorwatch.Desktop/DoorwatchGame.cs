@@ -46,9 +46,7 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
     private readonly IDesktopHost host;
     private readonly FrameStats stats;
     private readonly SoundOutput sound = new();
-    private readonly HashSet<Keys> keysDown = new();
-    private readonly List<Keys> releasedKeys = new();
-    private Keys[] pressedBuffer = new Keys[16];
+    private readonly WindowInput input;
     private readonly Stopwatch clock = new();
     private World? world;
     private Renderer? renderer;
@@ -56,7 +54,6 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
     private string? pendingShot;
     private bool exitAfterDraw;
     private int ticks;
-    private int lastWheel;
     private bool resizing;
     private TimeSpan lastFrame;
     private bool fullScreen;
@@ -90,6 +87,7 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
         Window.AllowUserResizing = !fullScreen;
         Window.Title = "Doorwatch";
         Window.ClientSizeChanged += OnResize;
+        input = new WindowInput(Window, () => Box);
     }
 
     /// <summary>
@@ -245,7 +243,7 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
             runner.BeginFrame();
             if (runner.Done) { FinishScript(); return; }
         }
-        else FeedInput();
+        else input.Feed(world, IsActive);
 
         world.Tick(delta);
         if (world.Display.ChangeRequested)
@@ -279,45 +277,6 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
         }
         exitAfterDraw = true;
     }
-
-    private void FeedInput()
-    {
-        var w = world!;
-        var box = Box;
-        var mouse = Mouse.GetState(Window);
-        var b = Window.ClientBounds;
-        bool inWindow = IsActive && mouse.X >= 0 && mouse.Y >= 0 && mouse.X < b.Width && mouse.Y < b.Height;
-        w.Input.PointerPosition = inWindow ? box.ScreenToCanvas(mouse.X, mouse.Y) : null;
-        w.Input.PointerDown = inWindow && mouse.LeftButton == ButtonState.Pressed;
-        int wheel = mouse.ScrollWheelValue;
-        if (wheel != lastWheel)
-        {
-            // One notch is 120; the game's scroll handlers take notches.
-            if (inWindow) w.Events.Scroll((wheel - lastWheel) / 120f);
-            lastWheel = wheel;
-        }
-
-        var keyboard = Keyboard.GetState();
-        int n = IsActive ? keyboard.GetPressedKeyCount() : 0;
-        if (pressedBuffer.Length < n) pressedBuffer = new Keys[n * 2];
-        if (n > 0) keyboard.GetPressedKeys(pressedBuffer);
-        var pressed = pressedBuffer.AsSpan(0, n);
-        foreach (var k in pressed)
-            if (keysDown.Add(k)) w.Input.KeyDown(KeyName(k));
-        releasedKeys.Clear();
-        foreach (var k in keysDown)
-            if (pressed.IndexOf(k) < 0) releasedKeys.Add(k);
-        foreach (var k in releasedKeys) { keysDown.Remove(k); w.Input.KeyUp(KeyName(k)); }
-    }
-
-    /// <summary>Key names as the game reads them: "Escape", "Space", "R"; digit keys as "0".."9".</summary>
-    internal static string KeyName(Keys k) => k switch
-    {
-        >= Keys.D0 and <= Keys.D9 => ((char)('0' + (k - Keys.D0))).ToString(),
-        // The number pad dials as well as the number row.
-        >= Keys.NumPad0 and <= Keys.NumPad9 => ((char)('0' + (k - Keys.NumPad0))).ToString(),
-        _ => k.ToString(),
-    };
 
     protected override void Draw(GameTime gameTime)
     {
@@ -374,6 +333,7 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
     {
         renderer?.Dispose();
         sound.Dispose();
+        input.Dispose();
         base.UnloadContent();
     }
 }
