@@ -37,6 +37,7 @@ public sealed class PausePanel : BasePanel
         // The desk's R (the entry request) lies under the dialog, so the letter is free here.
         GameKeys.Bind(restartBtn, "重新开始", "Restart the shift", "R");
         GameKeys.Bind(homeBtn, "回到标题", "Back to the title", "H");
+        GameKeys.Volumes(musicSlider, soundSlider);
         musicSlider?.onValueChanged.AddListener(v =>
         {
             BKMusic.Instance.ChangeMusicValue(v);

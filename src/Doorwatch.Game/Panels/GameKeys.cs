@@ -24,6 +24,19 @@ public static class GameKeys
     public static KeyBinding? Confirm(Component? control, string ch, string en, params string[] keys) =>
         Bind(control, ch, en, keys)?.Settle(DialogSettle);
 
+    /// <summary>A volume slider's keys: one steps it down, the other up.</summary>
+    public static void Volume(Slider? slider, string ch, string en, string lower, string raise)
+    {
+        if (slider != null) SliderKeys.Bind(slider, () => LanguageManager.ChineseOrEnglish(ch, en), lower, raise);
+    }
+
+    /// <summary>The music slider on ← / →, the sound slider on ↓ / ↑, wherever the two are shown.</summary>
+    public static void Volumes(Slider? music, Slider? sound)
+    {
+        Volume(music, "音乐音量：小 / 大", "Music volume: down / up", "Left", "Right");
+        Volume(sound, "音效音量：小 / 大", "Sound volume: down / up", "Down", "Up");
+    }
+
     /// <summary>The yes of a yes/no dialog: Enter.</summary>
     public static void Yes(Button? button, string ch = "确认", string en = "Confirm") => Confirm(button, ch, en, Enter);
 

@@ -43,6 +43,15 @@ public sealed class EventSystem
         return target;
     }
 
+    /// <summary>The object that would take a bound key itself (a slider's steps) when this drawn item is hit.</summary>
+    public GameObject? KeyTargetOf(DrawItem h)
+    {
+        if (!h.Interactable) return null;
+        var target = Handler<IKeyPressHandler>(h.Graphic.gameObject);
+        if (target?.GetComponent<Selectable>() is { } s && (!s.isActiveAndEnabled || !s.IsInteractable())) return null;
+        return target;
+    }
+
     /// <summary>The canvas position of an object's rect centre.</summary>
     public static Vector2 CentreOf(GameObject go)
     {
@@ -143,6 +152,11 @@ public sealed class EventSystem
     }
 
     /// <summary>A key bound to a control clicks it through the same handlers as a pointer click.</summary>
+    internal void KeyPress(GameObject target, string key)
+    {
+        foreach (var h in target.GetComponents<IKeyPressHandler>()) Call(() => h.OnKeyPress(key));
+    }
+
     internal void ClickFromKey(GameObject target)
     {
         var d = new PointerEventData { position = CentreOf(target), pointerPress = target };

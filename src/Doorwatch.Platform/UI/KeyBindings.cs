@@ -1,5 +1,8 @@
 namespace Doorwatch.Platform;
 
+/// <summary>A control that takes its bound keys itself instead of as a click (a slider steps by them).</summary>
+public interface IKeyPressHandler { void OnKeyPress(string key); }
+
 /// <summary>
 /// Keys that click the control on the same object. A key press is sent as a click through the
 /// same handlers the pointer uses, and only while a click at the control's centre would reach it
@@ -82,6 +85,7 @@ public sealed class KeyRouter
 
     private readonly World world;
     private readonly List<KeyBinding> found = new();
+    private readonly List<string> foundKeys = new();
     // Bindings that wait before acting, with the real time they came within reach (null: out of reach).
     private readonly Dictionary<KeyBinding, double?> settling = new();
     private readonly List<KeyBinding> settlingScratch = new();
@@ -141,7 +145,8 @@ public sealed class KeyRouter
         var items = world.Events.DrawList;
         int index = items.RaycastIndex(EventSystem.CentreOf(go));
         if (index < 0) return -1;
-        var target = world.Events.ClickTargetOf(items.Items[index]);
+        var item = items.Items[index];
+        var target = go.GetComponent<IKeyPressHandler>() != null ? world.Events.KeyTargetOf(item) : world.Events.ClickTargetOf(item);
         return ReferenceEquals(target, go) ? index : -1;
     }
 
@@ -194,10 +199,16 @@ public sealed class KeyRouter
         }
         if (input.PressedCount == 0 || ModifierHeld(input)) return;
         found.Clear();
+        foundKeys.Clear();
         foreach (var key in input.PressedThisFrame())
-            if (TargetFor(key) is { } b && !found.Contains(b)) found.Add(b);
-        foreach (var b in found)
-            if (!b.IsDestroyed && Settled(b) && Reach(b) >= 0) world.Events.ClickFromKey(b.gameObject);
+            if (TargetFor(key) is { } b && !found.Contains(b)) { found.Add(b); foundKeys.Add(key); }
+        for (int i = 0; i < found.Count; i++)
+        {
+            var b = found[i];
+            if (b.IsDestroyed || !Settled(b) || Reach(b) < 0) continue;
+            if (b.GetComponent<IKeyPressHandler>() != null) world.Events.KeyPress(b.gameObject, foundKeys[i]);
+            else world.Events.ClickFromKey(b.gameObject);
+        }
     }
 
     internal void Hover(KeyBinding binding)

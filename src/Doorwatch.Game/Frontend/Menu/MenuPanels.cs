@@ -146,6 +146,7 @@ public sealed class SettingPanel : BasePanel
         filmOffBtn?.onClick.AddListener(() => Choose(() => PlayerSettings.FilmBeforeShift = false));
         closeBtn?.onClick.AddListener(() => { UIManager.Instance.HidePanel<SettingPanel>(); BKMusic.Instance.PlaySound("Sounds/SFX_Accept"); });
         GameKeys.No(closeBtn, "关闭", "Close");
+        GameKeys.Volumes(musicSlider, soundSlider);
         musicSlider?.onValueChanged.AddListener(v =>
         {
             BKMusic.Instance.ChangeMusicValue(v);
@@ -196,6 +197,23 @@ public sealed class SettingPanel : BasePanel
         var film = PlayerSettings.FilmBeforeShift;
         Mark(filmOnBtn, film);
         Mark(filmOffBtn, !film);
+        // Each row's key sits on the choice it would switch to, so one key walks the row round.
+        RowKey("F", "全屏：开 / 关", "Full screen: on / off", shownFullScreen ? fullScreenOffBtn : fullScreenOnBtn, fullScreenOnBtn, fullScreenOffBtn);
+        RowKey("L", "语言：English / 中文", "Language: English / 中文", zh ? englishBtn : chineseBtn, englishBtn, chineseBtn);
+        RowKey("T", "文字速度：下一档", "Text speed: the next", speed switch
+        {
+            TextSpeed.Normal => speedFastBtn,
+            TextSpeed.Fast => speedInstantBtn,
+            _ => speedNormalBtn,
+        }, speedNormalBtn, speedFastBtn, speedInstantBtn);
+        RowKey("V", "值班前的影片：开 / 关", "Film before the shift: on / off", film ? filmOffBtn : filmOnBtn, filmOnBtn, filmOffBtn);
+    }
+
+    private static void RowKey(string key, string ch, string en, Button? next, params Button?[] row)
+    {
+        foreach (var b in row)
+            if (b != null) KeyBinding.Unbind(b, key);
+        GameKeys.Bind(next, ch, en, key);
     }
 
     // F11 may switch full screen while the dialog is open.

@@ -123,3 +123,34 @@ public sealed class Slider : Selectable, IBeginDragHandler, IDragHandler
         }
     }
 }
+
+/// <summary>Two keys that step a slider down and up, shown on the help card as one binding.</summary>
+public sealed class SliderKeys : Component, IKeyPressHandler
+{
+    public string lower = "Left";
+    public string raise = "Right";
+    /// <summary>One press moves the value by this share of its range.</summary>
+    public float step = 0.1f;
+
+    public static SliderKeys Bind(Slider slider, Func<string>? describe, string lower, string raise, float step = 0.1f)
+    {
+        var k = slider.GetComponent<SliderKeys>() ?? slider.gameObject.AddComponent<SliderKeys>();
+        k.lower = lower;
+        k.raise = raise;
+        k.step = step;
+        KeyBinding.Bind(slider, describe, lower, raise);
+        return k;
+    }
+
+    public void OnKeyPress(string key)
+    {
+        if (GetComponent<Slider>() is not { } s || !s.isActiveAndEnabled || !s.IsInteractable()) return;
+        int dir = string.Equals(key, raise, StringComparison.OrdinalIgnoreCase) ? 1
+            : string.Equals(key, lower, StringComparison.OrdinalIgnoreCase) ? -1 : 0;
+        if (dir == 0) return;
+        // To the next mark of the step that way, so presses land on the same marks whatever the value started at.
+        float at = s.normalizedValue / step;
+        float n = (dir > 0 ? MathF.Floor(at + 1e-3f) + 1 : MathF.Ceiling(at - 1e-3f) - 1) * step;
+        s.normalizedValue = Math.Clamp(n, 0f, 1f);
+    }
+}
