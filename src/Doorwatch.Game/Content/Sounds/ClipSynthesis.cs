@@ -12,6 +12,7 @@ internal sealed class ClipSynthesis(Func<string, float[]> render, IReadOnlyList<
 {
     private readonly ConcurrentDictionary<string, Lazy<float[]>> made = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<string> wanted = new();
+    private readonly ConcurrentDictionary<string, byte> queued = new(StringComparer.Ordinal);
     private readonly SemaphoreSlim asked = new(0);
     private int started;
 
@@ -19,7 +20,9 @@ internal sealed class ClipSynthesis(Func<string, float[]> render, IReadOnlyList<
     public Lazy<float[]> Samples(string path)
     {
         var samples = Entry(path);
-        if (!samples.IsValueCreated)
+        // Queued once per path: a process that never starts the thread (headless) asks for clips all
+        // along, and the queue must not grow with every ask.
+        if (!samples.IsValueCreated && queued.TryAdd(path, 0))
         {
             wanted.Enqueue(path);
             asked.Release();
