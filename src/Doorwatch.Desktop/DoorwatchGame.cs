@@ -56,6 +56,9 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
     private int ticks;
     private bool resizing;
     private TimeSpan lastFrame;
+    // Real time spent showing the last frame again while a new screen's first bakes were made; the world did not see it.
+    private TimeSpan held;
+    private bool checkReported;
     private bool fullScreen;
     // The window's own size and place, kept while it covers the screen so leaving full screen restores it.
     private int windowedWidth, windowedHeight;
@@ -174,6 +177,7 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
         {
             world.MakeCurrent();
             SavePlacement();
+            ReportChecks();
         }
         base.OnExiting(sender, args);
     }
@@ -196,7 +200,9 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
         if (!SdlWindow.TrySetMinimumSize(Window.Handle, WindowPlacement.MinWidth, WindowPlacement.MinHeight))
             Debug.LogWarning("window: the smallest window size could not be set");
         if (!fullScreen) PlaceWindow();
-        renderer = new Renderer(GraphicsDevice, text);
+        var redraw = Renderer.ModeFrom(Environment.GetEnvironmentVariable("DOORWATCH_REDRAW"));
+        renderer = new Renderer(GraphicsDevice, text, redraw);
+        if (redraw != RedrawMode.Changed) Debug.Log($"renderer: {redraw.ToString().ToLowerInvariant()} redraw");
         world.Scenes.sceneLoaded += _ => renderer.SceneChanged();
         if (options.Script != null) runner = new PlayScriptRunner(world, options.Script, file => pendingShot = file);
         clock.Start();
@@ -228,9 +234,18 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
     {
         if (world == null || exitAfterDraw) return;
         world.MakeCurrent();
+        if (renderer is { Holding: true })
+        {
+            // The last frame is on screen again: the world waits for the new one (presses made meanwhile
+            // stay queued for its next tick), and the time it waited is not game time.
+            var at = clock.Elapsed;
+            held += at - lastFrame;
+            lastFrame = at;
+            return;
+        }
         if (FixedStep && options.RealTime)
         {
-            var due = TimeSpan.FromSeconds(ticks * (double)PlayScriptRunner.Step);
+            var due = TimeSpan.FromSeconds(ticks * (double)PlayScriptRunner.Step) + held;
             var ahead = due - clock.Elapsed;
             if (ahead > TimeSpan.Zero) Thread.Sleep(ahead);
         }
@@ -281,14 +296,29 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
     protected override void Draw(GameTime gameTime)
     {
         if (world == null || renderer == null) return;
-        renderer.Draw(world.Events.DrawList.Items, Box, clock.Elapsed.TotalSeconds);
+        // A screenshot shows this very frame, and the last frame before exit is drawn whole.
+        bool mayHold = pendingShot == null && !exitAfterDraw;
+        renderer.Draw(world.Events.DrawList.Items, Box, clock.Elapsed.TotalSeconds, mayHold);
         if (pendingShot != null)
         {
             SaveScreenshot(pendingShot);
             pendingShot = null;
         }
         base.Draw(gameTime);
-        if (exitAfterDraw) Exit();
+        if (exitAfterDraw)
+        {
+            ReportChecks();
+            Exit();
+        }
+    }
+
+    private void ReportChecks()
+    {
+        if (checkReported || renderer == null) return;
+        var (frames, differing) = renderer.Checks;
+        if (frames == 0) return;
+        checkReported = true;
+        Debug.Log($"renderer: {frames} frames checked against a full redraw, {differing} differed");
     }
 
     /// <summary>Presents the frame, then times it: with software GL most of the drawing happens in the present.</summary>
@@ -337,3 +367,4 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
         base.UnloadContent();
     }
 }
+

@@ -22,6 +22,8 @@ public sealed class QuadBatch : IDisposable
     private int count;
     private Texture2D? texture;
     private XRect? scissor;
+    // The target's height when drawing upside down into a render target, where clips turn with it; else 0.
+    private int flipped;
 
     public QuadBatch(GraphicsDevice device)
     {
@@ -31,11 +33,19 @@ public sealed class QuadBatch : IDisposable
 
     public int DrawCalls { get; private set; }
 
-    public void Begin(int width, int height)
+    /// <param name="target">
+    /// Drawing into a render target: upside down, so that GL rasterises and samples every triangle at the
+    /// same window positions as in the window's own buffer (the driver flips render targets), which makes
+    /// the target pixel for pixel what the window would show. <see cref="Copy"/> turns it right way up.
+    /// </param>
+    public void Begin(int width, int height, bool target = false)
     {
         effect.World = Microsoft.Xna.Framework.Matrix.Identity;
         effect.View = Microsoft.Xna.Framework.Matrix.Identity;
-        effect.Projection = Microsoft.Xna.Framework.Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1);
+        effect.Projection = target
+            ? Microsoft.Xna.Framework.Matrix.CreateOrthographicOffCenter(0, width, 0, height, 0, 1)
+            : Microsoft.Xna.Framework.Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1);
+        flipped = target ? height : 0;
         count = 0;
         texture = null;
         scissor = null;
@@ -60,17 +70,28 @@ public sealed class QuadBatch : IDisposable
         Add(p0, t0, tint); Add(p2, t2, tint); Add(p3, t3, tint);
     }
 
-    /// <summary>A fan of triangles from the first point.</summary>
-    public void Fan(Texture2D tex, XColor tint, ReadOnlySpan<XVector2> points, ReadOnlySpan<XVector2> uvs)
+    /// <summary>Triangles recorded earlier (three vertices each).</summary>
+    public void Triangles(Texture2D tex, ReadOnlySpan<VertexPositionColorTexture> v)
     {
-        if (points.Length < 3) return;
-        Use(tex, (points.Length - 2) * 3);
-        for (int i = 1; i < points.Length - 1; i++)
-        {
-            Add(points[0], uvs[0], tint);
-            Add(points[i], uvs[i], tint);
-            Add(points[i + 1], uvs[i + 1], tint);
-        }
+        if (v.Length < 3) return;
+        Use(tex, v.Length);
+        v.CopyTo(vertices.AsSpan(count));
+        count += v.Length;
+    }
+
+    /// <summary>
+    /// Copies a render target drawn after <c>Begin(..., target: true)</c>, the size of the window,
+    /// onto the window pixel for pixel, replacing what is there (no blending, no filtering).
+    /// </summary>
+    public void Copy(Texture2D tex, int width, int height)
+    {
+        Flush();
+        scissor = null;
+        Use(tex, 6);
+        var c = XColor.White;
+        Add(new(0, 0), new(0, 1), c); Add(new(width, 0), new(1, 1), c); Add(new(width, height), new(1, 0), c);
+        Add(new(0, 0), new(0, 1), c); Add(new(width, height), new(1, 0), c); Add(new(0, height), new(0, 0), c);
+        Flush(BlendState.Opaque, SamplerState.PointClamp);
     }
 
     public void End() => Flush();
@@ -89,16 +110,18 @@ public sealed class QuadBatch : IDisposable
     private void Add(XVector2 p, XVector2 uv, XColor c) =>
         vertices[count++] = new VertexPositionColorTexture(new XVector3(p, 0), c, uv);
 
-    private void Flush()
+    private void Flush() => Flush(BlendState.AlphaBlend, SamplerState.LinearClamp);
+
+    private void Flush(BlendState blend, SamplerState sampler)
     {
         if (count == 0 || texture == null) { count = 0; return; }
-        device.BlendState = BlendState.AlphaBlend;
+        device.BlendState = blend;
         device.DepthStencilState = DepthStencilState.None;
-        device.SamplerStates[0] = SamplerState.LinearClamp;
+        device.SamplerStates[0] = sampler;
         if (scissor is { } s)
         {
             device.RasterizerState = scissorOn;
-            device.ScissorRectangle = s;
+            device.ScissorRectangle = flipped > 0 ? new XRect(s.X, flipped - s.Bottom, s.Width, s.Height) : s;
         }
         else device.RasterizerState = scissorOff;
         effect.Texture = texture;

@@ -50,9 +50,22 @@ public readonly record struct Letterbox(float Scale, float OffsetX, float Offset
     }
 }
 
+/// <summary>How much of the window a frame draws again.</summary>
+public enum RedrawMode
+{
+    /// <summary>Only where the draw list changed; the rest is kept from the last frame.</summary>
+    Changed,
+    /// <summary>Everything, every frame: nothing is kept from the last frame.</summary>
+    Full,
+    /// <summary>As <see cref="Changed"/>, and every frame is compared with a full redraw of it.</summary>
+    Check,
+}
+
 /// <summary>
 /// Draws the world's draw list: drawings and texts rasterised by Skia at the scale they appear on
-/// screen (cached, re-baked when that scale changes), composited on the GPU.
+/// screen (cached, re-baked when that scale changes), composited on the GPU. The last frame is kept
+/// in a render target and only the parts of the window the draw list changed are drawn again, since
+/// with software GL every pixel drawn costs; what a later opaque graphic hides is not drawn at all.
 /// </summary>
 public sealed class Renderer : IDisposable
 {
@@ -69,6 +82,23 @@ public sealed class Renderer : IDisposable
     private readonly XVector2[] fanUvs = new XVector2[12];
     private double now;
     private double lastEvict;
+    private readonly RedrawMode mode;
+    private FrameRecord record = new(), last = new();
+    private readonly DamageRegion damage = new();
+    private RenderTarget2D? kept;
+    private bool keptValid;
+    private RenderTarget2D? checkTarget;
+    private uint[]? checkKept, checkFull;
+    private int framesChecked, framesDiffering;
+    private bool[] skip = new bool[256];
+    private readonly List<XRect> occluders = new(MaxOccluders);
+    private const int MaxOccluders = 8;
+
+    /// <summary>
+    /// How long a frame waits for a new screen's first bakes before showing the last frame again
+    /// instead (the world does not advance meanwhile: see <see cref="Holding"/>).
+    /// </summary>
+    private static readonly TimeSpan FirstBakeWait = TimeSpan.FromMilliseconds(8);
 
     /// <summary>Frames a new on-screen size must hold before it gets its own bake (an animation passes through sizes).</summary>
     private const int SettleFrames = 6;
@@ -81,25 +111,31 @@ public sealed class Renderer : IDisposable
         public Vector2 Min, Max;
         public TextReveal? Reveal;
         public double LastUsed;
+        /// <summary>Every texel fully opaque.</summary>
+        public bool Opaque;
     }
 
     /// <summary>
     /// A content's bakes at the scales it was drawn at. A size met during an animation is drawn by
     /// scaling the nearest bake; a size that holds for a few frames is baked off the frame thread.
     /// </summary>
-    private sealed class BakeSet
+    private sealed class BakeSet(bool isText)
     {
+        public readonly bool IsText = isText;
         public readonly List<Bake> Scales = new(2);
+        /// <summary>A bake made off the frame thread failed: the frame makes it itself, and sees why.</summary>
+        public bool Failed;
         public float LastWanted;
         public int StableFrames;
         public Task<(SKBitmap?, TextBitmap?)>? Pending;
         public float PendingScale;
     }
 
-    public Renderer(GraphicsDevice device, TextRasterizer text)
+    public Renderer(GraphicsDevice device, TextRasterizer text, RedrawMode mode = RedrawMode.Changed)
     {
         this.device = device;
         this.text = text;
+        this.mode = mode;
         batch = new QuadBatch(device);
         white = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
         white.SetData(new[] { XColor.White });
@@ -125,31 +161,203 @@ public sealed class Renderer : IDisposable
     public int CachedTexts => texts.Count;
     public int DrawCalls => batch.DrawCalls;
 
+    /// <summary>
+    /// The last frame was shown again because the graphics the new one needs for the first time were
+    /// still being made; the world should not advance until a frame is drawn.
+    /// </summary>
+    public bool Holding { get; private set; }
+
+    /// <summary>Frames compared with a full redraw so far, and how many of them differed (<see cref="RedrawMode.Check"/>).</summary>
+    public (int Checked, int Differing) Checks => (framesChecked, framesDiffering);
+
+    /// <summary>Parses DOORWATCH_REDRAW's value: "full", "check", or anything else for the usual way.</summary>
+    public static RedrawMode ModeFrom(string? value) => value?.Trim().ToLowerInvariant() switch
+    {
+        "full" => RedrawMode.Full,
+        "check" => RedrawMode.Check,
+        _ => RedrawMode.Changed,
+    };
+
     /// <param name="realTime">Seconds since start; unused cache entries expire on it.</param>
-    public void Draw(IReadOnlyList<DrawItem> items, Letterbox box, double realTime)
+    /// <param name="mayHold">
+    /// A frame whose graphics are not all baked yet may show the last frame again while workers bake
+    /// them (not for a screenshot, which must show this frame).
+    /// </param>
+    public void Draw(IReadOnlyList<DrawItem> items, Letterbox box, double realTime, bool mayHold = false)
     {
         now = realTime;
-        device.Viewport = new Viewport(0, 0, box.WindowWidth, box.WindowHeight);
+        int w = box.WindowWidth, h = box.WindowHeight;
+        var canvasToScreen = box.CanvasToScreen;
+        KeepTarget(w, h);
+        Holding = false;
+        if (!BakeFirsts(items, canvasToScreen, mayHold && keptValid))
+        {
+            Holding = true;
+            ShowKept(w, h);
+            return;
+        }
+
+        record.Clear();
+        Record(items, box);
+        damage.Clear();
+        if (keptValid && mode != RedrawMode.Full) FrameRecord.Damage(last, record, damage);
+        // Past half the window one pass over everything is cheaper than several rects.
+        if (!keptValid || mode == RedrawMode.Full || damage.Area * 2 > (long)w * h)
+        {
+            damage.Clear();
+            damage.Add(new XRect(0, 0, w, h));
+        }
+        if (!damage.IsEmpty)
+        {
+            device.SetRenderTarget(kept);
+            device.Viewport = new Viewport(0, 0, w, h);
+            batch.Begin(w, h, target: true);
+            foreach (var r in damage.Rects) DrawRegion(r);
+            batch.End();
+        }
+        keptValid = true;
+        if (mode == RedrawMode.Check) CheckAgainstFullRedraw(w, h);
+        ShowKept(w, h);
+        (last, record) = (record, last);
+        if (now - lastEvict >= 1.0) Evict();
+    }
+
+    /// <summary>The render target the frame is kept in, made again when the window's size changes.</summary>
+    private void KeepTarget(int w, int h)
+    {
+        if (kept != null && kept.Width == w && kept.Height == h) return;
+        kept?.Dispose();
+        kept = new RenderTarget2D(device, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        keptValid = false;
+    }
+
+    /// <summary>
+    /// The window shows the kept frame, copied pixel for pixel: every frame comes out of the same target,
+    /// so a part drawn in one frame and kept for the next can never differ from drawing it again.
+    /// </summary>
+    private void ShowKept(int w, int h)
+    {
+        device.SetRenderTarget(null);
+        device.Viewport = new Viewport(0, 0, w, h);
+        batch.Begin(w, h);
+        batch.Copy(kept!, w, h);
+        batch.End();
+    }
+
+    /// <summary>
+    /// Draws the recorded frame inside one window rect, over black. Back to front first: a graphic
+    /// wholly under a later opaque one, within the rect, is skipped.
+    /// </summary>
+    private void DrawRegion(XRect r)
+    {
+        if (skip.Length < record.Count) skip = new bool[record.Count * 2];
+        occluders.Clear();
+        for (int i = record.Count - 1; i >= 0; i--)
+        {
+            var it = record[i];
+            var b = XRect.Intersect(it.Bounds, r);
+            skip[i] = b.Width <= 0 || b.Height <= 0 || Hidden(b);
+            if (skip[i] || it.Opaque.Width <= 0) continue;
+            var o = XRect.Intersect(it.Opaque, r);
+            if (o.Width > 0 && o.Height > 0) AddOccluder(o);
+        }
+        if (!Hidden(r))
+        {
+            batch.SetScissor(r);
+            batch.Quad(white, XColor.Black, new(r.Left, r.Top), new(r.Right, r.Top), new(r.Right, r.Bottom), new(r.Left, r.Bottom),
+                new(0, 0), new(1, 0), new(1, 1), new(0, 1));
+        }
+        for (int i = 0; i < record.Count; i++)
+        {
+            if (skip[i]) continue;
+            var it = record[i];
+            batch.SetScissor(XRect.Intersect(it.Scissor, r));
+            batch.Triangles((Texture2D)it.Texture, record.VerticesOf(it));
+        }
+    }
+
+    private bool Hidden(XRect b)
+    {
+        foreach (var o in occluders)
+            if (o.Contains(b)) return true;
+        return false;
+    }
+
+    /// <summary>Keeps the largest few opaque rects met so far.</summary>
+    private void AddOccluder(XRect o)
+    {
+        long area = (long)o.Width * o.Height;
+        if (occluders.Count < MaxOccluders) { occluders.Add(o); return; }
+        int smallest = 0;
+        for (int i = 1; i < occluders.Count; i++)
+            if ((long)occluders[i].Width * occluders[i].Height < (long)occluders[smallest].Width * occluders[smallest].Height) smallest = i;
+        if ((long)occluders[smallest].Width * occluders[smallest].Height < area) occluders[smallest] = o;
+    }
+
+    /// <summary>Draws the same frame whole into a second target and compares it with the kept one.</summary>
+    private void CheckAgainstFullRedraw(int w, int h)
+    {
+        if (checkTarget == null || checkTarget.Width != w || checkTarget.Height != h)
+        {
+            checkTarget?.Dispose();
+            checkTarget = new RenderTarget2D(device, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            checkKept = new uint[w * h];
+            checkFull = new uint[w * h];
+        }
+        device.SetRenderTarget(checkTarget);
+        device.Viewport = new Viewport(0, 0, w, h);
         device.Clear(XColor.Black);
-        batch.Begin(box.WindowWidth, box.WindowHeight);
+        batch.Begin(w, h, target: true);
+        for (int i = 0; i < record.Count; i++)
+        {
+            var it = record[i];
+            batch.SetScissor(it.Scissor);
+            batch.Triangles((Texture2D)it.Texture, record.VerticesOf(it));
+        }
+        batch.End();
+        device.SetRenderTarget(null);
+        kept!.GetData(checkKept!);
+        checkTarget.GetData(checkFull!);
+        framesChecked++;
+        int differing = Differing(checkKept!, checkFull!, out int first);
+        if (differing == 0) return;
+        framesDiffering++;
+        // Both targets are upside down (see QuadBatch.Begin): count rows from the window's top.
+        Debug.LogWarning($"renderer: frame {framesChecked} differs from a full redraw in {differing} pixels, first at ({first % w}, {h - 1 - first / w})");
+    }
+
+    private static int Differing(uint[] a, uint[] b, out int first)
+    {
+        int n = 0;
+        first = -1;
+        for (int i = 0; i < a.Length; i++)
+        {
+            // The colour decides; alpha is not shown.
+            if (((a[i] ^ b[i]) & 0x00FFFFFF) == 0) continue;
+            if (first < 0) first = i;
+            n++;
+        }
+        return n;
+    }
+
+    /// <summary>Records every item's triangles for this frame.</summary>
+    private void Record(IReadOnlyList<DrawItem> items, Letterbox box)
+    {
         var canvasToScreen = box.CanvasToScreen;
         var canvasRect = box.CanvasPixels;
-        PrebakeDrawings(items, canvasToScreen);
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
             var scissor = item.Clip is { } clip ? box.ToScissor(clip) : canvasRect;
             if (scissor.Width <= 0 || scissor.Height <= 0) continue;
-            batch.SetScissor(scissor);
             var m = item.World * canvasToScreen;
             switch (item.Graphic)
             {
-                case Image image: DrawImage(image, item, m); break;
-                case Doorwatch.Platform.Text t: DrawText(t, item, m); break;
+                case Image image: DrawImage(image, item, m, scissor); break;
+                case Doorwatch.Platform.Text t: DrawText(t, item, m, scissor); break;
             }
         }
-        batch.End();
-        if (now - lastEvict >= 1.0) Evict();
+        record.End();
     }
 
     private static XColor Premultiplied(PColor c, float alpha)
@@ -176,43 +384,58 @@ public sealed class Renderer : IDisposable
         return MathF.Pow(2, steps / stepsPerOctave);
     }
 
-    private readonly List<(Drawing Drawing, float Scale)> missing = new();
-    private readonly HashSet<(Drawing, int, float)> missingKeys = new();
+    private readonly List<BakeSet> firsts = new();
+    private readonly List<Task> firstTasks = new();
 
     /// <summary>
-    /// Rasterises every drawing this frame needs and lacks on all cores at once (a new screen brings
-    /// dozens), then uploads them here on the render thread. Later frames find them cached.
+    /// Bakes what this frame needs and has nothing at all to show for yet (a new screen brings dozens):
+    /// all at once on workers, uploaded here on the render thread. Later frames find them cached.
+    /// With <paramref name="mayHold"/>, waits only briefly and says false while some are still being
+    /// made; else waits for all. Graphics that already have a bake at another scale draw that meanwhile.
     /// </summary>
-    private void PrebakeDrawings(IReadOnlyList<DrawItem> items, Matrix3x2 canvasToScreen)
+    private bool BakeFirsts(IReadOnlyList<DrawItem> items, Matrix3x2 canvasToScreen, bool mayHold)
     {
-        missing.Clear();
-        missingKeys.Clear();
+        firsts.Clear();
         for (int i = 0; i < items.Count; i++)
         {
-            if (items[i].Graphic is not Image { drawnSprite: { } sprite } image) continue;
-            if (ImageScale(image, sprite.Drawing, items[i], items[i].World * canvasToScreen) is not { } scale) continue;
-            var key = (sprite.Drawing, sprite.Drawing.Version, scale);
-            // Only drawings with nothing to show yet: others scale a bake they have.
-            if ((!drawings.TryGetValue((sprite.Drawing, sprite.Drawing.Version), out var set) || set.Scales.Count == 0) && missingKeys.Add(key))
-                missing.Add((sprite.Drawing, scale));
+            var item = items[i];
+            var m = item.World * canvasToScreen;
+            BakeSet set;
+            if (item.Graphic is Image { drawnSprite: { } sprite } image)
+            {
+                var d = sprite.Drawing;
+                if (ImageScale(image, d, item, m) is not { } scale) continue;
+                set = SetOf(d);
+                if (set.Scales.Count > 0 || set.Failed) continue;
+                if (set.Pending == null) BakeLater(set, d, scale);
+            }
+            else if (item.Graphic is Doorwatch.Platform.Text t)
+            {
+                if (TextKey(t, item, m, out var style, out bool typed, out float scale) is not { } key) continue;
+                if (!texts.TryGetValue(key, out set!)) texts[key] = set = new BakeSet(true);
+                if (set.Scales.Count > 0 || set.Failed) continue;
+                if (set.Pending == null) BakeLater(set, style, scale, typed);
+            }
+            else continue;
+            if (!firsts.Contains(set)) firsts.Add(set);
         }
-        if (missing.Count >= 2) BakeMissing();
-    }
-
-    private void BakeMissing()
-    {
-        var bitmaps = new SkiaSharp.SKBitmap[missing.Count];
-        Parallel.For(0, missing.Count, i =>
+        if (firsts.Count == 0) return true;
+        firstTasks.Clear();
+        foreach (var set in firsts) firstTasks.Add(set.Pending!);
+        var all = Task.WhenAll(firstTasks);
+        try
         {
-            var (d, scale) = missing[i];
-            bitmaps[i] = DrawingRasterizer.Rasterize(d, DrawingBakeScale(d, scale));
-        });
-        for (int i = 0; i < missing.Count; i++)
-        {
-            using var bitmap = bitmaps[i];
-            var (d, scale) = missing[i];
-            SetOf(d).Scales.Add(new Bake(scale, Upload(bitmap)) { LastUsed = now });
+            if (mayHold) all.Wait(FirstBakeWait);
+            else all.Wait();
         }
+        catch (AggregateException) { } // a failed bake is made again in the frame, which shows why
+        bool ready = true;
+        foreach (var set in firsts)
+        {
+            Collect(set);
+            if (set.Scales.Count == 0 && !set.Failed) ready = false;
+        }
+        return ready;
     }
 
     /// <summary>The bucketed pixel scale an image's drawing is baked at, or null when nothing is drawn.</summary>
@@ -227,20 +450,24 @@ public sealed class Renderer : IDisposable
         return want <= 0 ? null : Bucket(want);
     }
 
-    private void DrawImage(Image image, DrawItem item, Matrix3x2 m)
+    private void DrawImage(Image image, DrawItem item, Matrix3x2 m, XRect scissor)
     {
         var tint = Premultiplied(image.color, item.GroupAlpha);
         if (tint.A == 0) return;
         var min = item.RectMin;
         var max = item.RectMax;
         Texture2D tex = white;
+        bool opaque = true;
         if (image.drawnSprite is { } sprite)
         {
             var d = sprite.Drawing;
             if (ImageScale(image, d, item, m) is not { } scale) return;
             if (image.preserveAspect) (min, max) = FitAspect(min, max, d.Width / d.Height);
-            tex = DrawingTexture(d, scale);
+            var bake = DrawingTexture(d, scale);
+            tex = bake.Texture!;
+            opaque = bake.Opaque;
         }
+        record.Begin(image, tex, scissor, opaque);
 
         if (image.type == ImageType.Filled)
         {
@@ -280,7 +507,7 @@ public sealed class Renderer : IDisposable
 
     /// <summary>A local rect (y up) with texture coordinates u0..u1 left to right and v0..v1 top to bottom.</summary>
     private void QuadRect(Texture2D tex, XColor tint, Matrix3x2 m, Vector2 min, Vector2 max, float u0, float v0, float u1, float v1) =>
-        batch.Quad(tex, tint,
+        record.Quad(tint,
             P(m, min.X, max.Y), P(m, max.X, max.Y), P(m, max.X, min.Y), P(m, min.X, min.Y),
             new(u0, v0), new(u1, v0), new(u1, v1), new(u0, v1));
 
@@ -301,7 +528,7 @@ public sealed class Renderer : IDisposable
             fanUvs[i] = new XVector2((q.X + 1) / 2, (1 - q.Y) / 2);
             fanPoints[i] = P(m, c.X + q.X * half.X, c.Y + q.Y * half.Y);
         }
-        batch.Fan(tex, tint, fanPoints.AsSpan(0, n + 1), fanUvs.AsSpan(0, n + 1));
+        record.Fan(tint, fanPoints.AsSpan(0, n + 1), fanUvs.AsSpan(0, n + 1));
     }
 
     /// <summary>Border points of the [-1,1]² square (y up) covered by a clockwise sweep; returns how many.</summary>
@@ -336,25 +563,25 @@ public sealed class Renderer : IDisposable
     private BakeSet SetOf(Drawing d)
     {
         var key = (d, d.Version);
-        if (!drawings.TryGetValue(key, out var set)) drawings[key] = set = new BakeSet();
+        if (!drawings.TryGetValue(key, out var set)) drawings[key] = set = new BakeSet(false);
         return set;
     }
 
     private static float DrawingBakeScale(Drawing d, float scale) => Math.Min(scale, TextRasterizer.MaxBitmapSide / Math.Max(d.Width, d.Height));
 
-    private Texture2D DrawingTexture(Drawing d, float scale)
+    private Bake DrawingTexture(Drawing d, float scale)
     {
         var set = SetOf(d);
         var bake = Pick(set, scale, out bool due);
         if (bake == null)
         {
             using var bitmap = DrawingRasterizer.Rasterize(d, DrawingBakeScale(d, scale));
-            bake = new Bake(scale, Upload(bitmap));
+            bake = UploadedBake(scale, bitmap);
             set.Scales.Add(bake);
         }
         else if (due && set.Pending == null) BakeLater(set, d, scale);
         bake.LastUsed = now;
-        return bake.Texture!;
+        return bake;
     }
 
     // Apart from the draw methods: a lambda's captures there would cost an allocation every frame.
@@ -399,37 +626,56 @@ public sealed class Renderer : IDisposable
     {
         if (set.Pending is not { IsCompleted: true } task) return;
         set.Pending = null;
-        if (!task.IsCompletedSuccessfully) return;
+        if (!task.IsCompletedSuccessfully)
+        {
+            // Only a first bake needs the frame to make it again; a later one keeps its stand-in.
+            set.Failed = set.Scales.Count == 0;
+            return;
+        }
         var (bitmap, text) = task.Result;
         if (bitmap != null)
         {
-            using (bitmap) set.Scales.Add(new Bake(set.PendingScale, Upload(bitmap)) { LastUsed = now });
+            using (bitmap) set.Scales.Add(UploadedBake(set.PendingScale, bitmap));
         }
-        else if (text != null)
+        else if (set.IsText)
         {
             using (text) set.Scales.Add(TextBake(set.PendingScale, text));
         }
     }
 
+    private Bake UploadedBake(float scale, SKBitmap bitmap)
+    {
+        var tex = Upload(bitmap, out bool opaque);
+        return new Bake(scale, tex) { LastUsed = now, Opaque = opaque };
+    }
+
     private Bake TextBake(float scale, TextBitmap? baked) =>
         baked == null
             ? new Bake(scale, null) { LastUsed = now }
-            : new Bake(scale, Upload(baked.Bitmap)) { Min = baked.LocalMin, Max = baked.LocalMax, Reveal = baked.Reveal, LastUsed = now };
+            : new Bake(scale, Upload(baked.Bitmap, out _)) { Min = baked.LocalMin, Max = baked.LocalMax, Reveal = baked.Reveal, LastUsed = now };
 
-    private void DrawText(Doorwatch.Platform.Text t, DrawItem item, Matrix3x2 m)
+    /// <summary>A text's bake key and pixel scale, or null when it draws nothing.</summary>
+    private static (TextStyle, bool)? TextKey(Doorwatch.Platform.Text t, DrawItem item, Matrix3x2 m, out TextStyle style, out bool typed, out float scale)
     {
-        var tint = Premultiplied(t.color, item.GroupAlpha);
-        int shown = t.typedLength;
-        if (tint.A == 0 || shown == 0) return;
-        var size = item.RectMax - item.RectMin;
+        style = default;
+        typed = false;
+        scale = 0;
+        if (Premultiplied(t.color, item.GroupAlpha).A == 0 || t.typedLength == 0) return null;
         var (ax, ay) = AxisScale(m);
-        float scale = Bucket(Math.Max(ax, ay), 16);
+        scale = Bucket(Math.Max(ax, ay), 16);
         // A line being typed is laid out once as a whole; what has been typed so far is revealed
         // (read as a count: the typed part is never made into a string of its own).
-        bool typed = t.typingLine != null;
-        var style = TextStyle.Of(t, size);
-        var key = (style, typed);
-        if (!texts.TryGetValue(key, out var set)) texts[key] = set = new BakeSet();
+        typed = t.typingLine != null;
+        style = TextStyle.Of(t, item.RectMax - item.RectMin);
+        return (style, typed);
+    }
+
+    private void DrawText(Doorwatch.Platform.Text t, DrawItem item, Matrix3x2 m, XRect scissor)
+    {
+        if (TextKey(t, item, m, out var style, out bool typed, out float scale) is not { } key) return;
+        var tint = Premultiplied(t.color, item.GroupAlpha);
+        int shown = t.typedLength;
+        if (!texts.TryGetValue(key, out var set)) texts[key] = set = new BakeSet(true);
         var bake = Pick(set, scale, out bool due);
         if (bake == null)
         {
@@ -440,6 +686,7 @@ public sealed class Renderer : IDisposable
         else if (due && set.Pending == null) BakeLater(set, style, scale, typed);
         bake.LastUsed = now;
         if (bake.Texture == null) return;
+        record.Begin(t, bake.Texture, scissor, false);
         var origin = item.RectMin;
         if (typed && bake.Reveal is { } reveal && shown < style.Content.Length)
         {
@@ -465,7 +712,7 @@ public sealed class Renderer : IDisposable
     }
 
     /// <summary>Uploads through a pooled buffer: a fresh managed copy per texture would churn the large-object heap.</summary>
-    private Texture2D Upload(SKBitmap bitmap)
+    private Texture2D Upload(SKBitmap bitmap, out bool opaque)
     {
         var tex = new Texture2D(device, bitmap.Width, bitmap.Height, false, SurfaceFormat.Color);
         int bytes = bitmap.ByteCount;
@@ -473,10 +720,21 @@ public sealed class Renderer : IDisposable
         try
         {
             System.Runtime.InteropServices.Marshal.Copy(bitmap.GetPixels(), buffer, 0, bytes);
+            opaque = AllOpaque(buffer.AsSpan(0, bytes));
             tex.SetData(buffer, 0, bytes);
         }
         finally { System.Buffers.ArrayPool<byte>.Shared.Return(buffer); }
         return tex;
+    }
+
+    /// <summary>RGBA pixels, every alpha 255 (most pictures with a transparent corner answer at once).</summary>
+    internal static bool AllOpaque(ReadOnlySpan<byte> rgba)
+    {
+        var px = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(rgba);
+        uint alpha = BitConverter.IsLittleEndian ? 0xFF000000u : 0x000000FFu;
+        foreach (var p in px)
+            if ((p & alpha) != alpha) return false;
+        return px.Length > 0;
     }
 
     private readonly List<(Drawing, int)> staleDrawings = new();
@@ -545,6 +803,8 @@ public sealed class Renderer : IDisposable
         }
         drawings.Clear();
         texts.Clear();
+        kept?.Dispose();
+        checkTarget?.Dispose();
         white.Dispose();
         batch.Dispose();
     }

@@ -54,14 +54,18 @@ public sealed class FaceChain
     /// <summary>The first face that has a glyph for the character (the first face when none has).</summary>
     public SKTypeface FaceFor(int codepoint)
     {
-        if (chosen.TryGetValue(codepoint, out var face)) return face;
-        face = Faces[0];
-        for (int i = 0; i < Faces.Count; i++)
+        // Texts are laid out on several bake workers at once.
+        lock (chosen)
         {
-            if (fonts[i].GetGlyph(codepoint) != 0) { face = Faces[i]; break; }
+            if (chosen.TryGetValue(codepoint, out var face)) return face;
+            face = Faces[0];
+            for (int i = 0; i < Faces.Count; i++)
+            {
+                if (fonts[i].GetGlyph(codepoint) != 0) { face = Faces[i]; break; }
+            }
+            chosen[codepoint] = face;
+            return face;
         }
-        chosen[codepoint] = face;
-        return face;
     }
 
     private readonly Dictionary<int, SKTypeface> chosen = new();

@@ -1,0 +1,240 @@
+using System.Runtime.InteropServices;
+using Microsoft.Xna.Framework.Graphics;
+using XColor = Microsoft.Xna.Framework.Color;
+using XRect = Microsoft.Xna.Framework.Rectangle;
+using XVector2 = Microsoft.Xna.Framework.Vector2;
+using XVector3 = Microsoft.Xna.Framework.Vector3;
+
+namespace Doorwatch.Desktop.Rendering;
+
+/// <summary>
+/// What one frame draws, item by item, in window pixels: the triangles, their texture and their clip.
+/// Two frames' records say which parts of the window can have changed; the rest is kept from the last frame.
+/// </summary>
+public sealed class FrameRecord
+{
+    /// <summary>One graphic's triangles: one texture, one clip.</summary>
+    public struct Entry
+    {
+        /// <summary>The same graphic keeps the same key from frame to frame.</summary>
+        public object Key;
+        public object Texture;
+        public XRect Scissor;
+        public int Start, Count;
+        /// <summary>The window pixels it can touch.</summary>
+        public XRect Bounds;
+        /// <summary>Pixels it covers with full opacity, whatever is below; empty when none are known.</summary>
+        public XRect Opaque;
+    }
+
+    private VertexPositionColorTexture[] vertices = new VertexPositionColorTexture[4096];
+    private int vertexCount;
+    private readonly List<Entry> items = new();
+    private readonly Dictionary<object, int> byKey = new(ReferenceEqualityComparer.Instance);
+    private Entry open;
+    private bool isOpen;
+    private bool openOpaque;
+
+    public int Count => items.Count;
+    public Entry this[int i] => items[i];
+    public ReadOnlySpan<VertexPositionColorTexture> VerticesOf(in Entry item) => vertices.AsSpan(item.Start, item.Count);
+
+    /// <summary>The index of the graphic's item, or -1.</summary>
+    public int IndexOf(object key) => byKey.TryGetValue(key, out int i) ? i : -1;
+
+    public void Clear()
+    {
+        vertexCount = 0;
+        items.Clear();
+        byKey.Clear();
+        isOpen = false;
+    }
+
+    /// <summary>
+    /// Starts a graphic's triangles. <paramref name="opaqueTexture"/>: every texel is fully opaque, so
+    /// an untinted axis-aligned rect of it hides what is below.
+    /// </summary>
+    public void Begin(object key, object texture, XRect scissor, bool opaqueTexture)
+    {
+        End();
+        open = new Entry { Key = key, Texture = texture, Scissor = scissor, Start = vertexCount };
+        openOpaque = opaqueTexture;
+        isOpen = true;
+    }
+
+    /// <summary>A quad by its corners (top-left, top-right, bottom-right, bottom-left) and their texture coordinates.</summary>
+    public void Quad(XColor tint, XVector2 p0, XVector2 p1, XVector2 p2, XVector2 p3,
+        XVector2 t0, XVector2 t1, XVector2 t2, XVector2 t3)
+    {
+        Reserve(6);
+        Add(p0, t0, tint); Add(p1, t1, tint); Add(p2, t2, tint);
+        Add(p0, t0, tint); Add(p2, t2, tint); Add(p3, t3, tint);
+    }
+
+    /// <summary>A fan of triangles from the first point.</summary>
+    public void Fan(XColor tint, ReadOnlySpan<XVector2> points, ReadOnlySpan<XVector2> uvs)
+    {
+        if (points.Length < 3) return;
+        Reserve((points.Length - 2) * 3);
+        for (int i = 1; i < points.Length - 1; i++)
+        {
+            Add(points[0], uvs[0], tint);
+            Add(points[i], uvs[i], tint);
+            Add(points[i + 1], uvs[i + 1], tint);
+        }
+    }
+
+    /// <summary>Closes the open graphic; one that drew nothing leaves no item.</summary>
+    public void End()
+    {
+        if (!isOpen) return;
+        isOpen = false;
+        open.Count = vertexCount - open.Start;
+        if (open.Count == 0) return;
+        var span = vertices.AsSpan(open.Start, open.Count);
+        open.Bounds = XRect.Intersect(open.Scissor, BoundsOf(span));
+        open.Opaque = openOpaque ? XRect.Intersect(open.Scissor, OpaqueRect(span)) : XRect.Empty;
+        // Drawn twice in one frame would not be one graphic: keep the first key mapping, record both.
+        byKey.TryAdd(open.Key, items.Count);
+        items.Add(open);
+    }
+
+    private void Reserve(int needed)
+    {
+        if (vertexCount + needed > vertices.Length) Array.Resize(ref vertices, Math.Max(vertices.Length * 2, vertexCount + needed));
+    }
+
+    private void Add(XVector2 p, XVector2 uv, XColor c) =>
+        vertices[vertexCount++] = new VertexPositionColorTexture(new XVector3(p, 0), c, uv);
+
+    /// <summary>Every pixel whose centre a triangle can cover, and one more around for rounding.</summary>
+    internal static XRect BoundsOf(ReadOnlySpan<VertexPositionColorTexture> v)
+    {
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var p in v)
+        {
+            x0 = Math.Min(x0, p.Position.X); x1 = Math.Max(x1, p.Position.X);
+            y0 = Math.Min(y0, p.Position.Y); y1 = Math.Max(y1, p.Position.Y);
+        }
+        if (!(x0 <= x1 && y0 <= y1)) return XRect.Empty;
+        // Far-off geometry (a huge scale) is clipped anyway; keep the integers sane.
+        const float limit = 1 << 24;
+        int l = (int)MathF.Floor(Math.Clamp(x0, -limit, limit)) - 1, t = (int)MathF.Floor(Math.Clamp(y0, -limit, limit)) - 1;
+        int r = (int)MathF.Ceiling(Math.Clamp(x1, -limit, limit)) + 1, b = (int)MathF.Ceiling(Math.Clamp(y1, -limit, limit)) + 1;
+        return new XRect(l, t, r - l, b - t);
+    }
+
+    /// <summary>
+    /// The pixels surely covered by one untinted-alpha quad lying along the axes (shrunk by a pixel each
+    /// side, so edge rounding never matters); empty for anything else.
+    /// </summary>
+    internal static XRect OpaqueRect(ReadOnlySpan<VertexPositionColorTexture> v)
+    {
+        if (v.Length != 6) return XRect.Empty;
+        foreach (var p in v)
+            if (p.Color.A != 255) return XRect.Empty;
+        // Corners 0, 1, 2 and 5 of the two triangles (0 1 2, 0 2 3).
+        var a = v[0].Position; var b = v[1].Position; var c = v[2].Position; var d = v[5].Position;
+        bool alongX = a.Y == b.Y && c.Y == d.Y && a.X == d.X && b.X == c.X;
+        bool alongY = a.X == b.X && c.X == d.X && a.Y == d.Y && b.Y == c.Y;
+        if (!alongX && !alongY) return XRect.Empty;
+        float x0 = Math.Min(Math.Min(a.X, b.X), c.X), x1 = Math.Max(Math.Max(a.X, b.X), c.X);
+        float y0 = Math.Min(Math.Min(a.Y, b.Y), c.Y), y1 = Math.Max(Math.Max(a.Y, b.Y), c.Y);
+        if (!float.IsFinite(x0) || !float.IsFinite(x1) || !float.IsFinite(y0) || !float.IsFinite(y1)) return XRect.Empty;
+        const float limit = 1 << 24;
+        int l = (int)MathF.Ceiling(Math.Clamp(x0, -limit, limit)) + 1, t = (int)MathF.Ceiling(Math.Clamp(y0, -limit, limit)) + 1;
+        int r = (int)MathF.Floor(Math.Clamp(x1, -limit, limit)) - 1, bt = (int)MathF.Floor(Math.Clamp(y1, -limit, limit)) - 1;
+        return r > l && bt > t ? new XRect(l, t, r - l, bt - t) : XRect.Empty;
+    }
+
+    /// <summary>Same texture, clip and triangles: the item puts the same pixels where it did.</summary>
+    public static bool SameDrawing(FrameRecord a, in Entry x, FrameRecord b, in Entry y) =>
+        ReferenceEquals(x.Texture, y.Texture) && x.Scissor == y.Scissor && x.Count == y.Count &&
+        MemoryMarshal.AsBytes(a.VerticesOf(x)).SequenceEqual(MemoryMarshal.AsBytes(b.VerticesOf(y)));
+
+    /// <summary>
+    /// Where the window can differ between the frame drawn from <paramref name="before"/> and one drawn
+    /// from <paramref name="after"/>: items that changed, came, went, or changed places with another.
+    /// </summary>
+    public static void Damage(FrameRecord before, FrameRecord after, DamageRegion into)
+    {
+        into.Clear();
+        Span<bool> matched = before.Count <= 1024 ? stackalloc bool[before.Count] : new bool[before.Count];
+        int highest = -1;
+        for (int i = 0; i < after.Count; i++)
+        {
+            var now = after[i];
+            int j = before.IndexOf(now.Key);
+            if (j < 0 || matched[j]) { into.Add(now.Bounds); continue; }
+            matched[j] = true;
+            var was = before[j];
+            // Drawn after something it used to be drawn under: wherever both are, the order changed.
+            bool reordered = j < highest;
+            highest = Math.Max(highest, j);
+            if (reordered || !SameDrawing(before, was, after, now))
+            {
+                into.Add(was.Bounds);
+                into.Add(now.Bounds);
+            }
+        }
+        for (int j = 0; j < before.Count; j++)
+            if (!matched[j]) into.Add(before[j].Bounds);
+    }
+}
+
+/// <summary>
+/// A few window rects that together hold every changed pixel. Overlapping rects merge; when there
+/// are too many, the two whose union adds the least area merge.
+/// </summary>
+public sealed class DamageRegion
+{
+    public const int MaxRects = 6;
+    private readonly List<XRect> rects = new(MaxRects + 1);
+
+    public IReadOnlyList<XRect> Rects => rects;
+    public bool IsEmpty => rects.Count == 0;
+    public long Area
+    {
+        get
+        {
+            long a = 0;
+            foreach (var r in rects) a += (long)r.Width * r.Height;
+            return a;
+        }
+    }
+
+    public void Clear() => rects.Clear();
+
+    public void Add(XRect r)
+    {
+        if (r.Width <= 0 || r.Height <= 0) return;
+        while (true)
+        {
+            int hit = -1;
+            for (int i = 0; i < rects.Count; i++)
+            {
+                if (rects[i].Contains(r)) return;
+                if (rects[i].Intersects(r)) { hit = i; break; }
+            }
+            if (hit < 0) break;
+            // Merged, it may now reach another.
+            r = XRect.Union(r, rects[hit]);
+            rects.RemoveAt(hit);
+        }
+        rects.Add(r);
+        if (rects.Count <= MaxRects) return;
+        int bi = 0, bj = 1;
+        long best = long.MaxValue;
+        for (int i = 0; i < rects.Count; i++)
+            for (int j = i + 1; j < rects.Count; j++)
+            {
+                var u = XRect.Union(rects[i], rects[j]);
+                long grow = (long)u.Width * u.Height - (long)rects[i].Width * rects[i].Height - (long)rects[j].Width * rects[j].Height;
+                if (grow < best) { best = grow; bi = i; bj = j; }
+            }
+        var merged = XRect.Union(rects[bi], rects[bj]);
+        rects.RemoveAt(bj);
+        rects.RemoveAt(bi);
+        Add(merged);
+    }
+}

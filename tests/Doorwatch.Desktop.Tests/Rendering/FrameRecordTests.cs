@@ -1,0 +1,202 @@
+using CsCheck;
+using Doorwatch.Desktop.Rendering;
+using XColor = Microsoft.Xna.Framework.Color;
+using XRect = Microsoft.Xna.Framework.Rectangle;
+using XVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Doorwatch.Desktop.Tests.Rendering;
+
+/// <summary>Which parts of the window a frame must draw again, from what the last frame and this one draw.</summary>
+public class FrameRecordTests
+{
+    /// <summary>One graphic as a frame draws it: an axis-aligned quad in window pixels.</summary>
+    private sealed record Quad(object Key, object Texture, float X, float Y, float W, float H)
+    {
+        public XColor Tint { get; init; } = XColor.White;
+        public XRect Scissor { get; init; } = new(0, 0, 1280, 720);
+        public float U1 { get; init; } = 1;
+        public bool OpaqueTexture { get; init; }
+    }
+
+    private static FrameRecord Frame(params Quad[] quads)
+    {
+        var f = new FrameRecord();
+        foreach (var q in quads)
+        {
+            f.Begin(q.Key, q.Texture, q.Scissor, q.OpaqueTexture);
+            f.Quad(q.Tint, new(q.X, q.Y), new(q.X + q.W, q.Y), new(q.X + q.W, q.Y + q.H), new(q.X, q.Y + q.H),
+                new(0, 0), new(q.U1, 0), new(q.U1, 1), new(0, 1));
+        }
+        f.End();
+        return f;
+    }
+
+    private static DamageRegion Damage(FrameRecord before, FrameRecord after)
+    {
+        var d = new DamageRegion();
+        FrameRecord.Damage(before, after, d);
+        return d;
+    }
+
+    private static bool Covered(DamageRegion d, XRect r) => d.Rects.Any(x => x.Contains(r));
+    private static bool Touched(DamageRegion d, XRect r) => d.Rects.Any(x => x.Intersects(r));
+
+    private static readonly object Back = new(), Panel = new(), Label = new(), Far = new();
+    private static readonly object BackTex = new(), PanelTex = new(), LabelTex = new(), FarTex = new(), NewTex = new();
+
+    /// <summary>A backdrop, a panel on it, a label on the panel, and something far from the panel.</summary>
+    private static Quad[] Desk() =>
+    [
+        new(Back, BackTex, 0, 0, 1280, 720) { OpaqueTexture = true },
+        new(Panel, PanelTex, 100, 100, 300, 200),
+        new(Label, LabelTex, 120, 120, 200, 40),
+        new(Far, FarTex, 900, 500, 100, 100),
+    ];
+
+    private static Quad[] With(Quad[] frame, object key, Func<Quad, Quad?> change) =>
+        frame.Select(q => q.Key == key ? change(q) : q).Where(q => q != null).Select(q => q!).ToArray();
+
+    public static TheoryData<string> Changes => new()
+    {
+        "the label's text grows (more of its line is revealed)",
+        "the label moves",
+        "the label's bake lands (same place, a new texture)",
+        "the label fades",
+        "the label's clip shrinks",
+        "the label goes",
+        "a label comes",
+        "the label is drawn under the panel now",
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_change_damages_where_it_was_and_where_it_is_and_nothing_far_from_it(string change)
+    {
+        var before = Desk();
+        var labelWas = new XRect(120, 120, 200, 40);
+        XRect? labelIs = labelWas;
+        var after = change switch
+        {
+            "the label's text grows (more of its line is revealed)" => With(before, Label, q => q with { U1 = 0.5f }),
+            "the label moves" => With(before, Label, q => q with { X = 160, Y = 150 }),
+            "the label's bake lands (same place, a new texture)" => With(before, Label, q => q with { Texture = NewTex }),
+            "the label fades" => With(before, Label, q => q with { Tint = new XColor(128, 128, 128, 128) }),
+            "the label's clip shrinks" => With(before, Label, q => q with { Scissor = new XRect(0, 0, 200, 720) }),
+            "the label goes" => With(before, Label, _ => null),
+            "a label comes" => before.Append(new Quad(new object(), NewTex, 130, 200, 100, 30)).ToArray(),
+            "the label is drawn under the panel now" => [before[0], before[2], before[1], before[3]],
+            _ => throw new ArgumentException(change),
+        };
+        if (change == "the label moves") labelIs = new XRect(160, 150, 200, 40);
+        if (change == "a label comes") { labelIs = new XRect(130, 200, 100, 30); labelWas = labelIs.Value; }
+        if (change == "the label goes") labelIs = null;
+
+        var d = Damage(Frame(before), Frame(after));
+        Assert.True(Covered(d, labelWas), $"{change}: {string.Join(", ", d.Rects)} should cover {labelWas}");
+        if (labelIs is { } now) Assert.True(Covered(d, now), $"{change}: {string.Join(", ", d.Rects)} should cover {now}");
+        Assert.False(Touched(d, new XRect(900, 500, 100, 100)), $"{change}: the far item is untouched, damage {string.Join(", ", d.Rects)}");
+        Assert.True(d.Area < 1280 * 720 / 4, $"{change}: damage {d.Area} px is far less than the window");
+    }
+
+    [Fact]
+    public void The_same_frame_again_damages_nothing_even_when_rebuilt_from_new_objects_of_the_same_content()
+    {
+        var d = Damage(Frame(Desk()), Frame(Desk()));
+        Assert.True(d.IsEmpty, string.Join(", ", d.Rects));
+    }
+
+    [Fact]
+    public void Two_graphics_that_trade_places_in_the_order_damage_where_they_overlap()
+    {
+        // Neither changed itself: only the order did, which decides the overlap's pixels.
+        var a = new Quad(Panel, PanelTex, 100, 100, 300, 200);
+        var b = new Quad(Label, LabelTex, 300, 150, 300, 200);
+        var d = Damage(Frame(a, b), Frame(b, a));
+        Assert.True(Covered(d, new XRect(300, 150, 100, 150)), string.Join(", ", d.Rects));
+    }
+
+    [Fact]
+    public void A_graphic_that_draws_nothing_now_leaves_no_item_and_damages_where_it_was()
+    {
+        var f = new FrameRecord();
+        f.Begin(Label, LabelTex, new XRect(0, 0, 1280, 720), false);
+        f.End();
+        Assert.Equal(0, f.Count);
+        var d = Damage(Frame(Desk()), f);
+        Assert.True(Covered(d, new XRect(0, 0, 1280, 720)), "everything went");
+    }
+
+    [Fact]
+    public void Bounds_hold_every_pixel_the_triangles_can_touch_and_stay_inside_the_clip()
+    {
+        var f = Frame(new Quad(Label, LabelTex, 10.4f, 20.6f, 30.2f, 5.1f) { Scissor = new XRect(0, 0, 35, 720) });
+        var b = f[0].Bounds;
+        Assert.True(b.Left <= 10 && b.Top <= 20 && b.Bottom >= 26, $"{b}");
+        Assert.Equal(35, b.Right); // clipped
+    }
+
+    public static TheoryData<string, bool> Opacity => new()
+    {
+        { "an opaque texture, untinted", true },
+        { "an opaque texture, faded", false },
+        { "a texture with transparent texels", false },
+        { "an opaque texture, turned", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Opacity))]
+    public void Only_an_untinted_opaque_axis_aligned_quad_hides_what_is_under_it(string what, bool hides)
+    {
+        var f = new FrameRecord();
+        f.Begin(Panel, PanelTex, new XRect(0, 0, 1280, 720), what != "a texture with transparent texels");
+        var tint = what == "an opaque texture, faded" ? new XColor(200, 200, 200, 200) : XColor.White;
+        if (what == "an opaque texture, turned")
+            f.Quad(tint, new(200, 100), new(300, 200), new(200, 300), new(100, 200), new(0, 0), new(1, 0), new(1, 1), new(0, 1));
+        else
+            f.Quad(tint, new(100.5f, 100.5f), new(300.5f, 100.5f), new(300.5f, 200.5f), new(100.5f, 200.5f), new(0, 0), new(1, 0), new(1, 1), new(0, 1));
+        f.End();
+        var o = f[0].Opaque;
+        Assert.Equal(hides, o.Width > 0 && o.Height > 0);
+        // What it hides is inside what it draws, clear of the edge pixels.
+        if (hides) Assert.True(new XRect(101, 101, 199, 99).Contains(o), $"{o}");
+    }
+
+    [Fact]
+    public void A_fully_opaque_picture_is_told_from_one_with_a_single_transparent_texel()
+    {
+        var pixels = Enumerable.Repeat((byte)255, 4 * 64 * 64).ToArray();
+        Assert.True(Renderer.AllOpaque(pixels));
+        pixels[4 * 2000 + 3] = 254;
+        Assert.False(Renderer.AllOpaque(pixels));
+        Assert.False(Renderer.AllOpaque(ReadOnlySpan<byte>.Empty));
+    }
+
+    [Fact]
+    public void Damage_rects_hold_every_rect_added_and_stay_few()
+    {
+        var rect = Gen.Select(Gen.Int[-50, 1300], Gen.Int[-50, 750], Gen.Int[0, 400], Gen.Int[0, 300], (x, y, w, h) => new XRect(x, y, w, h));
+        rect.Array[0, 40].Sample(rects =>
+        {
+            var d = new DamageRegion();
+            foreach (var r in rects) d.Add(r);
+            Assert.True(d.Rects.Count <= DamageRegion.MaxRects);
+            foreach (var r in rects.Where(r => r.Width > 0 && r.Height > 0))
+                Assert.True(Covered(d, r), $"{r} not held by {string.Join(", ", d.Rects)}");
+            // Merged rects never overlap, so the area counts each pixel once.
+            for (int i = 0; i < d.Rects.Count; i++)
+                for (int j = i + 1; j < d.Rects.Count; j++)
+                    Assert.False(d.Rects[i].Intersects(d.Rects[j]), $"{d.Rects[i]} overlaps {d.Rects[j]}");
+        });
+    }
+
+    [Fact]
+    public void Two_small_changes_far_apart_stay_two_small_rects()
+    {
+        var d = new DamageRegion();
+        d.Add(new XRect(10, 10, 20, 20));
+        d.Add(new XRect(1000, 600, 20, 20));
+        d.Add(new XRect(15, 15, 20, 20));
+        Assert.Equal(2, d.Rects.Count);
+        Assert.Equal(25 * 25 + 400, d.Area);
+    }
+}
