@@ -1,0 +1,106 @@
+using System.Text.RegularExpressions;
+using SkiaSharp;
+
+namespace Doorwatch.Desktop.Tests.Window;
+
+/// <summary>
+/// The window keeps the last frame and draws again only where the draw list changed. What it shows must be
+/// what drawing every frame whole shows (DOORWATCH_REDRAW=full), at every moment of real play.
+/// </summary>
+public class RedrawTests
+{
+    /// <summary>Routes through the game, each taking screenshots at moments where something has just changed.</summary>
+    public static TheoryData<string> Routes => new() { "desk", "title, film, desk" };
+
+    private static (string[] Args, string Script, string[] Shots) Route(string name) => name switch
+    {
+        // The briefing types; a visitor comes; papers open over the desk and are put away.
+        "desk" => (["--scene", "GameScene"], """
+            at 4 screenshot briefing.png
+            after 0 wait GamePanel/skipBtn 10
+            after 0.5 click GamePanel/skipBtn
+            after 0 wait AdCheckPanel/noBtn 60
+            after 0.5 click AdCheckPanel/noBtn
+            after 2 click GamePanel/checkListBtn
+            after 0.5 click CheckListForm/idTogCross
+            after 1.5 screenshot checklist.png
+            after 0.5 click GamePanel/idBtn
+            after 1.5 screenshot id.png
+            after 0.5 click IDForm/closeBtn
+            after 0.5 click GamePanel/folder_1
+            after 1.5 screenshot folders.png
+            after 0 quit
+            """, ["briefing.png", "checklist.png", "id.png", "folders.png"]),
+        // Two scene changes, each bringing a screen full of pictures never drawn before.
+        "title, film, desk" => ([], """
+            at 0 wait MainPanel/continueBtn 10
+            after 0.5 screenshot title.png
+            after 0 click MainPanel/continueBtn
+            after 0 wait MainPanel/playBtn 5
+            after 0.5 click MainPanel/playBtn
+            after 0 wait SkipBtn 15
+            after 2 screenshot film.png
+            after 0 click SkipBtn
+            after 3 screenshot desk.png
+            after 0 quit
+            """, ["title.png", "film.png", "desk.png"]),
+        _ => throw new ArgumentException(name),
+    };
+
+    private static DesktopProcess.Result Play(TempDir dir, string route, string redraw, params string[] more)
+    {
+        var (args, script, _) = Route(route);
+        var file = dir.File("route.play");
+        File.WriteAllText(file, script);
+        var r = DesktopProcess.RunWindowed(dir.Path, new Dictionary<string, string?> { ["DOORWATCH_REDRAW"] = redraw },
+            [.. args, "--play", file, "--seed", "7", "--settings", dir.File("settings.json"), "--mute", "--log", dir.File("debug.log"), .. more]);
+        Assert.True(r.ExitCode == 0, $"{route} ({redraw}): {r.Output}");
+        return r;
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(Routes))]
+    public void Frames_drawn_only_where_they_changed_look_exactly_like_frames_drawn_whole(string route)
+    {
+        Skip.If(DesktopProcess.NoWindowReason != null, DesktopProcess.NoWindowReason);
+        using var kept = new TempDir();
+        using var whole = new TempDir();
+        Play(kept, route, "changed");
+        Play(whole, route, "full");
+        Assert.Contains("renderer: full redraw", File.ReadAllText(whole.File("debug.log")));
+        foreach (var shot in Route(route).Shots)
+        {
+            using var a = SKBitmap.Decode(kept.File(shot));
+            using var b = SKBitmap.Decode(whole.File(shot));
+            Assert.True(a != null && b != null, $"{route}: {shot} was saved by both runs");
+            Assert.Equal((b.Width, b.Height), (a.Width, a.Height));
+            int differing = 0;
+            (int X, int Y)? first = null;
+            for (int y = 0; y < a.Height; y++)
+                for (int x = 0; x < a.Width; x++)
+                {
+                    if (a.GetPixel(x, y) == b.GetPixel(x, y)) continue;
+                    differing++;
+                    first ??= (x, y);
+                }
+            Assert.True(differing == 0, $"{route}: {shot} differs in {differing} pixels, first at {first}");
+        }
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(Routes))]
+    public void Every_frame_kept_from_the_last_and_drawn_in_part_matches_a_full_redraw_of_it(string route)
+    {
+        Skip.If(DesktopProcess.NoWindowReason != null, DesktopProcess.NoWindowReason);
+        using var dir = new TempDir();
+        // A smaller window: every frame is read back twice.
+        Play(dir, route, "check", "--window", "960x540");
+        var log = File.ReadAllText(dir.File("debug.log"));
+        Assert.DoesNotContain("differs from a full redraw", log);
+        var summary = Regex.Match(log, @"renderer: (\d+) frames checked against a full redraw, (\d+) differed");
+        Assert.True(summary.Success, "the check mode reported its frames");
+        Assert.Equal("0", summary.Groups[2].Value);
+        // Every route runs well over 7 s of frames.
+        Assert.True(int.Parse(summary.Groups[1].Value) > 400, summary.Value);
+    }
+}
