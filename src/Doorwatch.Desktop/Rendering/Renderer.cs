@@ -237,6 +237,9 @@ public sealed class Renderer : IDisposable
     /// </summary>
     private void ShowKept(int w, int h)
     {
+        // Unbinding a target is what binds the window's buffer again: a frame that drew nothing into the
+        // target still goes through it, else (after the window took its size) the copy went nowhere.
+        device.SetRenderTarget(kept);
         device.SetRenderTarget(null);
         device.Viewport = new Viewport(0, 0, w, h);
         batch.Begin(w, h);

@@ -10,7 +10,7 @@ namespace Doorwatch.Desktop.Tests.Window;
 public class RedrawTests
 {
     /// <summary>Routes through the game, each taking screenshots at moments where something has just changed.</summary>
-    public static TheoryData<string> Routes => new() { "desk", "title, film, desk" };
+    public static TheoryData<string> Routes => new() { "desk", "title, film, desk", "a still screen" };
 
     private static (string[] Args, string Script, string[] Shots) Route(string name) => name switch
     {
@@ -44,6 +44,12 @@ public class RedrawTests
             after 3 screenshot desk.png
             after 0 quit
             """, ["title.png", "film.png", "desk.png"]),
+        // Nothing changes after the first frame: every later frame only shows the kept one again.
+        "a still screen" => (["--scene", Doorwatch.Desktop.Diagnostics.DesktopCheckScene.Name], """
+            at 0.5 screenshot first.png
+            after 1 screenshot later.png
+            after 0 quit
+            """, ["first.png", "later.png"]),
         _ => throw new ArgumentException(name),
     };
 
@@ -100,7 +106,7 @@ public class RedrawTests
         var summary = Regex.Match(log, @"renderer: (\d+) frames checked against a full redraw, (\d+) differed");
         Assert.True(summary.Success, "the check mode reported its frames");
         Assert.Equal("0", summary.Groups[2].Value);
-        // Every route runs well over 7 s of frames.
-        Assert.True(int.Parse(summary.Groups[1].Value) > 400, summary.Value);
+        // Every route runs over a second of frames.
+        Assert.True(int.Parse(summary.Groups[1].Value) > 60, summary.Value);
     }
 }
