@@ -12,8 +12,8 @@ public sealed partial class ChineseTextTests
 {
     private static readonly Regex Han = HanRegex();
 
-    // A half-width mark inside Chinese text, or a full stop right after a Chinese character
-    // (the dots of "D.D.D." and of a typed murmur are not full stops).
+    // A half-width mark inside Chinese text, or a full stop right after a Chinese character or a
+    // full-width closing bracket or quote (the dots of "D.D.D." and of a typed murmur are not full stops).
     private static readonly Regex HalfWidth = HalfWidthRegex();
 
     /// <summary>Every text held by a component of the tree: fields of text, lists and arrays of text.</summary>
@@ -83,6 +83,6 @@ public sealed partial class ChineseTextTests
     [GeneratedRegex(@"[\u3400-\u9fff]")]
     private static partial Regex HanRegex();
 
-    [GeneratedRegex(@"[,:;!?()]|(?<=[\u3400-\u9fff])\.(?!\.)")]
+    [GeneratedRegex(@"[,:;!?()]|(?<=[\u3400-\u9fff\uff09\u300d\u300f\u201d])\.(?!\.)")]
     private static partial Regex HalfWidthRegex();
 }
