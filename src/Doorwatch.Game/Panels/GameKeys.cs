@@ -33,8 +33,8 @@ public static class GameKeys
     /// <summary>The music slider on ← / →, the sound slider on ↓ / ↑, wherever the two are shown.</summary>
     public static void Volumes(Slider? music, Slider? sound)
     {
-        Volume(music, "音乐音量：小 / 大", "Music volume: down / up", "Left", "Right");
-        Volume(sound, "音效音量：小 / 大", "Sound volume: down / up", "Down", "Up");
+        Volume(music, "音乐：小 / 大", "Music: down / up", "Left", "Right");
+        Volume(sound, "音效：小 / 大", "Sound: down / up", "Down", "Up");
     }
 
     /// <summary>The yes of a yes/no dialog: Enter.</summary>

@@ -80,8 +80,8 @@ public sealed class SettingsKeyTests
         var music = h.Find(panel + "/musicSlider").GetComponent<Slider>()!;
         var sound = h.Find(panel + "/soundSlider").GetComponent<Slider>()!;
         var rows = KeyHelpPanel.Collect(h.World.Keys);
-        Assert.Contains(("← / →", "Music volume: down / up"), rows);
-        Assert.Contains(("↓ / ↑", "Sound volume: down / up"), rows);
+        Assert.Contains(("← / →", "Music: down / up"), rows);
+        Assert.Contains(("↓ / ↑", "Sound: down / up"), rows);
         // From the middle, as a drag there would leave them.
         music.value = 0.5f;
         sound.value = 0.5f;

@@ -34,6 +34,58 @@ public class SliderTests
     private static Vector2 TrackPoint(Slider s, float fraction) =>
         s.transform.TransformPoint(new Vector2(-Width / 2 + fraction * Width, 0));
 
+    [Theory]
+    // start, presses, value after: each press goes to the next tenth that way, and stops at the ends
+    [InlineData(0.5f, "Right Right Left", 0.6f)]
+    [InlineData(0.55f, "Left", 0.5f)]
+    [InlineData(0.55f, "Right", 0.6f)]
+    [InlineData(0.95f, "Right Right", 1f)]
+    [InlineData(0.05f, "Left Left Left", 0f)]
+    [InlineData(0.5f, "Up Down", 0.5f)]
+    public void Bound_keys_step_the_slider_to_the_next_tenth(float start, string presses, float expected)
+    {
+        var h = new Harness();
+        var (s, changes) = Make(0, 10);
+        SliderKeys.Bind(s, () => "Music", "Left", "Right");
+        s.SetValueWithoutNotify(start * 10);
+        h.Frame();
+        foreach (var k in presses.Split(' ')) { h.PressKey(k); h.Frame(); }
+        Assert.Equal(expected * 10, s.value, 3);
+        // Keys the slider is not bound to leave it alone; the ones it is bound to are told as changes.
+        Assert.Equal(expected != start, changes.Count > 0);
+    }
+
+    [Fact]
+    public void A_slider_under_a_dialog_or_switched_off_takes_no_key()
+    {
+        var h = new Harness();
+        var (s, changes) = Make();
+        var b = SliderKeys.Bind(s, () => "Music", "Left", "Right");
+        Assert.Equal("← / →", s.GetComponent<KeyBinding>()!.Hint);
+        s.SetValueWithoutNotify(0.5f);
+        h.Frame();
+        var cover = Ui.Root("Dialog", sortingOrder: 10);
+        Ui.Image(cover.transform, "sheet", 0, 0, 1920, 1080);
+        h.Frame();
+        h.PressKey("Right");
+        h.Frame();
+        Assert.Equal(0.5f, s.value, 3);
+        cover.SetActive(false);
+        h.Frame();
+        s.interactable = false;
+        h.Frame();
+        h.PressKey("Right");
+        h.Frame();
+        Assert.Equal(0.5f, s.value, 3);
+        s.interactable = true;
+        h.Frame();
+        h.PressKey("Right");
+        h.Frame();
+        Assert.Equal(0.6f, s.value, 3);
+        Assert.Single(changes);
+        Assert.Same(b, s.GetComponent<SliderKeys>());
+    }
+
     [Fact]
     public void DraggingTheHandleChangesTheValueAndMovesFillAndHandle()
     {

@@ -200,13 +200,13 @@ public sealed class SettingPanel : BasePanel
         // Each row's key sits on the choice it would switch to, so one key walks the row round.
         RowKey("F", "全屏：开 / 关", "Full screen: on / off", shownFullScreen ? fullScreenOffBtn : fullScreenOnBtn, fullScreenOnBtn, fullScreenOffBtn);
         RowKey("L", "语言：English / 中文", "Language: English / 中文", zh ? englishBtn : chineseBtn, englishBtn, chineseBtn);
-        RowKey("T", "文字速度：下一档", "Text speed: the next", speed switch
+        RowKey("T", "文字速度：下一档", "Text speed: next", speed switch
         {
             TextSpeed.Normal => speedFastBtn,
             TextSpeed.Fast => speedInstantBtn,
             _ => speedNormalBtn,
         }, speedNormalBtn, speedFastBtn, speedInstantBtn);
-        RowKey("V", "值班前的影片：开 / 关", "Film before the shift: on / off", film ? filmOffBtn : filmOnBtn, filmOnBtn, filmOffBtn);
+        RowKey("V", "影片：开 / 关", "Film: on / off", film ? filmOffBtn : filmOnBtn, filmOnBtn, filmOffBtn);
     }
 
     private static void RowKey(string key, string ch, string en, Button? next, params Button?[] row)

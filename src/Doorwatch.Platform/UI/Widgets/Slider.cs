@@ -138,7 +138,9 @@ public sealed class SliderKeys : Component, IKeyPressHandler
         k.lower = lower;
         k.raise = raise;
         k.step = step;
-        KeyBinding.Bind(slider, describe, lower, raise);
+        var b = KeyBinding.Bind(slider, describe, lower, raise);
+        // The hover hint names both keys, not just the first.
+        b.hint = KeyRouter.DisplayName(lower) + " / " + KeyRouter.DisplayName(raise);
         return k;
     }
 
