@@ -182,6 +182,11 @@ public sealed class CharManager : Component
 
         yield return new WaitForSeconds(1f);
 
+        // The agent goes back the way visitors come: the next one sets off once it has gone, so the
+        // two never cross at the window while it finishes its lines after a removal.
+        while (go != null && desk != null && desk.dDDAgent is { } agent && agent.gameObject.activeInHierarchy && !agent.IsAway)
+            yield return null;
+
         if (go == null) yield break;
         go.SetActive(true);
         visitor.StartWalk();

@@ -63,6 +63,9 @@ public sealed class DDDAgent : Characters
         music.PlayVoice(moveVoiceStr);
     }
 
+    /// <summary>Back where its walks start, off the window, and going nowhere.</summary>
+    public bool IsAway => !IsWalking && Math.Abs(transform.localPosition.X - StartPos.X) < 1f;
+
     public override void Talk() => SetTalk(true);
 
     public override void DontTalk() => SetTalk(false);

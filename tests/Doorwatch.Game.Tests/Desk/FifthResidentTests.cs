@@ -68,7 +68,7 @@ public sealed class FifthResidentTests
 
         w.Skip();
         int total = d.totalChar;
-        bool sawHer = false, sawHerDoppel = false;
+        bool sawHer = false, sawHerDoppel = false, homeAlready = false;
         for (int i = 0; i < total; i++)
         {
             var v = Night.Arrive(w);
@@ -81,11 +81,13 @@ public sealed class FifthResidentTests
                 if (v.isNotHuman && v.NotHumanNum == 1) Assert.NotEqual("561730249527", v.idNumber);
                 else Assert.Equal("561730249527", v.idNumber);
                 Assert.Equal(v.isNotHuman && v.NotHumanNum == 0, v.FacePart("thirdEye")!.activeSelf);
-                // The list the desk keeps names her until her visit ends; the check list questions her.
+                // The list the desk keeps names her until her visit ends (a doppel of her may come after
+                // it, and then the list no longer has her); the check list questions her.
                 w.H.Click("GamePanel/todayBtn");
                 w.H.Advance(0.5f);
                 var today = UIManager.Instance.GetPanel<GamePanel>()!.GetComponentInChildren<ToDayForm>(true)!;
-                Assert.Contains(today.roleList, row => row.gameObject.activeSelf && row.roleInfo!.text.StartsWith("Linnet\nDrummond", StringComparison.Ordinal));
+                bool listed = today.roleList.Any(row => row.gameObject.activeSelf && row.roleInfo!.text.StartsWith("Linnet\nDrummond", StringComparison.Ordinal));
+                Assert.True(listed == !homeAlready, homeAlready ? "still on the list after she came home" : "not on the list before she came home");
                 w.H.Click("ToDayForm/closeBtn");
                 w.H.Advance(0.3f);
                 int said = w.H.LogLines.Count(l => l == "结束对话");
@@ -94,6 +96,7 @@ public sealed class FifthResidentTests
             }
             if (v.isNotHuman) Night.Remove(w, v);
             else Night.LetIn(w, v);
+            homeAlready |= v.residentKey == Key && !v.isNotHuman;
         }
         Assert.True(sawHer, "the fifth resident never came home");
 

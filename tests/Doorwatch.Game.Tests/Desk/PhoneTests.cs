@@ -89,6 +89,34 @@ public sealed class PhoneTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_next_visitor_sets_off_only_once_the_agent_has_left_the_window(bool hurried)
+    {
+        // The agent goes back the way visitors come; the two must never be on the way at once.
+        var (w, _) = VisitorBehindClosedWindow();
+        using var __ = w;
+        var agent = w.Desk.dDDAgent!;
+        w.Dial("3312");
+        Assert.True(w.H.RunUntil(() => !w.Desk.IsDanger, 25), "the window to reopen after the clean-up");
+        var crossings = new List<string>();
+        Characters? next = null;
+        Assert.True(w.H.RunUntil(() =>
+        {
+            next = CharManager.CurrentVisitor;
+            if (next != null && !agent.IsAway)
+                crossings.Add($"visitor at x {next.transform.localPosition.X:0} with the agent at x {agent.transform.localPosition.X:0}");
+            if (next != null && !next.IsWalking) return true;
+            // Hurried, the agent's lines end sooner and it leaves before the visitor is even asked for.
+            if (hurried) w.H.PressKey("Space");
+            return false;
+        }, 30), "the next visitor to reach the window");
+        Assert.True(crossings.Count == 0, string.Join("\n", crossings.Distinct().Take(5)));
+        Assert.Equal(next!.WindowPos.X, next.transform.localPosition.X, 0.5);
+        Assert.Empty(w.H.Errors);
+    }
+
+    [Theory]
     [InlineData("1234")]
     [InlineData("1152")] // an apartment number from the folders
     public void A_wrong_number_gives_the_dial_tone_for_five_seconds_then_an_empty_display_and_live_buttons(string number)
