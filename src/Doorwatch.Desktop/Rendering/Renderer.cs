@@ -95,10 +95,14 @@ public sealed class Renderer : IDisposable
     private const int MaxOccluders = 8;
 
     /// <summary>
-    /// How long a frame waits for a new screen's first bakes before showing the last frame again
-    /// instead (the world does not advance meanwhile: see <see cref="Holding"/>).
+    /// How long after the last frame was shown a frame stops waiting for a new screen's first bakes and
+    /// shows the last frame again instead (the world does not advance meanwhile: see <see cref="Holding"/>).
+    /// A frame whose tick already took that long does not wait at all.
     /// </summary>
-    private static readonly TimeSpan FirstBakeWait = TimeSpan.FromMilliseconds(8);
+    private static readonly TimeSpan FirstBakeWait = TimeSpan.FromMilliseconds(6);
+    /// <summary>How long a frame that may hold spends uploading first bakes.</summary>
+    private static readonly TimeSpan FirstUploads = TimeSpan.FromMilliseconds(4);
+    private long lastShown = System.Diagnostics.Stopwatch.GetTimestamp();
 
     /// <summary>Frames a new on-screen size must hold before it gets its own bake (an animation passes through sizes).</summary>
     private const int SettleFrames = 6;
@@ -237,6 +241,7 @@ public sealed class Renderer : IDisposable
     /// </summary>
     private void ShowKept(int w, int h)
     {
+        lastShown = System.Diagnostics.Stopwatch.GetTimestamp();
         // Unbinding a target is what binds the window's buffer again: a frame that drew nothing into the
         // target still goes through it, else (after the window took its size) the copy went nowhere.
         device.SetRenderTarget(kept);
@@ -428,14 +433,16 @@ public sealed class Renderer : IDisposable
         var all = Task.WhenAll(firstTasks);
         try
         {
-            if (mayHold) all.Wait(FirstBakeWait);
-            else all.Wait();
+            if (!mayHold) all.Wait();
+            else if (FirstBakeWait - System.Diagnostics.Stopwatch.GetElapsedTime(lastShown) is { Ticks: > 0 } left) all.Wait(left);
         }
         catch (AggregateException) { } // a failed bake is made again in the frame, which shows why
         bool ready = true;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         foreach (var set in firsts)
         {
-            Collect(set);
+            // Uploading a whole new screen takes a while too: what is left goes up in the next frames.
+            if (!mayHold || System.Diagnostics.Stopwatch.GetElapsedTime(start) < FirstUploads) Collect(set);
             if (set.Scales.Count == 0 && !set.Failed) ready = false;
         }
         return ready;
