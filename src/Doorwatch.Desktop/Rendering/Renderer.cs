@@ -721,19 +721,26 @@ public sealed class Renderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Upload buffers, one kept per size class: the shared pool keeps nothing over 1 MiB, and a whole-screen
+    /// picture is 4 MiB and more.
+    /// </summary>
+    private static readonly System.Buffers.ArrayPool<byte> Uploads =
+        System.Buffers.ArrayPool<byte>.Create(TextRasterizer.MaxBitmapSide * TextRasterizer.MaxBitmapSide * 4, 1);
+
     /// <summary>Uploads through a pooled buffer: a fresh managed copy per texture would churn the large-object heap.</summary>
     private Texture2D Upload(SKBitmap bitmap, out bool opaque)
     {
         var tex = new Texture2D(device, bitmap.Width, bitmap.Height, false, SurfaceFormat.Color);
         int bytes = bitmap.ByteCount;
-        var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(bytes);
+        var buffer = Uploads.Rent(bytes);
         try
         {
             System.Runtime.InteropServices.Marshal.Copy(bitmap.GetPixels(), buffer, 0, bytes);
             opaque = AllOpaque(buffer.AsSpan(0, bytes));
             tex.SetData(buffer, 0, bytes);
         }
-        finally { System.Buffers.ArrayPool<byte>.Shared.Return(buffer); }
+        finally { Uploads.Return(buffer); }
         return tex;
     }
 
