@@ -139,9 +139,6 @@ public static class SoundBank
         return r.Loop ? n : n + 2 * EdgeSilence;
     });
 
-    /// <summary>Whether the clip's samples exist in this process already.</summary>
-    public static bool IsSynthesised(string path) => Shared.IsMade(path);
-
     /// <summary>
     /// Starts the process's synthesis thread, once: clips asked for through <see cref="Create"/>
     /// first, then every one-shot. Later calls do nothing. Only a process that plays sound needs it:

@@ -183,12 +183,6 @@ public sealed class TalkLoop
     /// <summary>Stops the talk now: the typing stops, the bubble goes, the speaker falls quiet.</summary>
     public void Stop() => End(completed: false, next: null);
 
-    /// <summary>A routine step that waits until the talk has ended.</summary>
-    public IEnumerator WaitDone()
-    {
-        while (!IsDone) yield return null;
-    }
-
     private IEnumerator Run()
     {
         var clock = World.Current.Clock;

@@ -4,7 +4,6 @@ namespace Doorwatch.Game.Content.Sounds.Synth;
 internal static class Dsp
 {
     public const int Rate = 44100;
-    public const double Dt = 1.0 / Rate;
     public const double TwoPi = Math.PI * 2.0;
 
     public static int N(double seconds) => (int)Math.Round(seconds * Rate);
@@ -26,18 +25,6 @@ internal static class Dsp
         for (int i = start; i < end; i++) dst[i + offset] += src[i] * gain;
     }
 
-    /// <summary>Adds src into dst at offset, wrapping round the end: for loops, tails land at the head.</summary>
-    public static void MixWrapped(float[] dst, float[] src, int offset, float gain = 1f)
-    {
-        int n = dst.Length;
-        int pos = ((offset % n) + n) % n;
-        for (int i = 0; i < src.Length; i++)
-        {
-            dst[pos] += src[i] * gain;
-            if (++pos == n) pos = 0;
-        }
-    }
-
     public static void Scale(float[] b, float g)
     {
         for (int i = 0; i < b.Length; i++) b[i] *= g;
@@ -48,13 +35,6 @@ internal static class Dsp
         float p = 0f;
         foreach (float s in b) p = Math.Max(p, Math.Abs(s));
         return p;
-    }
-
-    public static double Rms(float[] b)
-    {
-        double sum = 0;
-        foreach (float s in b) sum += (double)s * s;
-        return Math.Sqrt(sum / Math.Max(1, b.Length));
     }
 
     /// <summary>Scales the buffer so its peak sits at the given level (dBFS).</summary>

@@ -119,15 +119,4 @@ internal static class Osc
 
     /// <summary>Band-limited sawtooth sample for phase p in [0, 1) with increment dt.</summary>
     public static double Saw(double p, double dt) => 2.0 * p - 1.0 - Blep(p, dt);
-
-    /// <summary>Band-limited square sample (duty 0.5).</summary>
-    public static double Square(double p, double dt)
-    {
-        double v = p < 0.5 ? 1.0 : -1.0;
-        v += Blep(p, dt);
-        double q = p + 0.5;
-        if (q >= 1.0) q -= 1.0;
-        v -= Blep(q, dt);
-        return v;
-    }
 }
