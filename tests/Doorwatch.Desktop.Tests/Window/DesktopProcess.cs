@@ -98,28 +98,35 @@ internal static class VirtualScreen
         lock (Gate)
         {
             if (server is { HasExited: false } && display != null) return display;
-            var xvfb = Find("Xvfb") ?? throw new InvalidOperationException(DesktopProcess.NoWindowReason);
-            var psi = new ProcessStartInfo(xvfb)
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1920x1080x24", "-nolisten", "tcp", "-noreset" }) psi.ArgumentList.Add(a);
-            var p = Process.Start(psi)!;
-            p.ErrorDataReceived += (_, _) => { };
-            p.BeginErrorReadLine();
-            var line = p.StandardOutput.ReadLineAsync();
-            if (!line.Wait(TimeSpan.FromSeconds(60)) || !int.TryParse(line.Result, out int number))
-            {
-                try { p.Kill(); } catch (InvalidOperationException) { }
-                throw new InvalidOperationException("Xvfb did not report its display number within 60 s");
-            }
+            var (p, shown) = Start("-noreset");
             server = p;
-            display = ":" + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            display = shown;
             AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop(p);
             return display;
         }
+    }
+
+    /// <summary>Starts an Xvfb on a display number it picks itself and waits until it says which.</summary>
+    public static (Process Server, string Display) Start(params string[] extra)
+    {
+        var xvfb = Find("Xvfb") ?? throw new InvalidOperationException(DesktopProcess.NoWindowReason);
+        var psi = new ProcessStartInfo(xvfb)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1920x1080x24", "-nolisten", "tcp" }.Concat(extra)) psi.ArgumentList.Add(a);
+        var p = Process.Start(psi)!;
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        var line = p.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(60)) || !int.TryParse(line.Result, out int number))
+        {
+            try { p.Kill(); } catch (InvalidOperationException) { }
+            throw new InvalidOperationException("Xvfb did not report its display number within 60 s");
+        }
+        return (p, ":" + number.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     private static void Stop(Process p)

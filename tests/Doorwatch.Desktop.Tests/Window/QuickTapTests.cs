@@ -140,23 +140,8 @@ public class QuickTapTests
 
         public static PrivateScreen Start()
         {
-            var psi = new ProcessStartInfo(DesktopProcess.Find("Xvfb")!)
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1920x1080x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
-            var p = Process.Start(psi)!;
-            p.ErrorDataReceived += (_, _) => { };
-            p.BeginErrorReadLine();
-            var line = p.StandardOutput.ReadLineAsync();
-            if (!line.Wait(TimeSpan.FromSeconds(60)) || !int.TryParse(line.Result, out int number))
-            {
-                try { p.Kill(); } catch (InvalidOperationException) { }
-                throw new InvalidOperationException("Xvfb did not report its display number within 60 s");
-            }
-            return new PrivateScreen(p, ":" + number.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            var (p, display) = VirtualScreen.Start();
+            return new PrivateScreen(p, display);
         }
 
         public void Dispose()

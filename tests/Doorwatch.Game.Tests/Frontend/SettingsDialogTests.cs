@@ -9,7 +9,7 @@ namespace Doorwatch.Game.Tests.Frontend;
 /// <summary>The settings dialog's choices: shown, kept in the settings file, and doing what they say.</summary>
 public sealed class SettingsDialogTests
 {
-    private static Harness OpenSettings(MemorySettingsStore? store = null, SystemLanguage language = SystemLanguage.English)
+    internal static Harness OpenSettings(MemorySettingsStore? store = null, SystemLanguage language = SystemLanguage.English)
     {
         var h = FrontWorld.Boot("MainScene", language, store);
         h.Click("MainPanel/continueBtn");
@@ -19,7 +19,7 @@ public sealed class SettingsDialogTests
         return h;
     }
 
-    private static bool Chosen(Harness h, string button) => h.Find("SettingPanel/" + button).GetComponent<ChoiceLook>()!.IsChosen;
+    internal static bool Chosen(Harness h, string button) => h.Find("SettingPanel/" + button).GetComponent<ChoiceLook>()!.IsChosen;
 
     public static TheoryData<string, string, int, string[]> Choices => new()
     {

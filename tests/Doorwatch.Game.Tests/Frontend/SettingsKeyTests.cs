@@ -12,17 +12,9 @@ namespace Doorwatch.Game.Tests.Frontend;
 /// <summary>The settings dialog's rows and both dialogs' volume sliders, by keys, as the keys card names them.</summary>
 public sealed class SettingsKeyTests
 {
-    private static Harness OpenSettings(MemorySettingsStore store)
-    {
-        var h = FrontWorld.Boot("MainScene", SystemLanguage.English, store);
-        h.Click("MainPanel/continueBtn");
-        h.AnswerChannel("{}");
-        h.Click("MainPanel/settingBtn");
-        h.Advance(0.6f);
-        return h;
-    }
+    private static Harness OpenSettings(MemorySettingsStore store) => SettingsDialogTests.OpenSettings(store);
 
-    private static bool Chosen(Harness h, string button) => h.Find("SettingPanel/" + button).GetComponent<ChoiceLook>()!.IsChosen;
+    private static bool Chosen(Harness h, string button) => SettingsDialogTests.Chosen(h, button);
 
     public static TheoryData<string, string[]> Rows => new()
     {
