@@ -161,8 +161,6 @@ public sealed class Renderer : IDisposable
         using var b = DrawingRasterizer.Rasterize(d, 1f);
     }
 
-    public int CachedDrawings => drawings.Count;
-    public int CachedTexts => texts.Count;
     public int DrawCalls => batch.DrawCalls;
 
     /// <summary>
