@@ -82,6 +82,8 @@ public sealed class Renderer : IDisposable
     private readonly XVector2[] fanUvs = new XVector2[12];
     private double now;
     private double lastEvict;
+    /// <summary>Frames drawn, for <see cref="BakeSettling"/>.</summary>
+    private long frame;
     private readonly RedrawMode mode;
     private FrameRecord record = new(), last = new();
     private readonly DamageRegion damage = new();
@@ -129,8 +131,7 @@ public sealed class Renderer : IDisposable
         public readonly List<Bake> Scales = new(2);
         /// <summary>A bake made off the frame thread failed: the frame makes it itself, and sees why.</summary>
         public bool Failed;
-        public float LastWanted;
-        public int StableFrames;
+        public readonly BakeSettling Settling = new();
         public Task<(SKBitmap?, TextBitmap?)>? Pending;
         public float PendingScale;
     }
@@ -188,6 +189,7 @@ public sealed class Renderer : IDisposable
     public void Draw(IReadOnlyList<DrawItem> items, Letterbox box, double realTime, bool mayHold = false)
     {
         now = realTime;
+        frame++;
         int w = box.WindowWidth, h = box.WindowHeight;
         var canvasToScreen = box.CanvasToScreen;
         KeepTarget(w, h);
@@ -613,8 +615,7 @@ public sealed class Renderer : IDisposable
     private Bake? Pick(BakeSet set, float want, out bool due)
     {
         Collect(set);
-        if (want == set.LastWanted) set.StableFrames++;
-        else { set.LastWanted = want; set.StableFrames = 0; }
+        bool settled = set.Settling.Want(want, frame) >= SettleFrames;
         Bake? larger = null, smaller = null;
         foreach (var b in set.Scales)
         {
@@ -622,7 +623,6 @@ public sealed class Renderer : IDisposable
             if (b.Scale > want) { if (larger == null || b.Scale < larger.Scale) larger = b; }
             else if (smaller == null || b.Scale > smaller.Scale) smaller = b;
         }
-        bool settled = set.StableFrames >= SettleFrames;
         // Scaled down by up to half it still looks right; beyond that it would shimmer.
         if (larger != null) { due = settled && larger.Scale > want * 2; return larger; }
         due = settled;
