@@ -92,6 +92,9 @@ public sealed class KeyRouter
     private KeyBinding? hovered;
     private double hoverSince;
     private bool pending;
+    // A control that came up under a resting pointer waits for the pointer to move before showing its key.
+    private bool waitingForMove;
+    private Vector2? lastPointer;
     private GameObject? hintRoot;
     private Image? hintBack;
     private Text? hintText;
@@ -191,6 +194,14 @@ public sealed class KeyRouter
     {
         WatchSettling();
         var input = world.Input;
+        bool moved = input.PointerPosition != lastPointer;
+        lastPointer = input.PointerPosition;
+        if (hovered != null && waitingForMove && moved)
+        {
+            waitingForMove = false;
+            hoverSince = world.Clock.RealTime;
+            pending = true;
+        }
         if (hovered != null)
         {
             // A press puts the hint away until the pointer comes onto a control again.
@@ -217,7 +228,9 @@ public sealed class KeyRouter
         if (hintRoot is { activeSelf: true } && !ReferenceEquals(hovered, binding)) hintRoot.SetActive(false);
         hovered = binding;
         hoverSince = world.Clock.RealTime;
-        pending = true;
+        // Armed when the pointer has moved this frame (checked in Process, which runs after the enter).
+        pending = false;
+        waitingForMove = true;
     }
 
     internal void Unhover(KeyBinding binding)
@@ -229,6 +242,7 @@ public sealed class KeyRouter
     {
         hovered = null;
         pending = false;
+        waitingForMove = false;
         if (hintRoot != null && !hintRoot.IsDestroyed) hintRoot.SetActive(false);
     }
 
@@ -244,17 +258,71 @@ public sealed class KeyRouter
         float w = Math.Max(56, 17 * text.Length + 34), h = 48;
         hintBack.transform.sizeDelta = new Vector2(w, h);
         hintText.transform.sizeDelta = new Vector2(w - 8, h - 4);
-        // Just above the control, or below it where the top of the screen is too near; kept on the canvas.
         var go = binding.gameObject;
         var (min, max) = go.transform.rect;
         var bounds = DrawList.Bounds(go.transform.localToWorldMatrix, min, max);
-        float half = Transform.CanvasSize.Y / 2, halfW = Transform.CanvasSize.X / 2;
-        float y = bounds.MaxY + 10 + h / 2;
-        if (y + h / 2 > half) y = bounds.MinY - 10 - h / 2;
-        y = Math.Clamp(y, -half + h / 2, half - h / 2);
-        float x = Math.Clamp((bounds.MinX + bounds.MaxX) / 2, -halfW + w / 2, halfW - w / 2);
+        var (x, y) = PlaceHint(go, bounds, w, h);
         hintBack.transform.localPosition = new Vector3(x, y, 0);
         hintRoot!.SetActive(true);
+    }
+
+    /// <summary>
+    /// Above the control, else below, beside it on the right, then the left: the first place on the canvas that
+    /// covers no other control (a menu's buttons sit closer than the hint is tall). Above when nothing is clear.
+    /// </summary>
+    private (float X, float Y) PlaceHint(GameObject go, CanvasRect bounds, float w, float h)
+    {
+        const float gap = 10;
+        float half = Transform.CanvasSize.Y / 2, halfW = Transform.CanvasSize.X / 2;
+        float cx = (bounds.MinX + bounds.MaxX) / 2, cy = (bounds.MinY + bounds.MaxY) / 2;
+        Span<(float X, float Y)> places =
+        [
+            (cx, bounds.MaxY + gap + h / 2),
+            (cx, bounds.MinY - gap - h / 2),
+            (bounds.MaxX + gap + w / 2, cy),
+            (bounds.MinX - gap - w / 2, cy),
+        ];
+        for (int i = 0; i < places.Length; i++)
+        {
+            var (x, y) = places[i];
+            var r = new CanvasRect(x - w / 2, y - h / 2, x + w / 2, y + h / 2);
+            if (r.MinX < -halfW || r.MaxX > halfW || r.MinY < -half || r.MaxY > half) continue;
+            if (!CoversOtherControl(go, bounds, r)) return (x, y);
+        }
+        float fy = places[0].Y + h / 2 > half ? places[1].Y : places[0].Y;
+        return (Math.Clamp(cx, -halfW + w / 2, halfW - w / 2), Math.Clamp(fy, -half + h / 2, half - h / 2));
+    }
+
+    /// <summary>Would a hint at <paramref name="r"/> lie over a control other than <paramref name="go"/>?</summary>
+    public bool CoversOtherControl(GameObject go, CanvasRect own, CanvasRect r)
+    {
+        var items = world.Events.DrawList.Items;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var it = items[i];
+            if (!it.Graphic.raycastTarget || !it.BlocksRaycasts) continue;
+            var target = world.Events.ClickTargetOf(it);
+            if (target == null || ReferenceEquals(target, go) || target.transform.IsChildOf(go.transform)) continue;
+            var b = DrawList.Bounds(it.World, it.RectMin, it.RectMax);
+            if (it.Clip is { } c) b = b.Intersect(c);
+            if (b.Width <= 0 || b.Height <= 0) continue;
+            // Something that holds the whole control is its backdrop, not a neighbour.
+            if (b.MinX <= own.MinX && b.MinY <= own.MinY && b.MaxX >= own.MaxX && b.MaxY >= own.MaxY) continue;
+            if (b.MinX < r.MaxX && r.MinX < b.MaxX && b.MinY < r.MaxY && r.MinY < b.MaxY) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Canvas rect of the hint as shown now, if it is shown.</summary>
+    public CanvasRect? HintRect
+    {
+        get
+        {
+            if (HintShownFor == null || hintBack == null) return null;
+            var t = hintBack.transform;
+            var (min, max) = t.rect;
+            return DrawList.Bounds(t.localToWorldMatrix, min, max);
+        }
     }
 
     private void BuildHint()

@@ -73,6 +73,32 @@ public sealed class MainMenuTests
         if (showLogout) Assert.True(h.IsClickable(h.Find("MainPanel/logoutBtn")));
     }
 
+    [Fact]
+    public void After_clock_in_the_pointer_left_on_settings_shows_no_key_until_it_moves_and_then_not_over_the_start_caption()
+    {
+        using var h = FrontWorld.Boot("MainScene");
+        var keys = h.World.Keys;
+        h.Click("MainPanel/continueBtn");
+        var settings = h.Find("MainPanel/settingBtn");
+        Assert.True(h.RunUntil(() => h.IsShown(settings), 3f), "the menu to finish coming in");
+        // The click point of the title button lies on the settings button now.
+        Assert.Same(settings, h.World.Events.ClickTargetOf(h.World.Events.DrawList.Raycast(h.World.Input.PointerPosition!.Value)!.Value));
+        h.Advance(1f);
+        Assert.Null(keys.HintShownFor);
+
+        h.World.Input.PointerPosition += new Vector2(6, 0);
+        Assert.True(h.RunUntil(() => keys.HintShownFor?.gameObject == settings, 2f), "the settings key hint after a move");
+        var r = keys.HintRect!.Value;
+        foreach (var name in new[] { "MainPanel/playBtn", "MainPanel/exitBtn" })
+        {
+            var caption = h.Find(name).GetComponentInChildren<Text>()!;
+            var (min, max) = caption.transform.rect;
+            var b = DrawList.Bounds(caption.transform.localToWorldMatrix, min, max);
+            Assert.False(b.MinX < r.MaxX && r.MinX < b.MaxX && b.MinY < r.MaxY && r.MinY < b.MaxY,
+                $"the hint {r} lies over the caption of {name} {b}");
+        }
+    }
+
     private static string Json(bool b) => b ? "true" : "false";
 
     [Theory]

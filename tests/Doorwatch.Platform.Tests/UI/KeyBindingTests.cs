@@ -231,4 +231,60 @@ public class KeyBindingTests
         Assert.Null(keys.HintShownFor);
         _ = plain;
     }
+
+    [Fact]
+    public void A_button_that_comes_up_under_a_resting_pointer_shows_its_key_only_once_the_pointer_moves()
+    {
+        var h = new Harness();
+        var canvas = Ui.Root("Canvas");
+        var button = Ui.Button(canvas.transform, "okBtn", 0, 0);
+        KeyBinding.Bind(button, null, "O");
+        button.gameObject.SetActive(false);
+        var keys = h.World.Keys;
+        var input = h.World.Input;
+        input.PointerPosition = new Vector2(5, 5);
+        h.Frame();
+
+        button.gameObject.SetActive(true);
+        h.Advance(1f);
+        Assert.Null(keys.HintShownFor);
+
+        input.PointerPosition = new Vector2(8, 5);
+        Assert.True(h.RunUntil(() => keys.HintShownFor != null, 1f), "the key hint after the pointer moved on the button");
+        Assert.Equal("O", keys.HintText);
+    }
+
+    public enum Crowd { Alone, ButtonAbove, ButtonsAboveAndBelow }
+
+    [Theory]
+    [InlineData(Crowd.Alone)]
+    [InlineData(Crowd.ButtonAbove)]
+    [InlineData(Crowd.ButtonsAboveAndBelow)]
+    public void The_key_hint_lies_over_no_neighbouring_button(Crowd crowd)
+    {
+        var h = new Harness();
+        var canvas = Ui.Root("Canvas");
+        var neighbours = new List<Button>();
+        // A menu column: buttons 110 tall, 130 apart, so the gap is narrower than the hint.
+        var button = Ui.Button(canvas.transform, "midBtn", 0, 0, 460, 110);
+        if (crowd != Crowd.Alone) neighbours.Add(Ui.Button(canvas.transform, "upBtn", 0, 130, 460, 110));
+        if (crowd == Crowd.ButtonsAboveAndBelow) neighbours.Add(Ui.Button(canvas.transform, "downBtn", 0, -130, 460, 110));
+        KeyBinding.Bind(button, null, "O");
+        h.Frame();
+        var keys = h.World.Keys;
+
+        h.World.Input.PointerPosition = new Vector2(0, 10);
+        Assert.True(h.RunUntil(() => keys.HintShownFor != null, 1f), "the key hint to appear");
+        var r = keys.HintRect!.Value;
+        foreach (var n in neighbours)
+        {
+            var (min, max) = n.transform.rect;
+            var b = DrawList.Bounds(n.transform.localToWorldMatrix, min, max);
+            bool overlaps = b.MinX < r.MaxX && r.MinX < b.MaxX && b.MinY < r.MaxY && r.MinY < b.MaxY;
+            Assert.False(overlaps, $"the hint {r} lies over {n.name} {b}");
+        }
+        // Clear of the button itself too, and above it whenever the space there is free.
+        Assert.False(r.MinX < 230 && r.MaxX > -230 && r.MinY < 55 && r.MaxY > -55, $"the hint {r} covers its own button");
+        if (crowd == Crowd.Alone) Assert.True(r.MinY > 55, $"the hint {r} above a lone button");
+    }
 }
