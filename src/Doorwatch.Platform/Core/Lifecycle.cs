@@ -40,7 +40,7 @@ internal sealed class Lifecycle
         if (!go.IsRunning) return;
         // Hooks may add or remove components and children: each pass goes over a copy, in a pooled
         // array (objects are shown and hidden every few frames; a fresh copy each time is garbage).
-        using (var comps = Snapshot.Of(go.ComponentList))
+        using (var comps = SnapshotOf(go.ComponentList))
         {
             for (int i = 0; i < comps.Count; i++)
             {
@@ -50,7 +50,7 @@ internal sealed class Lifecycle
                 Added(c);
             }
         }
-        using var children = Snapshot.Of(go.transform.children);
+        using var children = SnapshotOf(go.transform.children);
         for (int i = 0; i < children.Count; i++)
             if (children[i].gameObject.activeSelf) Activate(children[i].gameObject);
     }
@@ -58,12 +58,12 @@ internal sealed class Lifecycle
     /// <summary>The object just stopped being active in the hierarchy: disable hooks, routines end.</summary>
     public void Deactivate(GameObject go)
     {
-        using (var children = Snapshot.Of(go.transform.children))
+        using (var children = SnapshotOf(go.transform.children))
         {
             for (int i = 0; i < children.Count; i++)
                 if (children[i].gameObject.activeSelf) Deactivate(children[i].gameObject);
         }
-        using var comps = Snapshot.Of(go.ComponentList);
+        using var comps = SnapshotOf(go.ComponentList);
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
@@ -73,32 +73,49 @@ internal sealed class Lifecycle
         }
     }
 
-    /// <summary>A copy of a list in a pooled array, given back when disposed.</summary>
+    // Arrays for the snapshots, kept by this world. The shared pool hands out per thread and per core,
+    // so with other worlds busy on other threads it sometimes had none and a steady frame allocated.
+    private readonly List<object?[]> spareArrays = new();
+
+    private object?[] RentArray(int count)
+    {
+        for (int i = spareArrays.Count - 1; i >= 0; i--)
+        {
+            var a = spareArrays[i];
+            if (a.Length < count) continue;
+            spareArrays.RemoveAt(i);
+            return a;
+        }
+        return new object?[Math.Max(16, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)count))];
+    }
+
+    private void ReturnArray(object?[] items, int count)
+    {
+        Array.Clear(items, 0, count);
+        spareArrays.Add(items);
+    }
+
+    /// <summary>A copy of a list in an array of the world's own, given back when disposed.</summary>
     private readonly struct Snapshot<T> : IDisposable where T : class
     {
-        private readonly T[] items;
+        private readonly Lifecycle owner;
+        private readonly object?[] items;
         public readonly int Count;
 
-        public Snapshot(IReadOnlyList<T> list)
+        public Snapshot(Lifecycle owner, IReadOnlyList<T> list)
         {
+            this.owner = owner;
             Count = list.Count;
-            items = System.Buffers.ArrayPool<T>.Shared.Rent(Count);
+            items = owner.RentArray(Count);
             for (int i = 0; i < Count; i++) items[i] = list[i];
         }
 
-        public T this[int i] => items[i];
+        public T this[int i] => (T)items[i]!;
 
-        public void Dispose()
-        {
-            Array.Clear(items, 0, Count);
-            System.Buffers.ArrayPool<T>.Shared.Return(items);
-        }
+        public void Dispose() => owner.ReturnArray(items, Count);
     }
 
-    private static class Snapshot
-    {
-        public static Snapshot<T> Of<T>(IReadOnlyList<T> list) where T : class => new(list);
-    }
+    private Snapshot<T> SnapshotOf<T>(IReadOnlyList<T> list) where T : class => new(this, list);
 
     public void Destroyed(Component c, bool wasRunning)
     {
