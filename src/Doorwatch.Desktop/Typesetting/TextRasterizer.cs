@@ -122,6 +122,8 @@ public sealed class TextRasterizer(FontSet fonts)
             canvas.Scale(scale);
             using var paint = new SKPaint { IsAntialias = true, Color = SKColors.White };
             var metrics = LineMetrics(chain, size);
+            float baselineInLine = (lineHeight - metrics.Height) / 2 + metrics.Ascent;
+            if (style.LinePitch > 0) baselineInLine = Math.Max(baselineInLine, OnTheRule(lines, size, lineHeight, chain));
             for (int i = 0; i < lines.Count; i++)
             {
                 var line = lines[i];
@@ -129,7 +131,7 @@ public sealed class TextRasterizer(FontSet fonts)
                 lineTop[i] = blockTop + i * lineHeight;
                 lineBottom[i] = lineTop[i] + lineHeight;
                 lineStart[i] = right.Count;
-                float baseline = blockTop + i * lineHeight + (lineHeight - metrics.Height) / 2 + metrics.Ascent;
+                float baseline = blockTop + i * lineHeight + baselineInLine;
                 foreach (var run in line.Runs)
                 {
                     using var font = MakeFont(run.Face, size, chain);
@@ -174,6 +176,35 @@ public sealed class TextRasterizer(FontSet fonts)
         float ascent = -m.Ascent, descent = m.Descent;
         if (ascent <= 0) { ascent = size * 0.9f; descent = size * 0.25f; }
         return (ascent, ascent + descent);
+    }
+
+    /// <summary>
+    /// On ruled paper the rule is each line's lower edge. Latin sits on it by the primary face's metrics, but an
+    /// ideograph fills its em box, so centred on those metrics it floats midway between two rules; this baseline
+    /// sets the ideographs' ink just above the rule instead (0 when the text has none).
+    /// </summary>
+    private static float OnTheRule(List<Line> lines, float size, float lineHeight, FaceChain chain)
+    {
+        foreach (var line in lines)
+            foreach (var run in line.Runs)
+            {
+                if (!HasIdeograph(run.Text)) continue;
+                using var font = MakeFont(run.Face, size, chain);
+                font.MeasureText("口", out var ink);
+                if (ink.Height <= 0) return 0;
+                return lineHeight - size * RuleClearance - ink.Bottom;
+            }
+        return 0;
+    }
+
+    /// <summary>Space between written ink and the rule below it, as a fraction of the font size.</summary>
+    public const float RuleClearance = 0.18f;
+
+    internal static bool HasIdeograph(string s)
+    {
+        foreach (var c in s)
+            if (c is >= '\u3400' and <= '\u9fff') return true;
+        return false;
     }
 
     private static float LineHeightFor(FaceChain chain, float size, float spacing, float pitch)

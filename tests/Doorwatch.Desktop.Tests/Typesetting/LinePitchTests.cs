@@ -25,4 +25,34 @@ public class LinePitchTests
         using var free = r.Rasterize(style with { LinePitch = 0 }, 1f, reveal: true)!;
         Assert.NotEqual(pitch, free.Reveal!.LineTop[1] - free.Reveal.LineTop[0], 3);
     }
+
+    // text, pixel scale of the window
+    [SkippableTheory]
+    [InlineData("四十多岁的男人，戴棕色软呢帽", 1f)]
+    [InlineData("四十多岁的男人，戴棕色软呢帽", 0.667f)]
+    [InlineData("（面对他时在你的右手边），胡子", 1.5f)]
+    [InlineData("Man in his forties, gypsy jaw", 1f)]
+    [InlineData("ID 证件 No. 3312", 1f)]
+    public void Ruled_text_is_written_just_above_its_rule_clear_of_it(string text, float scale)
+    {
+        Skip.If(SystemFonts.Family("DejaVu Sans") == null || SystemFonts.Family("Noto Sans CJK SC") == null,
+            "needs fonts-dejavu-core and fonts-noto-cjk");
+        const float pitch = 28;
+        var r = new TextRasterizer(FontResolver.Resolve(new SystemFontSource(), null, chineseRequired: true));
+        // A line box as the resident cards set it; the rule is drawn along its lower edge.
+        var style = new TextStyle(text, 22, Doorwatch.Platform.TextAlignment.UpperLeft, Doorwatch.Platform.FontFace.Monospace,
+            false, 1f, false, false, 10, new Vector2(600, pitch)) { LinePitch = pitch };
+        using var baked = r.Rasterize(style, scale)!;
+        var b = baked.Bitmap;
+        int top = -1, bottom = -1;
+        for (int y = 0; y < b.Height; y++)
+            for (int x = 0; x < b.Width; x++)
+                if (b.GetPixel(x, y).Alpha > 64) { if (top < 0) top = y; bottom = y; break; }
+        Assert.True(top >= 0, "no ink drawn");
+        // In canvas units: the rule runs along the line box's lower edge, two units thick into the box below,
+        // so ink must keep off the box's top by more than that and off its bottom by a unit.
+        float below = (pitch * scale - 1 - bottom) / scale, above = top / scale;
+        Assert.True(below >= 1f, $"ink down to row {bottom} of {pitch * scale}: on its rule");
+        Assert.True(above >= 2.5f, $"ink from row {top} of {pitch * scale}: on the rule above");
+    }
 }
