@@ -122,7 +122,8 @@ public sealed class BKMusic : Component
     /// <summary>A short effect: heard for at most 1 s, whatever the clip's length.</summary>
     public void PlaySound(string res)
     {
-        var go = MakeTempSound(Resources.Load<AudioClip>(res));
+        // Effects are the clicks of panels too: they sound while the shift's sounds are held by a pause.
+        var go = MakeTempSound(Resources.Load<AudioClip>(res), ignorePause: true);
         Destroy(go, 1f);
     }
 
@@ -301,10 +302,11 @@ public sealed class BKMusic : Component
         if (!spareVoices.Contains(voice)) spareVoices.Add(voice);
     }
 
-    private GameObject MakeTempSound(AudioClip? clip)
+    private GameObject MakeTempSound(AudioClip? clip, bool ignorePause = false)
     {
         var go = new GameObject(TempObjectName) { tag = TempTag };
         var source = go.AddComponent<AudioSource>();
+        source.ignorePause = ignorePause;
         source.clip = clip;
         source.volume = SoundValue;
         source.Play();

@@ -24,6 +24,8 @@ public sealed class PausePanel : BasePanel
         SyncSliders();
         BKMusic.Instance.PlaySound("Sounds/SFX_Pick_Up_Folder");
         Time.timeScale = 0;
+        // The shift's sounds (siren, tones, doors, voices) hold where they are; the dialog's clicks still sound.
+        AudioListener.pause = true;
         AdShow.AdPause();
     }
 
@@ -56,6 +58,7 @@ public sealed class PausePanel : BasePanel
         SyncSliders();
         BKMusic.Instance.PlaySound("Sounds/SFX_Pick_Up_Folder");
         Time.timeScale = 1;
+        AudioListener.pause = false;
         AdShow.AdInGame();
     }
 

@@ -34,6 +34,8 @@ public sealed class AudioRenderer
         public int RampLeft;
         public bool Releasing;
         public bool Done;
+        /// <summary>Held by the mixer: once faded to silence it stands where it is.</summary>
+        public bool Held;
 
         public void RampTo(float target, float seconds)
         {
@@ -74,9 +76,11 @@ public sealed class AudioRenderer
             {
                 if (v != null) Release(v);
                 v = Start(s.clip, s.loop, s.PlayId, s.fade, gain);
+                v.Held = mixer.IsHeld(s);
                 bySource[s] = v;
                 continue;
             }
+            v.Held = mixer.IsHeld(s);
             v.Loop = s.loop;
             v.Fade = s.fade;
             if (gain != v.Target) v.RampTo(gain, Math.Max(VolumeRamp, v.RampLeft / (float)SampleRate));
@@ -101,8 +105,10 @@ public sealed class AudioRenderer
             if (!byShot.TryGetValue(o, out var v))
             {
                 byShot[o] = Start(o.Clip, false, 0, o.Source.fade, gain);
+                byShot[o].Held = mixer.IsHeld(o.Source);
                 continue;
             }
+            v.Held = mixer.IsHeld(o.Source);
             v.Fade = o.Source.fade;
             if (gain != v.Target) v.RampTo(gain, Math.Max(VolumeRamp, v.RampLeft / (float)SampleRate));
         }
@@ -172,6 +178,8 @@ public sealed class AudioRenderer
         var data = clip.Samples;
         int frames = clip.Frames, channels = clip.Channels;
         if (frames == 0) { v.Done = true; return; }
+        // Faded out under a hold: keeps its place until released (a release still ends it).
+        if (v.Held && !v.Releasing && v.RampLeft == 0 && v.Gain == 0f) return;
         double step = (double)clip.SampleRate / SampleRate;
         double pos = v.Position;
         float gain = v.Gain;

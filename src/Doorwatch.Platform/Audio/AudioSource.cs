@@ -1,8 +1,9 @@
 namespace Doorwatch.Platform;
 
 /// <summary>
-/// Plays one clip. The world keeps the play position on real time (sound runs on while the game
-/// is paused); the backend mirrors every playing source to the sound device.
+/// Plays one clip. The world keeps the play position on real time; while the mixer is held
+/// (<see cref="AudioListener.pause"/>) a source holds its place in silence unless it
+/// <see cref="ignorePause"/>. The backend mirrors every playing source to the sound device.
 /// </summary>
 public sealed class AudioSource : Component
 {
@@ -11,6 +12,9 @@ public sealed class AudioSource : Component
     public bool mute;
     public bool loop;
     public bool playOnAwake;
+
+    /// <summary>Sounds on while the mixer is held (the clicks of a dialog over a held game).</summary>
+    public bool ignorePause;
 
     /// <summary>Seconds the sound device takes to fade this source in and out on a start or stop (music wants longer).</summary>
     public float fade = DefaultFade;
@@ -55,9 +59,10 @@ public sealed class AudioSource : Component
     protected override void OnDisable() => Stop();
     protected override void OnDestroy() => Stop();
 
-    internal void Advance(float seconds, bool startLoopsWhenMade = false)
+    internal void Advance(float seconds, bool startLoopsWhenMade = false, bool held = false)
     {
         if (!playing || clip == null) { playing = false; return; }
+        if (held) return;
         // A loop whose samples are still being made may wait at its start rather than stop the frame
         // for them; it is never waited on to end, so nothing else moves with it.
         if (loop && !clip.IsReady && startLoopsWhenMade) return;
@@ -65,6 +70,16 @@ public sealed class AudioSource : Component
         if (position < clip.length) return;
         if (loop && clip.length > 0) position %= clip.length;
         else Stop();
+    }
+}
+
+/// <summary>Holds the world's sounds, as a pause of the game wants; see <see cref="AudioMixer.Paused"/>.</summary>
+public static class AudioListener
+{
+    public static bool pause
+    {
+        get => World.Current.Audio.Paused;
+        set => World.Current.Audio.Paused = value;
     }
 }
 
@@ -89,6 +104,15 @@ public sealed class AudioMixer
     public bool MasterMute { get; set; }
 
     /// <summary>
+    /// Holds every source that does not <see cref="AudioSource.ignorePause"/>: it keeps its place,
+    /// renders silent, and goes on from there once released.
+    /// </summary>
+    public bool Paused { get; set; }
+
+    /// <summary>True while the source stands still in silence because the mixer is held.</summary>
+    public bool IsHeld(AudioSource s) => Paused && !s.ignorePause;
+
+    /// <summary>
     /// A looping clip whose samples are still being made waits silently at its start instead of the
     /// frame waiting for it (the window sets this; a stepped clock keeps every start on its frame).
     /// </summary>
@@ -108,8 +132,8 @@ public sealed class AudioMixer
         oneShots.Add(new OneShot(s, clip, scale));
     }
 
-    /// <summary>Effective volume of a source: its volume, zero when muted or the master is muted.</summary>
-    public float EffectiveVolume(AudioSource s) => MasterMute || s.mute ? 0f : Math.Clamp(s.volume, 0f, 1f);
+    /// <summary>Effective volume of a source: its volume, zero when muted, held or the master is muted.</summary>
+    public float EffectiveVolume(AudioSource s) => MasterMute || s.mute || IsHeld(s) ? 0f : Math.Clamp(s.volume, 0f, 1f);
 
     internal void Tick(float realSeconds)
     {
@@ -117,11 +141,12 @@ public sealed class AudioMixer
         {
             var s = sources[i];
             if (s.IsDestroyed) { sources.RemoveAt(i); continue; }
-            s.Advance(realSeconds, StartLoopsWhenMade);
+            s.Advance(realSeconds, StartLoopsWhenMade, IsHeld(s));
         }
         for (int i = oneShots.Count - 1; i >= 0; i--)
         {
             var o = oneShots[i];
+            if (!o.Source.IsDestroyed && IsHeld(o.Source)) continue;
             o.Position += realSeconds;
             if (o.Source.IsDestroyed || !o.Source.isActiveAndEnabled || o.Position >= o.Clip.length) o.Done = true;
             if (o.Done) oneShots.RemoveAt(i);

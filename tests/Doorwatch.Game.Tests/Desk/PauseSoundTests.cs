@@ -1,0 +1,64 @@
+using Doorwatch.Game.Audio;
+using Doorwatch.Game.Outcome;
+using Doorwatch.Game.Panels;
+using Doorwatch.TestSupport;
+
+namespace Doorwatch.Game.Tests.DeskScreen;
+
+/// <summary>The shift's sounds hold under the pause dialog and go on from there; the dialog's own clicks still sound.</summary>
+public sealed class PauseSoundTests
+{
+    private static bool EffectSounding() =>
+        GameObject.FindGameObjectsWithTag(BKMusic.TempTag).Any(go => go.GetComponent<AudioSource>() is { isPlaying: true, ignorePause: true });
+
+    [Fact]
+    public void The_siren_holds_silent_while_paused_and_goes_on_from_where_it_stood_after_resume()
+    {
+        using var w = new LiveDesk();
+        w.Skip();
+        w.H.Click("GamePanel/dangerBtn");
+        w.WaitShutterStill();
+        var siren = BKMusic.Instance.MusicSource!;
+        Assert.Equal("Sounds/SFX_Siren", w.MusicClip);
+        var tap = new SoundTap(w.H);
+        int from = tap.Now;
+        tap.Advance(0.5f);
+        Assert.True(Clicks.Peak(tap.Heard, from, tap.Now) > 0.01f, "the siren to be heard before the pause");
+
+        w.H.Click("GamePanel/pauseBtn");
+        w.H.WaitForPanel<PausePanel>();
+        // The dialog's own sound on showing plays out; then only what is held is left.
+        Assert.True(tap.RunUntil(() => !EffectSounding(), 3), "the pause dialog's sound to end");
+        float held = siren.time;
+        tap.Advance(0.1f);
+        from = tap.Now;
+        tap.Advance(2f);
+        Assert.True(siren.isPlaying, "the siren to stay started under the pause");
+        Assert.Equal(held, siren.time);
+        Assert.Equal(0f, Clicks.Peak(tap.Heard, from, tap.Now));
+
+        // A click in the pause dialog sounds while the siren stays where it was.
+        w.H.Click("PausePanel/restartBtn");
+        from = tap.Now;
+        tap.Listen();
+        tap.Advance(0.2f);
+        Assert.True(Clicks.Peak(tap.Heard, from, tap.Now) > 0.01f, "the dialog's click to be heard while paused");
+        w.H.WaitForPanel<LeaveShiftPanel>();
+        w.H.Click("LeaveShiftPanel/noBtn");
+        w.H.WaitUntilPanelGone<LeaveShiftPanel>();
+        Assert.Equal(0f, Time.timeScale);
+        Assert.Equal(held, siren.time);
+
+        w.H.Click("PausePanel/resumeBtn");
+        Assert.Equal(1f, Time.timeScale);
+        double resumedAt = w.RealNow;
+        float length = siren.clip!.length;
+        from = tap.Now;
+        tap.Advance(1f);
+        Assert.Equal("Sounds/SFX_Siren", w.MusicClip);
+        // Moved on by the time since the resume (the frame of the click included), wrapping round the loop.
+        float moved = ((siren.time - held) % length + length) % length;
+        Assert.InRange(moved, w.RealNow - resumedAt, w.RealNow - resumedAt + 2 * Harness.Step + 1e-3);
+        Assert.True(Clicks.Peak(tap.Heard, from + SoundTap.FrameSamples * 30, tap.Now) > 0.01f, "the siren to be heard again after resume");
+    }
+}
