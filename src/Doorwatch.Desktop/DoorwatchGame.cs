@@ -328,12 +328,15 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
         if (stats.FirstFrameMs == null)
         {
             using var p = Process.GetCurrentProcess();
-            stats.Presented((DateTime.Now - p.StartTime).TotalMilliseconds);
+            stats.Presented((DateTime.Now - p.StartTime).TotalMilliseconds, RunSeconds);
             world?.MakeCurrent();
             Debug.Log($"first frame after {stats.FirstFrameMs:0} ms");
         }
-        else stats.Presented(0);
+        else stats.Presented(0, RunSeconds);
     }
+
+    /// <summary>A fixed-step run's own clock; null on a real-time one, where the stats count real time.</summary>
+    private double? RunSeconds => FixedStep ? ticks * (double)PlayScriptRunner.Step : null;
 
     private void SaveScreenshot(string path)
     {

@@ -10,7 +10,11 @@ namespace Doorwatch.Desktop;
 /// </summary>
 public sealed class FrameStats
 {
-    /// <summary>Frames presented before this much time after the first are start-up; the rest are steady.</summary>
+    /// <summary>
+    /// Frames presented before this much of the run's time are start-up; the rest are steady. A fixed-step run
+    /// counts its own clock (1/60 s a frame), as fast as it draws, so its steady frames are the same game moments
+    /// however quick the machine is.
+    /// </summary>
     public const double SteadyAfterSeconds = 5;
 
     // Frame times go into 0.01 ms bins up to 250 ms (exact enough for percentiles, no growing list);
@@ -46,13 +50,15 @@ public sealed class FrameStats
     public double SteadyBytesPerFrame => steadyFrames == 0 ? 0 : (double)(allocatedLast - allocatedAtSteady) / steadyFrames;
 
     /// <summary>Called right after a frame was presented, on the frame thread.</summary>
-    public void Presented(double sinceProcessStartMs) =>
-        Presented(Stopwatch.GetTimestamp(), GC.GetAllocatedBytesForCurrentThread(), sinceProcessStartMs);
+    /// <param name="runSeconds">The run's own clock at this present (game time on a fixed step); null: real time since the first present.</param>
+    public void Presented(double sinceProcessStartMs, double? runSeconds) =>
+        Presented(Stopwatch.GetTimestamp(), GC.GetAllocatedBytesForCurrentThread(), sinceProcessStartMs, runSeconds);
 
     /// <param name="timestamp">Stopwatch ticks at the present.</param>
     /// <param name="allocatedBytes">The frame thread's allocated bytes so far.</param>
     /// <param name="sinceProcessStartMs">Process start to this present (used for the first frame only).</param>
-    public void Presented(long timestamp, long allocatedBytes, double sinceProcessStartMs)
+    /// <param name="runSeconds">The run's own clock at this present; null: real time since the first present.</param>
+    public void Presented(long timestamp, long allocatedBytes, double sinceProcessStartMs, double? runSeconds = null)
     {
         Frames++;
         if (firstPresent < 0)
@@ -71,7 +77,7 @@ public sealed class FrameStats
         else overflow.Add(ms);
         if (ms > LongestMs) { LongestMs = ms; LongestAtSeconds = at; }
 
-        if (allocatedAtSteady < 0 && at >= SteadyAfterSeconds)
+        if (allocatedAtSteady < 0 && (runSeconds ?? at) >= SteadyAfterSeconds)
         {
             // This frame is the first steady one: what it allocated counts as steady.
             allocatedAtSteady = allocatedLast;

@@ -53,6 +53,23 @@ public class FrameStatsTests
     }
 
     [Fact]
+    public void A_fixed_step_run_counts_its_steady_frames_on_its_own_clock()
+    {
+        // 1,000 frames of 1 ms real time each: 1 s of real time but 16.7 s of a 1/60 s fixed step.
+        // Frames before 5 s of the run's clock allocate 1 MB each, the rest 8 bytes each.
+        var stats = new FrameStats();
+        long allocated = 0;
+        stats.Presented(Ticks(0), allocated, 300, runSeconds: 0);
+        for (int i = 1; i <= 1000; i++)
+        {
+            allocated += i < 300 ? 1_000_000 : 8;
+            stats.Presented(Ticks(i), allocated, 0, runSeconds: i / 60.0);
+        }
+        Assert.Equal(8, stats.SteadyBytesPerFrame, 3);
+        Assert.Contains("over 701 frames after 5 s", stats.Summary(1));
+    }
+
+    [Fact]
     public void The_summary_is_one_line_with_every_figure_named()
     {
         var s = Run(612, Enumerable.Repeat((16.0, 0L), 400).Append((70.0, 0L)));
