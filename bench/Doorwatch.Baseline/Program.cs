@@ -134,9 +134,9 @@ internal sealed class BareWindow : Game
         if (stats.FirstFrameMs == null)
         {
             using var p = Process.GetCurrentProcess();
-            stats.Presented((DateTime.Now - p.StartTime).TotalMilliseconds);
+            stats.Presented((DateTime.Now - p.StartTime).TotalMilliseconds, runSeconds: null);
         }
-        else stats.Presented(0);
+        else stats.Presented(0, runSeconds: null);
     }
 
     protected override void UnloadContent()
