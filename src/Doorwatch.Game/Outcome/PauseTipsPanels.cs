@@ -23,9 +23,8 @@ public sealed class PausePanel : BasePanel
         // Set before Init binds the handlers, so showing the panel changes no volume.
         SyncSliders();
         BKMusic.Instance.PlaySound("Sounds/SFX_Pick_Up_Folder");
+        // Stopped game time holds the shift's sounds (siren, tones, doors, voices) where they are too.
         Time.timeScale = 0;
-        // The shift's sounds (siren, tones, doors, voices) hold where they are; the dialog's clicks still sound.
-        AudioListener.pause = true;
         AdShow.AdPause();
     }
 
@@ -58,7 +57,6 @@ public sealed class PausePanel : BasePanel
         SyncSliders();
         BKMusic.Instance.PlaySound("Sounds/SFX_Pick_Up_Folder");
         Time.timeScale = 1;
-        AudioListener.pause = false;
         AdShow.AdInGame();
     }
 

@@ -1,8 +1,8 @@
 namespace Doorwatch.Platform;
 
 /// <summary>
-/// Plays one clip. The world keeps the play position on real time; while the mixer is held
-/// (<see cref="AudioListener.pause"/>) a source holds its place in silence unless it
+/// Plays one clip. The world keeps the play position on real time; while game time stands still
+/// (<see cref="AudioMixer.Paused"/>) a source holds its place in silence unless it
 /// <see cref="ignorePause"/>. The backend mirrors every playing source to the sound device.
 /// </summary>
 public sealed class AudioSource : Component
@@ -13,7 +13,7 @@ public sealed class AudioSource : Component
     public bool loop;
     public bool playOnAwake;
 
-    /// <summary>Sounds on while the mixer is held (the clicks of a dialog over a held game).</summary>
+    /// <summary>Sounds on while game time stands still (the clicks of a dialog over a stopped game).</summary>
     public bool ignorePause;
 
     /// <summary>Seconds the sound device takes to fade this source in and out on a start or stop (music wants longer).</summary>
@@ -73,16 +73,6 @@ public sealed class AudioSource : Component
     }
 }
 
-/// <summary>Holds the world's sounds, as a pause of the game wants; see <see cref="AudioMixer.Paused"/>.</summary>
-public static class AudioListener
-{
-    public static bool pause
-    {
-        get => World.Current.Audio.Paused;
-        set => World.Current.Audio.Paused = value;
-    }
-}
-
 /// <summary>A one-shot voice: a clip played through a source without taking the source over.</summary>
 public sealed class OneShot
 {
@@ -95,7 +85,7 @@ public sealed class OneShot
 }
 
 /// <summary>The world's record of what is sounding; advances positions on real time.</summary>
-public sealed class AudioMixer
+public sealed class AudioMixer(Clock? clock = null)
 {
     private readonly List<AudioSource> sources = new();
     private readonly List<OneShot> oneShots = new();
@@ -104,10 +94,11 @@ public sealed class AudioMixer
     public bool MasterMute { get; set; }
 
     /// <summary>
-    /// Holds every source that does not <see cref="AudioSource.ignorePause"/>: it keeps its place,
-    /// renders silent, and goes on from there once released.
+    /// True while game time stands still (a time scale of 0): whatever stops the game holds its
+    /// sounds too. Every source that does not <see cref="AudioSource.ignorePause"/> keeps its place,
+    /// renders silent, and goes on from there once game time runs again.
     /// </summary>
-    public bool Paused { get; set; }
+    public bool Paused => clock is { TimeScale: <= 0f };
 
     /// <summary>True while the source stands still in silence because the mixer is held.</summary>
     public bool IsHeld(AudioSource s) => Paused && !s.ignorePause;

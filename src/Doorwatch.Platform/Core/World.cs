@@ -24,6 +24,8 @@ public sealed class World
         Events = new EventSystem(this);
         Keys = new KeyRouter(this);
         Random = new GameRandom(Services.Seed);
+        // The sounds hold while game time stands still, so every way of stopping the game holds them.
+        Audio = new AudioMixer(Clock);
     }
 
     /// <summary>The world the game code runs in. Set by <see cref="MakeCurrent"/>.</summary>
@@ -50,7 +52,7 @@ public sealed class World
     public InputState Input { get; } = new();
     public DisplayState Display { get; } = new();
     public ResourceRegistry Resources { get; } = new();
-    public AudioMixer Audio { get; } = new();
+    public AudioMixer Audio { get; }
 
     /// <summary>Tests set this so a fault in a hook fails the test instead of being logged.</summary>
     public bool RethrowHookExceptions { get; set; }

@@ -32,7 +32,8 @@ public class AudioHoldTests
 
         tap.Advance(0.5f);
         float before = Place();
-        AudioListener.pause = true;
+        // Game time stops: the mixer holds.
+        Time.timeScale = 0;
         Assert.True(h.World.Audio.Paused);
         tap.Advance(0.1f);
         int from = tap.Now;
@@ -54,7 +55,8 @@ public class AudioHoldTests
             Assert.Equal(1, tap.Renderer.Voices);
         }
 
-        AudioListener.pause = false;
+        Time.timeScale = 1;
+        Assert.False(h.World.Audio.Paused);
         int released = tap.Now;
         tap.Advance(0.2f);
         var heard = tap.Heard;
