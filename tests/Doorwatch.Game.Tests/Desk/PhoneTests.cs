@@ -1,4 +1,5 @@
 using Doorwatch.Game.Desk;
+using Doorwatch.Game.Desk.Typewriter;
 using Doorwatch.Game.Shift;
 using Doorwatch.Game.Tests.Shift;
 
@@ -24,8 +25,31 @@ public sealed class PhoneTests
         return (w, v);
     }
 
-    [Fact]
-    public void Calling_the_ddd_with_the_window_closed_removes_the_visitor_at_8_5_reopens_at_22_5_and_asks_for_the_next_at_27_5()
+    /// <summary>
+    /// Runs until the window reopens, noting each line of the voice on the line when it stands typed whole;
+    /// returns the game time the last of them was.
+    /// </summary>
+    private static double RunUntilReopened(LiveDesk w, List<string> typed, bool hurry = false, float timeout = 40)
+    {
+        double lastTyped = double.NaN;
+        Assert.True(w.H.RunUntil(() =>
+        {
+            if (TalkLoop.Current is { } talk && ReferenceEquals(talk.Owner, w.Phone) && !talk.IsTyping && talk.LineIndex >= 0
+                && w.Phone.text!.text == talk.Lines[talk.LineIndex] && (typed.Count == 0 || typed[^1] != w.Phone.text.text))
+            {
+                typed.Add(w.Phone.text.text);
+                lastTyped = w.Now;
+            }
+            if (hurry && TalkLoop.Current is { } speaking && ReferenceEquals(speaking.Owner, w.Phone)) speaking.Hurry();
+            return !w.Desk.IsDanger;
+        }, timeout), "the window to reopen after the clean-up");
+        return lastTyped;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Calling_the_ddd_with_the_window_closed_removes_the_visitor_at_8_5_and_reopens_once_the_line_has_had_its_say(bool hurried)
     {
         var (w, visitor) = VisitorBehindClosedWindow();
         using var _ = w;
@@ -47,16 +71,27 @@ public sealed class PhoneTests
         Assert.False(w.Desk.idCard!.activeSelf);
         Assert.False(w.Desk.entryRequest!.activeSelf);
 
-        Assert.True(w.H.RunUntil(() => !w.Desk.IsDanger, 16));
-        Assert.Equal(22.5, w.Now - t, 0.03);
+        var typed = new List<string>();
+        double lastTyped = RunUntilReopened(w, typed, hurried);
+        // Every line of the answer stood whole in the bubble, the third one too.
+        Assert.Equal(agent.Talk3312Phone, typed);
+        double reopened = w.Now - t;
+        if (hurried) Assert.Equal(22.5, reopened, 0.03);
+        else
+        {
+            // At the normal text speed the last line is still typing at 22.5 s: the clean-up waits for it and
+            // its reading time (3 s) rather than replacing it.
+            Assert.True(lastTyped - t > 22.5, $"the last line typed whole at {lastTyped - t:0.00} s");
+            Assert.Equal(3.0, w.Now - lastTyped, 0.25);
+        }
         Assert.False(w.Phone.phoneForm!.activeSelf);
         Assert.True(w.Phone.phoneTop!.gameObject.activeSelf);
         Assert.False(w.Desk.dangerLight!.activeSelf);
         Assert.Equal(released, w.Releases);
 
-        // The request at 27.5 s shows as the director's choice five seconds later.
+        // Five seconds after the reopening the director is asked, and its choice shows five seconds later.
         Assert.True(w.H.RunUntil(() => w.Releases > released, 12));
-        Assert.Equal(27.5 + 5.0, w.Now - t, 0.03);
+        Assert.Equal(reopened + 5.0 + 5.0, w.Now - t, 0.03);
         Assert.Equal(released + 1, w.Releases);
         Assert.True(ButtonsOn(w.Phone));
         Assert.Equal("", w.Phone.PhoneNumber!.text);
@@ -74,7 +109,7 @@ public sealed class PhoneTests
         using var __ = w;
         var agent = w.Desk.dDDAgent!;
         w.Dial("3312");
-        Assert.True(w.H.RunUntil(() => !w.Desk.IsDanger, 25));
+        Assert.True(w.H.RunUntil(() => !w.Desk.IsDanger, 40));
         var shown = new List<string>();
         bool wasEnd = false;
         Assert.True(w.H.RunUntil(() =>
@@ -98,7 +133,7 @@ public sealed class PhoneTests
         using var __ = w;
         var agent = w.Desk.dDDAgent!;
         w.Dial("3312");
-        Assert.True(w.H.RunUntil(() => !w.Desk.IsDanger, 25), "the window to reopen after the clean-up");
+        Assert.True(w.H.RunUntil(() => !w.Desk.IsDanger, 40), "the window to reopen after the clean-up");
         var crossings = new List<string>();
         Characters? next = null;
         Assert.True(w.H.RunUntil(() =>
@@ -250,14 +285,15 @@ public sealed class PhoneTests
         using var _ = w;
         int released = w.Releases;
         double t = w.Dial("3312");
-        Assert.True(w.H.RunUntil(() => !w.Desk.IsDanger, 25));
+        Assert.True(w.H.RunUntil(() => !w.Desk.IsDanger, 40));
+        double reopened = w.Now - t;
         w.H.Advance(0.5f);
         w.H.Click("GamePanel/callBtn");
         w.H.Click("PhoneForm/goBackBtn");
         Assert.False(w.Phone.gameObject.activeSelf);
         Assert.True(visitor == null, "the visitor is still there");
         Assert.True(w.H.RunUntil(() => w.Releases > released, 12));
-        Assert.Equal(32.5, w.Now - t, 0.05);
+        Assert.Equal(reopened + 10.0, w.Now - t, 0.05);
         Assert.Equal(released + 1, w.Releases);
         // The next visitor reaches the window and the telephone works again.
         w.NextAtWindow();
@@ -277,7 +313,12 @@ public sealed class PhoneTests
         h.Click("GamePanel/callBtn");
         foreach (char c in "3312") h.Click("PhoneForm/num" + c);
         double t = h.World.Clock.GameTime;
-        Assert.True(h.RunUntil(() => !d.Desk.IsDanger, 25));
+        // The voice on the line is hurried through: the clean-up then takes its 22.5 s.
+        Assert.True(h.RunUntil(() =>
+        {
+            if (TalkLoop.Current is { } talk && ReferenceEquals(talk.Owner, d.Desk.phoneForm)) talk.Hurry();
+            return !d.Desk.IsDanger;
+        }, 25));
         Assert.Equal(22.5, h.World.Clock.GameTime - t, 0.03);
         h.WaitUntil(() => !DOTween.IsTweening(d.Desk.window!.transform), "the shutter to be up");
         Assert.Equal(GamePanel.ShutterOpenY, d.Desk.window!.transform.localPosition.Y, 1f);

@@ -232,13 +232,16 @@ public sealed class PhoneForm : Component
     {
         agent?.StartWalk();
         yield return new WaitForSeconds(2f);
-        if (agent != null && isActiveAndEnabled) TalkText(chinese ? agent.Talk3312PhoneCh : agent.Talk3312Phone, agent);
+        var answer = agent != null && isActiveAndEnabled ? TalkText(chinese ? agent.Talk3312PhoneCh : agent.Talk3312Phone, agent) : null;
         // Nobody at the window (between two visitors): the next one is already on its way, so
         // nobody is counted and no second visitor is asked for.
         var visitor = CharManager.CurrentVisitor;
         bool removed = visitor != null;
         visitor?.OnClear();
         yield return new WaitForSeconds(14f);
+        // The voice on the line says all it has to say first: at the normal text speed its last line is
+        // still typing at 14 s. Put down or hurried by the player, the talk is over sooner.
+        while (answer is { IsDone: false }) yield return null;
         // The agent's answer at the window is shown in the telephone's bubble, even when the
         // receiver was put down meanwhile; the dial itself stays hidden.
         if (!gameObject.activeSelf) gameObject.SetActive(true);
