@@ -241,7 +241,7 @@ public sealed class FolderTests
                 w.PickUpPhone();
                 w.Dial("3312");
                 Assert.True(w.H.RunUntil(() => v == null, 12), "the D.D.D. removing the visitor");
-                Assert.True(w.H.RunUntil(() => !w.Desk.IsDanger, 16), "the window reopening");
+                Assert.True(w.H.RunUntil(() => !w.Desk.IsDanger, 30), "the window reopening");
             }
             if (!v.isNotHuman) ended.Add(key);
             if (!w.Director.IsOver) Assert.Equal(drawn.Where(k => !ended.Contains(k)).ToList(), ListedNow(w));

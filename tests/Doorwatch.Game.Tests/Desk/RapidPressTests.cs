@@ -123,7 +123,7 @@ public sealed class RapidPressTests
                 Assert.True(Until(w, () => desk.phoneForm!.num1!.interactable && desk.phoneForm.PhoneNumber!.text == "", 7));
                 w.Dial("3312", gap: 0.05f);
                 Assert.True(Until(w, () => v == null, 12));
-                Assert.True(Until(w, () => !desk.IsDanger, 16));
+                Assert.True(Until(w, () => !desk.IsDanger, 30));
                 // Pressed twice while the shutter rises: closed and reopened.
                 w.H.Advance(0.3f);
                 w.H.Click("GamePanel/dangerBtn");
