@@ -4,7 +4,7 @@ namespace Doorwatch.Platform;
 
 public enum PlayTiming { At, After }
 
-public enum PlayAction { Click, Key, Screenshot, Quit, Wait }
+public enum PlayAction { Click, Key, Screenshot, Quit, Wait, Hover }
 
 /// <summary>One line of a play script: when it runs, what it does and to what.</summary>
 public sealed record PlayStep(int Line, string Text, PlayTiming Timing, float Seconds, PlayAction Action, string Argument = "", float Timeout = 0f);
@@ -68,6 +68,8 @@ public static class PlayScript
                 return new PlayStep(number, line, timing, seconds, PlayAction.Click, rest[0]);
             case "key" when rest.Length == 1:
                 return new PlayStep(number, line, timing, seconds, PlayAction.Key, rest[0]);
+            case "hover" when rest.Length == 1:
+                return new PlayStep(number, line, timing, seconds, PlayAction.Hover, rest[0]);
             case "screenshot" when rest.Length == 1:
                 return new PlayStep(number, line, timing, seconds, PlayAction.Screenshot, rest[0]);
             case "quit" when rest.Length == 0:
@@ -79,7 +81,7 @@ public static class PlayScript
                     return null;
                 }
                 return new PlayStep(number, line, timing, seconds, PlayAction.Wait, rest[0], timeout);
-            case "click" or "key" or "screenshot":
+            case "click" or "key" or "screenshot" or "hover":
                 problem = $"'{verb}' takes one argument";
                 return null;
             case "quit":
@@ -89,7 +91,7 @@ public static class PlayScript
                 problem = "'wait' takes a path and a timeout in seconds";
                 return null;
             default:
-                problem = $"unknown step '{words[2]}' (click, key, screenshot, wait, quit)";
+                problem = $"unknown step '{words[2]}' (click, hover, key, screenshot, wait, quit)";
                 return null;
         }
     }

@@ -78,6 +78,13 @@ public sealed class PlayScriptRunner
                     world.Input.PointerDown = true;
                     phase = Phase.Pressed;
                     return;
+                case PlayAction.Hover:
+                    var over = ObjectPath.Resolve(world, step.Argument);
+                    if (over == null) { Fail(step, $"no object at path '{step.Argument}'"); return; }
+                    // The pointer rests on the control without pressing, as a player's would (its key hint shows).
+                    world.Input.PointerPosition = EventSystem.CentreOf(over);
+                    Finish();
+                    return;
                 case PlayAction.Key:
                     world.Input.KeyDown(step.Argument);
                     phase = Phase.KeyHeld;

@@ -268,7 +268,8 @@ public sealed class KeyRouter
 
     /// <summary>
     /// Above the control, else below, beside it on the right, then the left: the first place on the canvas that
-    /// covers no other control (a menu's buttons sit closer than the hint is tall). Above when nothing is clear.
+    /// covers no other control and no text (a menu's buttons sit closer than the hint is tall, a title's tagline
+    /// just above its first button). Above when nothing is clear.
     /// </summary>
     private (float X, float Y) PlaceHint(GameObject go, CanvasRect bounds, float w, float h)
     {
@@ -287,22 +288,31 @@ public sealed class KeyRouter
             var (x, y) = places[i];
             var r = new CanvasRect(x - w / 2, y - h / 2, x + w / 2, y + h / 2);
             if (r.MinX < -halfW || r.MaxX > halfW || r.MinY < -half || r.MaxY > half) continue;
-            if (!CoversOtherControl(go, bounds, r)) return (x, y);
+            if (!CoversSomething(go, bounds, r)) return (x, y);
         }
         float fy = places[0].Y + h / 2 > half ? places[1].Y : places[0].Y;
         return (Math.Clamp(cx, -halfW + w / 2, halfW - w / 2), Math.Clamp(fy, -half + h / 2, half - h / 2));
     }
 
-    /// <summary>Would a hint at <paramref name="r"/> lie over a control other than <paramref name="go"/>?</summary>
-    public bool CoversOtherControl(GameObject go, CanvasRect own, CanvasRect r)
+    /// <summary>Would a hint at <paramref name="r"/> lie over a control other than <paramref name="go"/>, or over text shown outside it?</summary>
+    public bool CoversSomething(GameObject go, CanvasRect own, CanvasRect r)
     {
         var items = world.Events.DrawList.Items;
         for (int i = 0; i < items.Count; i++)
         {
             var it = items[i];
-            if (!it.Graphic.raycastTarget || !it.BlocksRaycasts) continue;
-            var target = world.Events.ClickTargetOf(it);
-            if (target == null || ReferenceEquals(target, go) || target.transform.IsChildOf(go.transform)) continue;
+            if (it.Graphic is Text { text.Length: > 0 } text && text.color.a * it.GroupAlpha > 0.01f)
+            {
+                // Words on the screen (a tagline, a label) are read, so the hint keeps off them too.
+                if (ReferenceEquals(text.gameObject, go) || text.transform.IsChildOf(go.transform)) continue;
+                if (hintRoot != null && text.transform.IsChildOf(hintRoot.transform)) continue;
+            }
+            else
+            {
+                if (!it.Graphic.raycastTarget || !it.BlocksRaycasts) continue;
+                var target = world.Events.ClickTargetOf(it);
+                if (target == null || ReferenceEquals(target, go) || target.transform.IsChildOf(go.transform)) continue;
+            }
             var b = DrawList.Bounds(it.World, it.RectMin, it.RectMax);
             if (it.Clip is { } c) b = b.Intersect(c);
             if (b.Width <= 0 || b.Height <= 0) continue;

@@ -15,6 +15,7 @@ public class PlayScriptParseTests
               after 0 screenshot out/desk.png
             at 10 wait MainPanel/startBtn 3
             after 2 quit
+            after 0 hover MainPanel/playBtn
             """);
         Assert.True(parsed.Ok, parsed.Error);
         Assert.Equal(
@@ -25,6 +26,7 @@ public class PlayScriptParseTests
                 (5, PlayTiming.After, 0f, PlayAction.Screenshot, "out/desk.png", 0f),
                 (6, PlayTiming.At, 10f, PlayAction.Wait, "MainPanel/startBtn", 3f),
                 (7, PlayTiming.After, 2f, PlayAction.Quit, "", 0f),
+                (8, PlayTiming.After, 0f, PlayAction.Hover, "MainPanel/playBtn", 0f),
             },
             parsed.Steps.Select(s => (s.Line, s.Timing, s.Seconds, s.Action, s.Argument, s.Timeout)));
     }
@@ -36,6 +38,7 @@ public class PlayScriptParseTests
     [InlineData("at 1 jump A", 1, "unknown step")]
     [InlineData("at 1 click", 1, "at 1 click")]
     [InlineData("at 1 click A B", 1, "one argument")]
+    [InlineData("at 1 hover", 1, "one argument")]
     [InlineData("# ok\n\nat 1 quit now", 3, "quit")]
     [InlineData("at 1 wait A", 1, "timeout")]
     [InlineData("at 1 wait A soon", 1, "soon")]
@@ -102,6 +105,17 @@ public class PlayScriptRunnerTests
     }
 
     [Fact]
+    public void Hover_rests_the_pointer_on_the_object_without_a_press()
+    {
+        var (h, button, _) = Scene();
+        var run = h.RunScript("at 0.2 hover Panel/okBtn\nafter 0.5 quit");
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal(EventSystem.CentreOf(button.gameObject), h.World.Input.PointerPosition);
+        Assert.False(h.World.Input.PointerDown);
+        Assert.Equal(0, button.clicks);
+    }
+
+    [Fact]
     public void A_covered_button_does_not_react()
     {
         var (h, button, cover) = Scene();
@@ -126,6 +140,7 @@ public class PlayScriptRunnerTests
     [InlineData("at 0 click okBtn\nat 0.1 click Nowhere/ghost", 2, "no object at path 'Nowhere/ghost'")]
     [InlineData("# wait\nat 0 wait Cover 0.5", 2, "timed out")]
     [InlineData("at 0 bogus", 1, "unknown step")]
+    [InlineData("at 0 hover Nowhere/ghost", 1, "no object at path 'Nowhere/ghost'")]
     public void A_failing_step_exits_two_naming_the_line(string script, int line, string why)
     {
         var (h, _, _) = Scene();

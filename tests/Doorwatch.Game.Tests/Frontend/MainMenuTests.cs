@@ -99,6 +99,40 @@ public sealed class MainMenuTests
         }
     }
 
+    [Theory]
+    [InlineData(SystemLanguage.English)]
+    [InlineData(SystemLanguage.ChineseSimplified)]
+    public void Every_menu_key_hint_covers_no_other_button_and_none_of_the_titles_words(SystemLanguage language)
+    {
+        using var h = FrontWorld.Boot("MainScene", language);
+        var keys = h.World.Keys;
+        h.Click("MainPanel/continueBtn");
+        var names = new[] { "MainPanel/playBtn", "MainPanel/settingBtn", "MainPanel/exitBtn" };
+        Assert.True(h.RunUntil(() => names.All(n => h.IsShown(h.Find(n))), 3f), "the menu to finish coming in");
+        static CanvasRect Rect(GameObject go)
+        {
+            var (min, max) = go.transform.rect;
+            return DrawList.Bounds(go.transform.localToWorldMatrix, min, max);
+        }
+        static bool Overlap(CanvasRect a, CanvasRect b) => a.MinX < b.MaxX && b.MinX < a.MaxX && a.MinY < b.MaxY && b.MinY < a.MaxY;
+        foreach (var name in names)
+        {
+            var control = h.Find(name);
+            h.World.Input.PointerPosition = EventSystem.CentreOf(control);
+            Assert.True(h.RunUntil(() => keys.HintShownFor?.gameObject == control, 2f), $"the key hint of {name}");
+            var r = keys.HintRect!.Value;
+            var tagline = h.Find("MainPanel/Tagline");
+            Assert.False(Overlap(r, Rect(tagline)), $"the hint of {name} {r} lies over the tagline {Rect(tagline)}");
+            foreach (var other in names.Where(n => n != name))
+                Assert.False(Overlap(r, Rect(h.Find(other))), $"the hint of {name} {r} lies over {other}");
+            // Fully on the canvas.
+            Assert.InRange(r.MinX, -Transform.CanvasSize.X / 2, Transform.CanvasSize.X / 2);
+            Assert.InRange(r.MaxX, -Transform.CanvasSize.X / 2, Transform.CanvasSize.X / 2);
+            h.World.Input.PointerPosition = new Vector2(600, 0);
+            Assert.True(h.RunUntil(() => keys.HintShownFor == null, 1f), "the hint to go with the pointer");
+        }
+    }
+
     private static string Json(bool b) => b ? "true" : "false";
 
     [Theory]
