@@ -28,6 +28,8 @@ public sealed record WindowOptions
     public WindowPlacement Placement { get; init; } = WindowPlacement.Default;
     /// <summary>Where the window's state is kept for the next start; null keeps nothing.</summary>
     public ISettingsStore? PlacementStore { get; init; }
+    /// <summary>Work started once the first frame is on screen (the scene rehearsal); the line it ends with is logged.</summary>
+    public Func<Task<string>>? AfterFirstFrame { get; init; }
 }
 
 /// <summary>
@@ -63,6 +65,11 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
     // The window's own size and place, kept while it covers the screen so leaving full screen restores it.
     private int windowedWidth, windowedHeight;
     private Microsoft.Xna.Framework.Point? windowedPosition;
+    // DOORWATCH_SLOW_FRAMES=ms: frames longer than that, present to present, are logged with what ran in them.
+    private readonly double slowFrameMs = SlowFramesFrom(Environment.GetEnvironmentVariable("DOORWATCH_SLOW_FRAMES"));
+    private long presentedAt, updateStart, tickEnd, updateEnd, drawStart, drawEnd;
+    private int slowFrameNumber;
+    private Task<string>? afterFirstFrame;
 
     public DoorwatchGame(WindowOptions options, Func<World> boot, TextRasterizer text, IDesktopHost host, FrameStats stats)
     {
@@ -204,6 +211,11 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
         renderer = new Renderer(GraphicsDevice, text, redraw);
         if (redraw != RedrawMode.Changed) Debug.Log($"renderer: {redraw.ToString().ToLowerInvariant()} redraw");
         world.Scenes.sceneLoaded += _ => renderer.SceneChanged();
+        if (slowFrameMs > 0)
+        {
+            world.Probe = new FrameProbe();
+            Debug.Log($"slow frames: logging frames over {slowFrameMs:0.0} ms");
+        }
         if (options.Script != null) runner = new PlayScriptRunner(world, options.Script, file => pendingShot = file);
         clock.Start();
     }
@@ -260,7 +272,9 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
         }
         else input.Feed(world, IsActive);
 
+        updateStart = Stopwatch.GetTimestamp();
         world.Tick(delta);
+        tickEnd = Stopwatch.GetTimestamp();
         if (world.Display.ChangeRequested)
         {
             // F11, Alt+Enter or the settings dialog asked; the choice is kept for the next start.
@@ -272,6 +286,7 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
         host.Update(world);
         sound.Sync(world);
         runner?.EndFrame();
+        updateEnd = Stopwatch.GetTimestamp();
         ticks++;
         if (world.QuitRequested) { ExitCode = 0; exitAfterDraw = true; }
         if (options.ScreenshotPath != null && ticks >= options.ScreenshotFrames)
@@ -298,7 +313,9 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
         if (world == null || renderer == null) return;
         // A screenshot shows this very frame, and the last frame before exit is drawn whole.
         bool mayHold = pendingShot == null && !exitAfterDraw;
+        drawStart = Stopwatch.GetTimestamp();
         renderer.Draw(world.Events.DrawList.Items, Box, clock.Elapsed.TotalSeconds, mayHold);
+        drawEnd = Stopwatch.GetTimestamp();
         if (pendingShot != null)
         {
             SaveScreenshot(pendingShot);
@@ -324,19 +341,53 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
     /// <summary>Presents the frame, then times it: with software GL most of the drawing happens in the present.</summary>
     protected override void EndDraw()
     {
+        long presentStart = Stopwatch.GetTimestamp();
         base.EndDraw();
+        if (slowFrameMs > 0) NoteSlowFrame(presentStart, Stopwatch.GetTimestamp());
         if (stats.FirstFrameMs == null)
         {
             using var p = Process.GetCurrentProcess();
             stats.Presented((DateTime.Now - p.StartTime).TotalMilliseconds, RunSeconds);
             world?.MakeCurrent();
             Debug.Log($"first frame after {stats.FirstFrameMs:0} ms");
+            afterFirstFrame = options.AfterFirstFrame?.Invoke();
+            return;
         }
-        else stats.Presented(0, RunSeconds);
+        stats.Presented(0, RunSeconds);
+        if (afterFirstFrame is { IsCompleted: true } done)
+        {
+            afterFirstFrame = null;
+            world?.MakeCurrent();
+            Debug.Log(done.IsCompletedSuccessfully ? done.Result : $"after the first frame: {done.Exception?.GetBaseException().Message}");
+        }
     }
 
     /// <summary>A fixed-step run's own clock; null on a real-time one, where the stats count real time.</summary>
     private double? RunSeconds => FixedStep ? ticks * (double)PlayScriptRunner.Step : null;
+
+    internal static double SlowFramesFrom(string? value) =>
+        double.TryParse(value, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var ms) && ms > 0 ? ms : 0;
+
+    /// <summary>Logs a frame over the threshold: its update (the tick's own account), draw and present.</summary>
+    private void NoteSlowFrame(long presentStart, long presentEnd)
+    {
+        long last = presentedAt;
+        presentedAt = presentEnd;
+        slowFrameNumber++;
+        if (last == 0) return;
+        static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+        double frame = Ms(presentEnd - last);
+        if (frame < slowFrameMs) return;
+        // A frame the renderer held ran no tick: its update marks are from an earlier frame.
+        bool ticked = updateStart > last;
+        string update = ticked
+            ? FormattableString.Invariant($"update {Ms(updateEnd - updateStart):0.0} ms ({world?.Probe?.Describe()}; host and sound {Ms(updateEnd - tickEnd):0.0})")
+            : "no tick (held)";
+        bool drew = drawStart > last;
+        world?.MakeCurrent();
+        Debug.Log(FormattableString.Invariant(
+            $"slow frame {slowFrameNumber} at {clock.Elapsed.TotalSeconds:0.00} s: {frame:0.0} ms, {update}, draw {(drew ? Ms(drawEnd - drawStart) : 0):0.0} ms, present {Ms(presentEnd - presentStart):0.0} ms, in {SceneManager.GetActiveScene().name}"));
+    }
 
     private void SaveScreenshot(string path)
     {

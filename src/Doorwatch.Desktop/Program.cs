@@ -256,6 +256,7 @@ public static class Program
                 {
                     Fullscreen = o.Fullscreen, ScreenshotPath = o.ScreenshotPath, ScreenshotFrames = o.Frames, Script = script, Stats = o.Stats, RealTime = o.RealTime,
                     WindowSize = o.WindowSize, Placement = placement, PlacementStore = store,
+                    AfterFirstFrame = Rehearsal(o, system),
                 },
                 () => booting.GetAwaiter().GetResult(),
                 text, host, stats);
@@ -280,6 +281,22 @@ public static class Program
         }
         if (o.Stats) Console.WriteLine(stats.Summary());
         return game.ExitCode;
+    }
+
+    /// <summary>
+    /// The scene rehearsal, which takes the first time of every scene change off the frame thread;
+    /// none for the window's own check scene, and none with DOORWATCH_REHEARSAL=off (to measure without it).
+    /// </summary>
+    private static Func<Task<string>>? Rehearsal(RunOptions o, SystemLanguage system)
+    {
+        if (o.Scene == DesktopCheckScene.Name || Environment.GetEnvironmentVariable("DOORWATCH_REHEARSAL") == "off") return null;
+        return async () =>
+        {
+            var r = await Doorwatch.Game.Scenes.SceneRehearsal.Start(system, o.Lang).ConfigureAwait(false);
+            return r.Completed
+                ? FormattableString.Invariant($"scene rehearsal: done in {r.Milliseconds:0} ms ({r.Frames} frames)")
+                : FormattableString.Invariant($"scene rehearsal: stopped after {r.Milliseconds:0} ms: {r.Failure}");
+        };
     }
 
     private sealed class UnknownSceneException(string message) : Exception(message);

@@ -158,10 +158,13 @@ internal sealed class Lifecycle
     /// <summary>A fault in one component's hook is logged and does not take the frame down.</summary>
     internal void SafeCall(Component c, Action<Component> hook, string what)
     {
+        var probe = world.Probe;
+        long since = probe == null ? 0 : FrameProbe.Now();
         try { hook(c); }
         catch (Exception e) when (!world.RethrowHookExceptions)
         {
             Debug.LogError($"{c.GetType().Name}.{what} on '{c.name}' failed: {e}");
         }
+        probe?.Ran(since, c, what);
     }
 }

@@ -136,6 +136,14 @@ internal sealed class RoutineRunner
 
     private void Step(Coroutine co)
     {
+        var probe = world.Probe;
+        long since = probe == null ? 0 : FrameProbe.Now();
+        StepBody(co);
+        probe?.Ran(since, co.Owner, "routine");
+    }
+
+    private void StepBody(Coroutine co)
+    {
         co.Waiting = null;
         while (!co.IsDone && co.Stack.Count > 0)
         {

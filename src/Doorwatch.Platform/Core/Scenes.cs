@@ -56,11 +56,18 @@ public sealed class SceneManagerCore
     private void Load(Scene scene)
     {
         pending = null;
+        var probe = world.Probe;
+        long since = probe == null ? 0 : FrameProbe.Now();
         world.DestroySceneRoots();
+        probe?.Ran(since, "unloading the last scene");
+        since = probe == null ? 0 : FrameProbe.Now();
         ActiveScene = scene;
         var entry = scenes.First(s => s.Scene == scene);
         entry.Build();
+        probe?.Ran(since, $"building {scene.name}");
+        since = probe == null ? 0 : FrameProbe.Now();
         sceneLoaded?.Invoke(scene);
+        probe?.Ran(since, "sceneLoaded handlers");
     }
 }
 

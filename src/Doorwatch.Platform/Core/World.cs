@@ -54,6 +54,15 @@ public sealed class World
     public ResourceRegistry Resources { get; } = new();
     public AudioMixer Audio { get; }
 
+    /// <summary>Times each tick's phases and names its longest work while set (finding long frames); null times nothing.</summary>
+    public FrameProbe? Probe { get; set; }
+
+    /// <summary>
+    /// A world run only to warm the process (its code compiled, its shared caches made) ahead of the
+    /// player's world: it asks the process's shared work queues for nothing, so their order stays the player's.
+    /// </summary>
+    public bool IsRehearsal { get; init; }
+
     /// <summary>Tests set this so a fault in a hook fails the test instead of being logged.</summary>
     public bool RethrowHookExceptions { get; set; }
 
@@ -114,21 +123,33 @@ public sealed class World
         MakeCurrent();
         try
         {
+            var probe = Probe;
+            probe?.BeginTick();
             Clock.Advance(realSeconds);
             Services.Host.DeliverPending(this);
+            probe?.Mark("host");
             // Objects made last frame are set up before this frame's clicks and keys reach them.
             Lifecycle.RunStarts();
+            probe?.Mark("starts");
             Events.Process();
             Keys.Process();
             Display.Process(Input);
+            probe?.Mark("input");
             Lifecycle.RunUpdates();
+            probe?.Mark("updates");
             Routines.Tick();
+            probe?.Mark("routines");
             Tweens.Tick(Clock);
             Audio.Tick(Clock.UnscaledDeltaTime);
+            probe?.Mark("tweens and mixer");
             FlushDestroyed();
+            probe?.Mark("destroys");
             Scenes.ProcessPendingLoad();
+            probe?.Mark("scene load");
             Input.EndFrame();
             Events.Refresh();
+            probe?.Mark("draw list");
+            probe?.EndTick();
         }
         finally { previous?.MakeCurrent(); }
     }

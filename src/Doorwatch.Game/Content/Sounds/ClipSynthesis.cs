@@ -30,6 +30,9 @@ internal sealed class ClipSynthesis(Func<string, float[]> render, IReadOnlyList<
         return samples;
     }
 
+    /// <summary>The path's samples, made on first use, without moving the path ahead of the background work.</summary>
+    public Lazy<float[]> Unasked(string path) => Entry(path);
+
     private Lazy<float[]> Entry(string path) =>
         made.GetOrAdd(path, p => new Lazy<float[]>(() => render(p), LazyThreadSafetyMode.ExecutionAndPublication));
 

@@ -126,7 +126,9 @@ public static class SoundBank
     public static AudioClip Create(string path)
     {
         Get(path);
-        return new AudioClip(path, Shared.Samples(path), frames: KnownFrames(path));
+        // A rehearsal's clips are never heard: they must not move their paths ahead of the player's.
+        var samples = World.HasCurrent && World.Current.IsRehearsal ? Shared.Unasked(path) : Shared.Samples(path);
+        return new AudioClip(path, samples, frames: KnownFrames(path));
     }
 
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, int> Known = new(StringComparer.Ordinal);

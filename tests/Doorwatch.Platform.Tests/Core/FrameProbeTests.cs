@@ -1,0 +1,48 @@
+using System.Diagnostics;
+using Doorwatch.TestSupport;
+
+namespace Doorwatch.Platform.Tests.Core;
+
+public sealed class FrameProbeTests
+{
+    private static void Busy(double ms)
+    {
+        var until = Stopwatch.GetTimestamp() + (long)(ms * Stopwatch.Frequency / 1000);
+        while (Stopwatch.GetTimestamp() < until) { }
+    }
+
+    [Fact]
+    public void A_probed_tick_names_the_hooks_routines_and_scene_build_that_took_long_and_leaves_short_work_unnamed()
+    {
+        var h = new Harness();
+        h.World.Scenes.Register("Slow", 1, () => { Busy(3); new GameObject("SlowRoot").AddComponent<Probe>().OnUpdate = () => Busy(2); });
+        var runner = new GameObject("Routines").AddComponent<Runner>();
+        new GameObject("Quick").AddComponent<Probe>();
+        h.Frame();
+        runner.StartCoroutine(Steps());
+        var ticks = new List<string>();
+        h.World.Probe = new FrameProbe { TickEnded = p => ticks.Add(p.Describe()) };
+
+        SceneManager.LoadScene("Slow");
+        h.Frame();
+        h.Frame();
+
+        Assert.Equal(2, ticks.Count);
+        // The load's frame: the build and the routine's long step, by name, each in its phase.
+        Assert.Matches(@"^tick \d+\.\d ms \(.*routines \d+\.\d.*scene load \d+\.\d.*\), longest: ", ticks[0]);
+        Assert.Contains("building Slow ", ticks[0]);
+        Assert.Contains("Runner.routine on 'Routines' ", ticks[0]);
+        // The next: the new scene's object's slow Update; nothing of the quick one's.
+        Assert.Contains("Probe.Update on 'SlowRoot' ", ticks[1]);
+        Assert.DoesNotContain("'Quick'", string.Concat(ticks));
+        Assert.DoesNotContain("'Routines'", ticks[1]);
+        Assert.True(h.World.Probe.TickMs >= 2, ticks[1]);
+    }
+
+    private static System.Collections.IEnumerator Steps()
+    {
+        yield return null;
+        Busy(2);
+        yield return null;
+    }
+}
