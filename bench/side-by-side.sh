@@ -3,7 +3,7 @@
 # times per route, and prints game/bare ratios of the --stats figures and of the CPU each process
 # used per frame, then their medians. Absolute times on a shared machine are noise; ratios within
 # a pair are what to compare.
-#   bench/side-by-side.sh [PAIRS] [ROUTE...]     routes: title desk film-desk (default: all)
+#   bench/side-by-side.sh [PAIRS] [ROUTE...]     routes: title desk film-desk restart shift (default: the first three)
 set -euo pipefail
 cd "$(dirname "$0")/.."
 PAIRS=${1:-5}
@@ -48,6 +48,8 @@ for route in "${ROUTES[@]}"; do
     title) args=(--play bench/routes/title.play) ;;
     desk) args=(--scene GameScene --play bench/routes/desk.play) ;;
     film-desk) args=(--play bench/routes/film-desk.play) ;;
+    restart) args=(--scene GameScene --play bench/routes/restart.play) ;;
+    shift) args=(--scene GameScene --play bench/routes/shift.play) ;;
     *) echo "unknown route $route" >&2; exit 1 ;;
   esac
   : >"$TMP/ratios.$route"
