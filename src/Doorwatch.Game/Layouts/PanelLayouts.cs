@@ -49,10 +49,12 @@ public static class PanelLayouts
         var rows = DeskLayoutHints.OutcomeRows().ToArray();
         Text Row(string name, int i)
         {
-            // The label starts right of the row's pictogram.
+            // The label stands on the row's rule, clear of the pictogram: the door pictograms are wide, and a
+            // label starting left of the rule touched them.
             var r = rows[i];
             var c = In(hint, r);
-            return Label(form, name, "", c.X + 55, c.Y, r.W - 150, r.H - 10, 34, TextAlignment.MiddleLeft, Ink, FontFace.Monospace);
+            float left = -hint.W / 2 + PanelsArt.OutcomeRuleLeft + 10, right = c.X + r.W / 2 - 10;
+            return Label(form, name, "", (left + right) / 2, c.Y, right - left, r.H - 10, 34, TextAlignment.MiddleLeft, Ink, FontFace.Monospace);
         }
         panel.doppelsKill = Row("doppelsKill", 0);
         panel.doppelsIn = Row("doppelsIn", 1);

@@ -11,6 +11,28 @@ namespace Doorwatch.Game.Tests.DeskScreen;
 /// <summary>The end-of-shift counts and the brawn-charging lost panel, in a live game scene.</summary>
 public sealed class OutcomePanelTests
 {
+    [Fact]
+    public void Each_count_stands_on_its_rule_clear_of_the_rows_pictogram_and_inside_the_sheet()
+    {
+        using var w = new LiveDesk();
+        var p = UIManager.Instance.ShowPanel<GameOverPanel>()!;
+        // Measured at its full size, after it has popped in.
+        w.H.WaitForPanel<GameOverPanel>();
+        static CanvasRect Rect(Component c)
+        {
+            var (min, max) = c.transform.rect;
+            return DrawList.Bounds(c.transform.localToWorldMatrix, min, max);
+        }
+        var sheet = Rect(w.H.Find("GameOverPanel/Sheet").GetComponent<Image>()!);
+        foreach (var label in new[] { p.doppelsKill!, p.doppelsIn!, p.neighborsKill!, p.neighborsIn! })
+        {
+            var r = Rect(label);
+            Assert.True(r.MinX >= sheet.MinX + Doorwatch.Game.Content.Art.Desk.PanelsArt.OutcomeRuleLeft,
+                $"{label.name} starts {r.MinX - sheet.MinX:0} px into the sheet, left of its rule");
+            Assert.True(r.MaxX <= sheet.MaxX, $"{label.name} runs off the sheet");
+        }
+    }
+
     [Theory]
     [InlineData(Language.English, "Doppels captured:4", "Doppels that entered:1", "Neighbours killed:0", "Neighbours that entered:3")]
     [InlineData(Language.Chinese, "被消灭的伪人数量：4", "进入公寓的伪人数量：1", "被误杀的邻居数量：0", "进入公寓的邻居数量：3")]

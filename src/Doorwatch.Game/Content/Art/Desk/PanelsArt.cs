@@ -139,13 +139,16 @@ internal static class PanelsArt
             s.Add(Rect(40, y, w - 94, row.H, DeskPalette.A(DeskPalette.Ink, i % 2 == 0 ? 0.05f : 0.02f), 4));
             var kind = i switch { 0 => OutcomeKind.DoppelCaptured, 1 => OutcomeKind.DoppelIn, 2 => OutcomeKind.NeighbourRemoved, _ => OutcomeKind.NeighbourIn };
             s.AddRange(OutcomeMark(kind, 86, cy));
-            s.Add(Rule(180, y + row.H - 18, w - 250, 0.5f));
+            s.Add(Rule(OutcomeRuleLeft, y + row.H - 18, w - 250, 0.5f));
             i++;
         }
         s.Add(Line(40, 640, w - 54, 640, DeskPalette.A(DeskPalette.Ink, 0.6f), 2));
         s.Add(new DrawingShape(Logo.Seal(DeskPalette.Seal), w - 200, 620, 124, 124) { Opacity = 0.8f });
         return Make(w, h, s);
     }
+
+    /// <summary>Where a count row's rule starts on the report sheet, clear of the row's pictogram.</summary>
+    public const float OutcomeRuleLeft = 180;
 
     /// <summary>A dark card with a brass edge: the shared body of the pause, tips and offer dialogs.</summary>
     private static IEnumerable<Shape> Card(float w, float h)
