@@ -7,7 +7,6 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 using SkiaSharp;
-using XColor = Microsoft.Xna.Framework.Color;
 using Debug = Doorwatch.Platform.Debug;
 
 namespace Doorwatch.Desktop;
@@ -320,6 +319,7 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
         {
             SaveScreenshot(pendingShot);
             pendingShot = null;
+            stats.ExcludeThisFrame();
         }
         base.Draw(gameTime);
         if (exitAfterDraw)
@@ -393,18 +393,16 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
     {
         var pp = GraphicsDevice.PresentationParameters;
         int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
-        var pixels = new XColor[w * h];
-        GraphicsDevice.GetBackBufferData(pixels);
         using var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
-        var bytes = new byte[w * h * 4];
-        for (int i = 0; i < pixels.Length; i++)
+        // Read straight into the bitmap's own pixels (RGBA, as the back buffer is), then make it opaque.
+        var bytes = System.Buffers.ArrayPool<byte>.Shared.Rent(w * h * 4);
+        try
         {
-            bytes[4 * i] = pixels[i].R;
-            bytes[4 * i + 1] = pixels[i].G;
-            bytes[4 * i + 2] = pixels[i].B;
-            bytes[4 * i + 3] = 255;
+            GraphicsDevice.GetBackBufferData(bytes, 0, w * h * 4);
+            for (int i = 3; i < w * h * 4; i += 4) bytes[i] = 255;
+            System.Runtime.InteropServices.Marshal.Copy(bytes, 0, bitmap.GetPixels(), w * h * 4);
         }
-        System.Runtime.InteropServices.Marshal.Copy(bytes, 0, bitmap.GetPixels(), bytes.Length);
+        finally { System.Buffers.ArrayPool<byte>.Shared.Return(bytes); }
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);

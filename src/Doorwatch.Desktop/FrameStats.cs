@@ -26,9 +26,11 @@ public sealed class FrameStats
 
     private long firstPresent = -1;
     private long lastPresent;
-    private long allocatedAtSteady = -1;
+    private bool steady;
+    private long steadyBytes;
     private long allocatedLast;
     private int steadyFrames;
+    private bool excludeNext;
 
     /// <summary>Process start to the first frame presented.</summary>
     public double? FirstFrameMs { get; private set; }
@@ -47,7 +49,16 @@ public sealed class FrameStats
     /// <summary>Managed bytes the frame thread allocated before steady play began (boot and the first seconds).</summary>
     public long StartupBytes { get; private set; }
 
-    public double SteadyBytesPerFrame => steadyFrames == 0 ? 0 : (double)(allocatedLast - allocatedAtSteady) / steadyFrames;
+    public double SteadyBytesPerFrame => steadyFrames == 0 ? 0 : (double)steadyBytes / steadyFrames;
+
+    /// <summary>Frames left out of the figures because the run itself worked in them (a screenshot saved).</summary>
+    public int Excluded { get; private set; }
+
+    /// <summary>
+    /// The frame being drawn did the run's own work (saving a screenshot): its time and bytes are not a
+    /// player's frame, so the next present starts a new interval without counting this one.
+    /// </summary>
+    public void ExcludeThisFrame() => excludeNext = true;
 
     /// <summary>Called right after a frame was presented, on the frame thread.</summary>
     /// <param name="runSeconds">The run's own clock at this present (game time on a fixed step); null: real time since the first present.</param>
@@ -71,20 +82,27 @@ public sealed class FrameStats
         double ms = (timestamp - lastPresent) * 1000.0 / Stopwatch.Frequency;
         double at = (timestamp - firstPresent) / (double)Stopwatch.Frequency;
         lastPresent = timestamp;
+        long bytes = allocatedBytes - allocatedLast;
+        allocatedLast = allocatedBytes;
+        if (!steady && (runSeconds ?? at) >= SteadyAfterSeconds) steady = true;
+        if (excludeNext)
+        {
+            excludeNext = false;
+            Excluded++;
+            return;
+        }
         Intervals++;
         int bin = (int)(ms / BinMs);
         if (bin < Bins) histogram[Math.Max(0, bin)]++;
         else overflow.Add(ms);
         if (ms > LongestMs) { LongestMs = ms; LongestAtSeconds = at; }
 
-        if (allocatedAtSteady < 0 && (runSeconds ?? at) >= SteadyAfterSeconds)
+        if (steady)
         {
-            // This frame is the first steady one: what it allocated counts as steady.
-            allocatedAtSteady = allocatedLast;
+            steadyFrames++;
+            steadyBytes += bytes;
         }
-        if (allocatedAtSteady >= 0) steadyFrames++;
-        allocatedLast = allocatedBytes;
-        if (allocatedAtSteady < 0) StartupBytes = allocatedBytes;
+        else StartupBytes = allocatedBytes;
     }
 
     /// <summary>The frame time that <paramref name="p"/> of the intervals do not exceed.</summary>
@@ -113,12 +131,13 @@ public sealed class FrameStats
     {
         var c = CultureInfo.InvariantCulture;
         string first = FirstFrameMs is { } f ? f.ToString("0", c) : "-";
+        string excluded = Excluded > 0 ? $"; {Excluded} {(Excluded == 1 ? "frame" : "frames")} that saved a screenshot not counted" : "";
         string steady = steadyFrames == 0
             ? $"steady 0 bytes/frame (no frame after {SteadyAfterSeconds:0} s)"
             : string.Create(c, $"steady {SteadyBytesPerFrame:0} bytes/frame over {steadyFrames} frames after {SteadyAfterSeconds:0} s");
         return string.Create(c,
             $"stats: first frame presented after {first} ms, frames {Frames}, longest frame {LongestMs:0.0} ms at {LongestAtSeconds:0.00} s, " +
             $"p50 {Percentile(0.5):0.00} ms, p99 {Percentile(0.99):0.00} ms, {steady}, start-up {StartupBytes / (1024.0 * 1024.0):0.0} MiB allocated, " +
-            $"peak working set {peakWorkingSetBytes / (1024.0 * 1024.0):0.0} MiB");
+            $"peak working set {peakWorkingSetBytes / (1024.0 * 1024.0):0.0} MiB{excluded}");
     }
 }

@@ -70,6 +70,27 @@ public class FrameStatsTests
     }
 
     [Fact]
+    public void A_frame_that_saved_a_screenshot_counts_neither_its_time_nor_its_bytes()
+    {
+        var stats = new FrameStats();
+        long allocated = 0;
+        stats.Presented(Ticks(0), allocated, 300, runSeconds: 0);
+        double t = 0;
+        for (int i = 1; i <= 600; i++)
+        {
+            bool shot = i == 400;
+            t += shot ? 500 : 2;
+            allocated += shot ? 16_000_000 : 0;
+            if (shot) stats.ExcludeThisFrame();
+            stats.Presented(Ticks(t), allocated, 0, runSeconds: i / 60.0);
+        }
+        Assert.Equal(2, stats.LongestMs, 3);
+        Assert.Equal(0, stats.SteadyBytesPerFrame, 3);
+        Assert.Equal(599, stats.Intervals);
+        Assert.EndsWith("; 1 frame that saved a screenshot not counted", stats.Summary(1));
+    }
+
+    [Fact]
     public void The_summary_is_one_line_with_every_figure_named()
     {
         var s = Run(612, Enumerable.Repeat((16.0, 0L), 400).Append((70.0, 0L)));
