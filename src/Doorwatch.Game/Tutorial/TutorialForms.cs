@@ -150,10 +150,13 @@ public abstract class NarratedForm : Component
 
     protected virtual void BeforeNarration() { }
 
+    /// <summary>The narration of this screen once it has begun.</summary>
+    protected TalkLoop? Narration { get; private set; }
+
     protected override void Start()
     {
         BeforeNarration();
-        Narrate();
+        Narration = Narrate();
     }
 
     /// <summary>Line i in the current language; a missing English line falls back to the Chinese one.</summary>
@@ -253,10 +256,13 @@ public sealed class TutorialFormThree : NarratedForm
         }
     }
 
-    /// <summary>This chain, not the narration, moves the film on to the desk tour.</summary>
+    /// <summary>This chain moves the film on to the desk tour, once the narration has had its say too.</summary>
     private IEnumerator Exit()
     {
         yield return new WaitForSeconds(2f);
+        // The last line is read out first: at the normal text speed an English line is still typing, or
+        // barely typed, when the pictures are done. Hurried, the narration is over sooner.
+        while (Narration is { IsDone: false }) yield return null;
         Debug.Log("关闭所有当前提示");
         Show(NotRoleImg, false);
         Show(Arrow, false);

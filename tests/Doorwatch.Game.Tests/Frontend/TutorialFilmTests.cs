@@ -162,12 +162,15 @@ public sealed class TutorialFilmTests
         Assert.Equal("GameScene", FrontWorld.Scene);
         Assert.Empty(h.Errors);
 
-        // The story: each line's animation in order, and the chain leaves 7 s after line 6 began.
+        // The story: each line's animation in order; the chain ends 7 s after line 6 began, and the film
+        // leaves once line 6 has also been typed (0.1 s a character) and held its 6 s.
         var storyLogs = new[] { "播放角色下落动画", "播放角色分开动画", "播放角色变伪人动画", "播放伪人左移和警示动画", "关闭所有当前提示" };
         var storyTimes = storyLogs.Select(l => FirstTime(log, l)).ToArray();
         Assert.Equal(storyTimes.OrderBy(x => x), storyTimes);
         float line6 = FirstTime(log, "播放第6段文本");
-        Assert.InRange(storyTimes[4] - line6, 6.95f, 7.1f);
+        float said = Math.Max(7f, TutorialLayout.StoryLines[6].Length * 0.1f + 6f);
+        Assert.True(said > 7f, "the English line 6 outlasts the pictures");
+        Assert.InRange(storyTimes[4] - line6, said - 0.02f, said + 0.15f);
         Assert.False(story.NotRoleImg!.gameObject.activeSelf);
         Assert.False(story.blood!.gameObject.activeSelf);
 
