@@ -46,6 +46,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        NativeHeap.ReturnLargeBlocks();
         int code;
         // The parser's own handler would print a stack trace and exit 1; faults are ours to report.
         try { code = BuildCommand().Parse(args).Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false }); }
