@@ -6,9 +6,10 @@ namespace Doorwatch.Game.Content.Sounds;
 /// Samples by path, each made at most once: by a background thread that works through the paths
 /// given at start and then whatever is asked for (asked-for first), or by the first caller that
 /// needs a path nobody has started. A caller that needs a path the thread is making waits for that
-/// path alone.
+/// path alone. Whenever the thread runs out of work it calls <paramref name="idle"/>, where the
+/// recipes let go of what they keep between clips.
 /// </summary>
-internal sealed class ClipSynthesis(Func<string, float[]> render, IReadOnlyList<string> atStart)
+internal sealed class ClipSynthesis(Func<string, float[]> render, IReadOnlyList<string> atStart, Action? idle = null)
 {
     private readonly ConcurrentDictionary<string, Lazy<float[]>> made = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<string> wanted = new();
@@ -50,7 +51,11 @@ internal sealed class ClipSynthesis(Func<string, float[]> render, IReadOnlyList<
             while (true)
             {
                 if (wanted.TryDequeue(out var path) || rest.TryDequeue(out path)) _ = Entry(path).Value;
-                else asked.Wait();
+                else
+                {
+                    idle?.Invoke();
+                    asked.Wait();
+                }
             }
         })
         { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "sound synthesis" };

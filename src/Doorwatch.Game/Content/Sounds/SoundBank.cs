@@ -117,7 +117,7 @@ public static class SoundBank
     // when the game plays it, so a frame would wait for one not made yet. Loops wait silently at their
     // start until made (AudioSource), so each is made when first asked for: the long pieces' working
     // buffers come one at a time.
-    private static readonly ClipSynthesis Shared = new(Render, Paths.Where(p => !Recipes[p].Loop).ToArray());
+    private static readonly ClipSynthesis Shared = new(Render, Paths.Where(p => !Recipes[p].Loop).ToArray(), Voices.LetGoOfTracks);
 
     /// <summary>
     /// The clip at a resource path; its samples come from the process's one synthesis of that recipe

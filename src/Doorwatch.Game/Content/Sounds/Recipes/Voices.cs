@@ -1,4 +1,3 @@
-using System.Buffers;
 using Doorwatch.Game.Content.Sounds.Synth;
 
 namespace Doorwatch.Game.Content.Sounds.Recipes;
@@ -62,51 +61,62 @@ internal static class Voices
     private enum Onset { None, Stop, Fricative, Nasal, Liquid, Aspirate }
 
     /// <summary>
-    /// Per-sample control tracks the synthesis loop reads, Length samples each. They are borrowed
-    /// from the shared pool and given back when the clip is made: every clip needs the same nine, so
-    /// a whole cast of voices reuses them instead of leaving megabytes behind per clip.
+    /// Per-sample control tracks the synthesis loop reads, Length samples each. Every clip needs the
+    /// same nine, so one set sized for the longest clip is kept and handed from clip to clip (a
+    /// clip made while another holds it gets a set of its own); the synthesis lets it go when it
+    /// runs out of work. A pool kept a set per array size and per core: megabytes held for good.
     /// </summary>
     private sealed class Track : IDisposable
     {
-        public readonly int Length;
+        public int Length { get; private set; }
         public readonly double[] Voicing, Aspiration, Frication, FricHz, F1, F2, F3, Nasal, Pitch;
-        private readonly bool borrowed;
+        private readonly bool kept;
 
         /// <summary>No tracks: reading the syllables into it only finds the clip's length.</summary>
         public static readonly Track None = new();
+
+        /// <summary>The longest a clip's plan can be: the lead, the most speech, the pause and the tail.</summary>
+        private static readonly int Capacity = Dsp.N(Lead + MaxSpeech + Pause + Tail);
+
+        private static Track? spare;
 
         private Track()
         {
             Voicing = Aspiration = Frication = FricHz = F1 = F2 = F3 = Nasal = Pitch = [];
         }
 
-        public Track(int n)
+        private Track(int capacity)
         {
-            borrowed = true;
-            Length = n;
-            Voicing = Borrow(n);
-            Aspiration = Borrow(n);
-            Frication = Borrow(n);
-            FricHz = Borrow(n);
-            F1 = Borrow(n);
-            F2 = Borrow(n);
-            F3 = Borrow(n);
-            Nasal = Borrow(n);
-            Pitch = Borrow(n);
+            kept = true;
+            Voicing = new double[capacity];
+            Aspiration = new double[capacity];
+            Frication = new double[capacity];
+            FricHz = new double[capacity];
+            F1 = new double[capacity];
+            F2 = new double[capacity];
+            F3 = new double[capacity];
+            Nasal = new double[capacity];
+            Pitch = new double[capacity];
         }
 
-        private static double[] Borrow(int n)
+        /// <summary>The kept set (or a new one while it is in use), cleared for a clip of n samples.</summary>
+        public static Track Take(int n)
         {
-            var a = ArrayPool<double>.Shared.Rent(n);
-            Array.Clear(a, 0, n);
-            return a;
+            if (n > Capacity) throw new ArgumentOutOfRangeException(nameof(n), n, $"a clip's plan is at most {Capacity} samples");
+            var t = Interlocked.Exchange(ref spare, null) ?? new Track(Capacity);
+            t.Length = n;
+            foreach (var a in t.All) Array.Clear(a, 0, n);
+            return t;
         }
+
+        /// <summary>Drops the kept set; the next clip makes one again.</summary>
+        public static void LetGo() => Volatile.Write(ref spare, null);
+
+        private double[][] All => [Voicing, Aspiration, Frication, FricHz, F1, F2, F3, Nasal, Pitch];
 
         public void Dispose()
         {
-            if (!borrowed) return;
-            foreach (var a in (double[][])[Voicing, Aspiration, Frication, FricHz, F1, F2, F3, Nasal, Pitch])
-                ArrayPool<double>.Shared.Return(a);
+            if (kept) Volatile.Write(ref spare, this);
         }
 
         public void Fill(int from, int to, double voicing, double asp, double fric, double fricHz,
@@ -228,12 +238,17 @@ internal static class Voices
     /// <see cref="Track.None"/>, which keeps nothing); total is the clip's length in samples. The
     /// draws are the same either way, so the length is known without making the clip.
     /// </summary>
+    private const double Lead = 0.012, Tail = 0.05, Pause = 0.2, MinSpeech = 0.34, MaxSpeech = 0.6;
+
+    /// <summary>Lets go of the control tracks kept between clips (the synthesis has nothing more to make).</summary>
+    public static void LetGoOfTracks() => Track.LetGo();
+
     private static Track Plan(Voice v, SoundRng rng, Track? into, out int total)
     {
-        double speech = rng.Range(0.34, 0.6);
-        const double lead = 0.012, tail = 0.05;
-        int n = Dsp.N(lead + speech + 0.2 + tail);
-        var tr = into ?? new Track(n);
+        double speech = rng.Range(MinSpeech, MaxSpeech);
+        const double lead = Lead, tail = Tail;
+        int n = Dsp.N(lead + speech + Pause + tail);
+        var tr = into ?? Track.Take(n);
         double s = v.Formants;
         int pos = Dsp.N(lead);
         int end = Dsp.N(lead + speech);
