@@ -720,25 +720,30 @@ public sealed class Renderer : IDisposable
     }
 
     /// <summary>
-    /// Upload buffers, one kept per size class: the shared pool keeps nothing over 1 MiB, and a whole-screen
-    /// picture is 4 MiB and more.
+    /// Pixels go up a strip at a time through one kept buffer: a whole-screen picture is 4 MiB and more,
+    /// and a buffer kept per size class for it stayed on the large-object heap for good.
     /// </summary>
-    private static readonly System.Buffers.ArrayPool<byte> Uploads =
-        System.Buffers.ArrayPool<byte>.Create(TextRasterizer.MaxBitmapSide * TextRasterizer.MaxBitmapSide * 4, 1);
+    private const int UploadStripBytes = 1 << 20;
+    private readonly byte[] uploadStrip = new byte[UploadStripBytes];
 
-    /// <summary>Uploads through a pooled buffer: a fresh managed copy per texture would churn the large-object heap.</summary>
+    /// <summary>Uploads without a managed copy of the whole picture (a fresh one per texture would churn the large-object heap).</summary>
     private Texture2D Upload(SKBitmap bitmap, out bool opaque)
     {
-        var tex = new Texture2D(device, bitmap.Width, bitmap.Height, false, SurfaceFormat.Color);
-        int bytes = bitmap.ByteCount;
-        var buffer = Uploads.Rent(bytes);
-        try
+        int w = bitmap.Width, h = bitmap.Height, row = w * 4, stride = bitmap.RowBytes;
+        var tex = new Texture2D(device, w, h, false, SurfaceFormat.Color);
+        int rows = Math.Max(1, UploadStripBytes / row);
+        var pixels = bitmap.GetPixels();
+        opaque = true;
+        for (int y = 0; y < h; y += rows)
         {
-            System.Runtime.InteropServices.Marshal.Copy(bitmap.GetPixels(), buffer, 0, bytes);
-            opaque = AllOpaque(buffer.AsSpan(0, bytes));
-            tex.SetData(buffer, 0, bytes);
+            int n = Math.Min(rows, h - y), bytes = n * row;
+            if (stride == row) System.Runtime.InteropServices.Marshal.Copy(pixels + y * stride, uploadStrip, 0, bytes);
+            else
+                for (int r = 0; r < n; r++)
+                    System.Runtime.InteropServices.Marshal.Copy(pixels + (y + r) * stride, uploadStrip, r * row, row);
+            opaque = opaque && AllOpaque(uploadStrip.AsSpan(0, bytes));
+            tex.SetData(0, new XRect(0, y, w, n), uploadStrip, 0, bytes);
         }
-        finally { Uploads.Return(buffer); }
         return tex;
     }
 
