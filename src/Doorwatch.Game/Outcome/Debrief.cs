@@ -37,6 +37,9 @@ public sealed class Debrief
 
     private static string T(bool zh, string ch, string en) => zh ? ch : en;
 
+    /// <summary>A folder card's value for what the folder does not give.</summary>
+    public const string NotInFolder = "—";
+
     public static Debrief Of(IReadOnlyList<VisitRecord> visits, bool zh)
     {
         int right = visits.Count(v => v.Right);
@@ -90,18 +93,23 @@ public sealed class Debrief
             if (look.Shows.HasFlag(TellPlace.Window)) ring.AddRange(RingOf(look));
             ringPhoto = look.Shows.HasFlag(TellPlace.Photos);
             var wrong = WrongValues(v, zh);
-            if (wrong.Count > 0 && (look.Shows & (TellPlace.IdCard | TellPlace.EntryRequest)) != 0)
+            // The folder gives no expiry: a forged one is told by the date of the shift, not by the folder.
+            string? expiry = v.Shown.Expiry != v.Truth.Expiry ? ExpiryFault(v.Shown.Expiry, zh) : null;
+            bool cards = (look.Shows & (TellPlace.IdCard | TellPlace.EntryRequest)) != 0;
+            if ((wrong.Count > 0 || expiry != null) && cards)
             {
                 // The cards beside the face show the values; the account names them.
                 (paperRows, folderRows) = Rows(v, zh);
-                body.Add(T(zh, $"与档案不符的是：{string.Join("、", wrong.Select(w => w.Label))}（已圈出）。",
-                    $"Not as in the folder: {string.Join(", ", wrong.Select(w => InSentence(w.Label)))} (ringed)."));
+                if (wrong.Count > 0)
+                    body.Add(T(zh, $"与档案不符的是：{string.Join("、", wrong.Select(w => w.Label))}（已圈出）。",
+                        $"Not as in the folder: {string.Join(", ", wrong.Select(w => InSentence(w.Label)))} (ringed)."));
             }
             else if (wrong.Count > 0)
             {
                 foreach (var (label, shown, truth) in wrong)
                     body.Add(T(zh, $"{label}：证件上是{shown}，档案里是{truth}。", $"{label}: {shown} on the papers, {truth} in the folder."));
             }
+            if (expiry != null) body.Add(expiry);
             // The spiral's sum of ones says nothing a reader needs quoted; its tell already says 42.
             if (v.ReasonForged && look.Reason != LookReason.FortyTwo)
                 body.Add(T(zh, $"入住申请上的理由不是住户本人的：\u201c{Flat(v.Shown.Reason)}\u201d", $"The entry request's reason was not the resident's: \u201c{Flat(v.Shown.Reason)}\u201d"));
@@ -126,7 +134,8 @@ public sealed class Debrief
                 ? T(zh, "什么都没有问题：", "Nothing was wrong:")
                 : T(zh, "一切正常：", "Everything was in order:"));
             body.Add(T(zh, "脸和证件照片都与档案照片相符；", "the face and the photos matched the folder photo;"));
-            body.Add(T(zh, "姓名、身份证号、有效期和公寓号都与档案一致；", "name, ID number, expiry date and apartment matched the folder;"));
+            body.Add(T(zh, $"姓名、身份证号和公寓号都与档案一致，身份证有效期至{v.Shown.Expiry}；",
+                $"name, ID number and apartment matched the folder, and the ID card was valid until {v.Shown.Expiry};"));
             body.Add(T(zh, "入住理由是本人的，回答也都正常。", $"the reason was {hers} own and every answer was ordinary."));
             if (v.End == VisitEnd.Removed) body.Add(T(zh, "D.D.D.带走了一位邻居。", "The D.D.D. took away a neighbour."));
         }
@@ -158,7 +167,7 @@ public sealed class Debrief
 
     private static string Flat(string s) => s.Replace("\n", "");
 
-    // "Expiry date" reads "expiry date" mid-sentence; "ID number" keeps its capitals.
+    // "Name" reads "name" mid-sentence; "ID number" keeps its capitals.
     private static string InSentence(string label) =>
         label.Length > 1 && char.IsUpper(label[1]) ? label : label.ToLowerInvariant();
 
@@ -171,20 +180,37 @@ public sealed class Debrief
         }
         Check("Name", "姓名", v.Shown.FullName(zh), v.Truth.FullName(zh));
         Check("ID number", "身份证号", v.Shown.IdNumber, v.Truth.IdNumber);
-        Check("Expiry date", "有效期", v.Shown.Expiry, v.Truth.Expiry);
         Check("Apartment", "公寓", v.Shown.Apartment, v.Truth.Apartment);
         return list;
     }
+
+    /// <summary>Why a forged expiry gives the card away: a month that does not exist, or a date before the shift's.</summary>
+    private static string? ExpiryFault(string expiry, bool zh)
+    {
+        var parts = expiry.Split('/');
+        if (parts.Length != 2 || !int.TryParse(parts[0], out int month) || !int.TryParse(parts[1], out int year)) return null;
+        if (month is < 1 or > 12)
+            return T(zh, $"身份证的有效期{expiry}不是真实的日期：没有{month}月（已圈出）。",
+                $"The ID's expiry, {expiry}, has no month {month} (ringed).");
+        if (year * 12 + month < ShiftYear * 12 + ShiftMonth)
+            return T(zh, $"身份证已过期：有效期至{expiry}，而现在是1955年2月（已圈出）。",
+                $"The ID expired in {expiry}, before February 1955 (ringed).");
+        return null;
+    }
+
+    // The night of the shift, February 1955: the date an ID card's expiry is read against.
+    private const int ShiftYear = 1955, ShiftMonth = 2;
 
     private static (IReadOnlyList<PaperRow>, IReadOnlyList<PaperRow>) Rows(VisitRecord v, bool zh)
     {
         var shown = v.Shown;
         var truth = v.Truth;
+        // The folder holds no expiry date, so its card shows none.
         PaperRow[] Of(PaperValues p, bool marks) =>
         [
             new(T(zh, "姓名", "Name"), p.FullName(zh), marks && shown.FullName(zh) != truth.FullName(zh)),
             new(T(zh, "身份证号", "ID No."), p.IdNumber, marks && shown.IdNumber != truth.IdNumber),
-            new(T(zh, "有效期", "Expires"), p.Expiry, marks && shown.Expiry != truth.Expiry),
+            new(T(zh, "有效期", "Expires"), marks ? p.Expiry : NotInFolder, marks && shown.Expiry != truth.Expiry),
             new(T(zh, "公寓", "Apt."), p.Apartment, marks && shown.Apartment != truth.Apartment),
         ];
         return (Of(shown, true), Of(truth, false));

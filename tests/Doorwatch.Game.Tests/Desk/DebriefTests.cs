@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 using Doorwatch.Game.Content.Art.Desk;
 using Doorwatch.Game.Content.Characters;
@@ -246,10 +247,50 @@ public sealed class DebriefTests
         var shown = new[] { r.Shown.FullName(false), r.Shown.IdNumber, r.Shown.Expiry, r.Shown.Apartment };
         var truth = new[] { r.Truth.FullName(false), r.Truth.IdNumber, r.Truth.Expiry, r.Truth.Apartment };
         Assert.Equal(shown, entry.PaperRows.Select(p => p.Value));
-        Assert.Equal(truth, entry.FolderRows.Select(p => p.Value));
+        // The folder gives no expiry date: its card says so rather than show one the player never saw.
+        Assert.Equal([truth[0], truth[1], Debrief.NotInFolder, truth[3]], entry.FolderRows.Select(p => p.Value));
         for (int i = 0; i < 4; i++) Assert.Equal(shown[i] != truth[i], entry.PaperRows[i].Wrong);
         Assert.All(entry.FolderRows, p => Assert.False(p.Wrong));
         Assert.Contains("The entry request's reason was not the resident's: \u201c" + r.Shown.Reason.Replace("\n", ""), entry.Body);
         Assert.Equal("Wenda Korvath", r.Truth.FullName(false));
+    }
+
+    [Fact]
+    public void A_forged_expiry_is_told_by_the_date_of_the_shift_and_never_by_the_folder_which_has_none()
+    {
+        // Forged papers draw one of the resident's three fake dates: expired ones and ones with no such month.
+        var kinds = new HashSet<string>();
+        for (int seed = 1; seed <= 12 && kinds.Count < 2; seed++)
+        {
+            using var w = new Doorwatch.Game.Tests.Shift.DeskWorld(seed: seed);
+            var v = w.AtWindow(nameof(WendaKorvath), t => t.InitNotHuman(2));
+            v.OnClear();
+            var r = Assert.Single(w.Director.Visits);
+            Assert.NotEqual(r.Truth.Expiry, r.Shown.Expiry);
+            int month = int.Parse(r.Shown.Expiry[..2], CultureInfo.InvariantCulture);
+            foreach (bool zh in new[] { false, true })
+            {
+                var entry = Debrief.Of(w.Director.Visits, zh).Entries[0];
+                string why = month > 12
+                    ? zh ? $"身份证的有效期{r.Shown.Expiry}不是真实的日期：没有{month}月" : $"The ID's expiry, {r.Shown.Expiry}, has no month {month}"
+                    : zh ? $"身份证已过期：有效期至{r.Shown.Expiry}，而现在是1955年2月" : $"The ID expired in {r.Shown.Expiry}, before February 1955";
+                Assert.Contains(why, entry.Body);
+                var against = entry.Body.Split('\n').Single(l => l.StartsWith(zh ? "与档案不符的是" : "Not as in the folder", StringComparison.Ordinal));
+                Assert.DoesNotContain(zh ? "有效期" : "expiry", against);
+                Assert.True(entry.PaperRows[2].Wrong, "the forged expiry ringed on the papers");
+                Assert.Equal(Debrief.NotInFolder, entry.FolderRows[2].Value);
+            }
+            kinds.Add(month > 12 ? "no such month" : "expired");
+        }
+        Assert.Equal(2, kinds.Count);
+
+        // A resident's card is read against the shift's date too, not the folder.
+        using var home = new Doorwatch.Game.Tests.Shift.DeskWorld(seed: 3);
+        home.AtWindow(nameof(WendaKorvath), t => t.InitRole()).OnClear();
+        var resident = Assert.Single(home.Director.Visits);
+        Assert.False(resident.Doppel);
+        var en = Debrief.Of(home.Director.Visits, zh: false).Entries[0].Body;
+        Assert.Contains($"name, ID number and apartment matched the folder, and the ID card was valid until {resident.Shown.Expiry};", en);
+        Assert.Contains($"姓名、身份证号和公寓号都与档案一致，身份证有效期至{resident.Shown.Expiry}；", Debrief.Of(home.Director.Visits, zh: true).Entries[0].Body);
     }
 }

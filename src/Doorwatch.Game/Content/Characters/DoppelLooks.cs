@@ -210,10 +210,11 @@ public static class DoppelLooks
         RequestWithheld = UnneededRequest,
     };
 
-    private const string PapersTell = "Her papers are forged: what they say does not match her folder.";
-    private const string PapersTellCh = "她的证件是伪造的：上面写的和她的档案对不上。";
-    private const string PapersTellHe = "His papers are forged: what they say does not match his folder.";
-    private const string PapersTellHeCh = "他的证件是伪造的：上面写的和他的档案对不上。";
+    // The lines after it say what is wrong, and against what: the folder, or the date of the shift.
+    private const string PapersTell = "Her papers are forged.";
+    private const string PapersTellCh = "她的证件是伪造的。";
+    private const string PapersTellHe = "His papers are forged.";
+    private const string PapersTellHeCh = "他的证件是伪造的。";
 
     public static readonly IReadOnlyList<DoppelLook> Wenda =
     [
