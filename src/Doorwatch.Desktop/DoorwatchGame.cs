@@ -43,7 +43,7 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager graphics;
     private readonly WindowOptions options;
     private readonly Func<World> boot;
-    private readonly TextRasterizer text;
+    private readonly Func<TextRasterizer> text;
     private readonly IDesktopHost host;
     private readonly FrameStats stats;
     private readonly SoundOutput sound = new();
@@ -70,7 +70,7 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
     private int slowFrameNumber;
     private Task<string>? afterFirstFrame;
 
-    public DoorwatchGame(WindowOptions options, Func<World> boot, TextRasterizer text, IDesktopHost host, FrameStats stats)
+    public DoorwatchGame(WindowOptions options, Func<World> boot, Func<TextRasterizer> text, IDesktopHost host, FrameStats stats)
     {
         this.options = options;
         this.boot = boot;
@@ -207,7 +207,7 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
             Debug.LogWarning("window: the smallest window size could not be set");
         if (!fullScreen) PlaceWindow();
         var redraw = Renderer.ModeFrom(Environment.GetEnvironmentVariable("DOORWATCH_REDRAW"));
-        renderer = new Renderer(GraphicsDevice, text, redraw);
+        renderer = new Renderer(GraphicsDevice, text(), redraw);
         if (redraw != RedrawMode.Changed) Debug.Log($"renderer: {redraw.ToString().ToLowerInvariant()} redraw");
         world.Scenes.sceneLoaded += _ => renderer.SceneChanged();
         if (slowFrameMs > 0)

@@ -200,36 +200,39 @@ public static class Program
         // Read before the window opens: it holds the window's last size and the language chosen in the game.
         var settingsReports = new StoreReports();
         var store = new FileSettingsStore(o.SettingsPath ?? FileSettingsStore.DefaultPath(), settingsReports.Report);
-        FontSet fonts;
-        try
-        {
-            var fontPath = o.FontPath ?? NullIfEmpty(Environment.GetEnvironmentVariable("DOORWATCH_FONT"));
-            var (found, runLanguage, notice) = ResolveFonts(new SystemFontSource(), fontPath, o.Lang,
-                Doorwatch.Game.Localisation.LanguageManager.SavedCode(store), system);
-            fonts = found;
-            if (notice != null) Console.Error.WriteLine($"doorwatch: {notice}");
-            if (runLanguage != o.Lang) o = o with { Lang = runLanguage };
-        }
-        catch (FontUnavailableException e)
-        {
-            Console.Error.WriteLine($"doorwatch: {e.Message}");
-            return ExitFonts;
-        }
+        var fontPath = o.FontPath ?? NullIfEmpty(Environment.GetEnvironmentVariable("DOORWATCH_FONT"));
+        var savedLanguage = Doorwatch.Game.Localisation.LanguageManager.SavedCode(store);
+        // Looked up while the window opens (neither needs the other); a run that cannot draw its language
+        // still ends before its window is shown.
+        var fontLookup = Task.Run(() => ResolveFonts(new SystemFontSource(), fontPath, o.Lang, savedLanguage, system));
 
         if (o.BundlePath != null && !File.Exists(o.BundlePath))
         {
+            if (FontsMissing(fontLookup) is { } noFonts) return noFonts;
             Console.Error.WriteLine($"doorwatch: --bundle '{o.BundlePath}' is not a file");
             return ExitUsage;
         }
 
         using var logSink = OpenLog(o.LogPath, o.Verbose);
-        if (logSink == null) return ExitUsage;
-        try { return RunWindow(o, system, fonts, script, logSink, store, settingsReports); }
+        if (logSink == null) return FontsMissing(fontLookup) ?? ExitUsage;
+        try { return RunWindow(o, system, fontLookup, script, logSink, store, settingsReports); }
         catch (Exception e) { return Fault(e, logSink); }
     }
 
-    private static int RunWindow(RunOptions o, SystemLanguage system, FontSet fonts, IReadOnlyList<PlayStep>? script, DesktopLogSink logSink,
-        FileSettingsStore store, StoreReports settingsReports)
+    /// <summary>Waits for the font lookup: <see cref="ExitFonts"/> (said on the console) when this run cannot draw its language.</summary>
+    private static int? FontsMissing(Task<(FontSet Fonts, string? RunLanguage, string? Notice)> lookup)
+    {
+        try { lookup.GetAwaiter().GetResult(); }
+        catch (FontUnavailableException e)
+        {
+            Console.Error.WriteLine($"doorwatch: {e.Message}");
+            return ExitFonts;
+        }
+        return null;
+    }
+
+    private static int RunWindow(RunOptions o, SystemLanguage system, Task<(FontSet Fonts, string? RunLanguage, string? Notice)> fontLookup,
+        IReadOnlyList<PlayStep>? script, DesktopLogSink logSink, FileSettingsStore store, StoreReports settingsReports)
     {
         var stats = new FrameStats();
         var host = DesktopHostFactory.Make();
@@ -238,14 +241,14 @@ public static class Program
         RequireX11();
         // Read before the boot thread starts using the store.
         var placement = WindowPlacement.Read(store);
-        var text = new TextRasterizer(fonts);
-        // The world boots while the window opens (neither needs the other before the first frame),
-        // and the drawing code gets its first use there rather than in the first frame.
-        // The drawing code's warm-up needs no world: it runs beside the boot rather than after it.
-        var warming = Task.Run(() => Renderer.WarmUp(text));
+        // The world boots while the window opens (neither needs the other before the first frame), as soon
+        // as the fonts are known; the drawing code gets its first use beside the boot rather than in the first frame.
+        var text = Task.Run(() => new TextRasterizer(fontLookup.GetAwaiter().GetResult().Fonts));
+        var warming = Task.Run(() => Renderer.WarmUp(text.GetAwaiter().GetResult()));
         var booting = Task.Run(() =>
         {
-            var world = Boot(o, system, host, logSink, fonts, store, settingsReports);
+            var (fonts, runLanguage, _) = fontLookup.GetAwaiter().GetResult();
+            var world = Boot(o with { Lang = runLanguage }, system, host, logSink, fonts, store, settingsReports);
             warming.GetAwaiter().GetResult();
             return world;
         });
@@ -260,12 +263,15 @@ public static class Program
                     AfterFirstFrame = Rehearsal(o, system),
                 },
                 () => booting.GetAwaiter().GetResult(),
-                text, host, stats);
+                () => text.GetAwaiter().GetResult(), host, stats);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            return NoDisplay(e);
+            return FontsMissing(fontLookup) ?? NoDisplay(e);
         }
+        // Nothing is shown before this: the window appears when it runs.
+        if (FontsMissing(fontLookup) is { } noFonts) return noFonts;
+        if (fontLookup.Result.Notice is { } notice) Console.Error.WriteLine($"doorwatch: {notice}");
 
         // The window is never torn down: closing the display can deadlock in the GL driver's thread
         // pool (seen under load with Mesa's software rasteriser), so Main ends the process instead.
