@@ -97,6 +97,7 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
         Window.Title = "Doorwatch";
         Window.ClientSizeChanged += OnResize;
         input = new WindowInput(Window, () => Box);
+        sound.OpenBeside();
     }
 
     /// <summary>
@@ -216,6 +217,7 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
             Debug.Log($"slow frames: logging frames over {slowFrameMs:0.0} ms");
         }
         if (options.Script != null) runner = new PlayScriptRunner(world, options.Script, file => pendingShot = file);
+        sound.FinishOpening();
         clock.Start();
     }
 

@@ -27,6 +27,7 @@ public sealed class SoundOutput : IDisposable
     private int nextPcm;
     private OpenAlFeed? feed;
     private DynamicSoundEffectInstance? stream;
+    private Task<string?>? opening;
 
     /// <summary>True once creating a sound failed; nothing is played after that.</summary>
     public bool Silent { get; private set; }
@@ -69,20 +70,43 @@ public sealed class SoundOutput : IDisposable
         for (int i = 0; i < shots.Count; i++) _ = shots[i].Clip.Samples;
     }
 
+    /// <summary>
+    /// Starts opening the sound device on a worker while the window opens, so the first frame does not wait
+    /// for it; the first <see cref="Sync"/> takes the outcome (and reports it as it would have).
+    /// </summary>
+    public void OpenBeside() => opening ??= Task.Run(OpenDevice);
+
+    /// <summary>
+    /// Waits until a device opened beside the window is open (or failed: the first <see cref="Sync"/> reports it).
+    /// Before the window's first update: MonoGame's own audio bookkeeping runs on the frame thread from then on.
+    /// </summary>
+    public void FinishOpening()
+    {
+        try { opening?.Wait(); } catch (AggregateException) { }
+    }
+
     private void Open()
+    {
+        var fallback = opening != null ? opening.GetAwaiter().GetResult() : OpenDevice();
+        if (fallback != null) Debug.LogWarning(fallback);
+        Debug.Log("sound device ready");
+    }
+
+    /// <summary>Opens the device; says why the stream is fed by frame when it is.</summary>
+    private string? OpenDevice()
     {
         // MonoGame opens the device with its first sound (and throws here when there is none).
         new DynamicSoundEffectInstance(AudioRenderer.SampleRate, AudioChannels.Mono).Dispose();
         try
         {
             feed = new OpenAlFeed(Fill, BlockFrames, FedBlocks);
+            return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or InvalidOperationException)
         {
-            Debug.LogWarning($"sound fed by frame ({e.Message})");
             stream = new DynamicSoundEffectInstance(AudioRenderer.SampleRate, AudioChannels.Mono);
+            return $"sound fed by frame ({e.Message})";
         }
-        Debug.Log("sound device ready");
     }
 
     /// <summary>The feed's next block (on its thread).</summary>
@@ -145,6 +169,7 @@ public sealed class SoundOutput : IDisposable
     /// <summary>Fades out whatever still sounds and lets the device play the fade before the stream closes.</summary>
     public void Dispose()
     {
+        FinishOpening(); // a device still opening is closed once open
         if ((feed != null || stream != null) && !Silent)
         {
             try
