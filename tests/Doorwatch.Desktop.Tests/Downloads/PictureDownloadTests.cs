@@ -9,7 +9,10 @@ public sealed class PictureDownloadTests : IDisposable
 {
     private readonly LoopbackServer server = new();
     private readonly TempFolder folder = new();
+    // The time limit is what two of the faults are about; every other answer gets all the time a loaded
+    // machine needs, so only those two can run out of it.
     private static readonly FetchLimits Quick = new() { Timeout = TimeSpan.FromSeconds(1.5) };
+    private static readonly FetchLimits Patient = new() { Timeout = TimeSpan.FromSeconds(60) };
 
     public void Dispose()
     {
@@ -39,8 +42,8 @@ public sealed class PictureDownloadTests : IDisposable
         return data.ToArray();
     }
 
-    private HttpPictureLoader Loader(long cacheBytes = 50L * 1024 * 1024) =>
-        new(new PictureCache(Path.Combine(folder.Path, "pictures"), cacheBytes), limits: Quick);
+    private HttpPictureLoader Loader(long cacheBytes = 50L * 1024 * 1024, FetchLimits? limits = null) =>
+        new(new PictureCache(Path.Combine(folder.Path, "pictures"), cacheBytes), limits: limits ?? Patient);
 
     private static PictureRequest Wait(PictureRequest r)
     {
@@ -131,7 +134,8 @@ public sealed class PictureDownloadTests : IDisposable
             case "redirect-nowhere": server.Route("/p", ctx => { ctx.Response.StatusCode = 302; ctx.Response.Close(); return Task.CompletedTask; }); break;
             case "closed": server.Route("/p", ctx => { ctx.Response.Abort(); return Task.CompletedTask; }); break;
         }
-        var r = Wait(Loader().Load(server.Url("/p")));
+        var limits = kind is "slow" or "stall-headers" ? Quick : Patient;
+        var r = Wait(Loader(limits: limits).Load(server.Url("/p")));
         Assert.Null(r.sprite);
         Assert.NotNull(r.error);
         Assert.Contains(reason, r.error);

@@ -92,8 +92,10 @@ public class DesktopWindowStateTests
         Assert.Contains(console, l => l.Contains("] warning: ") && l.Contains("could not be read"));
         if (verbose)
         {
-            // The whole log, line for line as the file has it.
-            Assert.Equal(file.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length, console.Count(l => l.StartsWith('[')));
+            // The whole log, line for line as the file has it. The sound library writes its own complaints to
+            // the same stream a piece at a time, so one of ours may follow such a piece on its line.
+            var entry = new System.Text.RegularExpressions.Regex(@"\[ *\d+\.\d{3} #\d+\] (info|warning|error): ");
+            Assert.Equal(file.Split('\n', StringSplitOptions.RemoveEmptyEntries).Count(l => l.StartsWith('[')), console.Count(l => entry.IsMatch(l)));
         }
         else
         {
