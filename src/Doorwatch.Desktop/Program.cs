@@ -301,7 +301,7 @@ public static class Program
         {
             var r = await Doorwatch.Game.Scenes.SceneRehearsal.Start(system, o.Lang).ConfigureAwait(false);
             return r.Completed
-                ? FormattableString.Invariant($"scene rehearsal: done in {r.Milliseconds:0} ms ({r.Frames} frames)")
+                ? FormattableString.Invariant($"scene rehearsal: done in {r.Milliseconds:0} ms ({r.Frames} frames; reached {r.Timeline})")
                 : FormattableString.Invariant($"scene rehearsal: stopped after {r.Milliseconds:0} ms: {r.Failure}");
         };
     }

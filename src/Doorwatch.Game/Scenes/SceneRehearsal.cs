@@ -4,7 +4,12 @@ using Doorwatch.Platform;
 namespace Doorwatch.Game.Scenes;
 
 /// <summary>What one rehearsal did: whether its route ran to the end, and how long it took.</summary>
-public sealed record RehearsalReport(bool Completed, string? Failure, double Milliseconds, int Frames, IReadOnlyList<string> ScenesLoaded);
+public sealed record RehearsalReport(bool Completed, string? Failure, double Milliseconds, int Frames, IReadOnlyList<string> ScenesLoaded,
+    IReadOnlyList<double> LoadedAtMs)
+{
+    /// <summary>"MainScene 12, TutorialScene 140, ...": when each scene was reached, in ms from the start.</summary>
+    public string Timeline => string.Join(", ", ScenesLoaded.Select((s, i) => FormattableString.Invariant($"{s} {LoadedAtMs[i]:0}")));
+}
 
 /// <summary>
 /// Warms the process for the scene changes a player meets. Built warm, a scene's build and a visitor's
@@ -163,6 +168,7 @@ public static class SceneRehearsal
         // Called from a thread with a world of its own (tests), that world is current again afterwards.
         var caller = World.HasCurrent ? World.Current : null;
         var scenes = new List<string>();
+        var at = new List<double>();
         int frames = 0;
         try
         {
@@ -171,7 +177,7 @@ public static class SceneRehearsal
             {
                 IsRehearsal = true,
             }.MakeCurrent();
-            world.Scenes.sceneLoaded += s => scenes.Add(s.name);
+            world.Scenes.sceneLoaded += s => { scenes.Add(s.name); at.Add(clock.Elapsed.TotalMilliseconds); };
             GameApp.Boot(world, new GameOptions { LanguageOverride = languageOverride, StartScene = "MainScene" });
             world.Events.Refresh();
 
@@ -188,11 +194,11 @@ public static class SceneRehearsal
             failure ??= Play(world, OutOfTheShift, ref frames);
             // A fault a hook logged is a fault of the rehearsal as much as a failed step.
             failure ??= log.Entries.FirstOrDefault(e => e.Level == LogLevel.Error).Message;
-            return new RehearsalReport(failure == null, failure, clock.Elapsed.TotalMilliseconds, frames, scenes);
+            return new RehearsalReport(failure == null, failure, clock.Elapsed.TotalMilliseconds, frames, scenes, at);
         }
         catch (Exception e)
         {
-            return new RehearsalReport(false, e.ToString(), clock.Elapsed.TotalMilliseconds, frames, scenes);
+            return new RehearsalReport(false, e.ToString(), clock.Elapsed.TotalMilliseconds, frames, scenes, at);
         }
         finally { caller?.MakeCurrent(); }
     }
