@@ -199,7 +199,8 @@ public static class Program
         var system = SystemLanguageFromEnvironment(Environment.GetEnvironmentVariable, CultureInfo.CurrentUICulture.Name);
         // Read before the window opens: it holds the window's last size and the language chosen in the game.
         var settingsReports = new StoreReports();
-        var store = new FileSettingsStore(o.SettingsPath ?? FileSettingsStore.DefaultPath(), settingsReports.Report);
+        // Written behind: a save (a first start, a slider, a language) must not hold a frame while the disk flushes.
+        var store = new FileSettingsStore(o.SettingsPath ?? FileSettingsStore.DefaultPath(), settingsReports.Report, writeBehind: true);
         var fontPath = o.FontPath ?? NullIfEmpty(Environment.GetEnvironmentVariable("DOORWATCH_FONT"));
         var savedLanguage = Doorwatch.Game.Localisation.LanguageManager.SavedCode(store);
         // Looked up while the window opens (neither needs the other); a run that cannot draw its language
@@ -217,6 +218,8 @@ public static class Program
         if (logSink == null) return FontsMissing(fontLookup) ?? ExitUsage;
         try { return RunWindow(o, system, fontLookup, script, logSink, store, settingsReports); }
         catch (Exception e) { return Fault(e, logSink); }
+        // Every save is on disk before the process ends.
+        finally { store.Flush(); }
     }
 
     /// <summary>Waits for the font lookup: <see cref="ExitFonts"/> (said on the console) when this run cannot draw its language.</summary>
@@ -260,7 +263,7 @@ public static class Program
                 {
                     Fullscreen = o.Fullscreen, ScreenshotPath = o.ScreenshotPath, ScreenshotFrames = o.Frames, Script = script, Stats = o.Stats, RealTime = o.RealTime,
                     WindowSize = o.WindowSize, Placement = placement, PlacementStore = store,
-                    AfterFirstFrame = Rehearsal(o, system),
+                    AfterFirstFrame = Rehearsal(o, system, () => fontLookup.GetAwaiter().GetResult().RunLanguage),
                 },
                 () => booting.GetAwaiter().GetResult(),
                 () => text.GetAwaiter().GetResult(), host, stats);
@@ -294,12 +297,13 @@ public static class Program
     /// The scene rehearsal, which takes the first time of every scene change off the frame thread;
     /// none for the window's own check scene, and none with DOORWATCH_REHEARSAL=off (to measure without it).
     /// </summary>
-    private static Func<Task<string>>? Rehearsal(RunOptions o, SystemLanguage system)
+    private static Func<Task<string>>? Rehearsal(RunOptions o, SystemLanguage system, Func<string?> runLanguage)
     {
         if (o.Scene == DesktopCheckScene.Name || Environment.GetEnvironmentVariable("DOORWATCH_REHEARSAL") == "off") return null;
         return async () =>
         {
-            var r = await Doorwatch.Game.Scenes.SceneRehearsal.Start(system, o.Lang).ConfigureAwait(false);
+            // In the language the run is drawn in (known by the first frame).
+            var r = await Doorwatch.Game.Scenes.SceneRehearsal.Start(system, runLanguage()).ConfigureAwait(false);
             return r.Completed
                 ? FormattableString.Invariant($"scene rehearsal: done in {r.Milliseconds:0} ms ({r.Frames} frames; reached {r.Timeline})")
                 : FormattableString.Invariant($"scene rehearsal: stopped after {r.Milliseconds:0} ms: {r.Failure}");

@@ -70,19 +70,31 @@ public class MemorySettingsStore : ISettingsStore
 /// <summary>
 /// A JSON file. Save writes a temporary file of its own, flushes it to disk and renames it over the old one,
 /// so a crash leaves the old or the new file, never a torn one, and two runs saving at once each leave a whole file. A malformed file is moved aside
-/// and the store starts empty; a path that is no file at all is left alone.
+/// and the store starts empty; a path that is no file at all is left alone. Written behind, a save takes the
+/// values as they are on the caller's thread and leaves the writing (and its flush to disk, which can take
+/// tens of milliseconds) to a worker; what a write had to say reaches the report on the thread of the next
+/// save or <see cref="Flush"/>.
 /// </summary>
 public sealed class FileSettingsStore : MemorySettingsStore
 {
     /// <summary>Far above what the game stores; a bigger file is not ours.</summary>
     public const int MaxFileBytes = 1 << 20;
 
-    public FileSettingsStore(string path, Action<string>? report = null)
+    /// <param name="writeBehind">Saves are written by a worker (the window's frame thread must not wait for the disk); call <see cref="Flush"/> before the process ends.</param>
+    public FileSettingsStore(string path, Action<string>? report = null, bool writeBehind = false)
     {
         Path = System.IO.Path.GetFullPath(path);
         this.report = report ?? (_ => { });
+        this.writeBehind = writeBehind;
         Load();
     }
+
+    private readonly bool writeBehind;
+    private readonly object writeGate = new();
+    // The newest values not yet handed to the disk (an older pending save is replaced: the last one wins anyway).
+    private byte[]? pendingWrite;
+    private bool writing;
+    private readonly System.Collections.Concurrent.ConcurrentQueue<string> writeReports = new();
 
     private readonly Action<string> report;
     public string Path { get; }
@@ -190,6 +202,81 @@ public sealed class FileSettingsStore : MemorySettingsStore
 
     protected override void Persist()
     {
+        DeliverReports();
+        var bytes = Serialise();
+        if (!writeBehind) { Write(bytes); return; }
+        lock (writeGate)
+        {
+            pendingWrite = bytes;
+            if (writing) return;
+            writing = true;
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(static store => store.WriteBehind(), this, preferLocal: false);
+    }
+
+    /// <summary>Waits until every save so far is on disk, then passes on what the writes reported.</summary>
+    public void Flush()
+    {
+        lock (writeGate)
+            while (writing) Monitor.Wait(writeGate);
+        DeliverReports();
+    }
+
+    private void WriteBehind()
+    {
+        while (true)
+        {
+            byte[] bytes;
+            lock (writeGate)
+            {
+                if (pendingWrite == null)
+                {
+                    writing = false;
+                    Monitor.PulseAll(writeGate);
+                    return;
+                }
+                bytes = pendingWrite;
+                pendingWrite = null;
+            }
+            Write(bytes);
+        }
+    }
+
+    private void Report(string line)
+    {
+        if (writeBehind) writeReports.Enqueue(line);
+        else report(line);
+    }
+
+    private void DeliverReports()
+    {
+        while (writeReports.TryDequeue(out var line)) report(line);
+    }
+
+    private byte[] Serialise()
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(1024);
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            writer.WriteStartObject();
+            foreach (var (key, value) in Values.OrderBy(k => k.Key, StringComparer.Ordinal))
+            {
+                writer.WriteStartObject(key);
+                switch (value)
+                {
+                    case int i: writer.WriteString("type", "int"); writer.WriteNumber("value", i); break;
+                    case float f: writer.WriteString("type", "float"); writer.WriteNumber("value", f); break;
+                    case string s: writer.WriteString("type", "string"); writer.WriteString("value", s); break;
+                }
+                writer.WriteEndObject();
+            }
+            writer.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    private void Write(byte[] bytes)
+    {
         // A name of its own for each save, beside the file (so the rename stays on one file system): two runs
         // sharing the file never write into each other's temporary file, and the last rename wins whole.
         var temp = System.IO.Path.Combine(System.IO.Path.GetDirectoryName(Path)!,
@@ -200,34 +287,20 @@ public sealed class FileSettingsStore : MemorySettingsStore
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
-                writer.WriteStartObject();
-                foreach (var (key, value) in Values.OrderBy(k => k.Key, StringComparer.Ordinal))
-                {
-                    writer.WriteStartObject(key);
-                    switch (value)
-                    {
-                        case int i: writer.WriteString("type", "int"); writer.WriteNumber("value", i); break;
-                        case float f: writer.WriteString("type", "float"); writer.WriteNumber("value", f); break;
-                        case string s: writer.WriteString("type", "string"); writer.WriteString("value", s); break;
-                    }
-                    writer.WriteEndObject();
-                }
-                writer.WriteEndObject();
-                writer.Flush();
+                stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
             BeforeRename?.Invoke();
             File.Move(temp, Path, overwrite: true);
             renamed = true;
-            if (SaveFault != null) report($"settings saved to '{Path}' again");
+            if (SaveFault != null) Report($"settings saved to '{Path}' again");
             SaveFault = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             // A full disk or a read-only folder must not take the game down; the old file stays as it was.
             // Said once per run of failures, not once per save.
-            if (SaveFault == null) report($"settings could not be saved to '{Path}': {e.Message}; playing on without saving");
+            if (SaveFault == null) Report($"settings could not be saved to '{Path}': {e.Message}; playing on without saving");
             SaveFault = e.Message;
         }
         finally

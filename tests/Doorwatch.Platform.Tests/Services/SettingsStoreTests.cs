@@ -230,6 +230,54 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(3, reports.Count);
     }
 
+    [Fact]
+    public void WrittenBehindASaveReturnsWhileTheWorkerWritesAndFlushLeavesTheLastValuesOnDisk()
+    {
+        using var held = new ManualResetEventSlim(false);
+        using var reached = new ManualResetEventSlim(false);
+        var s = new FileSettingsStore(FilePath, reports.Add, writeBehind: true);
+        int writer = -1;
+        s.BeforeRename = () => { writer = Environment.CurrentManagedThreadId; reached.Set(); held.Wait(); };
+
+        s.SetInt("Brawns", 1);
+        s.Save();
+        Assert.True(reached.Wait(TimeSpan.FromSeconds(30)), "the first save was never written");
+        // The first write is held at its rename: the saves meanwhile return at once and the last of them wins.
+        for (int i = 2; i <= 5; i++) { s.SetInt("Brawns", i); s.Save(); }
+        Assert.False(File.Exists(FilePath));
+        Assert.NotEqual(Environment.CurrentManagedThreadId, writer);
+        s.BeforeRename = null;
+        held.Set();
+        s.Flush();
+
+        Assert.Equal(5, new FileSettingsStore(FilePath).GetInt("Brawns", -1));
+        Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
+        Assert.Empty(reports);
+    }
+
+    [Fact]
+    public void WrittenBehindFailedSavesAreReportedOnTheSavingThreadOnceARunAndAgainAfterARecovery()
+    {
+        Directory.CreateDirectory(dir);
+        var blocker = Path.Combine(dir, "blocker");
+        File.WriteAllText(blocker, "");
+        var reportedOn = new List<int>();
+        var s = new FileSettingsStore(Path.Combine(blocker, "settings.json"), r => { reports.Add(r); reportedOn.Add(Environment.CurrentManagedThreadId); }, writeBehind: true);
+        for (int i = 0; i < 5; i++) { s.SetInt("Brawns", i); s.Save(); s.Flush(); }
+        Assert.Single(reports);
+        Assert.Contains("could not be saved", reports[0]);
+        Assert.NotNull(s.SaveFault);
+
+        File.Delete(blocker);
+        s.Save();
+        s.Flush();
+        Assert.Null(s.SaveFault);
+        Assert.Equal(2, reports.Count);
+        Assert.Contains("saved", reports[1]);
+        Assert.Equal(4, new FileSettingsStore(Path.Combine(blocker, "settings.json")).GetInt("Brawns", -1));
+        Assert.All(reportedOn, id => Assert.Equal(Environment.CurrentManagedThreadId, id));
+    }
+
     public static TheoryData<string, string> PathsThatAreNoFile() => new()
     {
         { "directory", "a directory" },
