@@ -28,6 +28,8 @@ public sealed class SoundOutput : IDisposable
     private OpenAlFeed? feed;
     private DynamicSoundEffectInstance? stream;
     private Task<string?>? opening;
+    // The device is open and the first frame has said so (an open beside the window sets the stream before that).
+    private bool opened;
 
     /// <summary>True once creating a sound failed; nothing is played after that.</summary>
     public bool Silent { get; private set; }
@@ -50,7 +52,7 @@ public sealed class SoundOutput : IDisposable
         // A one-shot's samples may still be in the making: wait for them here, not while the feed waits on the lock.
         Prepare(world.Audio);
         lock (gate) renderer.Sync(world.Audio);
-        if (feed == null && stream == null) Open();
+        if (!opened) Open();
         if (stream == null) return;
         // Lets the stream count the blocks the device has finished with.
         Microsoft.Xna.Framework.FrameworkDispatcher.Update();
@@ -88,6 +90,7 @@ public sealed class SoundOutput : IDisposable
     private void Open()
     {
         var fallback = opening != null ? opening.GetAwaiter().GetResult() : OpenDevice();
+        opened = true;
         if (fallback != null) Debug.LogWarning(fallback);
         Debug.Log("sound device ready");
     }
