@@ -134,8 +134,9 @@ public sealed class Debrief
                 ? T(zh, "什么都没有问题：", "Nothing was wrong:")
                 : T(zh, "一切正常：", "Everything was in order:"));
             body.Add(T(zh, "脸和证件照片都与档案照片相符；", "the face and the photos matched the folder photo;"));
-            body.Add(T(zh, $"姓名、身份证号和公寓号都与档案一致，身份证有效期至{v.Shown.Expiry}；",
-                $"name, ID number and apartment matched the folder, and the ID card was valid until {v.Shown.Expiry};"));
+            body.Add(T(zh, "姓名、身份证号和公寓号都与档案一致；", "name, ID number and apartment matched the folder;"));
+            // The folder gives no expiry: the card is read against the date of the shift.
+            body.Add(T(zh, $"身份证有效期至{v.Shown.Expiry}，没有过期；", $"the ID card was valid until {v.Shown.Expiry};"));
             body.Add(T(zh, "入住理由是本人的，回答也都正常。", $"the reason was {hers} own and every answer was ordinary."));
             if (v.End == VisitEnd.Removed) body.Add(T(zh, "D.D.D.带走了一位邻居。", "The D.D.D. took away a neighbour."));
         }

@@ -290,7 +290,7 @@ public sealed class DebriefTests
         var resident = Assert.Single(home.Director.Visits);
         Assert.False(resident.Doppel);
         var en = Debrief.Of(home.Director.Visits, zh: false).Entries[0].Body;
-        Assert.Contains($"name, ID number and apartment matched the folder, and the ID card was valid until {resident.Shown.Expiry};", en);
-        Assert.Contains($"姓名、身份证号和公寓号都与档案一致，身份证有效期至{resident.Shown.Expiry}；", Debrief.Of(home.Director.Visits, zh: true).Entries[0].Body);
+        Assert.Contains($"name, ID number and apartment matched the folder;\nthe ID card was valid until {resident.Shown.Expiry};", en);
+        Assert.Contains($"姓名、身份证号和公寓号都与档案一致；\n身份证有效期至{resident.Shown.Expiry}，没有过期；", Debrief.Of(home.Director.Visits, zh: true).Entries[0].Body);
     }
 }
