@@ -60,6 +60,9 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
     // Real time spent showing the last frame again while a new screen's first bakes were made; the world did not see it.
     private TimeSpan held;
     private bool checkReported;
+    // DOORWATCH_FRAMES: every frame's times and the renderer's work, written at exit.
+    private readonly FrameTrace? trace = FrameTrace.FromEnvironment();
+    private bool traceSaved;
     private bool fullScreen;
     // The window's own size and place, kept while it covers the screen so leaving full screen restores it.
     private int windowedWidth, windowedHeight;
@@ -185,6 +188,7 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
             world.MakeCurrent();
             SavePlacement();
             ReportChecks();
+            SaveTrace();
         }
         base.OnExiting(sender, args);
     }
@@ -246,6 +250,7 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
     protected override void Update(GameTime gameTime)
     {
         if (world == null || exitAfterDraw) return;
+        trace?.UpdateStarted();
         world.MakeCurrent();
         if (renderer is { Holding: true })
         {
@@ -276,6 +281,7 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
         updateStart = Stopwatch.GetTimestamp();
         world.Tick(delta);
         tickEnd = Stopwatch.GetTimestamp();
+        trace?.Ticked();
         if (world.Display.ChangeRequested)
         {
             // F11, Alt+Enter or the settings dialog asked; the choice is kept for the next start.
@@ -315,7 +321,9 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
         // A screenshot shows this very frame, and the last frame before exit is drawn whole.
         bool mayHold = pendingShot == null && !exitAfterDraw;
         drawStart = Stopwatch.GetTimestamp();
+        trace?.DrawStarted();
         renderer.Draw(world.Events.DrawList.Items, Box, clock.Elapsed.TotalSeconds, mayHold);
+        trace?.DrawEnded(renderer.LastWork);
         drawEnd = Stopwatch.GetTimestamp();
         if (pendingShot != null)
         {
@@ -327,8 +335,18 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
         if (exitAfterDraw)
         {
             ReportChecks();
+            SaveTrace();
             Exit();
         }
+    }
+
+    private void SaveTrace()
+    {
+        if (trace == null || traceSaved) return;
+        traceSaved = true;
+        world?.MakeCurrent();
+        if (trace.Save() is { } failed) Debug.LogWarning($"renderer: frame trace not written to {trace.Path}: {failed}");
+        else Debug.Log($"renderer: {trace.Count} frames traced to {Path.GetFullPath(trace.Path)}");
     }
 
     private void ReportChecks()
@@ -344,7 +362,9 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
     protected override void EndDraw()
     {
         long presentStart = Stopwatch.GetTimestamp();
+        trace?.PresentStarted();
         base.EndDraw();
+        trace?.Presented();
         if (slowFrameMs > 0) NoteSlowFrame(presentStart, Stopwatch.GetTimestamp());
         if (stats.FirstFrameMs == null)
         {

@@ -147,6 +147,42 @@ public sealed class FrameRecord
         return r > l && bt > t ? new XRect(l, t, r - l, bt - t) : XRect.Empty;
     }
 
+    /// <summary>Drops every item from <paramref name="n"/> on.</summary>
+    public void Truncate(int n)
+    {
+        End();
+        if (n >= items.Count) return;
+        for (int i = n; i < items.Count; i++)
+            if (byKey.TryGetValue(items[i].Key, out int at) && at == i) byKey.Remove(items[i].Key);
+        vertexCount = n == 0 ? 0 : items[n - 1].Start + items[n - 1].Count;
+        items.RemoveRange(n, items.Count - n);
+    }
+
+    /// <summary>Adds a copy of another record's item, triangles and all.</summary>
+    public void Append(FrameRecord from, int index)
+    {
+        End();
+        var e = from.items[index];
+        Reserve(e.Count);
+        from.VerticesOf(e).CopyTo(vertices.AsSpan(vertexCount));
+        e.Start = vertexCount;
+        vertexCount += e.Count;
+        byKey.TryAdd(e.Key, items.Count);
+        items.Add(e);
+    }
+
+    /// <summary>The same graphic drawn the same way at the same place in the order.</summary>
+    public static bool SameAt(FrameRecord a, FrameRecord b, int i) =>
+        i < a.Count && i < b.Count && ReferenceEquals(a[i].Key, b[i].Key) && SameDrawing(a, a[i], b, b[i]);
+
+    /// <summary>How many items from the bottom <paramref name="a"/> and <paramref name="b"/> draw alike.</summary>
+    public static int CommonPrefix(FrameRecord a, FrameRecord b, int limit)
+    {
+        int n = 0;
+        while (n < limit && SameAt(a, b, n)) n++;
+        return n;
+    }
+
     /// <summary>Same texture, clip and triangles: the item puts the same pixels where it did.</summary>
     public static bool SameDrawing(FrameRecord a, in Entry x, FrameRecord b, in Entry y) =>
         ReferenceEquals(x.Texture, y.Texture) && x.Scissor == y.Scissor && x.Count == y.Count &&

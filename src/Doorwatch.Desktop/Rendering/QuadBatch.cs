@@ -94,6 +94,24 @@ public sealed class QuadBatch : IDisposable
         Flush(BlendState.Opaque, SamplerState.PointClamp);
     }
 
+    /// <summary>
+    /// Copies one rect of a render target the size of the viewport into the same rect of the target being
+    /// drawn, pixel for pixel (both drawn after <c>Begin(..., target: true)</c>), replacing what is there.
+    /// </summary>
+    public void CopyRegion(Texture2D tex, XRect r)
+    {
+        Flush();
+        scissor = r;
+        Use(tex, 6);
+        float w = tex.Width, h = tex.Height;
+        var c = XColor.White;
+        XVector2 P(int x, int y) => new(x, y);
+        XVector2 T(int x, int y) => new(x / w, 1 - y / h);
+        Add(P(r.Left, r.Top), T(r.Left, r.Top), c); Add(P(r.Right, r.Top), T(r.Right, r.Top), c); Add(P(r.Right, r.Bottom), T(r.Right, r.Bottom), c);
+        Add(P(r.Left, r.Top), T(r.Left, r.Top), c); Add(P(r.Right, r.Bottom), T(r.Right, r.Bottom), c); Add(P(r.Left, r.Bottom), T(r.Left, r.Bottom), c);
+        Flush(BlendState.Opaque, SamplerState.PointClamp);
+    }
+
     public void End() => Flush();
 
     private void Use(Texture2D tex, int needed)

@@ -95,6 +95,25 @@ public sealed class Renderer : IDisposable
     private bool[] skip = new bool[256];
     private readonly List<XRect> occluders = new(MaxOccluders);
     private const int MaxOccluders = 8;
+    private RendererWork work;
+    // The bottom of the draw list that has stayed as it is for a while, composed once: a damaged rect is
+    // drawn from it plus what lies above, not from the bottom up (a dimmed screen or a panel popping in
+    // over the whole desk redraws two layers, not forty). Built by the same blends in the same order as
+    // a full redraw, so its pixels are the same.
+    private RenderTarget2D? settled;
+    /// <summary>What the settled target holds, everywhere: it is drawn into only as this says.</summary>
+    private readonly FrameRecord settledRecord = new();
+    private readonly DamageRegion settledDamage = new();
+    /// <summary>Where graphics among the settled layers have changed since they were composed.</summary>
+    private readonly DamageRegion holes = new();
+    private readonly DamageRegion joining = new();
+    private readonly List<XRect> pieces = new();
+    private int[] ages = new int[256], lastAges = new int[256];
+    /// <summary>Frames a graphic must stay as it is, with all below it, before it joins the settled layers.</summary>
+    private const int SettleLayerFrames = 10;
+    /// <summary>Frames after holes grew too large during which no graphic that is changing joins the settled layers.</summary>
+    private const int HoleCooldownFrames = 60;
+    private long holesJoinAfter;
 
     /// <summary>
     /// How long after the last frame was shown a frame stops waiting for a new screen's first bakes and
@@ -164,6 +183,9 @@ public sealed class Renderer : IDisposable
 
     public int DrawCalls => batch.DrawCalls;
 
+    /// <summary>What the last <see cref="Draw"/> did, for DOORWATCH_FRAMES.</summary>
+    public RendererWork LastWork => work;
+
     /// <summary>
     /// The last frame was shown again because the graphics the new one needs for the first time were
     /// still being made; the world should not advance until a frame is drawn.
@@ -190,14 +212,20 @@ public sealed class Renderer : IDisposable
     {
         now = realTime;
         frame++;
+        work = default;
         int w = box.WindowWidth, h = box.WindowHeight;
         var canvasToScreen = box.CanvasToScreen;
         KeepTarget(w, h);
         Holding = false;
-        if (!BakeFirsts(items, canvasToScreen, mayHold && keptValid))
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        bool ready = BakeFirsts(items, canvasToScreen, mayHold && keptValid);
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        work.FirstsTicks = t1 - t0;
+        if (!ready)
         {
-            Holding = true;
+            Holding = work.Held = true;
             ShowKept(w, h);
+            work.ShowTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t1;
             return;
         }
 
@@ -210,18 +238,29 @@ public sealed class Renderer : IDisposable
         {
             damage.Clear();
             damage.Add(new XRect(0, 0, w, h));
+            work.Full = true;
         }
+        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+        work.RecordTicks = t2 - t1;
+        work.Items = record.Count;
+        work.DamageRects = damage.Rects.Count;
+        work.DamagePixels = damage.Area;
+        if (mode != RedrawMode.Full) Settle(w, h);
         if (!damage.IsEmpty)
         {
             device.SetRenderTarget(kept);
             device.Viewport = new Viewport(0, 0, w, h);
             batch.Begin(w, h, target: true);
-            foreach (var r in damage.Rects) DrawRegion(r);
+            foreach (var r in damage.Rects) DrawDamaged(r);
             batch.End();
+            work.DrawCalls += batch.DrawCalls;
         }
         keptValid = true;
         if (mode == RedrawMode.Check) CheckAgainstFullRedraw(w, h);
+        long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+        work.ComposeTicks = t3 - t2;
         ShowKept(w, h);
+        work.ShowTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t3;
         (last, record) = (record, last);
         if (now - lastEvict >= 1.0) Evict();
     }
@@ -233,6 +272,173 @@ public sealed class Renderer : IDisposable
         kept?.Dispose();
         kept = new RenderTarget2D(device, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         keptValid = false;
+        settled?.Dispose();
+        settled = null;
+        settledRecord.Truncate(0);
+    }
+
+    /// <summary>
+    /// Keeps the settled layers true to this frame. A graphic among them that came or went takes itself and
+    /// all above it out (drawn again where they were); one that changed in place leaves a hole where it was
+    /// and is, drawn from the bottom up until it has stayed as it is long enough to be composed again.
+    /// Graphics that have stayed as they are long enough join at the top.
+    /// </summary>
+    private void Settle(int w, int h)
+    {
+        if (ages.Length < record.Count) Array.Resize(ref ages, record.Count * 2);
+        if (lastAges.Length < ages.Length) Array.Resize(ref lastAges, ages.Length);
+        for (int i = 0; i < record.Count; i++)
+            ages[i] = keptValid && FrameRecord.SameAt(last, record, i) ? lastAges[i] + 1 : 0;
+        (ages, lastAges) = (lastAges, ages);
+        var age = lastAges;
+
+        // The same graphics in the same order, or the rest goes.
+        int keep = 0, n = settledRecord.Count;
+        while (keep < n && keep < record.Count && ReferenceEquals(settledRecord[keep].Key, record[keep].Key)) keep++;
+        holes.Clear();
+        bool healed = true;
+        int lowestChanged = keep;
+        for (int i = 0; i < keep; i++)
+        {
+            if (FrameRecord.SameDrawing(settledRecord, settledRecord[i], record, record[i])) continue;
+            holes.Add(settledRecord[i].Bounds);
+            holes.Add(record[i].Bounds);
+            healed &= age[i] >= SettleLayerFrames;
+            lowestChanged = Math.Min(lowestChanged, i);
+        }
+        // Holes over much of the window would leave little to gain: those graphics go instead, and for a
+        // while only graphics that stay as they are join (else a moving one would join and go again and again).
+        if (holes.Area * 4 > (long)w * h)
+        {
+            keep = lowestChanged;
+            holes.Clear();
+            holesJoinAfter = frame + HoleCooldownFrames;
+        }
+        if (keep < n)
+        {
+            // Drawn again as this frame has them, holes included: the target is then what its record says.
+            settledDamage.Clear();
+            for (int i = keep; i < n; i++) settledDamage.Add(settledRecord[i].Bounds);
+            foreach (var hole in holes.Rects) settledDamage.Add(hole);
+            settledRecord.Truncate(0);
+            if (keep > 0) RedrawSettled(settledDamage, keep, w, h);
+            for (int i = 0; i < keep; i++) settledRecord.Append(record, i);
+            holes.Clear();
+        }
+        else if (healed && !holes.IsEmpty && Overlaps(damage, holes))
+        {
+            // What changed has stayed as it is and is to be drawn again: compose it again where it is,
+            // which costs what drawing it from the bottom up would have cost this once.
+            RedrawSettled(holes, keep, w, h);
+            settledRecord.Truncate(0);
+            for (int i = 0; i < keep; i++) settledRecord.Append(record, i);
+            holes.Clear();
+        }
+        // Up to the last graphic that has stayed as it is. One still changing below it joins as a hole only
+        // when much more than it is to be drawn again (a dimmed screen over a talking visitor), and while the
+        // holes stay small: drawn from the bottom up, a hole costs what it would without settled layers.
+        int grow = keep;
+        joining.Clear();
+        foreach (var hole in holes.Rects) joining.Add(hole);
+        for (int i = keep; i < record.Count; i++)
+        {
+            if (age[i] >= SettleLayerFrames) { grow = i + 1; continue; }
+            if (frame < holesJoinAfter) break;
+            joining.Add(record[i].Bounds);
+            if (joining.Area * 4 > (long)w * h || joining.Area * 2 > damage.Area) break;
+        }
+        work.Settled = grow;
+        if (grow == keep) return;
+        settled ??= new RenderTarget2D(device, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        device.SetRenderTarget(settled);
+        device.Viewport = new Viewport(0, 0, w, h);
+        batch.Begin(w, h, target: true);
+        if (keep == 0)
+        {
+            batch.SetScissor(null);
+            batch.Quad(white, XColor.Black, new(0, 0), new(w, 0), new(w, h), new(0, h), new(0, 0), new(1, 0), new(1, 1), new(0, 1));
+        }
+        // On top of what the target holds, holes and all: it stays what its record says.
+        for (int i = keep; i < grow; i++)
+        {
+            var it = record[i];
+            batch.SetScissor(it.Scissor);
+            batch.Triangles((Texture2D)it.Texture, record.VerticesOf(it));
+            work.SettledPixels += (long)it.Bounds.Width * it.Bounds.Height;
+            settledRecord.Append(record, i);
+        }
+        batch.End();
+        work.DrawCalls += batch.DrawCalls;
+        work.SettledDrawn += grow - keep;
+    }
+
+    private static bool Overlaps(DamageRegion a, DamageRegion b)
+    {
+        foreach (var x in a.Rects)
+            foreach (var y in b.Rects)
+                if (x.Intersects(y)) return true;
+        return false;
+    }
+
+    /// <summary>Draws this frame's first <paramref name="count"/> graphics again into the settled target, inside the rects.</summary>
+    private void RedrawSettled(DamageRegion where, int count, int w, int h)
+    {
+        device.SetRenderTarget(settled);
+        device.Viewport = new Viewport(0, 0, w, h);
+        batch.Begin(w, h, target: true);
+        int drawn = work.Drawn;
+        long pixels = work.Pixels;
+        foreach (var r in where.Rects) DrawRegion(r, 0, count);
+        work.SettledDrawn += work.Drawn - drawn;
+        work.SettledPixels += work.Pixels - pixels;
+        work.Drawn = drawn;
+        work.Pixels = pixels;
+        batch.End();
+        work.DrawCalls += batch.DrawCalls;
+    }
+
+    /// <summary>
+    /// Draws one damaged rect of the kept frame: inside the settled layers' holes from the bottom up to the
+    /// top of the settled layers, elsewhere a copy of them; then what lies above them.
+    /// </summary>
+    private void DrawDamaged(XRect r)
+    {
+        int from = settledRecord.Count;
+        if (from == 0) { DrawRegion(r, 0, record.Count); return; }
+        foreach (var hole in holes.Rects)
+        {
+            var part = XRect.Intersect(hole, r);
+            if (part.Width > 0 && part.Height > 0) DrawRegion(part, 0, from);
+        }
+        pieces.Clear();
+        pieces.Add(r);
+        foreach (var hole in holes.Rects) SubtractFromPieces(hole);
+        // The graphics above are drawn once over the whole rect; their occluders hide settled copies too.
+        ComputeSkips(r, from, record.Count);
+        foreach (var piece in pieces)
+        {
+            if (Hidden(piece)) continue;
+            batch.SetScissor(piece);
+            batch.CopyRegion(settled!, piece);
+            work.Pixels += (long)piece.Width * piece.Height;
+        }
+        DrawItems(r, from, record.Count);
+    }
+
+    /// <summary>Cuts a rect out of <see cref="pieces"/> (each piece left as up to four rects around it).</summary>
+    private void SubtractFromPieces(XRect hole)
+    {
+        for (int i = pieces.Count - 1; i >= 0; i--)
+        {
+            var p = pieces[i];
+            var x = XRect.Intersect(p, hole);
+            if (x.Width <= 0 || x.Height <= 0) continue;
+            pieces.RemoveAt(i);
+            if (x.Top > p.Top) pieces.Add(new XRect(p.Left, p.Top, p.Width, x.Top - p.Top));
+            if (x.Bottom < p.Bottom) pieces.Add(new XRect(p.Left, x.Bottom, p.Width, p.Bottom - x.Bottom));
+            if (x.Left > p.Left) pieces.Add(new XRect(p.Left, x.Top, x.Left - p.Left, x.Height));
+            if (x.Right < p.Right) pieces.Add(new XRect(x.Right, x.Top, p.Right - x.Right, x.Height));
+        }
     }
 
     /// <summary>
@@ -253,33 +459,51 @@ public sealed class Renderer : IDisposable
     }
 
     /// <summary>
-    /// Draws the recorded frame inside one window rect, over black. Back to front first: a graphic
-    /// wholly under a later opaque one, within the rect, is skipped.
+    /// Draws the recorded graphics <paramref name="from"/> to <paramref name="to"/> inside one window rect,
+    /// over black. Back to front first: a graphic wholly under a later opaque one, within the rect, is skipped.
     /// </summary>
-    private void DrawRegion(XRect r)
+    private void DrawRegion(XRect r, int from, int to)
+    {
+        ComputeSkips(r, from, to);
+        if (!Hidden(r))
+        {
+            batch.SetScissor(r);
+            work.Pixels += (long)r.Width * r.Height;
+            batch.Quad(white, XColor.Black, new(r.Left, r.Top), new(r.Right, r.Top), new(r.Right, r.Bottom), new(r.Left, r.Bottom),
+                new(0, 0), new(1, 0), new(1, 1), new(0, 1));
+        }
+        DrawItems(r, from, to);
+    }
+
+    /// <summary>Which of the graphics are hidden within the rect, and the opaque rects that hide them.</summary>
+    private void ComputeSkips(XRect r, int from, int to)
     {
         if (skip.Length < record.Count) skip = new bool[record.Count * 2];
         occluders.Clear();
-        for (int i = record.Count - 1; i >= 0; i--)
+        for (int i = to - 1; i >= from; i--)
         {
             var it = record[i];
             var b = XRect.Intersect(it.Bounds, r);
-            skip[i] = b.Width <= 0 || b.Height <= 0 || Hidden(b);
+            bool outside = b.Width <= 0 || b.Height <= 0;
+            skip[i] = outside || Hidden(b);
+            if (skip[i] && !outside) work.Covered++;
             if (skip[i] || it.Opaque.Width <= 0) continue;
             var o = XRect.Intersect(it.Opaque, r);
             if (o.Width > 0 && o.Height > 0) AddOccluder(o);
         }
-        if (!Hidden(r))
-        {
-            batch.SetScissor(r);
-            batch.Quad(white, XColor.Black, new(r.Left, r.Top), new(r.Right, r.Top), new(r.Right, r.Bottom), new(r.Left, r.Bottom),
-                new(0, 0), new(1, 0), new(1, 1), new(0, 1));
-        }
-        for (int i = 0; i < record.Count; i++)
+    }
+
+    private void DrawItems(XRect r, int from, int to)
+    {
+        for (int i = from; i < to; i++)
         {
             if (skip[i]) continue;
             var it = record[i];
-            batch.SetScissor(XRect.Intersect(it.Scissor, r));
+            work.Drawn++;
+            var clip = XRect.Intersect(it.Scissor, r);
+            var touched = XRect.Intersect(clip, it.Bounds);
+            work.Pixels += (long)touched.Width * touched.Height;
+            batch.SetScissor(clip);
             batch.Triangles((Texture2D)it.Texture, record.VerticesOf(it));
         }
     }
@@ -586,6 +810,7 @@ public sealed class Renderer : IDisposable
         if (bake == null)
         {
             using var bitmap = DrawingRasterizer.Rasterize(d, DrawingBakeScale(d, scale));
+            work.BakedHere++;
             bake = UploadedBake(scale, bitmap);
             set.Scales.Add(bake);
         }
@@ -595,14 +820,16 @@ public sealed class Renderer : IDisposable
     }
 
     // Apart from the draw methods: a lambda's captures there would cost an allocation every frame.
-    private static void BakeLater(BakeSet set, Drawing d, float scale)
+    private void BakeLater(BakeSet set, Drawing d, float scale)
     {
+        work.BakesStarted++;
         set.PendingScale = scale;
         set.Pending = Task.Run(() => ((SKBitmap?)DrawingRasterizer.Rasterize(d, DrawingBakeScale(d, scale)), (TextBitmap?)null));
     }
 
     private void BakeLater(BakeSet set, TextStyle style, float scale, bool typed)
     {
+        work.BakesStarted++;
         set.PendingScale = scale;
         set.Pending = Task.Run(() => ((SKBitmap?)null, text.Rasterize(style, scale, typed)));
     }
@@ -688,6 +915,7 @@ public sealed class Renderer : IDisposable
         if (bake == null)
         {
             using var baked = text.Rasterize(style, scale, typed);
+            work.BakedHere++;
             bake = TextBake(scale, baked);
             set.Scales.Add(bake);
         }
@@ -729,11 +957,14 @@ public sealed class Renderer : IDisposable
     /// <summary>Uploads without a managed copy of the whole picture (a fresh one per texture would churn the large-object heap).</summary>
     private Texture2D Upload(SKBitmap bitmap, out bool opaque)
     {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         int w = bitmap.Width, h = bitmap.Height, row = w * 4, stride = bitmap.RowBytes;
         var tex = new Texture2D(device, w, h, false, SurfaceFormat.Color);
         int rows = Math.Max(1, UploadStripBytes / row);
         var pixels = bitmap.GetPixels();
         opaque = true;
+        work.Uploads++;
+        work.UploadBytes += (long)w * h * 4;
         for (int y = 0; y < h; y += rows)
         {
             int n = Math.Min(rows, h - y), bytes = n * row;
@@ -744,6 +975,7 @@ public sealed class Renderer : IDisposable
             opaque = opaque && AllOpaque(uploadStrip.AsSpan(0, bytes));
             tex.SetData(0, new XRect(0, y, w, n), uploadStrip, 0, bytes);
         }
+        work.UploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
         return tex;
     }
 
@@ -824,6 +1056,7 @@ public sealed class Renderer : IDisposable
         drawings.Clear();
         texts.Clear();
         kept?.Dispose();
+        settled?.Dispose();
         checkTarget?.Dispose();
         white.Dispose();
         batch.Dispose();

@@ -199,4 +199,29 @@ public class FrameRecordTests
         Assert.Equal(2, d.Rects.Count);
         Assert.Equal(25 * 25 + 400, d.Area);
     }
+    [Fact]
+    public void A_kept_copy_of_the_bottom_items_matches_a_later_frame_up_to_the_first_that_changed()
+    {
+        var now = Frame(Desk());
+        var kept = new FrameRecord();
+        for (int i = 0; i < now.Count; i++) kept.Append(now, i);
+        Assert.Equal(now.Count, FrameRecord.CommonPrefix(kept, now, kept.Count));
+        // The copy owns its triangles: the frame they came from is cleared and rebuilt.
+        now.Clear();
+        var moved = Frame(With(Desk(), Label, q => q with { X = 125 }));
+        Assert.Equal(2, FrameRecord.CommonPrefix(kept, moved, kept.Count));
+        Assert.True(FrameRecord.SameAt(kept, moved, 3), "the far item after the moved label still matches");
+        Assert.False(FrameRecord.SameAt(kept, moved, 2));
+        // Cut back to the first two, and the label moved appended: the copy is that frame's first three.
+        kept.Truncate(2);
+        Assert.Equal(2, kept.Count);
+        Assert.Equal(-1, kept.IndexOf(Label));
+        kept.Append(moved, 2);
+        Assert.Equal(3, FrameRecord.CommonPrefix(kept, moved, kept.Count));
+        Assert.Equal(2, kept.IndexOf(Label));
+        // A graphic that came below the others shifts them all: nothing above it matches where it was.
+        var came = Frame([Desk()[0], new Quad(new object(), NewTex, 500, 500, 10, 10), .. Desk()[1..]]);
+        Assert.Equal(1, FrameRecord.CommonPrefix(kept, came, kept.Count));
+        Assert.Equal(0, FrameRecord.CommonPrefix(new FrameRecord(), came, 0));
+    }
 }

@@ -14,7 +14,8 @@ public class RedrawTests
 
     private static (string[] Args, string Script, string[] Shots) Route(string name) => name switch
     {
-        // The briefing types; a visitor comes; papers open over the desk and are put away.
+        // The briefing types; a visitor comes and answers a question; papers open over the desk and are put
+        // away while the desk under them is composed once (the button pressed changes among those layers).
         "desk" => (["--scene", "GameScene"], """
             at 4 screenshot briefing.png
             after 0 wait GamePanel/skipBtn 10
@@ -23,7 +24,8 @@ public class RedrawTests
             after 0.5 click AdCheckPanel/noBtn
             after 2 click GamePanel/checkListBtn
             after 0.5 click CheckListForm/idTogCross
-            after 1.5 screenshot checklist.png
+            after 0.5 click CheckListForm/questionBtn
+            after 4 screenshot checklist.png
             after 0.5 click GamePanel/idBtn
             after 1.5 screenshot id.png
             after 0.5 click IDForm/closeBtn
