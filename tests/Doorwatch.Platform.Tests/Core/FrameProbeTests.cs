@@ -37,6 +37,15 @@ public sealed class FrameProbeTests
         Assert.DoesNotContain("'Quick'", string.Concat(ticks));
         Assert.DoesNotContain("'Routines'", ticks[1]);
         Assert.True(h.World.Probe.TickMs >= 2, ticks[1]);
+
+        // A click's handlers run in the input phase, named by their button.
+        var root = Ui.Root("Menu", sortingOrder: 1);
+        var button = Ui.Button(root.transform, "playBtn", 0, 0);
+        button.onClick.AddListener(() => Busy(2));
+        h.Frame();
+        ticks.Clear();
+        h.Click(button.gameObject);
+        Assert.Contains(ticks, t => t.Contains("Button.click on 'playBtn' ") && System.Text.RegularExpressions.Regex.IsMatch(t, @"\(.*input \d+\.\d"));
     }
 
     private static System.Collections.IEnumerator Steps()

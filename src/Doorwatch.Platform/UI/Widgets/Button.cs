@@ -17,6 +17,9 @@ public sealed class Button : Selectable, IPointerClickHandler
     private void Press()
     {
         if (!isActiveAndEnabled || !IsInteractable()) return;
+        var probe = gameObject.World.Probe;
+        long since = probe == null ? 0 : FrameProbe.Now();
         onClick.Invoke();
+        probe?.Ran(since, this, "click");
     }
 }
