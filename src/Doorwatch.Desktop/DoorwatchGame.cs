@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Doorwatch.Desktop.Audio;
+using Doorwatch.Desktop.Diagnostics;
 using Doorwatch.Desktop.Rendering;
 using Doorwatch.Desktop.Typesetting;
 using Doorwatch.Platform;
@@ -59,10 +60,12 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
     private TimeSpan lastFrame;
     // Real time spent showing the last frame again while a new screen's first bakes were made; the world did not see it.
     private TimeSpan held;
+    // The renderer's check and the frame allocations are reported once, at the first way out.
     private bool checkReported;
     // DOORWATCH_FRAMES: every frame's times and the renderer's work, written at exit.
     private readonly FrameTrace? trace = FrameTrace.FromEnvironment();
     private bool traceSaved;
+    private readonly FrameAllocations? allocations = FrameAllocations.From(Environment.GetEnvironmentVariable("DOORWATCH_ALLOCATIONS"));
     private bool fullScreen;
     // The window's own size and place, kept while it covers the screen so leaving full screen restores it.
     private int windowedWidth, windowedHeight;
@@ -252,6 +255,7 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
         if (world == null || exitAfterDraw) return;
         trace?.UpdateStarted();
         world.MakeCurrent();
+        allocations?.Frame(RunSeconds ?? clock.Elapsed.TotalSeconds);
         if (renderer is { Holding: true })
         {
             // The last frame is on screen again: the world waits for the new one (presses made meanwhile
@@ -278,10 +282,12 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
         }
         else input.Feed(world, IsActive);
 
+        allocations?.End(FrameAllocations.Part.Input);
         updateStart = Stopwatch.GetTimestamp();
         world.Tick(delta);
         tickEnd = Stopwatch.GetTimestamp();
         trace?.Ticked();
+        allocations?.End(FrameAllocations.Part.World);
         if (world.Display.ChangeRequested)
         {
             // F11, Alt+Enter or the settings dialog asked; the choice is kept for the next start.
@@ -291,7 +297,9 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
             options.PlacementStore?.Save();
         }
         host.Update(world);
+        allocations?.End(FrameAllocations.Part.Host);
         sound.Sync(world);
+        allocations?.End(FrameAllocations.Part.Sound);
         runner?.EndFrame();
         updateEnd = Stopwatch.GetTimestamp();
         ticks++;
@@ -320,11 +328,13 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
         if (world == null || renderer == null) return;
         // A screenshot shows this very frame, and the last frame before exit is drawn whole.
         bool mayHold = pendingShot == null && !exitAfterDraw;
+        allocations?.End(FrameAllocations.Part.Window);
         drawStart = Stopwatch.GetTimestamp();
         trace?.DrawStarted();
         renderer.Draw(world.Events.DrawList.Items, Box, clock.Elapsed.TotalSeconds, mayHold);
         trace?.DrawEnded(renderer.LastWork);
         drawEnd = Stopwatch.GetTimestamp();
+        allocations?.End(FrameAllocations.Part.Renderer);
         if (pendingShot != null)
         {
             SaveScreenshot(pendingShot);
@@ -352,9 +362,10 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
     private void ReportChecks()
     {
         if (checkReported || renderer == null) return;
+        checkReported = true;
+        if (allocations != null) Debug.Log(allocations.Summary());
         var (frames, differing) = renderer.Checks;
         if (frames == 0) return;
-        checkReported = true;
         Debug.Log($"renderer: {frames} frames checked against a full redraw, {differing} differed");
     }
 
@@ -373,6 +384,7 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
             world?.MakeCurrent();
             Debug.Log($"first frame after {stats.FirstFrameMs:0} ms");
             afterFirstFrame = options.AfterFirstFrame?.Invoke();
+            allocations?.End(FrameAllocations.Part.Present);
             return;
         }
         stats.Presented(0, RunSeconds);
@@ -382,6 +394,7 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
             world?.MakeCurrent();
             Debug.Log(done.IsCompletedSuccessfully ? done.Result : $"after the first frame: {done.Exception?.GetBaseException().Message}");
         }
+        allocations?.End(FrameAllocations.Part.Present);
     }
 
     /// <summary>A fixed-step run's own clock; null on a real-time one, where the stats count real time.</summary>

@@ -1,0 +1,45 @@
+using System.Text.RegularExpressions;
+
+namespace Doorwatch.Desktop.Tests.Window;
+
+/// <summary>
+/// A steady frame at the desk allocates nothing on the frame thread, in the window as a whole: input, the
+/// world, the host, sound output, the renderer (a new line's text bake included) and the present. Whatever
+/// it allocated would pile up until the collector stops a frame to sweep it. Counted in bytes by the
+/// window's own count (DOORWATCH_ALLOCATIONS), not timed.
+/// </summary>
+public class SteadyDeskAllocationTests
+{
+    /// <summary>Counting starts after the briefing's first lines and the host's ad placement; six lines begin after it.</summary>
+    private const int CountFrom = 30;
+    private const int Until = 80;
+
+    [SkippableTheory]
+    [InlineData("en")]
+    [InlineData("zh")]
+    public void The_desk_with_the_briefing_typing_new_lines_allocates_nothing_per_frame(string lang)
+    {
+        Skip.If(DesktopProcess.NoWindowReason != null, DesktopProcess.NoWindowReason);
+        using var dir = new TempDir();
+        var script = dir.File("desk.play");
+        File.WriteAllText(script, $"at {Until} quit\n");
+        var r = DesktopProcess.RunWindowed(dir.Path,
+            new Dictionary<string, string?> { ["DOORWATCH_ALLOCATIONS"] = CountFrom.ToString(System.Globalization.CultureInfo.InvariantCulture) },
+            "--scene", "GameScene", "--lang", lang, "--seed", "7", "--play", script,
+            "--settings", dir.File("settings.json"), "--log", dir.File("debug.log"));
+        Assert.True(r.ExitCode == 0, r.Output);
+        var log = File.ReadAllText(dir.File("debug.log"));
+
+        // The counted frames did type new lines: each line's start is logged with its number.
+        var started = Regex.Matches(log, @"\[\s*([\d.]+) #\d+\] info: 播放第(\d+)段文本\r?$", RegexOptions.Multiline)
+            .Where(m => double.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) >= CountFrom)
+            .Select(m => m.Groups[2].Value).ToList();
+        Assert.True(started.Count >= 4, $"only {started.Count} lines began while counting: {string.Join(", ", started)}");
+
+        var summary = Regex.Match(log, @"frame allocations: (\d+) bytes over (\d+) frames after [\d.]+ s \(([^)]*)\)(.*)");
+        Assert.True(summary.Success, "the window reported no frame allocations:\n" + log[^Math.Min(log.Length, 2000)..]);
+        int frames = int.Parse(summary.Groups[2].Value);
+        Assert.True(frames >= (Until - CountFrom - 1) * 60, $"only {frames} frames counted");
+        Assert.True(summary.Groups[1].Value == "0", summary.Value);
+    }
+}
