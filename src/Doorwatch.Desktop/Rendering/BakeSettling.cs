@@ -10,6 +10,9 @@ internal sealed class BakeSettling
 {
     private readonly List<(float Scale, int Frames, long Last)> wants = new(2);
 
+    /// <summary>Forgets every scale (the set is used for another content).</summary>
+    public void Clear() => wants.Clear();
+
     /// <summary>Notes that <paramref name="scale"/> is wanted in <paramref name="frame"/>; returns in how many earlier frames it was.</summary>
     public int Want(float scale, long frame)
     {

@@ -39,6 +39,19 @@ public sealed class FrameRecord
     public Entry this[int i] => items[i];
     public ReadOnlySpan<VertexPositionColorTexture> VerticesOf(in Entry item) => vertices.AsSpan(item.Start, item.Count);
 
+    private static readonly object Repainted = new();
+
+    /// <summary>
+    /// The texture now holds other pixels (used again for another bake): nothing drawn with it here may
+    /// count as unchanged in the next frame.
+    /// </summary>
+    public void Forget(object texture)
+    {
+        var span = CollectionsMarshal.AsSpan(items);
+        for (int i = 0; i < span.Length; i++)
+            if (ReferenceEquals(span[i].Texture, texture)) span[i].Texture = Repainted;
+    }
+
     /// <summary>The index of the graphic's item, or -1.</summary>
     public int IndexOf(object key) => byKey.TryGetValue(key, out int i) ? i : -1;
 

@@ -76,8 +76,9 @@ public sealed class Renderer : IDisposable
     private readonly TextRasterizer text;
     private readonly QuadBatch batch;
     private readonly Texture2D white;
-    private readonly Dictionary<(Drawing, int), BakeSet> drawings = new();
-    private readonly Dictionary<(TextStyle, bool Typed), BakeSet> texts = new();
+    // Sized for more than a screen holds, so a new picture or line never grows them in the middle of play.
+    private readonly Dictionary<(Drawing, int), BakeSet> drawings = new(MaxSpareSets * 4);
+    private readonly Dictionary<(TextStyle, bool Typed), BakeSet> texts = new(MaxSpareSets * 2);
     private readonly XVector2[] fanPoints = new XVector2[12];
     private readonly XVector2[] fanUvs = new XVector2[12];
     private double now;
@@ -129,10 +130,10 @@ public sealed class Renderer : IDisposable
     private const int SettleFrames = 6;
 
     /// <summary>One content baked at one scale. A text's bake knows the part of its rect it covers.</summary>
-    private sealed class Bake(float scale, Texture2D? texture)
+    private sealed class Bake
     {
-        public readonly float Scale = scale;
-        public readonly Texture2D? Texture = texture;
+        public float Scale;
+        public Texture2D? Texture;
         public Vector2 Min, Max;
         public TextReveal? Reveal;
         public double LastUsed;
@@ -143,16 +144,106 @@ public sealed class Renderer : IDisposable
     /// <summary>
     /// A content's bakes at the scales it was drawn at. A size met during an animation is drawn by
     /// scaling the nearest bake; a size that holds for a few frames is baked off the frame thread.
+    /// The set is its own work item for that bake, so asking for one allocates nothing on the frame thread.
     /// </summary>
-    private sealed class BakeSet(bool isText)
+    private sealed class BakeSet(object made) : IThreadPoolWorkItem
     {
-        public readonly bool IsText = isText;
+        public bool IsText;
+        /// <summary>A line being typed: once its text moves on it is not shown again.</summary>
+        public bool Typed;
+        /// <summary>The last frame a graphic asked for this content.</summary>
+        public long Wanted;
+        /// <summary>A typed line's text and the graphic showing it (a graphic shows one line at a time).</summary>
+        public (TextStyle, bool) Key;
+        public object? Graphic;
         public readonly List<Bake> Scales = new(2);
         /// <summary>A bake made off the frame thread failed: the frame makes it itself, and sees why.</summary>
         public bool Failed;
         public readonly BakeSettling Settling = new();
-        public Task<(SKBitmap?, TextBitmap?)>? Pending;
         public float PendingScale;
+
+        private const int Idle = 0, Making = 1, Made = 2, Dropped = 3;
+        private int state;
+        private Drawing? drawing;
+        private TextRasterizer? rasterizer;
+        private TextStyle style;
+        private bool typed;
+        private SKBitmap? bitmap;
+        private TextBitmap? textBitmap;
+        private bool failed;
+
+        /// <summary>A bake is being made or waits to be collected.</summary>
+        public bool Pending => Volatile.Read(ref state) is Making or Made;
+
+        public bool BeingMade => Volatile.Read(ref state) == Making;
+
+        public bool IsMade => Volatile.Read(ref state) == Made;
+
+        public void Start(Drawing d, float scale)
+        {
+            (drawing, rasterizer, PendingScale, state) = (d, null, scale, Making);
+            ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+        }
+
+        public void Start(TextRasterizer text, TextStyle s, float scale, bool typedLine)
+        {
+            (drawing, rasterizer, style, typed, PendingScale, state) = (null, text, s, typedLine, scale, Making);
+            ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+        }
+
+        void IThreadPoolWorkItem.Execute()
+        {
+            try
+            {
+                if (drawing != null) bitmap = DrawingRasterizer.Rasterize(drawing, DrawingBakeScale(drawing, PendingScale));
+                else textBitmap = rasterizer!.Rasterize(style, PendingScale, typed);
+            }
+            catch (Exception) { failed = true; } // the frame makes it again itself, and sees why
+            // Dropped while it was made (the renderer went): nobody will collect it.
+            if (Interlocked.CompareExchange(ref state, Made, Making) != Making) DisposeResult();
+            lock (made) Monitor.PulseAll(made);
+        }
+
+        /// <summary>The bake made, once <see cref="IsMade"/>; the set can ask for another after this.</summary>
+        public bool Take(out SKBitmap? b, out TextBitmap? t)
+        {
+            (b, t) = (bitmap, textBitmap);
+            bool ok = !failed;
+            (bitmap, textBitmap, failed, drawing, rasterizer, style) = (null, null, false, null, null, default);
+            Volatile.Write(ref state, Idle);
+            return ok;
+        }
+
+        /// <summary>A made bake nobody collected goes unseen.</summary>
+        public void DropMade()
+        {
+            if (!IsMade) return;
+            Take(out var b, out var t);
+            b?.Dispose();
+            t?.Dispose();
+        }
+
+        /// <summary>The renderer goes: a bake still being made is disposed when done.</summary>
+        public void Drop()
+        {
+            if (Interlocked.Exchange(ref state, Dropped) == Made) DisposeResult();
+        }
+
+        private void DisposeResult()
+        {
+            bitmap?.Dispose();
+            textBitmap?.Dispose();
+            (bitmap, textBitmap) = (null, null);
+        }
+
+        /// <summary>Ready to hold another content's bakes.</summary>
+        public void Reset(bool isText, bool typed)
+        {
+            (IsText, Typed, Wanted, Key, Graphic) = (isText, typed, 0, default, null);
+            Scales.Clear();
+            Failed = false;
+            Settling.Clear();
+        }
     }
 
     public Renderer(GraphicsDevice device, TextRasterizer text, RedrawMode mode = RedrawMode.Changed)
@@ -161,6 +252,8 @@ public sealed class Renderer : IDisposable
         this.text = text;
         this.mode = mode;
         batch = new QuadBatch(device);
+        for (int i = 0; i < SparesAtStart; i++) spareSets.Push(new BakeSet(made));
+        for (int i = 0; i < SparesAtStart * 2; i++) spareBakes.Push(new Bake());
         white = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
         white.SetData(new[] { XColor.White });
     }
@@ -213,6 +306,7 @@ public sealed class Renderer : IDisposable
         now = realTime;
         frame++;
         work = default;
+        if (frame <= 2) GrowDeleteLists();
         int w = box.WindowWidth, h = box.WindowHeight;
         var canvasToScreen = box.CanvasToScreen;
         KeepTarget(w, h);
@@ -251,7 +345,8 @@ public sealed class Renderer : IDisposable
             device.SetRenderTarget(kept);
             device.Viewport = new Viewport(0, 0, w, h);
             batch.Begin(w, h, target: true);
-            foreach (var r in damage.Rects) DrawDamaged(r);
+            // An index loop: a foreach over the read-only list would box its enumerator every frame.
+            for (int i = 0; i < damage.Rects.Count; i++) DrawDamaged(damage.Rects[i]);
             batch.End();
             work.DrawCalls += batch.DrawCalls;
         }
@@ -263,6 +358,16 @@ public sealed class Renderer : IDisposable
         work.ShowTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t3;
         (last, record) = (record, last);
         if (now - lastEvict >= 1.0) Evict();
+    }
+
+    /// <summary>
+    /// MonoGame notes the GL textures to delete in two lists it swaps at every present, grown on first use.
+    /// The first two frames delete a few throwaway textures, so a steady screen's first deletions (a
+    /// picture gone idle) grow neither.
+    /// </summary>
+    private void GrowDeleteLists()
+    {
+        for (int i = 0; i < 16; i++) new Texture2D(device, 1, 1, false, SurfaceFormat.Color).Dispose();
     }
 
     /// <summary>The render target the frame is kept in, made again when the window's size changes.</summary>
@@ -616,8 +721,50 @@ public sealed class Renderer : IDisposable
         return MathF.Pow(2, steps / stepsPerOctave);
     }
 
-    private readonly List<BakeSet> firsts = new();
-    private readonly List<Task> firstTasks = new();
+    private readonly List<BakeSet> firsts = new(MaxSpareSets);
+    private List<BakeSet> typedNow = new(16), typedBefore = new(16);
+
+    /// <summary>
+    /// A typed line shown in the last frame and not in this one has moved on (the typewriter's next line
+    /// replaced it): its textures go to the spares at once, where the next line of its size finds one.
+    /// </summary>
+    private void ReleaseTypedLinesGone()
+    {
+        foreach (var set in typedBefore)
+        {
+            // (A set emptied and used again since for another content is not this line.)
+            if (set.Wanted == frame || !set.Typed) continue;
+            for (int i = set.Scales.Count - 1; i >= 0; i--) Release(set.Scales[i]);
+            set.Scales.Clear();
+        }
+        (typedBefore, typedNow) = (typedNow, typedBefore);
+    }
+
+    /// <summary>Pulsed by a worker whenever a bake is made.</summary>
+    private readonly object made = new();
+
+    /// <summary>Until every first bake asked for is made, or <paramref name="limit"/> has passed.</summary>
+    private void WaitForFirsts(TimeSpan limit)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        lock (made)
+        {
+            while (AnyBeingMade())
+            {
+                if (limit == Timeout.InfiniteTimeSpan) { Monitor.Wait(made); continue; }
+                var left = limit - System.Diagnostics.Stopwatch.GetElapsedTime(start);
+                if (left <= TimeSpan.Zero) return;
+                Monitor.Wait(made, left);
+            }
+        }
+    }
+
+    private bool AnyBeingMade()
+    {
+        foreach (var set in firsts)
+            if (set.BeingMade) return true;
+        return false;
+    }
 
     /// <summary>
     /// Bakes what this frame needs and has nothing at all to show for yet (a new screen brings dozens):
@@ -628,6 +775,7 @@ public sealed class Renderer : IDisposable
     private bool BakeFirsts(IReadOnlyList<DrawItem> items, Matrix3x2 canvasToScreen, bool mayHold)
     {
         firsts.Clear();
+        typedNow.Clear();
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
@@ -639,28 +787,24 @@ public sealed class Renderer : IDisposable
                 if (ImageScale(image, d, item, m) is not { } scale) continue;
                 set = SetOf(d);
                 if (set.Scales.Count > 0 || set.Failed) continue;
-                if (set.Pending == null) BakeLater(set, d, scale);
+                if (!set.Pending) StartBake(set, d, scale);
             }
             else if (item.Graphic is Doorwatch.Platform.Text t)
             {
                 if (TextKey(t, item, m, out var style, out bool typed, out float scale) is not { } key) continue;
-                if (!texts.TryGetValue(key, out set!)) texts[key] = set = new BakeSet(true);
+                set = TextSet(key, t);
+                set.Wanted = frame;
+                if (set.Typed && !typedNow.Contains(set)) typedNow.Add(set);
                 if (set.Scales.Count > 0 || set.Failed) continue;
-                if (set.Pending == null) BakeLater(set, style, scale, typed);
+                if (!set.Pending) StartBake(set, style, scale, typed);
             }
             else continue;
             if (!firsts.Contains(set)) firsts.Add(set);
         }
+        ReleaseTypedLinesGone();
         if (firsts.Count == 0) return true;
-        firstTasks.Clear();
-        foreach (var set in firsts) firstTasks.Add(set.Pending!);
-        var all = Task.WhenAll(firstTasks);
-        try
-        {
-            if (!mayHold) all.Wait();
-            else if (FirstBakeWait - System.Diagnostics.Stopwatch.GetElapsedTime(lastShown) is { Ticks: > 0 } left) all.Wait(left);
-        }
-        catch (AggregateException) { } // a failed bake is made again in the frame, which shows why
+        if (!mayHold) WaitForFirsts(Timeout.InfiniteTimeSpan);
+        else if (FirstBakeWait - System.Diagnostics.Stopwatch.GetElapsedTime(lastShown) is { Ticks: > 0 } left) WaitForFirsts(left);
         bool ready = true;
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         foreach (var set in firsts)
@@ -797,8 +941,57 @@ public sealed class Renderer : IDisposable
     private BakeSet SetOf(Drawing d)
     {
         var key = (d, d.Version);
-        if (!drawings.TryGetValue(key, out var set)) drawings[key] = set = new BakeSet(false);
+        if (!drawings.TryGetValue(key, out var set)) drawings[key] = set = NewSet(false, false);
         return set;
+    }
+
+    private BakeSet TextSet((TextStyle, bool) key, Doorwatch.Platform.Text t)
+    {
+        if (texts.TryGetValue(key, out var set))
+        {
+            if (set.Typed) set.Graphic = t;
+            return set;
+        }
+        set = (key.Item2 ? LineBefore(t) : null) ?? NewSet(true, key.Item2);
+        (set.Key, set.Graphic) = (key, key.Item2 ? t : null);
+        texts[key] = set;
+        return set;
+    }
+
+    /// <summary>
+    /// The set of the line <paramref name="t"/> typed before, taken for its next line: a graphic types one
+    /// line at a time and the one before is not shown again; its texture goes to the spares, where the
+    /// new line's bake finds it.
+    /// </summary>
+    private BakeSet? LineBefore(Doorwatch.Platform.Text t)
+    {
+        BakeSet? before = null;
+        foreach (var set in texts.Values)
+            if (set.Typed && ReferenceEquals(set.Graphic, t) && set.Wanted != frame && !set.Pending) { before = set; break; }
+        if (before == null) return null;
+        texts.Remove(before.Key);
+        for (int i = before.Scales.Count - 1; i >= 0; i--) Release(before.Scales[i]);
+        before.Reset(true, true);
+        return before;
+    }
+
+    // Sets, bakes and textures that went out of use are used again: a new line of a typed text, or a
+    // picture coming back, then allocates nothing on the frame thread.
+    private readonly Stack<BakeSet> spareSets = new(MaxSpareSets);
+    private readonly Stack<Bake> spareBakes = new(MaxSpareSets);
+
+    private BakeSet NewSet(bool isText, bool typed)
+    {
+        var set = spareSets.Count > 0 ? spareSets.Pop() : new BakeSet(made);
+        set.Reset(isText, typed);
+        return set;
+    }
+
+    private Bake NewBake(float scale, Texture2D? texture)
+    {
+        var b = spareBakes.Count > 0 ? spareBakes.Pop() : new Bake();
+        (b.Scale, b.Texture, b.Min, b.Max, b.Reveal, b.LastUsed, b.Opaque) = (scale, texture, default, default, null, now, false);
+        return b;
     }
 
     private static float DrawingBakeScale(Drawing d, float scale) => Math.Min(scale, TextRasterizer.MaxBitmapSide / Math.Max(d.Width, d.Height));
@@ -814,24 +1007,21 @@ public sealed class Renderer : IDisposable
             bake = UploadedBake(scale, bitmap);
             set.Scales.Add(bake);
         }
-        else if (due && set.Pending == null) BakeLater(set, d, scale);
+        else if (due && !set.Pending) StartBake(set, d, scale);
         bake.LastUsed = now;
         return bake;
     }
 
-    // Apart from the draw methods: a lambda's captures there would cost an allocation every frame.
-    private void BakeLater(BakeSet set, Drawing d, float scale)
+    private void StartBake(BakeSet set, Drawing d, float scale)
     {
         work.BakesStarted++;
-        set.PendingScale = scale;
-        set.Pending = Task.Run(() => ((SKBitmap?)DrawingRasterizer.Rasterize(d, DrawingBakeScale(d, scale)), (TextBitmap?)null));
+        set.Start(d, scale);
     }
 
-    private void BakeLater(BakeSet set, TextStyle style, float scale, bool typed)
+    private void StartBake(BakeSet set, TextStyle style, float scale, bool typed)
     {
         work.BakesStarted++;
-        set.PendingScale = scale;
-        set.Pending = Task.Run(() => ((SKBitmap?)null, text.Rasterize(style, scale, typed)));
+        set.Start(text, style, scale, typed);
     }
 
     /// <summary>
@@ -859,15 +1049,13 @@ public sealed class Renderer : IDisposable
     /// <summary>Uploads a bake made off the frame thread once it is done.</summary>
     private void Collect(BakeSet set)
     {
-        if (set.Pending is not { IsCompleted: true } task) return;
-        set.Pending = null;
-        if (!task.IsCompletedSuccessfully)
+        if (!set.IsMade) return;
+        if (!set.Take(out var bitmap, out var text))
         {
             // Only a first bake needs the frame to make it again; a later one keeps its stand-in.
             set.Failed = set.Scales.Count == 0;
             return;
         }
-        var (bitmap, text) = task.Result;
         if (bitmap != null)
         {
             using (bitmap) set.Scales.Add(UploadedBake(set.PendingScale, bitmap));
@@ -880,14 +1068,18 @@ public sealed class Renderer : IDisposable
 
     private Bake UploadedBake(float scale, SKBitmap bitmap)
     {
-        var tex = Upload(bitmap, out bool opaque);
-        return new Bake(scale, tex) { LastUsed = now, Opaque = opaque };
+        var bake = NewBake(scale, Upload(bitmap, out bool opaque));
+        bake.Opaque = opaque;
+        return bake;
     }
 
-    private Bake TextBake(float scale, TextBitmap? baked) =>
-        baked == null
-            ? new Bake(scale, null) { LastUsed = now }
-            : new Bake(scale, Upload(baked.Bitmap, out _)) { Min = baked.LocalMin, Max = baked.LocalMax, Reveal = baked.Reveal, LastUsed = now };
+    private Bake TextBake(float scale, TextBitmap? baked)
+    {
+        if (baked == null) return NewBake(scale, null);
+        var bake = NewBake(scale, Upload(baked.Bitmap, out _));
+        (bake.Min, bake.Max, bake.Reveal) = (baked.LocalMin, baked.LocalMax, baked.Reveal);
+        return bake;
+    }
 
     /// <summary>A text's bake key and pixel scale, or null when it draws nothing.</summary>
     private static (TextStyle, bool)? TextKey(Doorwatch.Platform.Text t, DrawItem item, Matrix3x2 m, out TextStyle style, out bool typed, out float scale)
@@ -910,7 +1102,7 @@ public sealed class Renderer : IDisposable
         if (TextKey(t, item, m, out var style, out bool typed, out float scale) is not { } key) return;
         var tint = Premultiplied(t.color, item.GroupAlpha);
         int shown = t.typedLength;
-        if (!texts.TryGetValue(key, out var set)) texts[key] = set = new BakeSet(true);
+        var set = TextSet(key, t);
         var bake = Pick(set, scale, out bool due);
         if (bake == null)
         {
@@ -919,7 +1111,7 @@ public sealed class Renderer : IDisposable
             bake = TextBake(scale, baked);
             set.Scales.Add(bake);
         }
-        else if (due && set.Pending == null) BakeLater(set, style, scale, typed);
+        else if (due && !set.Pending) StartBake(set, style, scale, typed);
         bake.LastUsed = now;
         if (bake.Texture == null) return;
         record.Begin(t, bake.Texture, scissor, false);
@@ -959,7 +1151,7 @@ public sealed class Renderer : IDisposable
     {
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         int w = bitmap.Width, h = bitmap.Height, row = w * 4, stride = bitmap.RowBytes;
-        var tex = new Texture2D(device, w, h, false, SurfaceFormat.Color);
+        var tex = TextureOf(w, h);
         int rows = Math.Max(1, UploadStripBytes / row);
         var pixels = bitmap.GetPixels();
         opaque = true;
@@ -979,6 +1171,64 @@ public sealed class Renderer : IDisposable
         return tex;
     }
 
+    /// <summary>
+    /// Textures whose bakes went, kept for the next bake of their size (a typed text's next line) until their
+    /// scene ends or newer ones push them out. Not by age: deleting a texture allocates in MonoGame, so a
+    /// steady screen deletes none.
+    /// </summary>
+    private readonly List<Texture2D> spareTextures = new(MaxSpareTextures);
+    private const int MaxSpareTextures = 8;
+    private const long MaxSpareTextureBytes = 8L << 20;
+    private long spareTextureBytes;
+
+    private Texture2D TextureOf(int w, int h)
+    {
+        for (int i = spareTextures.Count - 1; i >= 0; i--)
+        {
+            var t = spareTextures[i];
+            if (t.Width != w || t.Height != h) continue;
+            spareTextures.RemoveAt(i);
+            spareTextureBytes -= Bytes(t);
+            return t;
+        }
+        return new Texture2D(device, w, h, false, SurfaceFormat.Color);
+    }
+
+    private static long Bytes(Texture2D t) => (long)t.Width * t.Height * 4;
+
+    /// <summary>A bake goes: its texture waits for another of its size, its object for the next bake.</summary>
+    private void Release(Bake b)
+    {
+        if (b.Texture is { } t)
+        {
+            last.Forget(t);
+            if (Bytes(t) > MaxSpareTextureBytes / 4) t.Dispose();
+            else
+            {
+                // Room first: the list never grows past the capacity it was made with.
+                while (spareTextures.Count > 0 && (spareTextures.Count >= MaxSpareTextures || spareTextureBytes + Bytes(t) > MaxSpareTextureBytes)) DisposeSpare(0);
+                spareTextures.Add(t);
+                spareTextureBytes += Bytes(t);
+            }
+        }
+        b.Texture = null;
+        b.Reveal = null;
+        if (spareBakes.Count < MaxSpareSets) spareBakes.Push(b);
+    }
+
+    private void DisposeSpare(int i)
+    {
+        var t = spareTextures[i];
+        spareTextureBytes -= Bytes(t);
+        spareTextures.RemoveAt(i);
+        t.Dispose();
+    }
+
+    private void DisposeSpares()
+    {
+        for (int i = spareTextures.Count - 1; i >= 0; i--) DisposeSpare(i);
+    }
+
     /// <summary>RGBA pixels, every alpha 255 (most pictures with a transparent corner answer at once).</summary>
     internal static bool AllOpaque(ReadOnlySpan<byte> rgba)
     {
@@ -989,10 +1239,11 @@ public sealed class Renderer : IDisposable
         return px.Length > 0;
     }
 
-    private readonly List<(Drawing, int)> staleDrawings = new();
-    private readonly List<(TextStyle, bool)> staleTexts = new();
+    private readonly List<(Drawing, int)> staleDrawings = new(MaxSpareSets);
+    private readonly List<(TextStyle, bool)> staleTexts = new(MaxSpareSets);
 
     private double sceneStart = -1;
+    private bool sceneEnded;
 
     /// <summary>
     /// A new scene began: at the next clean-up everything not drawn since then goes, so the last
@@ -1007,43 +1258,58 @@ public sealed class Renderer : IDisposable
         {
             double before = sceneStart;
             sceneStart = -1;
+            sceneEnded = true;
             staleDrawings.Clear();
             foreach (var (key, set) in drawings)
                 if (TrimUnusedSince(set, before)) staleDrawings.Add(key);
-            foreach (var key in staleDrawings) drawings.Remove(key);
+            foreach (var key in staleDrawings) { drawings.Remove(key, out var gone); Spare(gone!); }
             staleTexts.Clear();
             foreach (var (key, set) in texts)
                 if (TrimUnusedSince(set, before)) staleTexts.Add(key);
-            foreach (var key in staleTexts) texts.Remove(key);
+            foreach (var key in staleTexts) { texts.Remove(key, out var gone); Spare(gone!); }
         }
         staleDrawings.Clear();
         foreach (var (key, set) in drawings)
             if (Trim(set, DrawingIdleSeconds)) staleDrawings.Add(key);
-        foreach (var key in staleDrawings) drawings.Remove(key);
+        foreach (var key in staleDrawings) { drawings.Remove(key, out var gone); Spare(gone!); }
         staleTexts.Clear();
         foreach (var (key, set) in texts)
             if (Trim(set, TextIdleSeconds)) staleTexts.Add(key);
-        foreach (var key in staleTexts) texts.Remove(key);
+        foreach (var key in staleTexts) { texts.Remove(key, out var gone); Spare(gone!); }
+        if (sceneEnded) DisposeSpares();
+        sceneEnded = false;
     }
+
+    /// <summary>A set emptied and taken out of its cache (never one whose bake is still being made).</summary>
+    private void Spare(BakeSet set)
+    {
+        set.Reset(false, false);
+        if (spareSets.Count < MaxSpareSets) spareSets.Push(set);
+    }
+
+    private const int MaxSpareSets = 256;
+    /// <summary>Sets made before play: the first new lines find one ready, whenever the clean-up last ran.</summary>
+    private const int SparesAtStart = 16;
 
     private bool TrimUnusedSince(BakeSet set, double time) => Trim(set, now - time);
 
     /// <summary>Drops a set's bakes unused for <paramref name="idle"/> seconds; true when nothing is left.</summary>
     private bool Trim(BakeSet set, double idle)
     {
-        if (set.Pending is { IsCompleted: true } done && now - set.Scales.DefaultIfEmpty().Max(b => b?.LastUsed ?? 0) > idle)
+        if (set.IsMade)
         {
+            double lastUsed = 0;
+            foreach (var b in set.Scales) lastUsed = Math.Max(lastUsed, b.LastUsed);
             // Nobody drew it since it was asked for: drop the bake unseen.
-            set.Pending = null;
-            if (done.IsCompletedSuccessfully) { done.Result.Item1?.Dispose(); done.Result.Item2?.Dispose(); }
+            if (now - lastUsed > idle) set.DropMade();
         }
         for (int i = set.Scales.Count - 1; i >= 0; i--)
         {
             if (now - set.Scales[i].LastUsed <= idle) continue;
-            set.Scales[i].Texture?.Dispose();
+            Release(set.Scales[i]);
             set.Scales.RemoveAt(i);
         }
-        return set.Scales.Count == 0 && set.Pending == null;
+        return set.Scales.Count == 0 && !set.Pending;
     }
 
     public void Dispose()
@@ -1051,10 +1317,11 @@ public sealed class Renderer : IDisposable
         foreach (var set in drawings.Values.Concat(texts.Values))
         {
             foreach (var b in set.Scales) b.Texture?.Dispose();
-            if (set.Pending is { } p) p.ContinueWith(t => { if (t.IsCompletedSuccessfully) { t.Result.Item1?.Dispose(); t.Result.Item2?.Dispose(); } });
+            set.Drop();
         }
         drawings.Clear();
         texts.Clear();
+        DisposeSpares();
         kept?.Dispose();
         settled?.Dispose();
         checkTarget?.Dispose();

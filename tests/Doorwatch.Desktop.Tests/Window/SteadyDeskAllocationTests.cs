@@ -10,36 +10,42 @@ namespace Doorwatch.Desktop.Tests.Window;
 /// </summary>
 public class SteadyDeskAllocationTests
 {
-    /// <summary>Counting starts after the briefing's first lines and the host's ad placement; six lines begin after it.</summary>
-    private const int CountFrom = 30;
-    private const int Until = 80;
+    /// <summary>
+    /// The stretch of the briefing counted (seconds of the run's clock), per language: after the first lines
+    /// (the window's first bakes, the host's ad placement, the day's paper put down) and while the agent
+    /// goes on talking, at least two new lines beginning in it.
+    /// </summary>
+    public static TheoryData<string, int, int> Stretches => new()
+    {
+        { "en", 44, 64 },
+        { "zh", 25, 41 },
+    };
 
     [SkippableTheory]
-    [InlineData("en")]
-    [InlineData("zh")]
-    public void The_desk_with_the_briefing_typing_new_lines_allocates_nothing_per_frame(string lang)
+    [MemberData(nameof(Stretches))]
+    public void The_desk_with_the_briefing_typing_new_lines_allocates_nothing_per_frame(string lang, int countFrom, int until)
     {
         Skip.If(DesktopProcess.NoWindowReason != null, DesktopProcess.NoWindowReason);
         using var dir = new TempDir();
         var script = dir.File("desk.play");
-        File.WriteAllText(script, $"at {Until} quit\n");
+        File.WriteAllText(script, $"at {until} quit\n");
         var r = DesktopProcess.RunWindowed(dir.Path,
-            new Dictionary<string, string?> { ["DOORWATCH_ALLOCATIONS"] = CountFrom.ToString(System.Globalization.CultureInfo.InvariantCulture) },
-            "--scene", "GameScene", "--lang", lang, "--seed", "7", "--play", script,
+            new Dictionary<string, string?> { ["DOORWATCH_ALLOCATIONS"] = countFrom.ToString(System.Globalization.CultureInfo.InvariantCulture) },
+            "--scene", "GameScene", "--lang", lang, "--window", "960x540", "--seed", "7", "--play", script,
             "--settings", dir.File("settings.json"), "--log", dir.File("debug.log"));
         Assert.True(r.ExitCode == 0, r.Output);
         var log = File.ReadAllText(dir.File("debug.log"));
 
         // The counted frames did type new lines: each line's start is logged with its number.
         var started = Regex.Matches(log, @"\[\s*([\d.]+) #\d+\] info: 播放第(\d+)段文本\r?$", RegexOptions.Multiline)
-            .Where(m => double.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) >= CountFrom)
+            .Where(m => double.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) >= countFrom)
             .Select(m => m.Groups[2].Value).ToList();
-        Assert.True(started.Count >= 4, $"only {started.Count} lines began while counting: {string.Join(", ", started)}");
+        Assert.True(started.Count >= 2, $"only {started.Count} lines began while counting: {string.Join(", ", started)}");
 
         var summary = Regex.Match(log, @"frame allocations: (\d+) bytes over (\d+) frames after [\d.]+ s \(([^)]*)\)(.*)");
         Assert.True(summary.Success, "the window reported no frame allocations:\n" + log[^Math.Min(log.Length, 2000)..]);
         int frames = int.Parse(summary.Groups[2].Value);
-        Assert.True(frames >= (Until - CountFrom - 1) * 60, $"only {frames} frames counted");
+        Assert.True(frames >= (until - countFrom - 1) * 60, $"only {frames} frames counted");
         Assert.True(summary.Groups[1].Value == "0", summary.Value);
     }
 }

@@ -237,14 +237,23 @@ public sealed class TalkLoop
 
 /// <summary>
 /// Log lines with a line number in them, each made once: a talk writes them several times a second.
+/// The first lines of a talk are made up front, so even a talk's first new line makes no string in its frame.
 /// Shared by every world; two threads making the same line at once only make it twice.
 /// </summary>
-public sealed class NumberedLog(string before, string after)
+public sealed class NumberedLog
 {
     public static readonly NumberedLog Started = new("播放第", "段文本");
     public static readonly NumberedLog Polled = new("播放第", "段文本完成");
 
-    private string?[] made = new string?[16];
+    private const int MadeUpFront = 16;
+    private readonly string before, after;
+    private string?[] made = new string?[MadeUpFront];
+
+    public NumberedLog(string before, string after)
+    {
+        (this.before, this.after) = (before, after);
+        for (int i = 0; i < MadeUpFront; i++) made[i] = before + i + after;
+    }
 
     public string this[int i]
     {
