@@ -21,12 +21,12 @@ public sealed class AudioRenderer
     /// <summary>Below this a clip's head counts as silent: about -60 dBFS.</summary>
     private const float SilentHead = 0.001f;
 
-    private sealed class Voice(AudioClip clip, bool loop, int playId, float fade)
+    private sealed class Voice
     {
-        public readonly AudioClip Clip = clip;
-        public readonly int PlayId = playId;
-        public bool Loop = loop;
-        public float Fade = fade;
+        public AudioClip Clip = null!;
+        public int PlayId;
+        public bool Loop;
+        public float Fade;
         public double Position;
         public float Gain;
         public float Target;
@@ -36,6 +36,15 @@ public sealed class AudioRenderer
         public bool Done;
         /// <summary>Held by the mixer: once faded to silence it stands where it is.</summary>
         public bool Held;
+        /// <summary>A source or one-shot maps to it: it is used again only once neither mixed nor mapped.</summary>
+        public bool Mapped;
+
+        public Voice Begin(AudioClip clip, bool loop, int playId, float fade)
+        {
+            (Clip, Loop, PlayId, Fade, Position, Gain, Target, Step, RampLeft) = (clip, loop, playId, fade, 0, 0, 0, 0, 0);
+            (Releasing, Done, Held, Mapped) = (false, false, false, true);
+            return this;
+        }
 
         public void RampTo(float target, float seconds)
         {
@@ -47,6 +56,8 @@ public sealed class AudioRenderer
     }
 
     private readonly List<Voice> voices = new();
+    /// <summary>Voices that ended, used again for the next sounds: a babble starts a clip every few letters.</summary>
+    private readonly Stack<Voice> spare = new(64);
     private readonly Dictionary<AudioSource, Voice> bySource = new();
     private readonly Dictionary<OneShot, Voice> byShot = new();
     private readonly HashSet<AudioSource> seenSources = new();
@@ -74,7 +85,7 @@ public sealed class AudioRenderer
             // A new play id is a restart (Play called again), even of the same clip.
             if (!bySource.TryGetValue(s, out var v) || v.PlayId != s.PlayId || !ReferenceEquals(v.Clip, s.clip))
             {
-                if (v != null) Release(v);
+                if (v != null) { Release(v); Unmap(v); }
                 v = Start(s.clip, s.loop, s.PlayId, s.fade, gain);
                 v.Held = mixer.IsHeld(s);
                 bySource[s] = v;
@@ -91,6 +102,7 @@ public sealed class AudioRenderer
         foreach (var s in goneSources)
         {
             Release(bySource[s]);
+            Unmap(bySource[s]);
             bySource.Remove(s);
         }
 
@@ -118,6 +130,7 @@ public sealed class AudioRenderer
         foreach (var o in goneShots)
         {
             Release(byShot[o]);
+            Unmap(byShot[o]);
             byShot.Remove(o);
         }
     }
@@ -125,11 +138,24 @@ public sealed class AudioRenderer
     /// <summary>A new voice from the clip's head (the world may already have moved the source on by a frame).</summary>
     private Voice Start(AudioClip clip, bool loop, int playId, float fade, float gain)
     {
-        var v = new Voice(clip, loop, playId, fade);
+        var v = (spare.Count > 0 ? spare.Pop() : new Voice()).Begin(clip, loop, playId, fade);
         if (BeginsInSilence(clip)) v.Gain = v.Target = gain;
         else v.RampTo(gain, Math.Max(MinRamp, fade));
         voices.Add(v);
         return v;
+    }
+
+    private void Unmap(Voice v)
+    {
+        v.Mapped = false;
+        // Ended while still mapped: no longer mixed either.
+        if (v.Done) Recycle(v);
+    }
+
+    private void Recycle(Voice v)
+    {
+        v.Clip = null!;
+        if (spare.Count < 64) spare.Push(v);
     }
 
     /// <summary>Lets a voice play on while its gain falls to zero, then drops it.</summary>
@@ -147,6 +173,7 @@ public sealed class AudioRenderer
         {
             v.Fade = Math.Min(v.Fade, seconds);
             Release(v);
+            v.Mapped = false;
         }
         bySource.Clear();
         byShot.Clear();
@@ -168,7 +195,9 @@ public sealed class AudioRenderer
         {
             var v = voices[i];
             Mix(v, output);
-            if (v.Done) voices.RemoveAt(i);
+            if (!v.Done) continue;
+            voices.RemoveAt(i);
+            if (!v.Mapped) Recycle(v);
         }
     }
 

@@ -214,6 +214,39 @@ public class AudioRendererTests
         Assert.Equal(0, tap.Renderer.Voices);
     }
 
+    /// <summary>
+    /// A babble starts a short clip every few letters: the voices that end are used again, so mixing
+    /// allocates nothing once warm, and each start is still heard at its own level.
+    /// </summary>
+    [Fact]
+    public void Short_sounds_started_over_and_over_use_their_voices_again_and_each_is_heard_as_itself()
+    {
+        var h = new Harness();
+        var tap = new SoundTap(h);
+        var a = new GameObject("A").AddComponent<AudioSource>();
+        var b = new GameObject("B").AddComponent<AudioSource>();
+        var (high, low, blip) = (Level("high", 0.5f, 0.08f), Level("low", 0.25f, 0.08f), Level("blip", 0.1f, 0.02f));
+        var block = new float[SoundTap.FrameSamples];
+        long allocated = 0;
+        for (int f = 0; f < 240; f++)
+        {
+            // A restarts every 6 frames with one of two clips; B runs out and sits done (still its
+            // source's) until it is played again every 20 frames.
+            if (f % 6 == 0) { a.clip = f % 12 == 0 ? high : low; a.Play(); }
+            if (f % 20 == 0) { b.clip = blip; b.Play(); }
+            h.Frame();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            tap.Renderer.Sync(h.World.Audio);
+            tap.Renderer.Render(block);
+            if (f >= 60) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            // Two frames into A's start, B silent (it ran out): what is heard is A's clip alone.
+            if (f % 6 == 2 && f % 20 is >= 3 and < 18)
+                Assert.Equal(f % 12 == 2 ? 0.5f : 0.25f, block[^1], 3);
+        }
+        Assert.True(allocated == 0, $"{allocated} bytes allocated mixing 180 frames of restarted sounds");
+        Assert.True(tap.Renderer.Voices <= 4, $"{tap.Renderer.Voices} voices still mixed");
+    }
+
     [Fact]
     public void A_loop_runs_round_its_join_as_one_continuous_wave()
     {
