@@ -28,13 +28,19 @@ internal static class DesktopProcess
     /// <summary>With a window: on the display if there is one, else on the tests' virtual screen.</summary>
     public static Result RunWindowed(string workDir, params string[] args) => RunWindowed(workDir, null, args);
 
-    public static Result RunWindowed(string workDir, IDictionary<string, string?>? env, params string[] args)
+    public static Result RunWindowed(string workDir, IDictionary<string, string?>? env, params string[] args) =>
+        RunWindowed(workDir, env, DefaultLimit, args);
+
+    /// <param name="limit">How long the run may take before it counts as hung (a long route on a busy machine needs more).</param>
+    public static Result RunWindowed(string workDir, IDictionary<string, string?>? env, TimeSpan limit, params string[] args)
     {
         var e = new Dictionary<string, string?>(env ?? new Dictionary<string, string?>());
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             e["DISPLAY"] = VirtualScreen.Display();
-        return Run(workDir, "dotnet", new[] { Executable }.Concat(args), e);
+        return Run(workDir, "dotnet", new[] { Executable }.Concat(args), e, limit);
     }
+
+    private static readonly TimeSpan DefaultLimit = TimeSpan.FromMinutes(2);
 
     public static string? Find(string name) => OnPath(name);
 
@@ -45,7 +51,7 @@ internal static class DesktopProcess
         return Run(workDir, "dotnet", new[] { Executable }.Concat(args), e);
     }
 
-    private static Result Run(string workDir, string file, IEnumerable<string> args, IDictionary<string, string?>? env)
+    private static Result Run(string workDir, string file, IEnumerable<string> args, IDictionary<string, string?>? env, TimeSpan? limit = null)
     {
         var psi = new ProcessStartInfo(file)
         {
@@ -64,10 +70,11 @@ internal static class DesktopProcess
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromMinutes(2)))
+        var within = limit ?? DefaultLimit;
+        if (!p.WaitForExit(within))
         {
             p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{file} {string.Join(' ', psi.ArgumentList)} did not finish in 2 minutes");
+            throw new TimeoutException($"{file} {string.Join(' ', psi.ArgumentList)} did not finish in {within.TotalMinutes:0.#} minutes");
         }
         p.WaitForExit();
         return new Result(p.ExitCode, stdout.Result, stderr.Result);

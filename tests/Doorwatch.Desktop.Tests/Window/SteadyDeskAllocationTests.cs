@@ -11,14 +11,14 @@ namespace Doorwatch.Desktop.Tests.Window;
 public class SteadyDeskAllocationTests
 {
     /// <summary>
-    /// The stretch of the briefing counted (seconds of the run's clock), per language: after the first lines
-    /// (the window's first bakes, the host's ad placement, the day's paper put down) and while the agent
-    /// goes on talking, at least two new lines beginning in it.
+    /// The stretch of the briefing counted (seconds of the run's clock), per language, at the fast text
+    /// speed (lines come sooner, so the run is shorter): after the first lines (the window's first bakes,
+    /// the host's ad placement, the day's paper put down) and before the talk ends, four new lines in it.
     /// </summary>
     public static TheoryData<string, int, int> Stretches => new()
     {
-        { "en", 44, 64 },
-        { "zh", 25, 41 },
+        { "en", 25, 45 },
+        { "zh", 15, 27 },
     };
 
     [SkippableTheory]
@@ -29,8 +29,10 @@ public class SteadyDeskAllocationTests
         using var dir = new TempDir();
         var script = dir.File("desk.play");
         File.WriteAllText(script, $"at {until} quit\n");
+        File.WriteAllText(dir.File("settings.json"), "{ \"TextSpeed\": { \"type\": \"int\", \"value\": 1 } }");
         var r = DesktopProcess.RunWindowed(dir.Path,
             new Dictionary<string, string?> { ["DOORWATCH_ALLOCATIONS"] = countFrom.ToString(System.Globalization.CultureInfo.InvariantCulture) },
+            TimeSpan.FromMinutes(4),
             "--scene", "GameScene", "--lang", lang, "--window", "960x540", "--seed", "7", "--play", script,
             "--settings", dir.File("settings.json"), "--log", dir.File("debug.log"));
         Assert.True(r.ExitCode == 0, r.Output);
@@ -40,7 +42,7 @@ public class SteadyDeskAllocationTests
         var started = Regex.Matches(log, @"\[\s*([\d.]+) #\d+\] info: 播放第(\d+)段文本\r?$", RegexOptions.Multiline)
             .Where(m => double.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) >= countFrom)
             .Select(m => m.Groups[2].Value).ToList();
-        Assert.True(started.Count >= 2, $"only {started.Count} lines began while counting: {string.Join(", ", started)}");
+        Assert.True(started.Count >= 4, $"only {started.Count} lines began while counting: {string.Join(", ", started)}");
 
         var summary = Regex.Match(log, @"frame allocations: (\d+) bytes over (\d+) frames after [\d.]+ s \(([^)]*)\)(.*)");
         Assert.True(summary.Success, "the window reported no frame allocations:\n" + log[^Math.Min(log.Length, 2000)..]);
