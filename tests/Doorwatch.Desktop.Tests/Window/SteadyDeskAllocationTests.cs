@@ -4,7 +4,8 @@ namespace Doorwatch.Desktop.Tests.Window;
 
 /// <summary>
 /// A steady frame at the desk allocates nothing on the frame thread, in the window as a whole: input, the
-/// world, the host, sound output, the renderer (a new line's text bake included) and the present. Whatever
+/// world, the host, sound output (the babble mixed for a device), the renderer (a new line's text bake
+/// included) and the present. Whatever
 /// it allocated would pile up until the collector stops a frame to sweep it. Counted in bytes by the
 /// window's own count (DOORWATCH_ALLOCATIONS), not timed.
 /// </summary>
@@ -30,13 +31,21 @@ public class SteadyDeskAllocationTests
         var script = dir.File("desk.play");
         File.WriteAllText(script, $"at {until} quit\n");
         File.WriteAllText(dir.File("settings.json"), "{ \"TextSpeed\": { \"type\": \"int\", \"value\": 1 } }");
+        // A sound device with no hardware behind it (OpenAL writes what it plays to a file): the babble is mixed.
+        var conf = dir.File("alsoft.conf");
+        File.WriteAllText(conf, $"[general]\ndrivers=wave\nchannels=mono\nfrequency=44100\nsample-type=int16\n[wave]\nfile={dir.File("played.wav")}\n");
         var r = DesktopProcess.RunWindowed(dir.Path,
-            new Dictionary<string, string?> { ["DOORWATCH_ALLOCATIONS"] = countFrom.ToString(System.Globalization.CultureInfo.InvariantCulture) },
+            new Dictionary<string, string?>
+            {
+                ["DOORWATCH_ALLOCATIONS"] = countFrom.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                ["ALSOFT_CONF"] = conf,
+            },
             TimeSpan.FromMinutes(4),
             "--scene", "GameScene", "--lang", lang, "--window", "960x540", "--seed", "7", "--play", script,
             "--settings", dir.File("settings.json"), "--log", dir.File("debug.log"));
         Assert.True(r.ExitCode == 0, r.Output);
         var log = File.ReadAllText(dir.File("debug.log"));
+        Assert.Contains("sound device ready", log);
 
         // The counted frames did type new lines: each line's start is logged with its number.
         var started = Regex.Matches(log, @"\[\s*([\d.]+) #\d+\] info: 播放第(\d+)段文本\r?$", RegexOptions.Multiline)
