@@ -1201,7 +1201,9 @@ public sealed class Renderer : IDisposable
     {
         if (b.Texture is { } t)
         {
+            // Neither the last frame nor the settled layers may take its new pixels for the old ones.
             last.Forget(t);
+            settledRecord.Forget(t);
             if (Bytes(t) > MaxSpareTextureBytes / 4) t.Dispose();
             else
             {
