@@ -240,7 +240,17 @@ public sealed class DamageRegion
     public const int MaxRects = 6;
     private readonly List<XRect> rects = new(MaxRects + 1);
 
-    public IReadOnlyList<XRect> Rects => rects;
+    /// <summary>The rects; a foreach over them allocates nothing (the renderer walks them every frame).</summary>
+    public RectList Rects => new(rects);
+
+    public readonly struct RectList(List<XRect> list) : IReadOnlyList<XRect>
+    {
+        public int Count => list.Count;
+        public XRect this[int index] => list[index];
+        public List<XRect>.Enumerator GetEnumerator() => list.GetEnumerator();
+        IEnumerator<XRect> IEnumerable<XRect>.GetEnumerator() => GetEnumerator();
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+    }
     public bool IsEmpty => rects.Count == 0;
     public long Area
     {

@@ -345,8 +345,7 @@ public sealed class Renderer : IDisposable
             device.SetRenderTarget(kept);
             device.Viewport = new Viewport(0, 0, w, h);
             batch.Begin(w, h, target: true);
-            // An index loop: a foreach over the read-only list would box its enumerator every frame.
-            for (int i = 0; i < damage.Rects.Count; i++) DrawDamaged(damage.Rects[i]);
+            foreach (var r in damage.Rects) DrawDamaged(r);
             batch.End();
             work.DrawCalls += batch.DrawCalls;
         }
