@@ -19,7 +19,8 @@ public sealed record RehearsalReport(bool Completed, string? Failure, double Mil
 /// panels — title, film, desk, a visitor, a restart from the pause dialog, a whole shift, the report and
 /// the review, home — and the player's world finds that work done. The rehearsal's world shares nothing
 /// with the player's but what the process already shares (compiled code, immutable caches), asks the
-/// sound synthesis for nothing, and is dropped when its route ends.
+/// sound synthesis for nothing, calls out to no host (its own answers the channel question), and is dropped
+/// when its route ends.
 /// </summary>
 public static class SceneRehearsal
 {
@@ -108,6 +109,21 @@ public static class SceneRehearsal
         after 1 quit
         """;
 
+    /// <summary>
+    /// A host that answers the channel question at once, as a desktop host does, so the rehearsal also takes
+    /// the game's first reading of a host answer (the title asks on its first frame). It calls out to nothing.
+    /// </summary>
+    private sealed class AnsweringHost : HostTransportBase
+    {
+        private const string Channel =
+            """{"channelName":"other","mail":"","moreGames":false,"ysclBtn":true,"showMail":true,"showAdIcon":false,"showExit":true,"showLogout":false,"platform":"Pc"}""";
+
+        public override void Call(string method, string parameter)
+        {
+            if (method == Host.ClientIde.ChannelInfo) Post(Host.ClientIdeMessage.ReceiverName, "callChannel", Channel);
+        }
+    }
+
     /// <summary>Far more visitors than a shift has: past this the shift is not ending and the rehearsal gives up.</summary>
     private const int MostVisitors = 30;
 
@@ -173,7 +189,7 @@ public static class SceneRehearsal
         try
         {
             var log = new MemoryLogSink();
-            var world = new World(new WorldServices { SystemLanguage = system, Seed = Seed, Log = log })
+            var world = new World(new WorldServices { SystemLanguage = system, Seed = Seed, Log = log, Host = new AnsweringHost() })
             {
                 IsRehearsal = true,
             }.MakeCurrent();
