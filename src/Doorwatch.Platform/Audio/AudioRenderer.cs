@@ -55,15 +55,23 @@ public sealed class AudioRenderer
         }
     }
 
-    private readonly List<Voice> voices = new();
-    /// <summary>Voices that ended, used again for the next sounds: a babble starts a clip every few letters.</summary>
-    private readonly Stack<Voice> spare = new(64);
-    private readonly Dictionary<AudioSource, Voice> bySource = new();
-    private readonly Dictionary<OneShot, Voice> byShot = new();
-    private readonly HashSet<AudioSource> seenSources = new();
-    private readonly HashSet<OneShot> seenShots = new();
-    private readonly List<AudioSource> goneSources = new();
-    private readonly List<OneShot> goneShots = new();
+    // Sized for more than ever sound at once, so a sound starting late in a run (a loop made on its own
+    // thread) grows none of them; voices that ended are used again for the next sounds (a babble starts
+    // a clip every few letters).
+    private const int Room = 64;
+    private readonly List<Voice> voices = new(Room);
+    private readonly Stack<Voice> spare = new(Room);
+    private readonly Dictionary<AudioSource, Voice> bySource = new(Room);
+    private readonly Dictionary<OneShot, Voice> byShot = new(Room);
+    private readonly HashSet<AudioSource> seenSources = new(Room);
+    private readonly HashSet<OneShot> seenShots = new(Room);
+    private readonly List<AudioSource> goneSources = new(Room);
+    private readonly List<OneShot> goneShots = new(Room);
+
+    public AudioRenderer()
+    {
+        for (int i = 0; i < Room / 4; i++) spare.Push(new Voice());
+    }
 
     /// <summary>Voices being mixed, including those fading out.</summary>
     public int Voices => voices.Count;
@@ -155,7 +163,7 @@ public sealed class AudioRenderer
     private void Recycle(Voice v)
     {
         v.Clip = null!;
-        if (spare.Count < 64) spare.Push(v);
+        if (spare.Count < Room) spare.Push(v);
     }
 
     /// <summary>Lets a voice play on while its gain falls to zero, then drops it.</summary>
