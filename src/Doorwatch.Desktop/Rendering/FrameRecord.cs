@@ -25,6 +25,8 @@ public sealed class FrameRecord
         public XRect Bounds;
         /// <summary>Pixels it covers with full opacity, whatever is below; empty when none are known.</summary>
         public XRect Opaque;
+        /// <summary>Window rects outside which it changes no pixel (its texture is transparent there); -1: not known.</summary>
+        public int InkStart, InkCount;
     }
 
     private VertexPositionColorTexture[] vertices = new VertexPositionColorTexture[4096];
@@ -34,10 +36,16 @@ public sealed class FrameRecord
     private Entry open;
     private bool isOpen;
     private bool openOpaque;
+    private XRect[]? openInk;
+    private int openInkCount;
+    private int openTexWidth, openTexHeight;
+    private XRect[] inks = new XRect[64];
+    private int inkCount;
 
     public int Count => items.Count;
     public Entry this[int i] => items[i];
     public ReadOnlySpan<VertexPositionColorTexture> VerticesOf(in Entry item) => vertices.AsSpan(item.Start, item.Count);
+    public ReadOnlySpan<XRect> InkOf(in Entry item) => item.InkCount < 0 ? default : inks.AsSpan(item.InkStart, item.InkCount);
 
     private static readonly object Repainted = new();
 
@@ -58,6 +66,7 @@ public sealed class FrameRecord
     public void Clear()
     {
         vertexCount = 0;
+        inkCount = 0;
         items.Clear();
         byKey.Clear();
         isOpen = false;
@@ -67,11 +76,15 @@ public sealed class FrameRecord
     /// Starts a graphic's triangles. <paramref name="opaqueTexture"/>: every texel is fully opaque, so
     /// an untinted axis-aligned rect of it hides what is below.
     /// </summary>
-    public void Begin(object key, object texture, XRect scissor, bool opaqueTexture)
+    /// <param name="inkTexels">The first <paramref name="inkCount"/> are texel rects of the texture outside which every texel is all zero (null: not known).</param>
+    public void Begin(object key, object texture, XRect scissor, bool opaqueTexture, XRect[]? inkTexels = null, int inkCount = 0, int textureWidth = 0, int textureHeight = 0)
     {
         End();
-        open = new Entry { Key = key, Texture = texture, Scissor = scissor, Start = vertexCount };
+        open = new Entry { Key = key, Texture = texture, Scissor = scissor, Start = vertexCount, InkCount = -1 };
         openOpaque = opaqueTexture;
+        openInk = inkTexels;
+        openInkCount = inkCount;
+        (openTexWidth, openTexHeight) = (textureWidth, textureHeight);
         isOpen = true;
     }
 
@@ -107,9 +120,72 @@ public sealed class FrameRecord
         var span = vertices.AsSpan(open.Start, open.Count);
         open.Bounds = XRect.Intersect(open.Scissor, BoundsOf(span));
         open.Opaque = openOpaque ? XRect.Intersect(open.Scissor, OpaqueRect(span)) : XRect.Empty;
+        if (openInk != null) AddInk(span);
         // Drawn twice in one frame would not be one graphic: keep the first key mapping, record both.
         byKey.TryAdd(open.Key, items.Count);
         items.Add(open);
+    }
+
+    /// <summary>
+    /// The texture's ink rects in window pixels, for one quad lying along the axes (a texel more around for
+    /// filtering, a pixel more for rounding); anything else keeps no ink rects.
+    /// </summary>
+    private void AddInk(ReadOnlySpan<VertexPositionColorTexture> v)
+    {
+        if (v.Length != 6 || openTexWidth <= 0 || openTexHeight <= 0) return;
+        var a = v[0]; var b = v[1]; var c = v[2]; var d = v[5];
+        if (!(a.Position.Y == b.Position.Y && c.Position.Y == d.Position.Y && a.Position.X == d.Position.X && b.Position.X == c.Position.X)) return;
+        if (!(a.TextureCoordinate.Y == b.TextureCoordinate.Y && a.TextureCoordinate.X == d.TextureCoordinate.X &&
+              b.TextureCoordinate.X == c.TextureCoordinate.X && c.TextureCoordinate.Y == d.TextureCoordinate.Y)) return;
+        float du = b.TextureCoordinate.X - a.TextureCoordinate.X, dv = d.TextureCoordinate.Y - a.TextureCoordinate.Y;
+        if (du == 0 || dv == 0) return;
+        float sx = (b.Position.X - a.Position.X) / du, sy = (d.Position.Y - a.Position.Y) / dv;
+        if (!float.IsFinite(sx) || !float.IsFinite(sy)) return;
+        open.InkStart = inkCount;
+        const float limit = 1 << 24;
+        foreach (var t in openInk!.AsSpan(0, openInkCount))
+        {
+            float u0 = (t.Left - 1f) / openTexWidth, u1 = (t.Right + 1f) / openTexWidth;
+            float v0 = (t.Top - 1f) / openTexHeight, v1 = (t.Bottom + 1f) / openTexHeight;
+            float x0 = a.Position.X + (u0 - a.TextureCoordinate.X) * sx, x1 = a.Position.X + (u1 - a.TextureCoordinate.X) * sx;
+            float y0 = a.Position.Y + (v0 - a.TextureCoordinate.Y) * sy, y1 = a.Position.Y + (v1 - a.TextureCoordinate.Y) * sy;
+            int l = (int)MathF.Floor(Math.Clamp(Math.Min(x0, x1), -limit, limit)) - 1, r = (int)MathF.Ceiling(Math.Clamp(Math.Max(x0, x1), -limit, limit)) + 1;
+            int tp = (int)MathF.Floor(Math.Clamp(Math.Min(y0, y1), -limit, limit)) - 1, bt = (int)MathF.Ceiling(Math.Clamp(Math.Max(y0, y1), -limit, limit)) + 1;
+            var w = XRect.Intersect(open.Bounds, new XRect(l, tp, r - l, bt - tp));
+            if (w.Width <= 0 || w.Height <= 0) continue;
+            // Grown for filtering, neighbours overlap: each pixel must be drawn once, so only what is new goes in.
+            inkPieces.Clear();
+            inkPieces.Add(w);
+            for (int k = open.InkStart; k < inkCount && inkPieces.Count > 0; k++) Subtract(inkPieces, inks[k]);
+            if (inks.Length < inkCount + inkPieces.Count) Array.Resize(ref inks, Math.Max(inks.Length * 2, inkCount + inkPieces.Count));
+            foreach (var piece in inkPieces) inks[inkCount++] = piece;
+            if (inkCount - open.InkStart > MaxInkRects)
+            {
+                // Too many clips to be worth it: the whole graphic.
+                inkCount = open.InkStart;
+                return;
+            }
+        }
+        open.InkCount = inkCount - open.InkStart;
+    }
+
+    private const int MaxInkRects = 12;
+    private readonly List<XRect> inkPieces = new();
+
+    /// <summary>Cuts a rect out of each of <paramref name="pieces"/>, leaving up to four rects around it per piece.</summary>
+    internal static void Subtract(List<XRect> pieces, XRect hole)
+    {
+        for (int i = pieces.Count - 1; i >= 0; i--)
+        {
+            var p = pieces[i];
+            var x = XRect.Intersect(p, hole);
+            if (x.Width <= 0 || x.Height <= 0) continue;
+            pieces.RemoveAt(i);
+            if (x.Top > p.Top) pieces.Add(new XRect(p.Left, p.Top, p.Width, x.Top - p.Top));
+            if (x.Bottom < p.Bottom) pieces.Add(new XRect(p.Left, x.Bottom, p.Width, p.Bottom - x.Bottom));
+            if (x.Left > p.Left) pieces.Add(new XRect(p.Left, x.Top, x.Left - p.Left, x.Height));
+            if (x.Right < p.Right) pieces.Add(new XRect(x.Right, x.Top, p.Right - x.Right, x.Height));
+        }
     }
 
     private void Reserve(int needed)
@@ -168,6 +244,9 @@ public sealed class FrameRecord
         for (int i = n; i < items.Count; i++)
             if (byKey.TryGetValue(items[i].Key, out int at) && at == i) byKey.Remove(items[i].Key);
         vertexCount = n == 0 ? 0 : items[n - 1].Start + items[n - 1].Count;
+        inkCount = 0;
+        for (int i = n - 1; i >= 0; i--)
+            if (items[i].InkCount > 0) { inkCount = items[i].InkStart + items[i].InkCount; break; }
         items.RemoveRange(n, items.Count - n);
     }
 
@@ -180,6 +259,13 @@ public sealed class FrameRecord
         from.VerticesOf(e).CopyTo(vertices.AsSpan(vertexCount));
         e.Start = vertexCount;
         vertexCount += e.Count;
+        if (e.InkCount > 0)
+        {
+            if (inks.Length < inkCount + e.InkCount) Array.Resize(ref inks, Math.Max(inks.Length * 2, inkCount + e.InkCount));
+            from.inks.AsSpan(e.InkStart, e.InkCount).CopyTo(inks.AsSpan(inkCount));
+            e.InkStart = inkCount;
+            inkCount += e.InkCount;
+        }
         byKey.TryAdd(e.Key, items.Count);
         items.Add(e);
     }

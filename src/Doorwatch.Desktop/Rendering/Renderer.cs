@@ -139,6 +139,9 @@ public sealed class Renderer : IDisposable
         public double LastUsed;
         /// <summary>Every texel fully opaque.</summary>
         public bool Opaque;
+        /// <summary>Texel rects holding every texel that is not all zero (the first <see cref="InkCount"/>); -1: not known.</summary>
+        public readonly XRect[] Ink = new XRect[DamageRegion.MaxRects];
+        public int InkCount = -1;
     }
 
     /// <summary>
@@ -516,7 +519,7 @@ public sealed class Renderer : IDisposable
         }
         pieces.Clear();
         pieces.Add(r);
-        foreach (var hole in holes.Rects) SubtractFromPieces(hole);
+        foreach (var hole in holes.Rects) FrameRecord.Subtract(pieces, hole);
         // The graphics above are drawn once over the whole rect; their occluders hide settled copies too.
         ComputeSkips(r, from, record.Count);
         foreach (var piece in pieces)
@@ -527,22 +530,6 @@ public sealed class Renderer : IDisposable
             work.Pixels += (long)piece.Width * piece.Height;
         }
         DrawItems(r, from, record.Count);
-    }
-
-    /// <summary>Cuts a rect out of <see cref="pieces"/> (each piece left as up to four rects around it).</summary>
-    private void SubtractFromPieces(XRect hole)
-    {
-        for (int i = pieces.Count - 1; i >= 0; i--)
-        {
-            var p = pieces[i];
-            var x = XRect.Intersect(p, hole);
-            if (x.Width <= 0 || x.Height <= 0) continue;
-            pieces.RemoveAt(i);
-            if (x.Top > p.Top) pieces.Add(new XRect(p.Left, p.Top, p.Width, x.Top - p.Top));
-            if (x.Bottom < p.Bottom) pieces.Add(new XRect(p.Left, x.Bottom, p.Width, p.Bottom - x.Bottom));
-            if (x.Left > p.Left) pieces.Add(new XRect(p.Left, x.Top, x.Left - p.Left, x.Height));
-            if (x.Right < p.Right) pieces.Add(new XRect(x.Right, x.Top, p.Right - x.Right, x.Height));
-        }
     }
 
     /// <summary>
@@ -605,10 +592,23 @@ public sealed class Renderer : IDisposable
             var it = record[i];
             work.Drawn++;
             var clip = XRect.Intersect(it.Scissor, r);
-            var touched = XRect.Intersect(clip, it.Bounds);
-            work.Pixels += (long)touched.Width * touched.Height;
-            batch.SetScissor(clip);
-            batch.Triangles((Texture2D)it.Texture, record.VerticesOf(it));
+            if (it.InkCount < 0)
+            {
+                var touched = XRect.Intersect(clip, it.Bounds);
+                work.Pixels += (long)touched.Width * touched.Height;
+                batch.SetScissor(clip);
+                batch.Triangles((Texture2D)it.Texture, record.VerticesOf(it));
+                continue;
+            }
+            // Only where the picture has ink: elsewhere it would leave every pixel as it is.
+            foreach (var inked in record.InkOf(it))
+            {
+                var part = XRect.Intersect(clip, inked);
+                if (part.Width <= 0 || part.Height <= 0) continue;
+                work.Pixels += (long)part.Width * part.Height;
+                batch.SetScissor(part);
+                batch.Triangles((Texture2D)it.Texture, record.VerticesOf(it));
+            }
         }
     }
 
@@ -835,6 +835,8 @@ public sealed class Renderer : IDisposable
         var max = item.RectMax;
         Texture2D tex = white;
         bool opaque = true;
+        XRect[]? ink = null;
+        int inkCount = 0;
         if (image.drawnSprite is { } sprite)
         {
             var d = sprite.Drawing;
@@ -843,8 +845,9 @@ public sealed class Renderer : IDisposable
             var bake = DrawingTexture(d, scale);
             tex = bake.Texture!;
             opaque = bake.Opaque;
+            if (bake.InkCount >= 0) (ink, inkCount) = (bake.Ink, bake.InkCount);
         }
-        record.Begin(image, tex, scissor, opaque);
+        record.Begin(image, tex, scissor, opaque, ink, inkCount, tex.Width, tex.Height);
 
         if (image.type == ImageType.Filled)
         {
@@ -989,7 +992,7 @@ public sealed class Renderer : IDisposable
     private Bake NewBake(float scale, Texture2D? texture)
     {
         var b = spareBakes.Count > 0 ? spareBakes.Pop() : new Bake();
-        (b.Scale, b.Texture, b.Min, b.Max, b.Reveal, b.LastUsed, b.Opaque) = (scale, texture, default, default, null, now, false);
+        (b.Scale, b.Texture, b.Min, b.Max, b.Reveal, b.LastUsed, b.Opaque, b.InkCount) = (scale, texture, default, default, null, now, false, -1);
         return b;
     }
 
@@ -1069,7 +1072,69 @@ public sealed class Renderer : IDisposable
     {
         var bake = NewBake(scale, Upload(bitmap, out bool opaque));
         bake.Opaque = opaque;
+        bake.InkCount = opaque ? -1 : InkOf(bitmap, bake.Ink);
         return bake;
+    }
+
+    private const int InkTile = 16;
+    // Pictures are uploaded on the frame thread only.
+    private static bool[] inkTiles = new bool[1024];
+    private static readonly DamageRegion inkRegion = new();
+
+    /// <summary>
+    /// A few texel rects that hold every texel that is not all zero (tiles of 16 texels, merged), written into
+    /// <paramref name="into"/> (room for <see cref="DamageRegion.MaxRects"/>); returns how many, or -1 when they
+    /// would cover most of the picture anyway. Where a premultiplied picture is all zero, drawing it changes no
+    /// pixel, so those parts are left out of the clip.
+    /// </summary>
+    internal static int InkOf(SKBitmap bitmap, XRect[] into)
+    {
+        int w = bitmap.Width, h = bitmap.Height, stride = bitmap.RowBytes;
+        if (w <= 0 || h <= 0 || bitmap.BytesPerPixel != 4 || stride % 4 != 0) return -1;
+        int tw = (w + InkTile - 1) / InkTile, th = (h + InkTile - 1) / InkTile;
+        if (inkTiles.Length < tw * th) inkTiles = new bool[tw * th * 2];
+        Array.Clear(inkTiles, 0, tw * th);
+        var bytes = bitmap.GetPixelSpan();
+        for (int y = 0; y < h; y++)
+        {
+            // A texel counts unless all four channels are zero: that one adds nothing, whatever is below.
+            var row = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(bytes.Slice(y * stride, w * 4));
+            int ty = y / InkTile;
+            for (int tx = 0; tx < tw; tx++)
+            {
+                if (inkTiles[ty * tw + tx]) continue;
+                int end = Math.Min(w, (tx + 1) * InkTile);
+                for (int x = tx * InkTile; x < end; x++)
+                    if (row[x] != 0) { inkTiles[ty * tw + tx] = true; break; }
+            }
+        }
+        // Runs of inked tiles per tile row, each run grown down while the rows below have the same run.
+        inkRegion.Clear();
+        for (int ty = 0; ty < th; ty++)
+            for (int tx = 0; tx < tw; tx++)
+            {
+                if (!inkTiles[ty * tw + tx] || (tx > 0 && inkTiles[ty * tw + tx - 1])) continue;
+                int end = tx;
+                while (end < tw && inkTiles[ty * tw + end]) end++;
+                if (ty > 0 && SameRun(ty - 1, tx, end, tw)) continue;
+                int below = ty + 1;
+                while (below < th && SameRun(below, tx, end, tw)) below++;
+                var r = new XRect(tx * InkTile, ty * InkTile, Math.Min(w, end * InkTile) - tx * InkTile, Math.Min(h, below * InkTile) - ty * InkTile);
+                inkRegion.Add(r);
+            }
+        if (inkRegion.Area * 10 > (long)w * h * 8) return -1;
+        for (int i = 0; i < inkRegion.Rects.Count; i++) into[i] = inkRegion.Rects[i];
+        return inkRegion.Rects.Count;
+    }
+
+    /// <summary>Tile row <paramref name="ty"/> is inked exactly from <paramref name="x0"/> to <paramref name="x1"/>, with blanks either side.</summary>
+    private static bool SameRun(int ty, int x0, int x1, int tw)
+    {
+        if (x0 > 0 && inkTiles[ty * tw + x0 - 1]) return false;
+        if (x1 < tw && inkTiles[ty * tw + x1]) return false;
+        for (int x = x0; x < x1; x++)
+            if (!inkTiles[ty * tw + x]) return false;
+        return true;
     }
 
     private Bake TextBake(float scale, TextBitmap? baked)
