@@ -137,7 +137,14 @@ public static class SceneRehearsal
             // The rehearsal's world must not become the starting thread's, nor the other way round.
             using (ExecutionContext.SuppressFlow())
             {
-                new Thread(() => done.SetResult(Run(system, languageOverride)))
+                new Thread(() =>
+                {
+                    var report = Run(system, languageOverride);
+                    // The rehearsal's world lived long enough to reach the oldest generation: reclaim it now, in
+                    // the background, rather than leave it to a blocking full collection in a later frame.
+                    GC.Collect(2, GCCollectionMode.Forced, blocking: false, compacting: false);
+                    done.SetResult(report);
+                })
                 {
                     IsBackground = true,
                     Priority = ThreadPriority.BelowNormal,
