@@ -4,6 +4,7 @@
 # used per frame, then their medians. Absolute times on a shared machine are noise; ratios within
 # a pair are what to compare.
 #   bench/side-by-side.sh [PAIRS] [ROUTE...]     routes: title desk film-desk restart shift (default: the first three)
+# BuildReadyToRun=true in the environment measures the game's ReadyToRun build (the bare window stays plain).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 PAIRS=${1:-5}
@@ -11,6 +12,8 @@ shift || true
 ROUTES=("$@")
 [ ${#ROUTES[@]} -eq 0 ] && ROUTES=(title desk film-desk)
 
+# MSBuild reads BuildReadyToRun from the environment; say which build is measured.
+echo "game build: $([ "${BuildReadyToRun:-}" = true ] && echo "ReadyToRun (compiled ahead for this machine)" || echo "IL (compiled as it runs)")"
 dotnet build -c Release -v q -nologo src/Doorwatch.Desktop >/dev/null
 dotnet build -c Release -v q -nologo bench/Doorwatch.Baseline >/dev/null
 GAME=src/Doorwatch.Desktop/bin/Release/net10.0/Doorwatch.dll
