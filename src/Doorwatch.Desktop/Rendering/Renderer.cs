@@ -314,6 +314,7 @@ public sealed class Renderer : IDisposable
         var canvasToScreen = box.CanvasToScreen;
         KeepTarget(w, h);
         Holding = false;
+        if (sceneStart >= 0) LetLastSceneGo(items, canvasToScreen);
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         bool ready = BakeFirsts(items, canvasToScreen, mayHold && keptValid);
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -1312,10 +1313,30 @@ public sealed class Renderer : IDisposable
     private bool sceneEnded;
 
     /// <summary>
-    /// A new scene began: at the next clean-up everything not drawn since then goes, so the last
+    /// A new scene began: at its first frame everything that frame does not draw goes, so the last
     /// scene's textures do not stay alongside the new one's.
     /// </summary>
     public void SceneChanged() => sceneStart = now + 1e-6;
+
+    /// <summary>
+    /// The first frame of a new scene: the last scene's textures go before this one's are baked, so
+    /// the two scenes' pictures are never held at once (a film's full-screen frames beside the desk's).
+    /// What this frame draws (a picture both scenes show) is kept.
+    /// </summary>
+    private void LetLastSceneGo(IReadOnlyList<DrawItem> items, Matrix3x2 canvasToScreen)
+    {
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            var m = item.World * canvasToScreen;
+            BakeSet? set = null;
+            if (item.Graphic is Image { drawnSprite: { } sprite }) drawings.TryGetValue((sprite.Drawing, sprite.Drawing.Version), out set);
+            else if (item.Graphic is Doorwatch.Platform.Text t && TextKey(t, item, m, out _, out _, out _) is { } key) texts.TryGetValue(key, out set);
+            if (set == null) continue;
+            foreach (var b in set.Scales) b.LastUsed = now;
+        }
+        Evict();
+    }
 
     private void Evict()
     {
