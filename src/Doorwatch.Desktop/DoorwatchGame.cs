@@ -412,7 +412,8 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
         if (last == 0) return;
         static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
         double frame = Ms(presentEnd - last);
-        if (frame < slowFrameMs) return;
+        // A frame that saved a screenshot is the run's own work, left out here as in the stats.
+        if (frame < slowFrameMs || stats.ExcludingThisFrame) return;
         // A frame the renderer held ran no tick: its update marks are from an earlier frame.
         bool ticked = updateStart > last;
         string update = ticked

@@ -60,6 +60,9 @@ public sealed class FrameStats
     /// </summary>
     public void ExcludeThisFrame() => excludeNext = true;
 
+    /// <summary>The frame now being presented is one the figures leave out.</summary>
+    public bool ExcludingThisFrame => excludeNext;
+
     /// <summary>Called right after a frame was presented, on the frame thread.</summary>
     /// <param name="runSeconds">The run's own clock at this present (game time on a fixed step); null: real time since the first present.</param>
     public void Presented(double sinceProcessStartMs, double? runSeconds) =>
