@@ -7,19 +7,50 @@ namespace Doorwatch.Platform;
 public static class ObjectPath
 {
     /// <summary>The first live object in draw order matching the path, preferring active ones.</summary>
+    /// <remarks>
+    /// Scripted waits ask this every frame: it walks the tree in place (roots in order, each parent
+    /// before its children) and splits the path only once an object carries its last name.
+    /// </remarks>
     public static GameObject? Resolve(World world, string path)
     {
-        var parts = path.Split('/', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        if (parts.Length == 0) return null;
+        var last = LastName(path);
+        if (last.IsEmpty) return null;
+        string[]? parts = null;
         GameObject? inactiveMatch = null;
-        foreach (var go in world.AllObjects())
-        {
-            if (go.name != parts[^1] || go.IsDestroyed || go.DestroyPending) continue;
-            if (!AncestorsMatch(go, parts)) continue;
-            if (go.activeInHierarchy) return go;
-            inactiveMatch ??= go;
-        }
+        var roots = world.Roots;
+        for (int i = 0; i < roots.Count; i++)
+            if (Search(roots[i], path, last, ref parts, ref inactiveMatch) is { } active) return active;
         return inactiveMatch;
+    }
+
+    private static GameObject? Search(GameObject go, string path, ReadOnlySpan<char> last, ref string[]? parts, ref GameObject? inactiveMatch)
+    {
+        if (!go.IsDestroyed && !go.DestroyPending && last.SequenceEqual(go.name))
+        {
+            parts ??= path.Split('/', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            if (AncestorsMatch(go, parts))
+            {
+                if (go.activeInHierarchy) return go;
+                inactiveMatch ??= go;
+            }
+        }
+        var children = go.transform.children;
+        for (int i = 0; i < children.Count; i++)
+            if (Search(children[i].gameObject, path, last, ref parts, ref inactiveMatch) is { } active) return active;
+        return null;
+    }
+
+    /// <summary>The path's last non-empty name, trimmed, as the split would give it.</summary>
+    private static ReadOnlySpan<char> LastName(string path)
+    {
+        var rest = path.AsSpan();
+        while (true)
+        {
+            int slash = rest.LastIndexOf('/');
+            var name = rest[(slash + 1)..].Trim();
+            if (!name.IsEmpty || slash < 0) return name;
+            rest = rest[..slash];
+        }
     }
 
     private static bool AncestorsMatch(GameObject go, string[] parts)
