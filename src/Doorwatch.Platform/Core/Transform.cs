@@ -44,15 +44,7 @@ public sealed class Transform : Component
     }
 
     /// <summary>The rect's size: the anchored part of the parent's rect plus <see cref="sizeDelta"/>.</summary>
-    public Vector2 rectSize
-    {
-        get
-        {
-            if (anchorMin == anchorMax) return sizeDelta;
-            var p = ParentSize;
-            return p * (anchorMax - anchorMin) + sizeDelta;
-        }
-    }
+    public Vector2 rectSize => anchorMin == anchorMax ? sizeDelta : RectSizeIn(ParentSize);
 
     /// <summary>The rect in local coordinates, relative to the pivot.</summary>
     public (Vector2 Min, Vector2 Max) rect
@@ -66,32 +58,37 @@ public sealed class Transform : Component
     }
 
     private Vector2 ParentSize => parentValue?.rectSize ?? CanvasSize;
+
+    /// <summary><see cref="rectSize"/>, given the parent's rect size (a walk down the tree knows it).</summary>
+    internal Vector2 RectSizeIn(Vector2 parentSize) =>
+        anchorMin == anchorMax ? sizeDelta : parentSize * (anchorMax - anchorMin) + sizeDelta;
+
+    /// <summary><see cref="localMatrix"/>, given the parent's rect size and pivot.</summary>
+    internal Matrix3x2 LocalMatrixIn(Vector2 parentSize, Vector2 parentPivot)
+    {
+        var t = AnchorReferenceIn(parentSize, parentPivot) + new Vector2(localPosition.X, localPosition.Y);
+        return Matrix3x2.CreateScale(localScale.X, localScale.Y)
+             * Matrix3x2.CreateRotation(localEulerAngles.Z * MathF.PI / 180f)
+             * Matrix3x2.CreateTranslation(t);
+    }
+
+    /// <summary>The parent's rect size and pivot as a root sees them: the canvas, pivot at its centre.</summary>
+    internal static readonly Vector2 RootPivot = new(0.5f, 0.5f);
+
+    private Vector2 AnchorReferenceIn(Vector2 ps, Vector2 parentPivot)
+    {
+        var parentMin = -parentPivot * ps;
+        var aMin = parentMin + anchorMin * ps;
+        var aMax = parentMin + anchorMax * ps;
+        return aMin + (aMax - aMin) * pivot;
+    }
     private Vector2 ParentPivot => parentValue?.pivot ?? new Vector2(0.5f, 0.5f);
 
     /// <summary>Where the anchors put the pivot before <see cref="localPosition"/>, in the parent's local space.</summary>
-    private Vector2 AnchorReference
-    {
-        get
-        {
-            var ps = ParentSize;
-            var parentMin = -ParentPivot * ps;
-            var aMin = parentMin + anchorMin * ps;
-            var aMax = parentMin + anchorMax * ps;
-            return aMin + (aMax - aMin) * pivot;
-        }
-    }
+    private Vector2 AnchorReference => AnchorReferenceIn(ParentSize, ParentPivot);
 
     /// <summary>From this object's local space (pivot at origin) to the parent's local space.</summary>
-    public Matrix3x2 localMatrix
-    {
-        get
-        {
-            var t = AnchorReference + new Vector2(localPosition.X, localPosition.Y);
-            return Matrix3x2.CreateScale(localScale.X, localScale.Y)
-                 * Matrix3x2.CreateRotation(localEulerAngles.Z * MathF.PI / 180f)
-                 * Matrix3x2.CreateTranslation(t);
-        }
-    }
+    public Matrix3x2 localMatrix => LocalMatrixIn(ParentSize, ParentPivot);
 
     /// <summary>From this object's local space to the canvas.</summary>
     public Matrix3x2 localToWorldMatrix

@@ -26,36 +26,71 @@ public struct DrawItem
 }
 
 /// <summary>Walks the live tree in draw order: roots by canvas sorting order, each parent before its children.</summary>
+/// <remarks>
+/// Built every frame, so it keeps its items and its root order in arrays of its own: the framework's
+/// collections over these structs cannot be compiled ahead with the game, and a first run would wait
+/// for the JIT and then run its slowest code for every frame of its first shift.
+/// </remarks>
 public sealed class DrawList
 {
-    private readonly List<DrawItem> items = new();
-    private readonly List<(GameObject Go, int Order, int Index)> rootOrder = new();
+    private DrawItem[] items = new DrawItem[64];
+    private int count;
+    private GameObject[] rootObjects = new GameObject[16];
+    private int[] rootOrders = new int[16];
 
-    public IReadOnlyList<DrawItem> Items => items;
+    public DrawList() => Items = new ItemView(this);
+
+    /// <summary>The items of the last build, in draw order (a live view: it shows the next build once made).</summary>
+    public IReadOnlyList<DrawItem> Items { get; }
 
     public void Build(World world)
     {
-        items.Clear();
-        rootOrder.Clear();
+        Array.Clear(items, 0, count);
+        count = 0;
         var roots = world.Roots;
-        for (int i = 0; i < roots.Count; i++)
+        int n = roots.Count;
+        if (rootObjects.Length < n)
+        {
+            rootObjects = new GameObject[Math.Max(n, rootObjects.Length * 2)];
+            rootOrders = new int[rootObjects.Length];
+        }
+        // By sorting order, ties in the roots' own order: an insertion sort is stable, and there are a dozen roots.
+        for (int i = 0; i < n; i++)
         {
             var go = roots[i];
-            var canvas = go.GetComponent<Canvas>();
-            rootOrder.Add((go, canvas?.sortingOrder ?? 0, i));
+            int order = go.CanvasOrNull()?.sortingOrder ?? 0;
+            int j = i;
+            for (; j > 0 && rootOrders[j - 1] > order; j--)
+            {
+                rootObjects[j] = rootObjects[j - 1];
+                rootOrders[j] = rootOrders[j - 1];
+            }
+            rootObjects[j] = go;
+            rootOrders[j] = order;
         }
-        rootOrder.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index));
-        foreach (var (go, _, _) in rootOrder)
-            Visit(go, Matrix3x2.Identity, 1f, true, true, null);
+        for (int i = 0; i < n; i++)
+            Visit(rootObjects[i], Matrix3x2.Identity, Transform.CanvasSize, Transform.RootPivot, 1f, true, true, null);
+        Array.Clear(rootObjects, 0, n);
     }
 
-    private void Visit(GameObject go, Matrix3x2 parentWorld, float alpha, bool blocks, bool interactable, CanvasRect? clip)
+    private void Add(in DrawItem item)
+    {
+        if (count == items.Length) Array.Resize(ref items, items.Length * 2);
+        items[count++] = item;
+    }
+
+    // The parent's rect size comes down the walk: asking each transform would walk up to the root again.
+    private void Visit(GameObject go, Matrix3x2 parentWorld, Vector2 parentSize, Vector2 parentPivot,
+        float alpha, bool blocks, bool interactable, CanvasRect? clip)
     {
         if (!go.activeSelf || go.IsDestroyed || go.IsTemplate) return;
         var t = go.transform;
-        var world = t.localMatrix * parentWorld;
+        var world = t.LocalMatrixIn(parentSize, parentPivot) * parentWorld;
         var comps = go.ComponentList;
-        var (min, max) = t.rect;
+        var size = t.RectSizeIn(parentSize);
+        var pivot = t.pivot;
+        var min = -pivot * size;
+        var max = min + size;
         for (int i = 0; i < comps.Count; i++)
         {
             switch (comps[i])
@@ -73,7 +108,7 @@ public sealed class DrawList
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is Graphic g && g.enabled && !g.IsDestroyed)
-                items.Add(new DrawItem
+                Add(new DrawItem
                 {
                     Graphic = g, World = world, RectMin = min, RectMax = max, GroupAlpha = alpha,
                     Clip = clip, BlocksRaycasts = blocks, Interactable = interactable,
@@ -81,7 +116,7 @@ public sealed class DrawList
         }
         var children = t.children;
         for (int i = 0; i < children.Count; i++)
-            Visit(children[i].gameObject, world, alpha, blocks, interactable, clip);
+            Visit(children[i].gameObject, world, size, pivot, alpha, blocks, interactable, clip);
     }
 
     /// <summary>Canvas-space bounds of a local rect under a transform.</summary>
@@ -103,12 +138,27 @@ public sealed class DrawList
         return i < 0 ? null : items[i];
     }
 
+    private sealed class ItemView(DrawList list) : IReadOnlyList<DrawItem>
+    {
+        public int Count => list.count;
+
+        public DrawItem this[int index] =>
+            (uint)index < (uint)list.count ? list.items[index] : throw new ArgumentOutOfRangeException(nameof(index));
+
+        public IEnumerator<DrawItem> GetEnumerator()
+        {
+            for (int i = 0; i < list.count; i++) yield return list.items[i];
+        }
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+    }
+
     /// <summary>The draw-order index of the top-most raycast target under a canvas point, or -1.</summary>
     public int RaycastIndex(Vector2 point)
     {
-        for (int i = items.Count - 1; i >= 0; i--)
+        for (int i = count - 1; i >= 0; i--)
         {
-            var it = items[i];
+            ref readonly var it = ref items[i];
             if (!it.Graphic.raycastTarget || !it.BlocksRaycasts) continue;
             if (it.Clip is { } c && !c.Contains(point)) continue;
             if (!Matrix3x2.Invert(it.World, out var inv)) continue;

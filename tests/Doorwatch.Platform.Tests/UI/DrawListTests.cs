@@ -24,6 +24,61 @@ public class DrawListTests
         Assert.Equal(expected, item.GroupAlpha, 4);
     }
 
+    /// <summary>
+    /// Each item carries exactly the matrix and rect its transform reports on its own (the walk passes
+    /// rect sizes down instead of asking up the tree), and roots come by sorting order, ties in root order.
+    /// </summary>
+    [Fact]
+    public void ItemsCarryTheTransformsOwnMatrixAndRectAndRootsComeBySortingOrder()
+    {
+        var h = new Harness();
+        var top = Ui.Root("Top", sortingOrder: 5);
+        var plainA = Ui.Root("PlainA");
+        var back = Ui.Root("Back", sortingOrder: -2);
+        var plainB = Ui.Root("PlainB", sortingOrder: 0);
+        var alsoTop = Ui.Root("AlsoTop", sortingOrder: 5);
+        foreach (var r in new[] { top, plainA, back, plainB, alsoTop }) Ui.Image(r.transform, r.name + "/img", 0, 0, 10, 10);
+
+        // A stretched chain with margins, odd pivots, scale, rotation and a negative zero position.
+        var panel = new GameObject("Panel");
+        panel.transform.SetParent(plainA.transform);
+        panel.transform.anchorMin = new Vector2(0.1f, 0.2f);
+        panel.transform.anchorMax = new Vector2(0.9f, 0.7f);
+        panel.transform.sizeDelta = new Vector2(-30, 12.5f);
+        panel.transform.pivot = new Vector2(0.2f, 0.9f);
+        panel.transform.localEulerAngles = new Vector3(0, 0, 17f);
+        panel.transform.localScale = new Vector3(1.5f, 0.75f, 1);
+        var inner = new GameObject("Inner");
+        inner.transform.SetParent(panel.transform);
+        inner.transform.Stretch();
+        inner.transform.sizeDelta = new Vector2(-8, -8);
+        inner.transform.localPosition = new Vector3(-0f, 3.25f, 0);
+        var leaf = Ui.Image(inner.transform, "leaf", -40, 25, 33, 44);
+        leaf.transform.anchorMin = new Vector2(0, 1);
+        leaf.transform.anchorMax = new Vector2(0.5f, 1);
+        leaf.transform.pivot = new Vector2(0, 0);
+        leaf.transform.localEulerAngles = new Vector3(0, 0, -90f);
+        inner.AddComponent<Image>();
+        panel.AddComponent<Image>();
+
+        h.World.Events.Refresh();
+        var items = h.World.Events.DrawList.Items;
+        Assert.Equal(
+            new[] { "Back/img", "PlainA/img", "Panel", "Inner", "leaf", "PlainB/img", "Top/img", "AlsoTop/img" },
+            items.Select(i => i.Graphic.gameObject.name));
+        Assert.Equal(items.Count, items.ToList().Count);
+        for (int i = 0; i < items.Count; i++)
+        {
+            var t = items[i].Graphic.transform;
+            var (min, max) = t.rect;
+            Assert.Equal(WorldOf(t), items[i].World);
+            Assert.Equal((min, max), (items[i].RectMin, items[i].RectMax));
+        }
+    }
+
+    // Root first, each transform's own matrix times its parent's world, as a walk down the tree multiplies them.
+    private static Matrix3x2 WorldOf(Transform t) => t.parent is { } p ? t.localMatrix * WorldOf(p) : t.localMatrix * Matrix3x2.Identity;
+
     [Fact]
     public void InactiveDisabledAndTemplateGraphicsAreNotDrawn()
     {
