@@ -42,7 +42,8 @@ public sealed class GameObject : EngineObject
         get
         {
             if (IsDestroyed) return false;
-            for (var t = transform; t != null; t = t.parent)
+            // "t != null" as the engine compares: a destroyed transform ends the walk like a missing one.
+            for (var t = transform; t is not null && !t.IsDestroyed; t = t.parent)
                 if (!t.gameObject.activeSelfValue) return false;
             return true;
         }
@@ -84,6 +85,22 @@ public sealed class GameObject : EngineObject
     }
 
     internal void RemoveComponent(Component c) => components.Remove(c);
+
+    /// <summary>The same as <c>GetComponent&lt;CanvasGroup&gt;()</c>, for the walks done every frame without a generic lookup.</summary>
+    internal CanvasGroup? CanvasGroupOrNull()
+    {
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is CanvasGroup g && !g.IsDestroyed) return g;
+        return null;
+    }
+
+    /// <summary>The same as <c>GetComponent&lt;Canvas&gt;()</c>.</summary>
+    internal Canvas? CanvasOrNull()
+    {
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Canvas c && !c.IsDestroyed) return c;
+        return null;
+    }
 
     public T? GetComponent<T>() where T : class
     {

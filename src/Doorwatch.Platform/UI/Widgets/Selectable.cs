@@ -77,10 +77,11 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     public bool IsInteractable()
     {
         if (!interactableValue) return false;
-        for (var t = transform; t != null; t = t.parent)
+        // Every button asks this every frame: the walk avoids the generic lookup and the engine's null compare.
+        for (var t = transform; t is not null && !t.IsDestroyed; t = t.parent)
         {
-            var g = t.gameObject.GetComponent<CanvasGroup>();
-            if (g == null || !g.enabled) continue;
+            var g = t.gameObject.CanvasGroupOrNull();
+            if (g is null || !g.enabled) continue;
             if (!g.interactable) return false;
             if (g.ignoreParentGroups) break;
         }
