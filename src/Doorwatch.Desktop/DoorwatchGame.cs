@@ -104,7 +104,11 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
         Window.ClientSizeChanged += OnResize;
         input = new WindowInput(Window, () => Box);
         sound.OpenBeside();
+        StartBox = Letterbox.For(graphics.PreferredBackBufferWidth, graphics.PreferredBackBufferHeight);
     }
+
+    /// <summary>Where the canvas will sit in the window as it opens (its drawings can be made at that size meanwhile).</summary>
+    public Letterbox StartBox { get; }
 
     /// <summary>
     /// A borderless window covering the desktop: no mode switch, and it does not depend on the
@@ -383,6 +387,8 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
             stats.Presented((DateTime.Now - p.StartTime).TotalMilliseconds, RunSeconds);
             world?.MakeCurrent();
             Debug.Log($"first frame after {stats.FirstFrameMs:0} ms");
+            // What the first frame did not take of the drawings made while the window opened is not needed.
+            AheadBakes.Drop();
             afterFirstFrame = options.AfterFirstFrame?.Invoke();
             allocations?.End(FrameAllocations.Part.Present);
             return;

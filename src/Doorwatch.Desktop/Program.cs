@@ -255,6 +255,9 @@ public static class Program
             warming.GetAwaiter().GetResult();
             return world;
         });
+        // The window's size, once it is known: the start scene's drawings are made at it while the window opens.
+        var startBox = new TaskCompletionSource<Letterbox?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        _ = MakeFirstDrawingsAhead(o, system, host, fontLookup, booting, startBox.Task);
         DoorwatchGame game;
         try
         {
@@ -267,9 +270,11 @@ public static class Program
                 },
                 () => booting.GetAwaiter().GetResult(),
                 () => text.GetAwaiter().GetResult(), host, stats);
+            startBox.SetResult(game.StartBox);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
+            startBox.TrySetResult(null);
             return FontsMissing(fontLookup) ?? NoDisplay(e);
         }
         // Nothing is shown before this: the window appears when it runs.
@@ -291,6 +296,29 @@ public static class Program
         }
         if (o.Stats) Console.WriteLine(stats.Summary());
         return game.ExitCode;
+    }
+
+    /// <summary>
+    /// Once the player's world has booted, plays the start scene's first frame in a world of its own and
+    /// rasterises the drawings it shows at the window's size, while the window is still opening; the first
+    /// frame then finds most of them made. Not for the window's check scene, nor for content packs, which
+    /// change the start scene.
+    /// </summary>
+    private static async Task MakeFirstDrawingsAhead(RunOptions o, SystemLanguage system, IDesktopHost host,
+        Task<(FontSet Fonts, string? RunLanguage, string? Notice)> fontLookup, Task<World> booting, Task<Letterbox?> startBox)
+    {
+        if (o.Scene == DesktopCheckScene.Name) return;
+        try
+        {
+            await booting.ConfigureAwait(false);
+            if (host.ServesBundles) return;
+            if (await startBox.ConfigureAwait(false) is not { } box) return;
+            var options = new GameOptions { LanguageOverride = fontLookup.Result.RunLanguage, StartScene = o.Scene };
+            var items = Doorwatch.Game.Scenes.FirstFramePreview.Play(system, o.Seed, options);
+            AheadBakes.Start(Renderer.DrawingsToBake(items, box));
+        }
+        // Only time is lost: the first frame makes its drawings itself, and the boot reports its own failure.
+        catch (Exception) { }
     }
 
     /// <summary>

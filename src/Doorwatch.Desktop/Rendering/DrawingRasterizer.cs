@@ -7,8 +7,10 @@ namespace Doorwatch.Desktop.Rendering;
 /// <summary>Turns a drawing recipe into pixels with Skia.</summary>
 public static class DrawingRasterizer
 {
-    /// <summary>Rasterises at <paramref name="scale"/> pixels per drawing unit.</summary>
-    public static SKBitmap Rasterize(Drawing drawing, float scale)
+    /// <summary>Rasterises at <paramref name="scale"/> pixels per drawing unit (or takes the bitmap made ahead for it).</summary>
+    public static SKBitmap Rasterize(Drawing drawing, float scale) => AheadBakes.Take(drawing, scale) ?? RasterizeNow(drawing, scale);
+
+    internal static SKBitmap RasterizeNow(Drawing drawing, float scale)
     {
         int w = Math.Max(1, (int)MathF.Ceiling(drawing.Width * scale));
         int h = Math.Max(1, (int)MathF.Ceiling(drawing.Height * scale));

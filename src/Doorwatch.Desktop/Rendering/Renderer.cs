@@ -816,6 +816,25 @@ public sealed class Renderer : IDisposable
         return ready;
     }
 
+    /// <summary>
+    /// The drawings a frame of <paramref name="items"/> in <paramref name="box"/> would bake, each with the
+    /// pixel scale it is rasterised at (for <see cref="AheadBakes"/>).
+    /// </summary>
+    public static List<(Drawing Drawing, float PixelScale)> DrawingsToBake(IReadOnlyList<DrawItem> items, Letterbox box)
+    {
+        var wanted = new List<(Drawing, float)>();
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (item.Graphic is not Image { drawnSprite: { } sprite } image) continue;
+            var d = sprite.Drawing;
+            if (ImageScale(image, d, item, item.World * box.CanvasToScreen) is not { } scale) continue;
+            var entry = (d, DrawingBakeScale(d, scale));
+            if (!wanted.Contains(entry)) wanted.Add(entry);
+        }
+        return wanted;
+    }
+
     /// <summary>The bucketed pixel scale an image's drawing is baked at, or null when nothing is drawn.</summary>
     private static float? ImageScale(Image image, Drawing d, DrawItem item, Matrix3x2 m)
     {
