@@ -82,11 +82,28 @@ public static class LayoutKit
     /// <summary>A caption in both languages on a button made by <see cref="Button"/>.</summary>
     public static Button Caption(this Button button, string ch, string en, int size = 34, Color? color = null)
     {
-        var rect = button.transform.sizeDelta;
-        var text = Bilingual(button.transform, "Text", ch, en, 0, 0, rect.X - 24, rect.Y - 12, size, TextAlignment.MiddleCenter,
+        var (x, w, h) = CaptionArea(button.transform);
+        var text = Bilingual(button.transform, "Text", ch, en, x, 0, w, h, size, TextAlignment.MiddleCenter,
             color ?? LightText, style: FontStyle.Bold);
+        // One line: a label longer than the face is set smaller rather than run over the icon, the edge
+        // or onto a second line.
+        text.wrap = false;
+        text.bestFit = true;
+        text.minFontSize = Math.Min(size, 22);
         DimsWith(text, button);
         return button;
+    }
+
+    /// <summary>Name of the empty child that marks the part of a button's face right of its icon.</summary>
+    public const string LabelAreaName = "LabelArea";
+
+    /// <summary>Where a caption goes on a button: its face, or the part of it right of the icon its art draws.</summary>
+    private static (float X, float W, float H) CaptionArea(Transform button)
+    {
+        var rect = button.sizeDelta;
+        if (button.Find(LabelAreaName) is { } area)
+            return (area.localPosition.X, area.sizeDelta.X, rect.Y - 12);
+        return (0, rect.X - 24, rect.Y - 12);
     }
 
     /// <summary>A horizontal 0..1 slider: track, fill and knob.</summary>
@@ -125,9 +142,18 @@ public static class LayoutKit
             pressedSprite = art.Pressed,
             disabledSprite = art.Disabled,
         };
+        if (art.LabelFrom > 0)
+        {
+            // From just right of the icon to the face's right margin.
+            float left = -w / 2 + art.LabelFrom * w, right = w / 2 - 12;
+            Rect(img.transform, LabelAreaName, (left + right) / 2, 0, right - left, h - 12);
+        }
         if (caption != null)
-            DimsWith(Label(img.transform, "Text", caption, 0, 0, w - 24, h - 12, captionSize, TextAlignment.MiddleCenter, captionColor ?? LightText,
+        {
+            var (cx, cw, ch) = CaptionArea(img.transform);
+            DimsWith(Label(img.transform, "Text", caption, cx, 0, cw, ch, captionSize, TextAlignment.MiddleCenter, captionColor ?? LightText,
                 style: FontStyle.Bold), b);
+        }
         return b;
     }
 

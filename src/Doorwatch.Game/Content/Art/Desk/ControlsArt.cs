@@ -161,14 +161,17 @@ internal static class ControlsArt
     {
         Circle(52, 44, 24, DeskPalette.A(DeskPalette.Seal, 0.9f)),
         new LabelShape("?", 52, 57, 36) { Fill = DeskPalette.Paper, Bold = true },
-    });
+    }) with { LabelFrom = IconLabelFrom };
 
     /// <summary>Check list "complete" button: a tick at the left, the label to its right.</summary>
     public static ButtonArt Complete() => Bevel.Set("Complete", 290, 96, DeskPalette.Brass, ink => new Shape[]
     {
         Circle(52, 44, 24, DeskPalette.Ink),
         Path("M 40 45 L 49 55 L 65 34", null, new Stroke(DeskPalette.Paper, 6)),
-    });
+    }) with { LabelFrom = IconLabelFrom };
+
+    /// <summary>The icon of the check list's buttons ends at x 76 of 290; the label starts a little after it.</summary>
+    private const float IconLabelFrom = 84f / 290;
 
     /// <summary>The brass pull on the window frame that slides the pane up (open) or down (close).</summary>
     public static ButtonArt GlassHandle(bool opens) => Bevel.Set(opens ? "GlassOpen" : "GlassClose", 84, 84, DeskPalette.Brass, ink =>

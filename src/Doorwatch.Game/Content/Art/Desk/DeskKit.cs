@@ -147,6 +147,12 @@ public enum ButtonLook { Normal, Hover, Pressed, Disabled }
 /// <summary>One control drawn in each of its states.</summary>
 public sealed record ButtonArt(Sprite Normal, Sprite Hover, Sprite Pressed, Sprite? Disabled = null)
 {
+    /// <summary>
+    /// Where a caption may begin, as a share of the width: right of an icon the art draws at its left
+    /// (0: the caption has the whole face).
+    /// </summary>
+    public float LabelFrom { get; init; }
+
     public IEnumerable<(string Suffix, Sprite Sprite)> States()
     {
         yield return ("Normal", Normal);
