@@ -76,7 +76,8 @@ public sealed class PhoneTests
         // Every line of the answer stood whole in the bubble, the third one too.
         Assert.Equal(agent.Talk3312Phone, typed);
         double reopened = w.Now - t;
-        if (hurried) Assert.Equal(22.5, reopened, 0.03);
+        // Hurried through its lines, the voice is done at once and the shutter rises then, not at 22.5 s.
+        if (hurried) Assert.True(reopened < 9.5, $"the window reopened {reopened:0.00} s after dialling");
         else
         {
             // At the normal text speed the last line is still typing at 22.5 s: the clean-up waits for it and
@@ -121,6 +122,29 @@ public sealed class PhoneTests
         }, 14));
         Assert.Equal(agent.talk_3312, shown.Where(agent.talk_3312.Contains).ToList());
         Assert.False(w.Phone.TextBorder!.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(false, 45.0)]
+    [InlineData(true, 15.0)]
+    public void A_player_who_hurries_every_line_of_the_clean_up_waits_only_for_the_agents_not_for_the_pace(bool hurried, double latest)
+    {
+        // Dialled at t: the line rings 6.5 s and the agent walks 2 s whatever the player does; the voice on the
+        // line and the agent at the window can be hurried with Space, and what waits on them follows.
+        var (w, _) = VisitorBehindClosedWindow();
+        using var __ = w;
+        int released = w.Releases;
+        double t = w.Dial("3312");
+        Assert.True(w.H.RunUntil(() =>
+        {
+            if (hurried) w.H.PressKey("Space");
+            return w.Releases > released;
+        }, 60), "the director to choose the next visitor");
+        double next = w.Now - t;
+        Assert.True(next <= latest + 0.05, $"the next visitor was chosen {next:0.00} s after dialling");
+        // Never before the agents have come and gone: the ring, the walk and the director's own 5 s stay.
+        Assert.True(next >= 8.5 + 5.0 - 0.05, $"the next visitor was chosen {next:0.00} s after dialling");
+        Assert.Empty(w.H.Errors);
     }
 
     [Theory]
@@ -313,13 +337,13 @@ public sealed class PhoneTests
         h.Click("GamePanel/callBtn");
         foreach (char c in "3312") h.Click("PhoneForm/num" + c);
         double t = h.World.Clock.GameTime;
-        // The voice on the line is hurried through: the clean-up then takes its 22.5 s.
+        // The voice on the line is hurried through: the shutter rises as soon as it is done.
         Assert.True(h.RunUntil(() =>
         {
             if (TalkLoop.Current is { } talk && ReferenceEquals(talk.Owner, d.Desk.phoneForm)) talk.Hurry();
             return !d.Desk.IsDanger;
         }, 25));
-        Assert.Equal(22.5, h.World.Clock.GameTime - t, 0.03);
+        Assert.InRange(h.World.Clock.GameTime - t, 8.5, 9.5);
         h.WaitUntil(() => !DOTween.IsTweening(d.Desk.window!.transform), "the shutter to be up");
         Assert.Equal(GamePanel.ShutterOpenY, d.Desk.window!.transform.localPosition.Y, 1f);
         h.Advance(20f);

@@ -238,10 +238,13 @@ public sealed class PhoneForm : Component
         var visitor = CharManager.CurrentVisitor;
         bool removed = visitor != null;
         visitor?.OnClear();
-        yield return new WaitForSeconds(14f);
-        // The voice on the line says all it has to say first: at the normal text speed its last line is
-        // still typing at 14 s. Put down or hurried by the player, the talk is over sooner.
-        while (answer is { IsDone: false }) yield return null;
+        // The agents take 14 s, about as long as the voice on the line needs at the normal text speed, and the
+        // voice says all it has to say first (its last line is still typing at 14 s). A player who hurried the
+        // voice through its lines does not sit out the rest in front of a closed shutter.
+        var clock = World.Current.Clock;
+        double arrive = clock.GameTime + 14f;
+        yield return new WaitUntil(() => answer is { IsDone: true, Hurried: true }
+            || (clock.GameTime >= arrive - 1e-6 && answer is not { IsDone: false }));
         // The agent's answer at the window is shown in the telephone's bubble, even when the
         // receiver was put down meanwhile; the dial itself stays hidden.
         if (!gameObject.activeSelf) gameObject.SetActive(true);
@@ -250,9 +253,12 @@ public sealed class PhoneForm : Component
         desk.OpenWindow();
         // The agent at the window takes over the bubble from the voice on the line; if this removal
         // ended the shift the report is up, and nobody talks over it.
+        TalkLoop? window = null;
         if (CharManager.Instance is { IsOver: true }) agent?.EndWalk();
-        else if (agent != null) AnimeTalkText(chinese ? agent.talk_3312_Ch : agent.talk_3312, agent, desk);
-        yield return new WaitForSeconds(5f);
+        else if (agent != null) window = AnimeTalkText(chinese ? agent.talk_3312_Ch : agent.talk_3312, agent, desk);
+        // The next visitor is asked for 5 s after the agent began, or as soon as the player has hurried it through.
+        double ask = clock.GameTime + 5f;
+        yield return new WaitUntil(() => clock.GameTime >= ask - 1e-6 || window is { IsDone: true, Hurried: true });
         if (removed) CharManager.Instance?.LoadHumans();
     }
 

@@ -178,7 +178,15 @@ public sealed class TalkLoop
     }
 
     /// <summary>What a player's "go on" does: finishes the line, or on a finished line goes to the next.</summary>
-    public bool Hurry() => FinishLine() || NextLine();
+    public bool Hurry()
+    {
+        if (!FinishLine() && !NextLine()) return false;
+        Hurried = true;
+        return true;
+    }
+
+    /// <summary>The player hurried this talk at least once: what waits on it need not wait out its full pace.</summary>
+    public bool Hurried { get; private set; }
 
     /// <summary>Stops the talk now: the typing stops, the bubble goes, the speaker falls quiet.</summary>
     public void Stop() => End(completed: false, next: null);
