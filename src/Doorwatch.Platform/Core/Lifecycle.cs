@@ -19,7 +19,8 @@ internal sealed class Lifecycle
 
     private void Enable(Component c)
     {
-        if (!updating.Contains(c)) updating.Add(c);
+        // Only components with an Update of their own are called every frame (most have none: transforms, images, texts).
+        if (HasOwnUpdate(c.GetType()) && !updating.Contains(c)) updating.Add(c);
         SafeCall(c, static x => x.RunOnEnable(), "OnEnable");
         if (!c.started && !c.startQueued) { c.startQueued = true; startQueue.Add(c); }
     }
@@ -142,6 +143,19 @@ internal sealed class Lifecycle
         startQueue.Clear();
     }
 
+
+    private readonly Dictionary<Type, bool> ownUpdate = new();
+
+    /// <summary>Does the type (or a base between it and <see cref="Component"/>) override Update?</summary>
+    private bool HasOwnUpdate(Type type)
+    {
+        if (!ownUpdate.TryGetValue(type, out bool has))
+        {
+            var m = type.GetMethod("Update", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes);
+            ownUpdate[type] = has = m is null || m.DeclaringType != typeof(Component);
+        }
+        return has;
+    }
 
     public void RunUpdates()
     {

@@ -16,6 +16,56 @@ public class LifecycleTests
         Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update", "Update" }, p.Calls);
     }
 
+    /// <summary>
+    /// Only types with an Update of their own are called each frame: an override inherited from a base
+    /// counts, an unrelated Update overload does not confuse the check, and order among them stays the
+    /// order they were enabled in, also after one is disabled and enabled again.
+    /// </summary>
+    [Fact]
+    public void UpdatesReachEveryTypeThatOverridesUpdateDirectlyOrThroughABaseInEnableOrder()
+    {
+        var h = new Harness();
+        var order = new List<string>();
+        var go = new GameObject("a");
+        go.AddComponent<NoUpdate>();
+        var first = go.AddComponent<Ticking>();
+        go.AddComponent<Overloaded>();
+        var inherits = go.AddComponent<InheritsTicking>();
+        var second = new GameObject("b").AddComponent<Ticking>();
+        first.Log = order; inherits.Log = order; second.Log = order;
+        first.Name = "first"; inherits.Name = "inherits"; second.Name = "second";
+
+        h.Frame();
+        Assert.Equal(new[] { "first", "inherits", "second" }, order);
+
+        order.Clear();
+        first.enabled = false;
+        first.enabled = true;
+        h.Frame();
+        Assert.Equal(new[] { "inherits", "second", "first" }, order);
+    }
+
+    private sealed class NoUpdate : Component
+    {
+    }
+
+    private class Ticking : Component
+    {
+        [NonSerialized] public List<string>? Log;
+        [NonSerialized] public string Name = "";
+        protected override void Update() => Log?.Add(Name);
+    }
+
+    private sealed class InheritsTicking : Ticking
+    {
+    }
+
+    private sealed class Overloaded : Component
+    {
+        [NonSerialized] public int Calls;
+        public void Update(int times) => Calls += times;
+    }
+
     [Fact]
     public void AComponentAddedDuringAnUpdateStartsAtTheNextFrameNotInsideTheCall()
     {
