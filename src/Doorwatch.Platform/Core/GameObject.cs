@@ -54,6 +54,9 @@ public sealed class GameObject : EngineObject
 
     internal IReadOnlyList<Component> ComponentList => components;
 
+    /// <summary>The components in place, for walks that change nothing while they look.</summary>
+    internal ReadOnlySpan<Component> ComponentSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(components);
+
     public void SetActive(bool value)
     {
         if (activeSelfValue == value || IsDestroyed) return;
@@ -89,16 +92,16 @@ public sealed class GameObject : EngineObject
     /// <summary>The same as <c>GetComponent&lt;CanvasGroup&gt;()</c>, for the walks done every frame without a generic lookup.</summary>
     internal CanvasGroup? CanvasGroupOrNull()
     {
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is CanvasGroup g && !g.IsDestroyed) return g;
+        foreach (var c in ComponentSpan)
+            if (c is CanvasGroup g && !g.IsDestroyed) return g;
         return null;
     }
 
     /// <summary>The same as <c>GetComponent&lt;Canvas&gt;()</c>.</summary>
     internal Canvas? CanvasOrNull()
     {
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is Canvas c && !c.IsDestroyed) return c;
+        foreach (var c in ComponentSpan)
+            if (c is Canvas canvas && !canvas.IsDestroyed) return canvas;
         return null;
     }
 

@@ -25,6 +25,9 @@ public sealed class Transform : Component
     public Transform root { get { var t = this; while (t.parentValue != null) t = t.parentValue; return t; } }
     public int childCount => children.Count;
     public IReadOnlyList<Transform> Children => children;
+
+    /// <summary>The children in place, for walks that change nothing while they look.</summary>
+    internal ReadOnlySpan<Transform> ChildSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(children);
     public Transform GetChild(int index) => children[index];
 
     /// <summary>Same as <see cref="localPosition"/>: the game's layouts place rects by their anchored position.</summary>

@@ -86,12 +86,12 @@ public sealed class DrawList
         if (!go.activeSelf || go.IsDestroyed || go.IsTemplate) return;
         var t = go.transform;
         var world = t.LocalMatrixIn(parentSize, parentPivot) * parentWorld;
-        var comps = go.ComponentList;
+        var comps = go.ComponentSpan;
         var size = t.RectSizeIn(parentSize);
         var pivot = t.pivot;
         var min = -pivot * size;
         var max = min + size;
-        for (int i = 0; i < comps.Count; i++)
+        for (int i = 0; i < comps.Length; i++)
         {
             switch (comps[i])
             {
@@ -105,7 +105,7 @@ public sealed class DrawList
                     break;
             }
         }
-        for (int i = 0; i < comps.Count; i++)
+        for (int i = 0; i < comps.Length; i++)
         {
             if (comps[i] is Graphic g && g.enabled && !g.IsDestroyed)
                 Add(new DrawItem
@@ -114,9 +114,8 @@ public sealed class DrawList
                     Clip = clip, BlocksRaycasts = blocks, Interactable = interactable,
                 });
         }
-        var children = t.children;
-        for (int i = 0; i < children.Count; i++)
-            Visit(children[i].gameObject, world, size, pivot, alpha, blocks, interactable, clip);
+        foreach (var child in t.ChildSpan)
+            Visit(child.gameObject, world, size, pivot, alpha, blocks, interactable, clip);
     }
 
     /// <summary>Canvas-space bounds of a local rect under a transform.</summary>

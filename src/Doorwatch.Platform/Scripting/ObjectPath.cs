@@ -34,9 +34,8 @@ public static class ObjectPath
                 inactiveMatch ??= go;
             }
         }
-        var children = go.transform.children;
-        for (int i = 0; i < children.Count; i++)
-            if (Search(children[i].gameObject, path, last, ref parts, ref inactiveMatch) is { } active) return active;
+        foreach (var child in go.transform.ChildSpan)
+            if (Search(child.gameObject, path, last, ref parts, ref inactiveMatch) is { } active) return active;
         return null;
     }
 
