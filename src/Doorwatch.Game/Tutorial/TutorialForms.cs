@@ -53,8 +53,8 @@ public sealed class CountDown : Component
 public sealed class TutorialFormOne : Component
 {
     public GameObject? tutorialFormTwo;
-    /// <summary>The full-screen interference mask.</summary>
-    public Image? mask;
+    /// <summary>The full-screen interference.</summary>
+    public GameObject? mask;
     [NonSerialized] private bool leaving;
 
     public void GoTurorialFormTwo()
@@ -67,10 +67,10 @@ public sealed class TutorialFormOne : Component
 
     private IEnumerator Leave()
     {
-        mask?.gameObject.SetActive(true);
+        mask?.SetActive(true);
         BKMusic.Instance.PlayMusic("Sounds/SFX_Interference");
         yield return new WaitForSeconds(2f);
-        mask?.gameObject.SetActive(false);
+        mask?.SetActive(false);
         tutorialFormTwo?.SetActive(true);
         gameObject.SetActive(false);
     }

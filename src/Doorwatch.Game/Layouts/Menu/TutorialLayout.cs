@@ -109,9 +109,7 @@ public static class TutorialLayout
         four.SetActive(false);
 
         // Over every screen: the worn print, then the way out.
-        var dust = Image(form, "Dust", MenuArt.Dust(0), 0, 0, 0, 0);
-        dust.transform.Stretch();
-        dust.gameObject.AddComponent<Animator>().runtimeAnimatorController = MenuArt.DustController;
+        Overlay(form, "Dust", MenuArt.Dust);
         var vignette = Image(form, "Vignette", MenuArt.Vignette, 0, 0, 0, 0);
         vignette.transform.Stretch();
         // Named, with its key, so a first-time viewer knows the film can be left.
@@ -129,6 +127,21 @@ public static class TutorialLayout
         return go;
     }
 
+    /// <summary>An overlay of the worn print: pieces laid out frame by frame over the whole canvas.</summary>
+    private static GameObject Overlay(Transform parent, string name, FilmOverlayArt art)
+    {
+        var go = Fill(parent, name);
+        // A speck at the edge must not show in the letterbox.
+        go.AddComponent<RectMask2D>();
+        var pieces = new Image?[art.MaxPieces];
+        for (int i = 0; i < pieces.Length; i++) pieces[i] = Image(go.transform, "piece" + i, null, 0, 0, 0, 0);
+        FilmOverlay.Lay(art.Frames[0], pieces);
+        var overlay = go.AddComponent<FilmOverlay>();
+        overlay.art = art;
+        overlay.pieces = pieces;
+        return go;
+    }
+
     private static Text Narration(Transform parent, float y = -440) =>
         Label(parent, "text", "", 0, y, 1560, 190, 44, TextAlignment.MiddleCenter, FilmText, FontFace.Monospace);
 
@@ -137,7 +150,12 @@ public static class TutorialLayout
         var t = one.transform;
         var back = Image(t, "LeaderBack", MenuArt.LeaderBack, 0, 0, 0, 0);
         back.transform.Stretch();
-        Image(t, "Sweep", MenuArt.LeaderSweep(0), 0, 0, FilmArt.LeaderCircle, FilmArt.LeaderCircle);
+        var wedge = Image(t, "Sweep", MenuArt.LeaderWedge, 0, 0, FilmArt.LeaderCircle, FilmArt.LeaderCircle);
+        wedge.type = ImageType.Filled;
+        wedge.fillMethod = FillMethod.Radial360;
+        wedge.fillOrigin = 2;
+        wedge.fillAmount = 0;
+        var hand = Image(t, "Hand", MenuArt.LeaderHand, 0, 0, FilmArt.HandW, FilmArt.HandH);
         var group = Rect(t, "nums", 0, 0, 560, 560).transform;
         var nums = new GameObject?[LeaderNumbers];
         for (int i = 0; i < LeaderNumbers; i++)
@@ -151,14 +169,16 @@ public static class TutorialLayout
         var letters = Image(t, "Letters", LanguageManager.ChineseOrEnglish(MenuArt.LeaderLettersCh, MenuArt.LeaderLetters), 0, 0, 0, 0);
         letters.transform.Stretch();
         letters.gameObject.SetActive(false);
-        var mask = Image(t, "mask", MenuArt.Interference(0), 0, 0, 0, 0, raycast: false);
-        mask.transform.Stretch();
-        mask.gameObject.AddComponent<Animator>().runtimeAnimatorController = MenuArt.InterferenceController;
-        mask.gameObject.SetActive(false);
+        var mask = Overlay(t, "mask", MenuArt.Interference);
+        mask.SetActive(false);
 
         var formOne = one.AddComponent<TutorialFormOne>();
         formOne.mask = mask;
         one.AddComponent<Animator>().runtimeAnimatorController = MenuArt.CountDownController;
+        // After the clock, so the hand shows the step the clock has just reached.
+        var sweep = one.AddComponent<LeaderSweep>();
+        sweep.wedge = wedge;
+        sweep.hand = hand.transform;
         var countDown = one.AddComponent<CountDown>();
         countDown.nums = nums;
         countDown.Letters = letters.gameObject;

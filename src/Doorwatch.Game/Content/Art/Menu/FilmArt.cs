@@ -51,37 +51,68 @@ internal static class FilmArt
         return Make(W, H, s);
     }
 
-    /// <summary>Dust, hairs and scratches of one frame of worn print; transparent elsewhere.</summary>
-    public static Drawing Dust(int frame)
+    // ---------------------------------------------------------------- the worn print's overlays
+    // Dust, scratches and interference change every film frame and lie over the whole picture, but
+    // cover little of it: each frame is a list of small pieces placed on the canvas (a speck, a hair,
+    // a scratch, a band, a tile of snow), so a frame costs a few small pictures, not a screenful.
+
+    /// <summary>A speck of dust: a disc, tinted light or dark and squeezed to its speck's shape.</summary>
+    public static Drawing Speck() => Make(SpeckSize, SpeckSize, new[] { Circle(SpeckSize / 2, SpeckSize / 2, SpeckSize / 2, Color.white) });
+
+    private const float SpeckSize = 32;
+
+    /// <summary>Dust, hairs and scratches of one frame of worn print, as pieces over the canvas.</summary>
+    public static FilmPiece[] Dust(int frame, Sprite speck)
     {
         var rng = Seeded(4100 + frame * 37);
-        var s = new List<Shape>();
+        var pieces = new List<FilmPiece>();
+        // Now and then the whole frame flickers a little lighter, under its dust.
+        if (frame % 3 == 1) pieces.Add(new FilmPiece(null, 0, 0, W, H, DeskPalette.A(Light, 0.05f)));
         int specks = 26 + rng.Next(14);
         for (int i = 0; i < specks; i++)
         {
             float x = (float)rng.NextDouble() * W, y = (float)rng.NextDouble() * H;
             float r = 1.5f + (float)rng.NextDouble() * (i % 7 == 0 ? 7 : 3);
             bool white = rng.Next(3) == 0;
-            s.Add(new EllipseShape(x, y, r, r * (0.6f + (float)rng.NextDouble() * 0.8f)) { Fill = DeskPalette.A(white ? Light : Black, 0.55f + (float)rng.NextDouble() * 0.35f) });
+            float ry = r * (0.6f + (float)rng.NextDouble() * 0.8f);
+            var tint = DeskPalette.A(white ? Light : Black, 0.55f + (float)rng.NextDouble() * 0.35f);
+            pieces.Add(new FilmPiece(speck, x - r, y - ry, 2 * r, 2 * ry, tint));
         }
         // A hair or two caught in the gate.
         for (int i = 0; i < 1 + rng.Next(2); i++)
         {
             float x = (float)rng.NextDouble() * W, y = (float)rng.NextDouble() * H;
-            s.Add(Path(Inv($"M {F(x)} {F(y)} q {F(30 + rng.Next(40))} {F(-20 - rng.Next(30))} {F(60 + rng.Next(50))} {F(10 + rng.Next(30))} t {F(40 + rng.Next(40))} {F(-20 + rng.Next(40))}"), null, new Stroke(DeskPalette.A(Black, 0.7f), 2)));
+            float c1x = 30 + rng.Next(40), c1y = -20 - rng.Next(30), e1x = 60 + rng.Next(50), e1y = 10 + rng.Next(30);
+            float e2x = 40 + rng.Next(40), e2y = -20 + rng.Next(40);
+            // The curve lies within its control points: the start, the two controls and the two ends.
+            float[] xs = { 0, c1x, e1x, 2 * e1x - c1x, e1x + e2x }, ys = { 0, c1y, e1y, 2 * e1y - c1y, e1y + e2y };
+            const float Pad = 3;
+            float left = xs.Min() - Pad, top = ys.Min() - Pad;
+            var hair = Make(xs.Max() + Pad - left, ys.Max() + Pad - top, new[]
+            {
+                Path(Inv($"M {F(-left)} {F(-top)} q {F(c1x)} {F(c1y)} {F(e1x)} {F(e1y)} t {F(e2x)} {F(e2y)}"), null, new Stroke(DeskPalette.A(Black, 0.7f), 2)),
+            });
+            pieces.Add(new FilmPiece(new Sprite($"Film.Dust{frame}.Hair{i}", hair), x + left, y + top, hair.Width, hair.Height, Color.white));
         }
         // Vertical scratches run through many frames, slightly moved.
         float[] lanes = { 310, 1380, 1620 };
-        foreach (var lane in lanes)
+        for (int i = 0; i < lanes.Length; i++)
         {
             if (rng.Next(3) == 0) continue;
-            float x = lane + rng.Next(-18, 18);
+            float x = lanes[i] + rng.Next(-18, 18);
             float top = rng.Next(0, 400), bottom = H - rng.Next(0, 300);
-            s.Add(new LineShape(x, top, x + rng.Next(-6, 6), bottom) { Stroke = new Stroke(DeskPalette.A(Light, 0.35f + (float)rng.NextDouble() * 0.25f), 1.5f + (float)rng.NextDouble() * 1.5f) });
+            float x2 = x + rng.Next(-6, 6);
+            var ink = DeskPalette.A(Light, 0.35f + (float)rng.NextDouble() * 0.25f);
+            float width = 1.5f + (float)rng.NextDouble() * 1.5f;
+            const float Pad = 3;
+            float left = MathF.Min(x, x2) - Pad;
+            var scratch = Make(MathF.Abs(x2 - x) + 2 * Pad, bottom - top + 2 * Pad, new Shape[]
+            {
+                new LineShape(x - left, Pad, x2 - left, bottom - top + Pad) { Stroke = new Stroke(ink, width) },
+            });
+            pieces.Add(new FilmPiece(new Sprite($"Film.Dust{frame}.Scratch{i}", scratch), left, top - Pad, scratch.Width, scratch.Height, Color.white));
         }
-        // Now and then the whole frame flickers a little lighter.
-        if (frame % 3 == 1) s.Insert(0, Rect(0, 0, W, H, DeskPalette.A(Light, 0.05f)));
-        return Make(W, H, s);
+        return pieces.ToArray();
     }
 
     // ---------------------------------------------------------------- the leader
@@ -109,27 +140,23 @@ internal static class FilmArt
         return Make(W, H, s);
     }
 
-    /// <summary>The sweeping hand of the leader, <paramref name="frame"/> of <paramref name="frames"/> round the clock.</summary>
-    public static Drawing LeaderSweep(int frame, int frames)
+    public const float SweepRadius = 330;
+
+    /// <summary>
+    /// The exposure wedge of the leader: the disc the hand sweeps, darker. The film shows it filled
+    /// round the clock from the top as far as the hand has gone.
+    /// </summary>
+    public static Drawing LeaderWedge()
     {
-        float size = LeaderCircle, c = size / 2, r = 330;
-        float angle = 360f * frame / frames;
-        var s = new List<Shape>();
-        if (angle > 0.5f)
-        {
-            float rad = (angle - 90) * MathF.PI / 180;
-            float ex = c + r * MathF.Cos(rad), ey = c + r * MathF.Sin(rad);
-            int large = angle > 180 ? 1 : 0;
-            // The swept part of the circle is darker, like the exposure wedge of a leader.
-            s.Add(Path(Inv($"M {F(c)} {F(c)} L {F(c)} {F(c - r)} A {F(r)} {F(r)} 0 {large} 1 {F(ex)} {F(ey)} Z"), DeskPalette.A(Black, 0.38f)));
-            s.Add(Line(c, c, ex, ey, DeskPalette.A(Black, 0.9f), 7));
-        }
-        else
-        {
-            s.Add(Line(c, c, c, c - r, DeskPalette.A(Black, 0.9f), 7));
-        }
-        return Make(size, size, s);
+        float c = LeaderCircle / 2;
+        return Make(LeaderCircle, LeaderCircle, new[] { Circle(c, c, SweepRadius, DeskPalette.A(Black, 0.38f)) });
     }
+
+    public const float HandW = 16, HandH = 2 * (SweepRadius + 8);
+
+    /// <summary>The leader's hand, from the middle of its drawing straight up: turned about the middle, it goes round the clock.</summary>
+    public static Drawing LeaderHand() =>
+        Make(HandW, HandH, new[] { Line(HandW / 2, HandH / 2, HandW / 2, HandH / 2 - SweepRadius, DeskPalette.A(Black, 0.9f), 7) });
 
     /// <summary>A leader number, black with a pale rim so it reads over the sweep.</summary>
     public static Drawing LeaderNumber(int n)
@@ -168,22 +195,44 @@ internal static class FilmArt
         return Make(W, H, s);
     }
 
+    public const float SnowTileW = 480, SnowTileH = 270, BarH = 150;
+
+    /// <summary>A tile of the interference's snow, laid edge to edge over the frame; each frame of interference has its own grain.</summary>
+    public static Drawing SnowTile(int frame) => Make(SnowTileW, SnowTileH, new Shape[]
+    {
+        Rect(0, 0, SnowTileW, SnowTileH, Color.Lerp(Dark, Mid, 0.35f)),
+        new GrainShape(0, 0, SnowTileW, SnowTileH, 1f, 0.08f + frame * 0.02f),
+        new GrainShape(0, 0, SnowTileW, SnowTileH, 0.8f, 0.3f),
+    });
+
+    /// <summary>The dark bar that rolls down the picture while the signal is lost.</summary>
+    public static Drawing RollingBar() => Make(W, BarH, new[]
+    {
+        Rect(0, 0, W, BarH, VGrad(0, BarH, (0f, DeskPalette.A(Black, 0f)), (0.5f, DeskPalette.A(Black, 0.55f)), (1f, DeskPalette.A(Black, 0f)))),
+    });
+
     /// <summary>A frame of interference: snow of noise, torn bright bands and a rolling bar.</summary>
-    public static Drawing Interference(int frame)
+    public static FilmPiece[] Interference(int frame, Sprite snow, Sprite bar)
     {
         var rng = Seeded(7700 + frame * 11);
-        var s = new List<Shape> { Rect(0, 0, W, H, Color.Lerp(Dark, Mid, 0.35f)) };
-        s.Add(new GrainShape(0, 0, W, H, 1f, 0.08f + frame * 0.02f));
-        s.Add(new GrainShape(0, 0, W, H, 0.8f, 0.3f));
+        var pieces = new List<FilmPiece>();
+        // Each tile reaches a little under the next: a tile baked at a fractional size has a half-covered
+        // last row and column, which would show what lies below as a seam.
+        const float Overlap = 2;
+        for (float y = 0; y < H; y += SnowTileH)
+            for (float x = 0; x < W; x += SnowTileW)
+                pieces.Add(new FilmPiece(snow, x, y, SnowTileW + Overlap, SnowTileH + Overlap, Color.white));
         for (int i = 0; i < 14; i++)
         {
             float y = (float)rng.NextDouble() * H, h = 3 + (float)rng.NextDouble() * 26;
             float x = (float)rng.NextDouble() * W * 0.4f;
-            s.Add(Rect(x, y, W - x * (float)rng.NextDouble(), h, DeskPalette.A(rng.Next(2) == 0 ? Light : Black, 0.25f + (float)rng.NextDouble() * 0.5f)));
+            float w = W - x * (float)rng.NextDouble();
+            var tint = DeskPalette.A(rng.Next(2) == 0 ? Light : Black, 0.25f + (float)rng.NextDouble() * 0.5f);
+            // Bands torn off the right edge end there.
+            pieces.Add(new FilmPiece(null, x, y, MathF.Min(w, W - x), h, tint));
         }
-        float bar = (frame * 330 + 120) % H;
-        s.Add(Rect(0, bar, W, 150, VGrad(bar, bar + 150, (0f, DeskPalette.A(Black, 0f)), (0.5f, DeskPalette.A(Black, 0.55f)), (1f, DeskPalette.A(Black, 0f)))));
-        return Make(W, H, s);
+        pieces.Add(new FilmPiece(bar, 0, (frame * 330 + 120) % H, W, BarH, Color.white));
+        return pieces.ToArray();
     }
 
     // ---------------------------------------------------------------- title card

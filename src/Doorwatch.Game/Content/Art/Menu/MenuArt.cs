@@ -45,16 +45,27 @@ public static class MenuArt
     public const int SweepFrames = 16, DustFrames = 6, InterferenceFrames = 3, EyeVariants = 3;
 
     public static Sprite Vignette => S("Film.Vignette", FilmArt.Vignette);
-    public static Sprite Dust(int frame) => S("Film.Dust" + frame, () => FilmArt.Dust(frame));
+    /// <summary>A speck of the film's dust, tinted and squeezed to each speck.</summary>
+    public static Sprite Speck => S("Film.Speck", FilmArt.Speck);
+    /// <summary>The worn print's dust, hairs, scratches and flicker: <see cref="DustFrames"/> frames at 12 a second.</summary>
+    public static FilmOverlayArt Dust => C("Film.Dust", () =>
+        new FilmOverlayArt("Dust", 12, Enumerable.Range(0, DustFrames).Select(f => FilmArt.Dust(f, Speck)).ToArray()));
     public static Sprite LeaderBack => S("Film.LeaderBack", FilmArt.LeaderBack);
-    /// <summary>The leader's sweep at frame i of <see cref="SweepFrames"/>. 800×800.</summary>
-    public static Sprite LeaderSweep(int frame) => S("Film.LeaderSweep" + frame, () => FilmArt.LeaderSweep(frame, SweepFrames));
+    /// <summary>The leader's exposure wedge, shown filled round the clock. 800×800.</summary>
+    public static Sprite LeaderWedge => S("Film.LeaderWedge", FilmArt.LeaderWedge);
+    /// <summary>The leader's hand, turned about its middle. 16×676.</summary>
+    public static Sprite LeaderHand => S("Film.LeaderHand", FilmArt.LeaderHand);
     /// <summary>A leader number. 560×560.</summary>
     public static Sprite LeaderNumber(int n) => S("Film.LeaderNumber" + n, () => FilmArt.LeaderNumber(n));
     public static Sprite LeaderLetters => S("Film.LeaderLetters", FilmArt.LeaderLetters);
     /// <summary>The leader's edge marks in Chinese.</summary>
     public static Sprite LeaderLettersCh => S("Film.LeaderLettersCh", () => FilmArt.LeaderLetters(chinese: true));
-    public static Sprite Interference(int frame) => S("Film.Interference" + frame, () => FilmArt.Interference(frame));
+    /// <summary>A tile of the interference's snow in frame i of <see cref="InterferenceFrames"/>. 480×270.</summary>
+    public static Sprite SnowTile(int frame) => S("Film.Snow" + frame, () => FilmArt.SnowTile(frame));
+    public static Sprite RollingBar => S("Film.RollingBar", FilmArt.RollingBar);
+    /// <summary>The lost signal before the title card: snow, torn bands, a rolling bar, 15 frames a second.</summary>
+    public static FilmOverlayArt Interference => C("Film.Interference", () =>
+        new FilmOverlayArt("Interference", 15, Enumerable.Range(0, InterferenceFrames).Select(f => FilmArt.Interference(f, SnowTile(f), RollingBar)).ToArray()));
     public static Sprite TitleCard => S("Film.TitleCard", FilmArt.TitleCard);
     public static Sprite EyesBack => S("Film.EyesBack", FilmArt.EyesBack);
     /// <summary>A staring eye. 420×240.</summary>
@@ -101,13 +112,13 @@ public static class MenuArt
     // ---- Animations ----
 
     /// <summary>
-    /// The leader's clock: the sweep goes round once a second while "CountDown" is true, and at the end of
-    /// each turn the clip calls <c>CountDownFun</c> on the count-down.
+    /// The leader's clock: a turn a second while "CountDown" is true, in <see cref="SweepFrames"/> steps
+    /// (the film's <c>LeaderSweep</c> shows them); at the end of each turn the clip calls
+    /// <c>CountDownFun</c> on the count-down.
     /// </summary>
     public static AnimatorController CountDownController => C("CountDownController", () =>
     {
-        var clip = new AnimationClip("LeaderTick", SweepFrames, true,
-            new PartFrames("Sweep", Enumerable.Range(0, SweepFrames).Select(LeaderSweep).ToArray()));
+        var clip = new AnimationClip("LeaderTick", SweepFrames, true) { LengthOverride = 1f };
         clip.Events.Add(new AnimationEvent(1f, "CountDownFun"));
         return new AnimatorController("CountDown", new[] { "CountDown" }, new[]
         {
@@ -115,19 +126,6 @@ public static class MenuArt
             new AnimatorState("Idle", null),
         });
     });
-
-    /// <summary>A clip that cycles the frames on the animated object itself, forever.</summary>
-    public static AnimatorController LoopController(string name, IReadOnlyList<Sprite> frames, float fps) => C("Loop." + name, () =>
-        new AnimatorController(name, Array.Empty<string>(), new[]
-        {
-            new AnimatorState(name, new AnimationClip(name, fps, true, new PartFrames("", frames))),
-        }));
-
-    public static AnimatorController DustController =>
-        LoopController("Dust", Enumerable.Range(0, DustFrames).Select(Dust).ToArray(), 12);
-
-    public static AnimatorController InterferenceController =>
-        LoopController("Interference", Enumerable.Range(0, InterferenceFrames).Select(Interference).ToArray(), 15);
 
     /// <summary>Every sprite, named, for the contact sheet and the tests.</summary>
     public static IReadOnlyList<(string Name, Sprite Sprite)> All
@@ -139,12 +137,11 @@ public static class MenuArt
             void AddSet(ButtonArt b) { foreach (var (_, s) in b.States()) list.Add((s.name, s)); }
             Add(TitleScreen); Add(TitleLogo); AddSet(MenuButton); AddSet(MenuQuietButton); AddSet(MenuSmallButton); AddSet(ChoiceButton); AddSet(ChoiceChosenButton); Add(SettingsSheet); Add(HelpSheet);
             Add(Vignette);
-            for (int i = 0; i < DustFrames; i++) Add(Dust(i));
-            Add(LeaderBack);
-            for (int i = 0; i < SweepFrames; i++) Add(LeaderSweep(i));
+            foreach (var s in Dust.Sprites) Add(s);
+            Add(LeaderBack); Add(LeaderWedge); Add(LeaderHand);
             for (int n = 1; n <= 4; n++) Add(LeaderNumber(n));
             Add(LeaderLetters); Add(LeaderLettersCh);
-            for (int i = 0; i < InterferenceFrames; i++) Add(Interference(i));
+            foreach (var s in Interference.Sprites) Add(s);
             Add(TitleCard); Add(EyesBack);
             for (int i = 0; i < EyeVariants; i++) Add(Eye(i));
             foreach (var s in new[] { StoryBack, OneRole, TwoRole, NotRole, Arrow, Building, Blood, OfficeBack, OfficeFront, Human, Hollis }) Add(s);
