@@ -40,4 +40,66 @@ public sealed class FilmContentTests
             Assert.NotEmpty(a.Sprite.Drawing.Shapes);
         });
     }
+
+    public static TheoryData<string> Overlays => new() { "Dust", "Interference" };
+
+    private static FilmOverlayArt Overlay(string name) => name == "Dust" ? MenuArt.Dust : MenuArt.Interference;
+
+    private static IReadOnlyList<FilmPiece> Made(string name, int frame) => name == "Dust"
+        ? FilmArt.Dust(frame, MenuArt.Speck)
+        : FilmArt.Interference(frame, MenuArt.SnowTile(frame), MenuArt.RollingBar);
+
+    [Theory]
+    [MemberData(nameof(Overlays))]
+    public void A_film_overlay_is_made_the_same_every_time_and_each_of_its_frames_differs(string name)
+    {
+        var art = Overlay(name);
+        for (int f = 0; f < art.Frames.Count; f++)
+        {
+            var again = Made(name, f);
+            var shown = art.Frames[f];
+            Assert.Equal(shown.Count, again.Count);
+            for (int i = 0; i < shown.Count; i++)
+            {
+                Assert.Equal((shown[i].X, shown[i].Y, shown[i].W, shown[i].H, shown[i].Tint), (again[i].X, again[i].Y, again[i].W, again[i].H, again[i].Tint));
+                Assert.Equal(shown[i].Sprite?.Drawing.Shapes, again[i].Sprite?.Drawing.Shapes);
+            }
+        }
+        // The print moves: no frame repeats another's pieces.
+        var places = art.Frames.Select(fr => string.Join(";", fr.Select(p => $"{p.X:0.#},{p.Y:0.#},{p.W:0.#},{p.H:0.#}"))).ToList();
+        Assert.Equal(places.Count, places.Distinct().Count());
+    }
+
+    [Theory]
+    [MemberData(nameof(Overlays))]
+    public void A_film_overlay_s_pictures_are_small_and_together_hold_less_than_half_a_canvas(string name)
+    {
+        // Only a flat colour (drawn from one white texel) may cover the canvas; a picture is a speck, a
+        // scratch, a tile or a bar, so the overlay's textures are a fraction of one screenful, not one a frame.
+        const float Canvas = FilmArt.W * FilmArt.H;
+        var art = Overlay(name);
+        var sprites = art.Sprites.ToList();
+        Assert.NotEmpty(sprites);
+        Assert.All(sprites, s => Assert.True(s.Size.X * s.Size.Y <= Canvas / 4, $"{s.name} is {s.Size.X}×{s.Size.Y}"));
+        float total = sprites.Sum(s => s.Size.X * s.Size.Y);
+        Assert.True(total < Canvas / 2, $"{name}'s pictures cover {total / Canvas:0.00} canvases");
+    }
+
+    [Fact]
+    public void The_dust_has_the_worn_print_s_density_in_every_frame()
+    {
+        var speck = MenuArt.Speck;
+        foreach (var frame in MenuArt.Dust.Frames)
+        {
+            int specks = frame.Count(p => p.Sprite == speck);
+            Assert.InRange(specks, 26, 39);
+            // Specks are small, light or dark, never opaque; the rest are the frame's own hairs and scratches.
+            Assert.All(frame.Where(p => p.Sprite == speck), p => Assert.True(p.W <= 17 && p.H <= 24 && p.Tint.a is >= 0.55f and <= 0.9f));
+            Assert.InRange(frame.Count(p => p.Sprite?.name.Contains(".Hair", StringComparison.Ordinal) == true), 1, 2);
+            Assert.InRange(frame.Count(p => p.Sprite?.name.Contains(".Scratch", StringComparison.Ordinal) == true), 0, 3);
+        }
+        // Every third frame flickers: a faint light over the whole picture, under the dust.
+        Assert.Equal(new[] { false, true, false, false, true, false },
+            MenuArt.Dust.Frames.Select(f => f[0].Sprite == null && f[0].W == FilmArt.W && f[0].H == FilmArt.H));
+    }
 }

@@ -50,6 +50,67 @@ public sealed class TutorialFilmTests
         Assert.True(h.Active("tutorialFormTwo"));
     }
 
+    [Fact]
+    public void The_leader_s_hand_goes_round_once_a_second_in_sixteen_steps_with_the_wedge_filled_behind_it()
+    {
+        using var h = FrontWorld.Boot("TutorialScene");
+        var sweep = h.Find("formOne").GetComponent<LeaderSweep>()!;
+        var wedge = h.Find("formOne/Sweep").GetComponent<Image>()!;
+        var hand = h.Find("formOne/Hand").transform;
+        var seen = new List<int>();
+        // Three turns, watched frame by frame: every step in order, each turn from the top.
+        for (int frame = 0; frame < 180; frame++)
+        {
+            h.Frame();
+            if (seen.Count == 0 || seen[^1] != sweep.Step) seen.Add(sweep.Step);
+            Assert.Equal(sweep.Step / 16f, wedge.fillAmount, 4);
+            Assert.Equal(-360f * sweep.Step / 16f, hand.localEulerAngles.Z, 3);
+        }
+        Assert.InRange(seen.Count, 47, 49);
+        Assert.Equal(Enumerable.Range(seen[0], seen.Count).Select(i => i % 16), seen);
+        // Once the count is over the clock is idle and the hand rests at the top, the wedge empty.
+        Assert.NotNull(h.SecondsUntil(() => h.Active("formOne/mask"), 5f));
+        h.Advance(0.1f);
+        Assert.Equal(0, sweep.Step);
+        Assert.Equal(0f, wedge.fillAmount);
+    }
+
+    [Fact]
+    public void The_dust_lays_out_a_new_frame_twelve_times_a_second_each_piece_where_the_art_puts_it()
+    {
+        using var h = FrontWorld.Boot("TutorialScene");
+        var overlay = h.Find("TutorialPanel/Dust").GetComponent<FilmOverlay>()!;
+        var art = overlay.art!;
+        Assert.Same(MenuArt.Dust, art);
+        var frames = new List<int>();
+        for (int i = 0; i < 120; i++)
+        {
+            h.Frame();
+            if (frames.Count == 0 || frames[^1] != overlay.Frame) frames.Add(overlay.Frame);
+            var pieces = art.Frames[overlay.Frame];
+            for (int k = 0; k < overlay.pieces.Length; k++)
+            {
+                var img = overlay.pieces[k]!;
+                if (k >= pieces.Count)
+                {
+                    Assert.False(img.enabled, $"piece {k} is left over in frame {overlay.Frame} but drawn");
+                    continue;
+                }
+                var p = pieces[k];
+                Assert.True(img.enabled);
+                Assert.Same(p.Sprite, img.sprite);
+                Assert.Equal(p.Tint, img.color);
+                // The art's rect is from the canvas's top-left, y down; the canvas's origin is its centre, y up.
+                Assert.Equal(p.X + p.W / 2 - 960, img.transform.position.X, 2);
+                Assert.Equal(540 - p.Y - p.H / 2, img.transform.position.Y, 2);
+                Assert.Equal(new Vector2(p.W, p.H), img.transform.sizeDelta);
+            }
+        }
+        // Two seconds: 24 frames of dust, round the loop of six four times.
+        Assert.InRange(frames.Count, 23, 25);
+        Assert.Equal(Enumerable.Range(0, frames.Count).Select(i => (frames[0] + i) % MenuArt.DustFrames), frames);
+    }
+
     private static int[] ShownNumbers(CountDown c) =>
         c.nums.Select((n, i) => (n, i)).Where(x => x.n!.activeSelf).Select(x => x.i).ToArray();
 

@@ -196,11 +196,12 @@ internal static class FilmArt
     }
 
     public const float SnowTileW = 480, SnowTileH = 270, BarH = 150;
+    private static readonly Color SnowGround = Color.Lerp(Dark, Mid, 0.35f);
 
     /// <summary>A tile of the interference's snow, laid edge to edge over the frame; each frame of interference has its own grain.</summary>
     public static Drawing SnowTile(int frame) => Make(SnowTileW, SnowTileH, new Shape[]
     {
-        Rect(0, 0, SnowTileW, SnowTileH, Color.Lerp(Dark, Mid, 0.35f)),
+        Rect(0, 0, SnowTileW, SnowTileH, SnowGround),
         new GrainShape(0, 0, SnowTileW, SnowTileH, 1f, 0.08f + frame * 0.02f),
         new GrainShape(0, 0, SnowTileW, SnowTileH, 0.8f, 0.3f),
     });
@@ -215,7 +216,8 @@ internal static class FilmArt
     public static FilmPiece[] Interference(int frame, Sprite snow, Sprite bar)
     {
         var rng = Seeded(7700 + frame * 11);
-        var pieces = new List<FilmPiece>();
+        // The snow's ground, flat and opaque: what lies below is not drawn under it.
+        var pieces = new List<FilmPiece> { new(null, 0, 0, W, H, SnowGround) };
         // Each tile reaches a little under the next: a tile baked at a fractional size has a half-covered
         // last row and column, which would show what lies below as a seam.
         const float Overlap = 2;
