@@ -212,6 +212,16 @@ public abstract class LayoutFitTests<TLanguage> where TLanguage : ILayoutLanguag
                 Invoke(form, "HideForm");
                 h.Advance(0.6f);
             }
+            // Today's list once every neighbour has come home: its note in place of the rows.
+            var expected = CharManager.Instance!.toDayCharList.ToList();
+            CharManager.Instance.toDayCharList.Clear();
+            desk.toDayForm!.ShowForm();
+            h.Advance(0.6f);
+            Assert.True(desk.toDayForm.nobodyNote!.gameObject.activeInHierarchy);
+            check.Screen(h, "today's list with nobody expected");
+            desk.toDayForm.HideForm();
+            h.Advance(0.6f);
+            CharManager.Instance.toDayCharList.AddRange(expected);
             for (int floor = 0; floor < 3; floor++)
             {
                 desk.foldersForm!.ShowForm(floor);

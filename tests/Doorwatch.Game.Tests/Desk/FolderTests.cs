@@ -188,6 +188,8 @@ public sealed class FolderTests
         var list = w.Desk.toDayForm!;
         Assert.True(list.gameObject.activeSelf);
         var rows = list.roleList.TakeWhile(r => r.gameObject.activeSelf).ToList();
+        // An empty list says that nobody else is expected; a list with names does not.
+        Assert.Equal(rows.Count == 0, list.nobodyNote!.gameObject.activeInHierarchy);
         // Nothing shows behind the last expected neighbour, not even an empty photo frame.
         Assert.All(list.roleList.Skip(rows.Count), r => Assert.False(r.gameObject.activeSelf));
         int frames = w.H.World.Events.DrawList.Items.Count(d => d.Graphic is Doorwatch.Platform.Image { sprite.name: var n }
@@ -205,6 +207,30 @@ public sealed class FolderTests
         }
         w.H.Click("ToDayForm/closeBtn");
         return names;
+    }
+
+    [Theory]
+    [InlineData(12, Language.Chinese, "今晚不再有住户要回家了。")]
+    [InlineData(12, Language.English, "Nobody else is expected home tonight.")]
+    public void Once_every_neighbour_has_come_home_todays_list_says_nobody_else_is_expected(int seed, Language language, string note)
+    {
+        using var w = new LiveDesk(seed, language);
+        w.Skip();
+        for (int visit = 0; w.Director.toDayCharList.Count > 0; visit++)
+        {
+            Assert.True(visit < 9, "the shift ended with neighbours still expected");
+            var v = w.NextAtWindow();
+            w.H.Click("GamePanel/unlockBtn");
+            Assert.True(w.H.RunUntil(() => v == null, 4), "the visitor walking in");
+            w.H.Click("GamePanel/lockBtn");
+        }
+        Assert.False(w.Director.IsOver, "no visitor came after the last neighbour (pick another seed)");
+        w.NextAtWindow();
+        Assert.Empty(ListedNow(w));
+        w.H.Click("GamePanel/todayBtn");
+        var text = w.Desk.toDayForm!.nobodyNote!;
+        Assert.True(text.gameObject.activeInHierarchy);
+        Assert.Equal(note, text.text);
     }
 
     [Theory]

@@ -25,6 +25,8 @@ public sealed class ToDayForm : Component
 {
     public ToDayInfo[] roleList = Array.Empty<ToDayInfo>();
     public Button? closeBtn;
+    /// <summary>Said on the list when every neighbour expected tonight has come.</summary>
+    public Text? nobodyNote;
 
     protected override void Start()
     {
@@ -41,6 +43,7 @@ public sealed class ToDayForm : Component
         // Rows behind the count would show neighbours who already came; they are hidden.
         for (int i = n; i < roleList.Length; i++)
             if (roleList[i] != null) roleList[i].gameObject.SetActive(false);
+        nobodyNote?.gameObject.SetActive(n == 0);
         if (n == 0 || director == null || expected == null) return;
         bool chinese = LanguageManager.mLanguage == Language.Chinese;
         for (int i = 0; i < n && i < roleList.Length; i++)

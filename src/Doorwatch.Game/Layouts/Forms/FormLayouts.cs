@@ -47,6 +47,11 @@ public static class FormLayouts
             i++;
         }
         form.roleList = rows.ToArray();
+        // Where the first row would be: once everybody has come home the list says so rather than lie blank.
+        var first = rows.Count > 0 ? rows[0].transform.localPosition : Vector3.Zero;
+        form.nobodyNote = Bilingual(paper, "nobodyNote", "今晚不再有住户要回家了。", "Nobody else is expected home tonight.",
+            first.X, first.Y, rect.W - 80, 120, 28, TextAlignment.MiddleCenter, Ink, FontFace.Monospace);
+        form.nobodyNote.gameObject.SetActive(false);
         form.closeBtn = CloseAt(paper, rect);
         return form;
     }
