@@ -70,8 +70,13 @@ public sealed class Transform : Component
     internal Matrix3x2 LocalMatrixIn(Vector2 parentSize, Vector2 parentPivot)
     {
         var t = AnchorReferenceIn(parentSize, parentPivot) + new Vector2(localPosition.X, localPosition.Y);
-        return Matrix3x2.CreateScale(localScale.X, localScale.Y)
-             * Matrix3x2.CreateRotation(localEulerAngles.Z * MathF.PI / 180f)
+        var s = localScale;
+        float z = localEulerAngles.Z;
+        // Most objects are neither turned nor scaled: the product is then the translation, bit for bit
+        // (its other terms are exact zeros and ones; the "+ 0f" turns a -0 into +0 as the sums do).
+        if (z == 0f && s.X == 1f && s.Y == 1f) return new Matrix3x2(1f, 0f, 0f, 1f, t.X + 0f, t.Y + 0f);
+        return Matrix3x2.CreateScale(s.X, s.Y)
+             * Matrix3x2.CreateRotation(z * MathF.PI / 180f)
              * Matrix3x2.CreateTranslation(t);
     }
 

@@ -4,6 +4,40 @@ namespace Doorwatch.Platform.Tests.Core;
 
 public class TransformTests
 {
+    /// <summary>
+    /// An object neither turned nor scaled takes a short way to its matrix; it must be the general product
+    /// bit for bit (signed zeros included), and turned or scaled ones must still get the product.
+    /// </summary>
+    [Theory]
+    // Numbers as text so a negative zero stays a separate case.
+    [InlineData("0", "0", "1", "1", "0")]
+    [InlineData("-0", "-0", "1", "1", "0")]
+    [InlineData("12.5", "-7.25", "1", "1", "-0")]
+    [InlineData("1e-40", "-1e-40", "1", "1", "0")]
+    [InlineData("123456.78", "-0.1", "1", "1", "0")]
+    [InlineData("3", "4", "1", "1", "90")]
+    [InlineData("3", "4", "1", "1", "17.5")]
+    [InlineData("3", "4", "-1", "1", "0")]
+    [InlineData("3", "4", "1", "0.5", "0")]
+    [InlineData("-0", "2", "0", "1", "360")]
+    public void A_roots_local_matrix_is_the_scale_rotation_translation_product_bit_for_bit(string xs, string ys, string sxs, string sys, string degreess)
+    {
+        float F(string v) => float.Parse(v, System.Globalization.CultureInfo.InvariantCulture);
+        float x = F(xs), y = F(ys), sx = F(sxs), sy = F(sys), degrees = F(degreess);
+        _ = new Doorwatch.TestSupport.Harness();
+        var t = new GameObject("root").transform;
+        t.localPosition = new Vector3(x, y, 0);
+        t.localScale = new Vector3(sx, sy, 1);
+        t.localEulerAngles = new Vector3(0, 0, degrees);
+        // A root's anchor reference with centred anchors and pivot is exactly +0.
+        var translation = Vector2.Zero + new Vector2(x, y);
+        var expected = Matrix3x2.CreateScale(sx, sy) * Matrix3x2.CreateRotation(degrees * MathF.PI / 180f) * Matrix3x2.CreateTranslation(translation);
+        var m = t.localMatrix;
+        Assert.Equal(Bits(expected), Bits(m));
+    }
+
+    private static int[] Bits(Matrix3x2 m) => new[] { m.M11, m.M12, m.M21, m.M22, m.M31, m.M32 }.Select(BitConverter.SingleToInt32Bits).ToArray();
+
     private static GameObject Parent(float x, float y, float w = 400, float h = 200)
     {
         var p = new GameObject("parent");
