@@ -31,7 +31,8 @@ public sealed class Animator : Component
     [NonSerialized] private float stateTime;
     [NonSerialized] private int eventCursor;
 
-    private struct Value
+    // A class, changed in place: a dictionary of these is compiled ahead with the framework, one of structs is not.
+    private sealed class Value
     {
         public AnimatorControllerParameterType Type;
         public float Number;
@@ -131,7 +132,9 @@ public sealed class Animator : Component
         var declared = runtimeAnimatorController?.FindParameter(parameter);
         if (runtimeAnimatorController != null && declared == null)
             Warn("param:" + parameter, $"animator on '{name}' has no parameter '{parameter}'");
-        values[parameter] = new Value { Type = declared?.type ?? type, Number = number };
+        var setType = declared?.type ?? type;
+        if (values.TryGetValue(parameter, out var v)) { v.Type = setType; v.Number = number; }
+        else values[parameter] = new Value { Type = setType, Number = number };
     }
 
     private void Warn(string key, string message)
@@ -197,7 +200,6 @@ public sealed class Animator : Component
     {
         if (!values.TryGetValue(trigger, out var v) || v.Number == 0) return false;
         v.Number = 0;
-        values[trigger] = v;
         return true;
     }
 
