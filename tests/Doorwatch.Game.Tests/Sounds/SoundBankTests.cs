@@ -188,6 +188,26 @@ public class SoundBankTests
             Assert.Equal(SoundBank.Synthesise(path), Clip(path).Samples);
     }
 
+    /// <summary>
+    /// Where and how the samples are kept may change (the memory they live in, the order clips are made);
+    /// what a listener hears must not. Each clip's samples as they were when last changed on purpose:
+    /// a recipe changed on purpose updates its line here.
+    /// </summary>
+    [Theory]
+    [InlineData("Sounds/SFX_Button", "70975E6110C84E67EA6ED7A7EBD0084B8E24036ED1C5BEBAB16A90B47A498410")]
+    [InlineData("Sounds/SFX_Open_Door", "34342ECB7CD0A46DBB3DB91356FEA27DF9CB8CB8E0DB89911797976A65640769")]
+    [InlineData("Sounds/Voice_WendaKorvath_Talk_2", "6395ADF019B83C05C35A66C06796B1BC9D66A17EAD65C6B0A384D807A719782B")]
+    [InlineData("Sounds/Voice_GustavTamberlane_Doppel_3", "FD69E3A0CA246E50AC0AB8059793DF4A9CB99B2C8276D175CAFF0F9F94D89F52")]
+    [InlineData("Sounds/Voice_DDDAgent_Step_1", "EC028380318B9E4382CA234DE1268C9288F4907BAFAD578435E317100E061E93")]
+    [InlineData("Sounds/SFX_Siren", "23BEED6286AC500D5313DD2A1EE86237D63ECCF7B0C40C297D586A6A1F36E352")]
+    [InlineData("Sounds/Music_Menu", "BA0D8A26673F2B2BD667EFA34565775BEF18B7604E432FD87FECA5F4F8A6A6C2")]
+    public void Kept_samples_are_the_samples_the_recipe_made(string path, string sha256)
+    {
+        var samples = Clip(path).Samples;
+        Assert.Equal(sha256, Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(
+            System.Runtime.InteropServices.MemoryMarshal.AsBytes(samples.AsSpan()))));
+    }
+
     [Fact]
     public void Each_clip_is_synthesised_once_per_process_and_shared_by_every_world()
     {

@@ -182,7 +182,7 @@ public static class SoundBank
         dc.Process(b);
         Dsp.FadeIn(b, Dsp.N(0.003));
         Dsp.FadeOut(b, Dsp.N(0.008));
-        b = Dsp.Pad(b, EdgeSilence, EdgeSilence);
+        b = Dsp.Pad(b, EdgeSilence, EdgeSilence, kept: true);
         LevelTo(b, targetLufs, loop: false);
         return b;
     }

@@ -86,9 +86,17 @@ internal static class Dsp
         }
     }
 
-    public static float[] Pad(float[] b, int before, int after)
+    /// <summary>
+    /// Zeroed samples the process keeps for good (a finished clip). They live apart from the compacted
+    /// heap: a collection never has to move them, and the synthesis's freed scratch never ends up
+    /// wedged between kept clips, where it would stay resident.
+    /// </summary>
+    public static float[] Kept(int n) => GC.AllocateArray<float>(n, pinned: true);
+
+    /// <param name="kept">Whether the result is a finished clip (see <see cref="Kept"/>).</param>
+    public static float[] Pad(float[] b, int before, int after, bool kept = false)
     {
-        var r = new float[b.Length + before + after];
+        var r = kept ? Kept(b.Length + before + after) : new float[b.Length + before + after];
         Array.Copy(b, 0, r, before, b.Length);
         return r;
     }
