@@ -139,10 +139,12 @@ public static class SceneRehearsal
             {
                 new Thread(() =>
                 {
-                    var report = Run(system, languageOverride);
-                    // The rehearsal's world lived long enough to reach the oldest generation: reclaim it now, in
-                    // the background, rather than leave it to a blocking full collection in a later frame.
-                    GC.Collect(2, GCCollectionMode.Forced, blocking: false, compacting: false);
+                    var report = Run(system, languageOverride, new Garbage());
+                    // The rehearsal's world is garbage now. A steady frame allocates nothing, so no collection may
+                    // come again for the rest of the run, and memory the collector frees but keeps for later stays
+                    // resident for good (about 10 MiB). One full collection that gives it back, once; the kept
+                    // sound clips are pinned, so it moves little (a few milliseconds).
+                    GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
                     done.SetResult(report);
                 })
                 {
@@ -155,7 +157,32 @@ public static class SceneRehearsal
         }
     }
 
-    private static string? Play(World world, string script, ref int frames)
+    /// <summary>
+    /// Keeps the rehearsal's garbage from piling up. The young generation's budget is sized for throughput
+    /// (more than the whole rehearsal allocates), so left alone all of its garbage is still there beside the
+    /// player's start-up when the process reaches its peak working set. A young collection after every few
+    /// megabytes the rehearsal's thread allocates (two or three in all, a millisecond or so each) keeps it small.
+    /// </summary>
+    internal sealed class Garbage
+    {
+        public const long Step = 4 << 20;
+        private long next = GC.GetAllocatedBytesForCurrentThread() + Step;
+
+        /// <summary>Young collections asked for so far.</summary>
+        public int Collections { get; private set; }
+
+        /// <summary>After each rehearsed frame, on the rehearsal's thread.</summary>
+        public void Frame()
+        {
+            long now = GC.GetAllocatedBytesForCurrentThread();
+            if (now < next) return;
+            GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+            Collections++;
+            next = now + Step;
+        }
+    }
+
+    private static string? Play(World world, string script, ref int frames, Garbage? garbage)
     {
         var parsed = PlayScript.Parse(script);
         if (!parsed.Ok) return parsed.Error;
@@ -167,11 +194,12 @@ public static class SceneRehearsal
             world.Tick(PlayScriptRunner.Step);
             runner.EndFrame();
             frames++;
+            garbage?.Frame();
         }
         return runner.Failure;
     }
 
-    private static string? TickUntil(World world, Func<bool> condition, float seconds, ref int frames)
+    private static string? TickUntil(World world, Func<bool> condition, float seconds, ref int frames, Garbage? garbage)
     {
         // Waiting for a walk needs no fine steps: ten a second do the same with a sixth of the frames.
         const float step = 0.1f;
@@ -180,12 +208,15 @@ public static class SceneRehearsal
             if (condition()) return null;
             world.Tick(step);
             frames++;
+            garbage?.Frame();
         }
         return condition() ? null : $"nothing came to the window within {seconds:0} s";
     }
 
     /// <summary>Plays the route in a world of its own on the calling thread.</summary>
-    public static RehearsalReport Run(SystemLanguage system, string? languageOverride)
+    public static RehearsalReport Run(SystemLanguage system, string? languageOverride) => Run(system, languageOverride, null);
+
+    private static RehearsalReport Run(SystemLanguage system, string? languageOverride, Garbage? garbage)
     {
         var clock = Stopwatch.StartNew();
         // Called from a thread with a world of its own (tests), that world is current again afterwards.
@@ -204,17 +235,17 @@ public static class SceneRehearsal
             GameApp.Boot(world, new GameOptions { LanguageOverride = languageOverride, StartScene = "MainScene" });
             world.Events.Refresh();
 
-            string? failure = Play(world, IntoTheShift, ref frames);
+            string? failure = Play(world, IntoTheShift, ref frames, garbage);
             for (int visitor = 0; failure == null; visitor++)
             {
                 if (visitor == MostVisitors) { failure = $"the shift did not end after {MostVisitors} visitors"; break; }
                 // The next visitor's check dialog, or the report once nobody is left.
                 failure = TickUntil(world, () => Panels.UIManager.Instance.GetPanel<Outcome.GameOverPanel>() != null
-                    || Panels.UIManager.Instance.GetPanel<Desk.AdCheckPanel>() != null, 120, ref frames);
+                    || Panels.UIManager.Instance.GetPanel<Desk.AdCheckPanel>() != null, 120, ref frames, garbage);
                 if (failure != null || Panels.UIManager.Instance.GetPanel<Outcome.GameOverPanel>() != null) break;
-                failure = Play(world, visitor % 2 == 0 ? LetIn : Report, ref frames);
+                failure = Play(world, visitor % 2 == 0 ? LetIn : Report, ref frames, garbage);
             }
-            failure ??= Play(world, OutOfTheShift, ref frames);
+            failure ??= Play(world, OutOfTheShift, ref frames, garbage);
             // A fault a hook logged is a fault of the rehearsal as much as a failed step.
             failure ??= log.Entries.FirstOrDefault(e => e.Level == LogLevel.Error).Message;
             return new RehearsalReport(failure == null, failure, clock.Elapsed.TotalMilliseconds, frames, scenes, at);

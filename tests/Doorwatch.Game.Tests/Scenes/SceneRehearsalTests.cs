@@ -69,6 +69,28 @@ public sealed class SceneRehearsalTests
     }
 
     [Fact]
+    public void The_rehearsal_collects_its_young_garbage_after_every_few_megabytes_its_thread_allocates()
+    {
+        var garbage = new SceneRehearsal.Garbage();
+        int young = GC.CollectionCount(1);
+        garbage.Frame();
+        Assert.Equal(0, garbage.Collections);
+
+        // Just short of the step: nothing yet. Past it: one young collection, and the count starts again.
+        var kept = new List<byte[]>();
+        for (long n = 0; n < SceneRehearsal.Garbage.Step - (256 << 10); n += 64 << 10) kept.Add(new byte[64 << 10]);
+        garbage.Frame();
+        Assert.Equal(0, garbage.Collections);
+        for (int i = 0; i < 8; i++) kept.Add(new byte[64 << 10]);
+        garbage.Frame();
+        Assert.Equal(1, garbage.Collections);
+        Assert.True(GC.CollectionCount(1) > young, "the rehearsal's collection reached the young generations");
+        garbage.Frame();
+        Assert.Equal(1, garbage.Collections);
+        GC.KeepAlive(kept);
+    }
+
+    [Fact]
     public async Task The_process_has_one_rehearsal_and_the_world_that_started_it_stays_its_threads()
     {
         var h = new Harness();
