@@ -23,6 +23,9 @@ public abstract class Component : EngineObject
 
     internal void Attach(GameObject go) => owner = go;
 
+    /// <summary>Set by <see cref="Graphic"/>: the draw list asks every component every frame, and a flag is cheaper than a cast.</summary>
+    [NonSerialized] internal bool IsGraphic;
+
     /// <summary>Disabled components get no Update; their routines keep running (as the engine does).</summary>
     public bool enabled
     {

@@ -107,7 +107,7 @@ public sealed class DrawList
         }
         for (int i = 0; i < comps.Length; i++)
         {
-            if (comps[i] is Graphic g && g.enabled && !g.IsDestroyed)
+            if (comps[i].IsGraphic && System.Runtime.CompilerServices.Unsafe.As<Graphic>(comps[i]) is var g && g.enabled && !g.IsDestroyed)
                 Add(new DrawItem
                 {
                     Graphic = g, World = world, RectMin = min, RectMax = max, GroupAlpha = alpha,

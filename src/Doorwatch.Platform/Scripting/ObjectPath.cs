@@ -25,7 +25,8 @@ public static class ObjectPath
 
     private static GameObject? Search(GameObject go, string path, ReadOnlySpan<char> last, ref string[]? parts, ref GameObject? inactiveMatch)
     {
-        if (!go.IsDestroyed && !go.DestroyPending && last.SequenceEqual(go.name))
+        var name = go.name;
+        if (name.Length == last.Length && !go.IsDestroyed && !go.DestroyPending && last.SequenceEqual(name))
         {
             parts ??= path.Split('/', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
             if (AncestorsMatch(go, parts))

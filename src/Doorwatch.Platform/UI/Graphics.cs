@@ -3,6 +3,8 @@ namespace Doorwatch.Platform;
 /// <summary>Something drawn in an object's rect; a raycast target also catches the pointer.</summary>
 public abstract class Graphic : Component
 {
+    protected Graphic() => IsGraphic = true;
+
     public Color color = Color.white;
     public bool raycastTarget = true;
 
