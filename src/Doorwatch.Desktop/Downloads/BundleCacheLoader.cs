@@ -42,6 +42,7 @@ public sealed class BundleCacheLoader : IBundleLoader
         {
             try { request.Succeed(LoadNow(address, version, request.Token)); }
             catch (OperationCanceledException) when (request.cancelled) { }
+            catch (StageException e) { request.Fail($"bundle {HostUrl.ForLog(address)}: {e.InnerException!.Message}", e.Kind); }
             catch (DownloadException e) { request.Fail($"bundle {HostUrl.ForLog(address)}: {e.Message}"); }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
@@ -77,8 +78,8 @@ public sealed class BundleCacheLoader : IBundleLoader
             string origin;
             if (web)
             {
-                var result = fetch.GetAsync(address, limits, null, null, cancel).GetAwaiter().GetResult();
-                if (result.NotModified) throw new DownloadException("server answered 304 Not Modified to a plain request");
+                var result = Stage(BundleFailure.Download, () => fetch.GetAsync(address, limits, null, null, cancel).GetAwaiter().GetResult());
+                if (result.NotModified) throw new StageException(BundleFailure.Download, new DownloadException("server answered 304 Not Modified to a plain request"));
                 using (var f = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))
                 {
                     f.Write(result.Body);
@@ -88,11 +89,11 @@ public sealed class BundleCacheLoader : IBundleLoader
             }
             else
             {
-                File.Copy(SourceFile(address), temp);
+                Stage(BundleFailure.Unreadable, () => { File.Copy(SourceFile(address), temp); return 0; });
                 origin = "from the bundle folder";
             }
             cancel.ThrowIfCancellationRequested();
-            var contents = BundleArchive.Read(temp);
+            var contents = Stage(BundleFailure.NotAPack, () => BundleArchive.Read(temp));
             cancel.ThrowIfCancellationRequested();
             File.Move(temp, cached, overwrite: true);
             if (!web) CacheFolders.WriteAtomically(cached + ".source", Encoding.UTF8.GetBytes(Stamp(SourceFile(address))));
@@ -104,6 +105,20 @@ public sealed class BundleCacheLoader : IBundleLoader
         {
             TryDelete(temp);
         }
+    }
+
+    /// <summary>A step's own failures are of one kind for the player: the fetch, the copy, the reading of the pack.</summary>
+    private static T Stage<T>(BundleFailure kind, Func<T> step)
+    {
+        try { return step(); }
+        catch (DownloadException e) { throw new StageException(kind, e); }
+        catch (IOException e) { throw new StageException(kind, e); }
+        catch (UnauthorizedAccessException e) { throw new StageException(kind, e); }
+    }
+
+    private sealed class StageException(BundleFailure kind, Exception inner) : Exception(inner.Message, inner)
+    {
+        public BundleFailure Kind { get; } = kind;
     }
 
     /// <summary>The file a relative address names inside the bundle folder, checked by type and size.</summary>

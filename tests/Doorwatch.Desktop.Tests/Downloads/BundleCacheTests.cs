@@ -204,6 +204,8 @@ public sealed class BundleCacheTests : IDisposable
         Assert.Null(r.contents);
         Assert.NotNull(r.error);
         Assert.Contains(reason, r.error);
+        // The player is told it is no usable pack; the reason above is for the log.
+        Assert.Equal(BundleFailure.NotAPack, r.failure);
         Assert.Empty(Directory.Exists(CacheFolder) ? Directory.GetFiles(CacheFolder) : []);
     }
 
@@ -241,6 +243,7 @@ public sealed class BundleCacheTests : IDisposable
         var loader = new BundleCacheLoader(CacheFolder, PackFolder, limits: new FetchLimits { MaxBytes = BundleArchive.MaxZipBytes, Timeout = TimeSpan.FromSeconds(20), IdleTimeout = TimeSpan.FromSeconds(1) });
         var r = Wait(loader.Load(server.Url(path), 1));
         Assert.Contains(reason, r.error);
+        Assert.Equal(BundleFailure.Download, r.failure);
         Assert.Empty(Directory.Exists(CacheFolder) ? Directory.GetFiles(CacheFolder) : []);
     }
 
@@ -261,5 +264,6 @@ public sealed class BundleCacheTests : IDisposable
         var r = Wait(Loader().Load(address, 1));
         Assert.NotNull(r.error);
         Assert.Null(r.contents);
+        Assert.Equal(BundleFailure.Unreadable, r.failure);
     }
 }

@@ -10,6 +10,8 @@ internal sealed class FakeBundleLoader : IBundleLoader
     public bool ready { get; set; } = true;
     public readonly List<(string Address, uint Version)> Loads = new();
     public readonly HashSet<string> Failing = new();
+    /// <summary>The kind a failing address fails with.</summary>
+    public BundleFailure FailWith { get; init; }
     public readonly HashSet<string> Held = new();
     public readonly Dictionary<string, BundleRequest> Requests = new();
     public Func<string, BundleContents?> Contents { get; set; } = _ => null;
@@ -26,7 +28,7 @@ internal sealed class FakeBundleLoader : IBundleLoader
     public void Answer(string address)
     {
         var r = Requests[address];
-        if (Failing.Contains(address)) r.Fail("Failed to decompress data for the AssetBundle '" + address + "'.");
+        if (Failing.Contains(address)) r.Fail("Failed to decompress data for the AssetBundle '" + address + "'.", FailWith);
         else r.Succeed(Contents(address));
     }
 }

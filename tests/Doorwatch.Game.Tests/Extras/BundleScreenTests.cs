@@ -69,6 +69,29 @@ public sealed class BundleScreenTests
         Assert.Equal(4410, Resources.Load<AudioClip>("Sounds/Music_Menu")!.Samples.Length);
     }
 
+    [Theory]
+    [InlineData(BundleFailure.NotAPack, "这不是可用的内容包")]
+    [InlineData(BundleFailure.Download, "内容包无法下载")]
+    [InlineData(BundleFailure.Other, "加载内容包时出错")]
+    public void In_the_chinese_game_the_error_says_what_went_wrong_in_chinese_and_names_the_pack(BundleFailure kind, string said)
+    {
+        var h = new Harness(language: SystemLanguage.ChineseSimplified);
+        using var _h = h;
+        var cache = new FakeBundleLoader { FailWith = kind };
+        GameApp.Boot(h.World, new GameOptions { StartScene = "MainScene", LoadBundlesFirst = true });
+        BundleLoader.Current = cache;
+        h.Frame();
+        cache.Failing.Add("packs/broken.zip");
+        h.Send("callAbPath", """["packs/broken.zip"]""");
+        Assert.True(h.RunUntil(() => h.Find("LoadFromFileExample/ErrorGroup").activeInHierarchy, 5), "waited for the error to show");
+        string text = h.Find("LoadFromFileExample/ErrorGroup/ErrorText").GetComponent<Text>()!.text;
+        Assert.Contains(said, text);
+        Assert.Contains("packs/broken.zip", text);
+        // The loader's English reason is for the log; apart from the pack's name the screen is Chinese.
+        Assert.Contains(h.LogLines, l => l.Contains("Failed to decompress data", StringComparison.Ordinal));
+        Assert.DoesNotMatch("[A-Za-z]", text.Replace("packs/broken.zip", ""));
+    }
+
     [Fact]
     public void Enter_on_the_error_is_the_continue_button()
     {

@@ -32,6 +32,20 @@ public sealed class BundleContents
     }
 }
 
+/// <summary>Why a content pack did not load, in the terms the loading screen tells the player.</summary>
+public enum BundleFailure
+{
+    Other,
+    /// <summary>Its address was refused before anything was fetched.</summary>
+    Refused,
+    /// <summary>The download failed: the network, the server, or a time or size limit.</summary>
+    Download,
+    /// <summary>The local file could not be read.</summary>
+    Unreadable,
+    /// <summary>The file is no usable pack: not a zip, no manifest, entries that disagree or break a limit.</summary>
+    NotAPack,
+}
+
 /// <summary>
 /// One asset bundle being fetched: when <see cref="isDone"/>, either loaded (with its
 /// <see cref="contents"/>) or with an <see cref="error"/>. A loader may finish it from another thread.
@@ -72,20 +86,25 @@ public sealed class BundleRequest
         }
     }
 
-    public void Fail(string reason)
+    /// <summary>What kind of failure <see cref="error"/> is, for the player; the error itself is the record's wording.</summary>
+    public BundleFailure failure { get { lock (gate) return failure_; } }
+    private BundleFailure failure_;
+
+    public void Fail(string reason, BundleFailure kind = BundleFailure.Other)
     {
         lock (gate)
         {
             if (done) return;
             error_ = string.IsNullOrEmpty(reason) ? "bundle load failed" : reason;
+            failure_ = kind;
             done = true;
         }
     }
 
-    public static BundleRequest Failed(string address, string reason)
+    public static BundleRequest Failed(string address, string reason, BundleFailure kind = BundleFailure.Other)
     {
         var r = new BundleRequest(address);
-        r.Fail(reason);
+        r.Fail(reason, kind);
         return r;
     }
 }

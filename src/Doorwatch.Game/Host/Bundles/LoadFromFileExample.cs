@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Doorwatch.Game.Host.NativeAds;
+using Doorwatch.Game.Localisation;
 using Doorwatch.Platform;
 
 namespace Doorwatch.Game.Host.Bundles;
@@ -52,13 +53,33 @@ public sealed class LoadFromFileExample : Component
     }
 
     /// <summary>Loading stops at a failed bundle; rather than a screen that waits for ever, it says why and offers the way on.</summary>
-    private void ShowFailure(string reason)
+    private void ShowFailure(string reason, BundleFailure kind, string address)
     {
         failure = reason;
         StopAllCoroutines();
         if (LodingImage != null) LodingImage.fillAmount = 0;
-        if (ErrorText != null) ErrorText.text = reason.Length > 400 ? reason[..400] + "…" : reason;
+        if (ErrorText != null) ErrorText.text = Explain(reason, kind, address, LanguageManager.mLanguage == Language.Chinese);
         ErrorGroup?.SetActive(true);
+    }
+
+    /// <summary>
+    /// What the screen says of a failed pack. The loaders word their reasons for the log, in English; a Chinese
+    /// player reads the kind of failure in Chinese, with the pack named, and the exact reason stays in the log.
+    /// </summary>
+    public static string Explain(string reason, BundleFailure kind, string address, bool chinese)
+    {
+        if (!chinese) return reason.Length > 400 ? reason[..400] + "…" : reason;
+        string what = kind switch
+        {
+            BundleFailure.Refused => "内容包的地址不被接受。",
+            BundleFailure.Download => "内容包无法下载：网络或服务器出错，或超出了时间、大小限制。",
+            BundleFailure.Unreadable => "内容包文件无法读取。",
+            BundleFailure.NotAPack => "这不是可用的内容包：文件损坏、格式不对，或超出了大小限制。",
+            _ => "加载内容包时出错。",
+        };
+        string name = HostUrl.ForLog(address);
+        if (name.Length > 80) name = name[..80] + "…";
+        return $"{what}\n内容包：{name}\n详细原因已写入日志。";
     }
 
     /// <summary>On to the configured scene with the built-in content; bundles loaded before the failed one stay.</summary>
@@ -92,7 +113,7 @@ public sealed class LoadFromFileExample : Component
             BundleRequest request;
             if (!BundleAddress.Check(address, out var reason))
             {
-                request = BundleRequest.Failed(address, "bundle address " + HostUrl.ForLog(address) + " refused (" + reason + ")");
+                request = BundleRequest.Failed(address, "bundle address " + HostUrl.ForLog(address) + " refused (" + reason + ")", BundleFailure.Refused);
             }
             else
             {
@@ -111,7 +132,7 @@ public sealed class LoadFromFileExample : Component
             if (request.error != null)
             {
                 Debug.LogWarning(request.error);
-                ShowFailure(request.error);
+                ShowFailure(request.error, request.failure, address);
                 yield break;
             }
             if (request.contents is { } contents)
