@@ -1,3 +1,4 @@
+using Doorwatch.Game.Frontend.Menu;
 using Doorwatch.Game.Desk;
 using Doorwatch.Game.Desk.Typewriter;
 using Doorwatch.Game.Shift;
@@ -125,14 +126,17 @@ public sealed class PhoneTests
     }
 
     [Theory]
-    [InlineData(false, 45.0)]
-    [InlineData(true, 15.0)]
-    public void A_player_who_hurries_every_line_of_the_clean_up_waits_only_for_the_agents_not_for_the_pace(bool hurried, double latest)
+    [InlineData(false, TextSpeed.Normal, 45.0)]
+    [InlineData(true, TextSpeed.Normal, 15.0)]
+    [InlineData(false, TextSpeed.Instant, 24.0)]
+    public void A_player_who_hurries_every_line_of_the_clean_up_waits_only_for_the_agents_not_for_the_pace(bool hurried, TextSpeed speed, double latest)
     {
         // Dialled at t: the line rings 6.5 s and the agent walks 2 s whatever the player does; the voice on the
-        // line and the agent at the window can be hurried with Space, and what waits on them follows.
+        // line and the agent at the window can be hurried with Space, or go at a quicker text speed, and what
+        // waits on them follows.
         var (w, _) = VisitorBehindClosedWindow();
         using var __ = w;
+        PlayerSettings.TextSpeed = speed;
         int released = w.Releases;
         double t = w.Dial("3312");
         Assert.True(w.H.RunUntil(() =>

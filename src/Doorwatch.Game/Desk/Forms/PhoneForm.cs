@@ -240,10 +240,10 @@ public sealed class PhoneForm : Component
         visitor?.OnClear();
         // The agents take 14 s, about as long as the voice on the line needs at the normal text speed, and the
         // voice says all it has to say first (its last line is still typing at 14 s). A player who hurried the
-        // voice through its lines does not sit out the rest in front of a closed shutter.
+        // voice through its lines, or chose a quicker text speed, does not sit out the rest before a closed shutter.
         var clock = World.Current.Clock;
         double arrive = clock.GameTime + 14f;
-        yield return new WaitUntil(() => answer is { IsDone: true, Hurried: true }
+        yield return new WaitUntil(() => answer is { DoneAhead: true }
             || (clock.GameTime >= arrive - 1e-6 && answer is not { IsDone: false }));
         // The agent's answer at the window is shown in the telephone's bubble, even when the
         // receiver was put down meanwhile; the dial itself stays hidden.
@@ -256,9 +256,9 @@ public sealed class PhoneForm : Component
         TalkLoop? window = null;
         if (CharManager.Instance is { IsOver: true }) agent?.EndWalk();
         else if (agent != null) window = AnimeTalkText(chinese ? agent.talk_3312_Ch : agent.talk_3312, agent, desk);
-        // The next visitor is asked for 5 s after the agent began, or as soon as the player has hurried it through.
+        // The next visitor is asked for 5 s after the agent began, or as soon as it has said its lines ahead of that pace.
         double ask = clock.GameTime + 5f;
-        yield return new WaitUntil(() => clock.GameTime >= ask - 1e-6 || window is { IsDone: true, Hurried: true });
+        yield return new WaitUntil(() => clock.GameTime >= ask - 1e-6 || window is { DoneAhead: true });
         if (removed) CharManager.Instance?.LoadHumans();
     }
 

@@ -37,6 +37,9 @@ public sealed class TalkPace
         get => hold;
         set => hold = float.IsFinite(value) ? Math.Max(0f, value) : 1f;
     }
+
+    /// <summary>The player chose a quicker pace than the one the game was written for.</summary>
+    public bool Quicker => typing < 1f || hold < 1f;
 }
 
 /// <summary>What one talk says and how: the speaker's bubble, voice, pace and what happens on each line.</summary>
@@ -187,6 +190,9 @@ public sealed class TalkLoop
 
     /// <summary>The player hurried this talk at least once: what waits on it need not wait out its full pace.</summary>
     public bool Hurried { get; private set; }
+
+    /// <summary>Over, and gone faster than the written pace: hurried, or at the quicker text speed the player chose.</summary>
+    public bool DoneAhead => IsDone && (Hurried || TalkPace.Current.Quicker);
 
     /// <summary>Stops the talk now: the typing stops, the bubble goes, the speaker falls quiet.</summary>
     public void Stop() => End(completed: false, next: null);
