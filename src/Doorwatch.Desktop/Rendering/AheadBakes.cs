@@ -14,11 +14,14 @@ public static class AheadBakes
 {
     private static readonly ConcurrentDictionary<(Drawing, float), Task<SKBitmap>> made = new();
 
-    /// <summary>Starts rasterising each drawing at its pixel scale on the thread pool (one already started is left alone).</summary>
+    /// <summary>
+    /// Starts rasterising each drawing at its pixel scale on the thread pool (one already started is left alone),
+    /// the largest first: the frame waits for the last one done, and a large one started last would be it.
+    /// </summary>
     public static int Start(IEnumerable<(Drawing Drawing, float PixelScale)> wanted)
     {
         int started = 0;
-        foreach (var (d, scale) in wanted)
+        foreach (var (d, scale) in wanted.OrderByDescending(w => w.Drawing.Width * w.Drawing.Height * w.PixelScale * w.PixelScale))
         {
             var key = (d, scale);
             if (made.ContainsKey(key)) continue;

@@ -759,6 +759,23 @@ public sealed class Renderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Until every first bake asked for is made, each uploaded as soon as it is: the pictures made first go
+    /// up while the largest are still being made.
+    /// </summary>
+    private void CollectFirstsAsMade()
+    {
+        while (true)
+        {
+            foreach (var set in firsts) Collect(set);
+            lock (made)
+            {
+                if (!AnyBeingMade()) return;
+                Monitor.Wait(made);
+            }
+        }
+    }
+
     private bool AnyBeingMade()
     {
         foreach (var set in firsts)
@@ -803,7 +820,7 @@ public sealed class Renderer : IDisposable
         }
         ReleaseTypedLinesGone();
         if (firsts.Count == 0) return true;
-        if (!mayHold) WaitForFirsts(Timeout.InfiniteTimeSpan);
+        if (!mayHold) CollectFirstsAsMade();
         else if (FirstBakeWait - System.Diagnostics.Stopwatch.GetElapsedTime(lastShown) is { Ticks: > 0 } left) WaitForFirsts(left);
         bool ready = true;
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
