@@ -299,23 +299,24 @@ public static class Program
     }
 
     /// <summary>
-    /// Once the player's world has booted, plays the start scene's first frame in a world of its own and
-    /// rasterises the drawings it shows at the window's size, while the window is still opening; the first
-    /// frame then finds most of them made. Not for the window's check scene, nor for content packs, which
-    /// change the start scene.
+    /// Plays the start scene's first frame in a world of its own, beside the player's boot, and rasterises
+    /// the drawings it shows at the window's size while the window is still opening; the first frame then
+    /// finds most of them made. Not for the window's check scene, nor with a content pack, whose loading
+    /// screen comes first.
     /// </summary>
     private static async Task MakeFirstDrawingsAhead(RunOptions o, SystemLanguage system, IDesktopHost host,
         Task<(FontSet Fonts, string? RunLanguage, string? Notice)> fontLookup, Task<World> booting, Task<Letterbox?> startBox)
     {
-        if (o.Scene == DesktopCheckScene.Name) return;
+        if (o.Scene == DesktopCheckScene.Name || o.BundlePath != null) return;
         try
         {
-            await booting.ConfigureAwait(false);
-            if (host.ServesBundles) return;
+            var (_, runLanguage, _) = await fontLookup.ConfigureAwait(false);
+            var items = Doorwatch.Game.Scenes.FirstFramePreview.Play(system, o.Seed, new GameOptions { LanguageOverride = runLanguage, StartScene = o.Scene });
             if (await startBox.ConfigureAwait(false) is not { } box) return;
-            var options = new GameOptions { LanguageOverride = fontLookup.Result.RunLanguage, StartScene = o.Scene };
-            var items = Doorwatch.Game.Scenes.FirstFramePreview.Play(system, o.Seed, options);
             AheadBakes.Start(Renderer.DrawingsToBake(items, box));
+            // A host configured with content packs shows their loading screen first: nothing made here is wanted.
+            await booting.ConfigureAwait(false);
+            if (host.ServesBundles) AheadBakes.Drop();
         }
         // Only time is lost: the first frame makes its drawings itself, and the boot reports its own failure.
         catch (Exception) { }

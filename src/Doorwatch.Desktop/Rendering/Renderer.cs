@@ -837,16 +837,16 @@ public sealed class Renderer : IDisposable
     /// The drawings a frame of <paramref name="items"/> in <paramref name="box"/> would bake, each with the
     /// pixel scale it is rasterised at (for <see cref="AheadBakes"/>).
     /// </summary>
-    public static List<(Drawing Drawing, float PixelScale)> DrawingsToBake(IReadOnlyList<DrawItem> items, Letterbox box)
+    public static List<DrawingAtScale> DrawingsToBake(IReadOnlyList<DrawItem> items, Letterbox box)
     {
-        var wanted = new List<(Drawing, float)>();
+        var wanted = new List<DrawingAtScale>();
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
             if (item.Graphic is not Image { drawnSprite: { } sprite } image) continue;
             var d = sprite.Drawing;
             if (ImageScale(image, d, item, item.World * box.CanvasToScreen) is not { } scale) continue;
-            var entry = (d, DrawingBakeScale(d, scale));
+            var entry = new DrawingAtScale(d, DrawingBakeScale(d, scale));
             if (!wanted.Contains(entry)) wanted.Add(entry);
         }
         return wanted;

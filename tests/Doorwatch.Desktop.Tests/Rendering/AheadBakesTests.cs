@@ -22,7 +22,7 @@ public class AheadBakesTests
     {
         var d = Picture();
         using var fresh = DrawingRasterizer.Rasterize(d, 0.75f);
-        Assert.Equal(1, AheadBakes.Start([(d, 0.75f), (d, 0.75f)]));
+        Assert.Equal(1, AheadBakes.Start([new(d, 0.75f), new(d, 0.75f)]));
 
         using var taken = DrawingRasterizer.Rasterize(d, 0.75f);
         using var again = DrawingRasterizer.Rasterize(d, 0.75f);
@@ -40,7 +40,7 @@ public class AheadBakesTests
     public void Bakes_nobody_took_are_let_go_and_made_anew_when_asked_for_later()
     {
         var (d, e) = (Picture(), Picture());
-        AheadBakes.Start([(d, 1f), (e, 1f)]);
+        AheadBakes.Start([new(d, 1f), new(e, 1f)]);
         using (DrawingRasterizer.Rasterize(e, 1f)) { }
         Assert.Equal(1, AheadBakes.Waiting);
 
