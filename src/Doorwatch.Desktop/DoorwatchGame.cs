@@ -212,6 +212,11 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
     {
         base.Initialize();
         DeviceReady = true;
+        // The window is made at the framework's default size and only then given its own. Until a buffer has
+        // been swapped, software GL keeps drawing into buffers of the old size: the first frame came out as
+        // its bottom-left 800×480 and the rest black. One black swap here and the first frame is whole.
+        GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
+        GraphicsDevice.Present();
         // Booted on another thread: the window's thread makes it its own.
         world = boot().MakeCurrent();
         world.Display.Applied(fullScreen);

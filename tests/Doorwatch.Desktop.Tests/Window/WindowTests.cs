@@ -45,6 +45,27 @@ public class WindowTests
     }
 
     [SkippableFact]
+    public void The_very_first_frame_fills_the_window()
+    {
+        Skip.If(DesktopProcess.NoWindowReason != null, DesktopProcess.NoWindowReason);
+        using var dir = new TempDir();
+        var png = dir.File("first.png");
+        var r = DesktopProcess.RunWindowed(dir.Path, "--scene", DesktopCheckScene.Name, "--screenshot", png, "--frames", "1",
+            "--settings", dir.File("settings.json"), "--mute");
+        Assert.True(r.ExitCode == 0, r.Output);
+        using var shot = SKBitmap.Decode(png);
+        Assert.Equal((Width, Height), (shot.Width, shot.Height));
+        // Each corner shows the scene's background: a first frame drawn into buffers of the window's old,
+        // smaller size left all but one corner black.
+        var bg = ((byte)(DesktopCheckScene.Background.r * 255 + 0.5f), (byte)(DesktopCheckScene.Background.g * 255 + 0.5f));
+        foreach (var (x, y) in new[] { (8, 8), (Width - 8, 8), (8, Height - 8), (Width - 8, Height - 8) })
+        {
+            var c = shot.GetPixel(x, y);
+            Assert.True(bg == (c.Red, c.Green), $"pixel ({x}, {y}) is {c}, not the background");
+        }
+    }
+
+    [SkippableFact]
     public void With_no_game_scene_asked_for_the_first_frames_render_and_exit_cleanly()
     {
         Skip.If(DesktopProcess.NoWindowReason != null, DesktopProcess.NoWindowReason);
