@@ -7,7 +7,8 @@ namespace Doorwatch.Platform;
 /// </summary>
 public sealed class Sequence : Tween
 {
-    private struct Entry
+    // A class: a list of these is compiled ahead with the framework, a list of structs of ours is not.
+    private sealed class Entry
     {
         public Tween? Tween;
         public Action? Callback;
@@ -109,7 +110,6 @@ public sealed class Sequence : Tween
             var e = entries[i];
             e.Start += by;
             e.End += by;
-            entries[i] = e;
         }
         duration += (float)by;
     }

@@ -87,7 +87,13 @@ public sealed class KeyRouter
     private readonly List<KeyBinding> found = new();
     private readonly List<string> foundKeys = new();
     // Bindings that wait before acting, with the real time they came within reach (null: out of reach).
-    private readonly Dictionary<KeyBinding, double?> settling = new();
+    private readonly Dictionary<KeyBinding, Since> settling = new();
+
+    // Changed in place: a dictionary with these values is compiled ahead with the framework, one of double? is not.
+    private sealed class Since
+    {
+        public double? At;
+    }
     private readonly List<KeyBinding> settlingScratch = new();
     private KeyBinding? hovered;
     private double hoverSince;
@@ -167,13 +173,16 @@ public sealed class KeyRouter
         return best;
     }
 
-    internal void Track(KeyBinding binding) => settling.TryAdd(binding, null);
+    internal void Track(KeyBinding binding)
+    {
+        if (!settling.ContainsKey(binding)) settling.Add(binding, new Since());
+    }
 
     /// <summary>Has the control been within reach long enough for its keys to act?</summary>
     public bool Settled(KeyBinding binding)
     {
         if (binding.settle <= 0) return true;
-        return settling.TryGetValue(binding, out var since) && since is { } t && world.Clock.RealTime - t >= binding.settle - 1e-6;
+        return settling.TryGetValue(binding, out var since) && since.At is { } t && world.Clock.RealTime - t >= binding.settle - 1e-6;
     }
 
     /// <summary>Notes when each waiting binding came within reach, from what was drawn last frame.</summary>
@@ -185,8 +194,9 @@ public sealed class KeyRouter
         foreach (var b in settlingScratch)
         {
             if (b.IsDestroyed) { settling.Remove(b); continue; }
-            if (Reach(b) < 0) settling[b] = null;
-            else if (settling[b] == null) settling[b] = world.Clock.RealTime;
+            var since = settling[b];
+            if (Reach(b) < 0) since.At = null;
+            else if (since.At == null) since.At = world.Clock.RealTime;
         }
     }
 
