@@ -77,8 +77,8 @@ public sealed partial class ChineseTextTests
         else Assert.All(words, m => Assert.DoesNotMatch(Han, m));
     }
 
-    private static List<string> FilmArtMarks(Sprite sprite) =>
-        sprite.Drawing.Shapes.OfType<LabelShape>().Select(l => l.Text).ToList();
+    private static List<string> FilmArtMarks(IReadOnlyList<FilmPiece> pieces) =>
+        pieces.SelectMany(p => p.Sprite!.Drawing.Shapes.OfType<LabelShape>()).Select(l => l.Text).ToList();
 
     [GeneratedRegex(@"[\u3400-\u9fff]")]
     private static partial Regex HanRegex();

@@ -110,8 +110,10 @@ public static class TutorialLayout
 
         // Over every screen: the worn print, then the way out.
         Overlay(form, "Dust", MenuArt.Dust);
-        var vignette = Image(form, "Vignette", MenuArt.Vignette, 0, 0, 0, 0);
-        vignette.transform.Stretch();
+        var vignette = Fill(form, "Vignette").transform;
+        float halfW = Transform.CanvasSize.X / 2;
+        Image(vignette, "left", MenuArt.VignetteHalf, -halfW / 2, 0, halfW, Transform.CanvasSize.Y);
+        Image(vignette, "right", MenuArt.VignetteHalf, halfW / 2, 0, halfW, Transform.CanvasSize.Y).transform.localScale = new Vector3(-1, 1, 1);
         // Named, with its key, so a first-time viewer knows the film can be left.
         const float SkipW = 300, SkipH = 80;
         panel.SkipBtn = Button(form, "SkipBtn", MenuArt.MenuSmallButton, 960 - 60 - SkipW / 2, 540 - 40 - SkipH / 2, SkipW, SkipH)
@@ -130,16 +132,30 @@ public static class TutorialLayout
     /// <summary>An overlay of the worn print: pieces laid out frame by frame over the whole canvas.</summary>
     private static GameObject Overlay(Transform parent, string name, FilmOverlayArt art)
     {
-        var go = Fill(parent, name);
-        // A speck at the edge must not show in the letterbox.
-        go.AddComponent<RectMask2D>();
-        var pieces = new Image?[art.MaxPieces];
-        for (int i = 0; i < pieces.Length; i++) pieces[i] = Image(go.transform, "piece" + i, null, 0, 0, 0, 0);
+        var (go, pieces) = PieceCanvas(parent, name, art.MaxPieces);
         FilmOverlay.Lay(art.Frames[0], pieces);
         var overlay = go.AddComponent<FilmOverlay>();
         overlay.art = art;
         overlay.pieces = pieces;
         return go;
+    }
+
+    /// <summary>Fixed pieces over the whole canvas.</summary>
+    private static GameObject Pieces(Transform parent, string name, IReadOnlyList<FilmPiece> pieces)
+    {
+        var (go, images) = PieceCanvas(parent, name, pieces.Count);
+        FilmOverlay.Lay(pieces, images);
+        return go;
+    }
+
+    private static (GameObject, Image?[]) PieceCanvas(Transform parent, string name, int pieces)
+    {
+        var go = Fill(parent, name);
+        // A piece over the edge must not show in the letterbox.
+        go.AddComponent<RectMask2D>();
+        var images = new Image?[pieces];
+        for (int i = 0; i < images.Length; i++) images[i] = Image(go.transform, "piece" + i, null, 0, 0, 0, 0);
+        return (go, images);
     }
 
     private static Text Narration(Transform parent, float y = -440) =>
@@ -166,9 +182,8 @@ public static class TutorialLayout
             nums[i] = n;
         }
         // The film is built for the language it is shown in.
-        var letters = Image(t, "Letters", LanguageManager.ChineseOrEnglish(MenuArt.LeaderLettersCh, MenuArt.LeaderLetters), 0, 0, 0, 0);
-        letters.transform.Stretch();
-        letters.gameObject.SetActive(false);
+        var letters = Pieces(t, "Letters", LanguageManager.ChineseOrEnglish(MenuArt.LeaderLettersCh, MenuArt.LeaderLetters));
+        letters.SetActive(false);
         var mask = Overlay(t, "mask", MenuArt.Interference);
         mask.SetActive(false);
 
@@ -181,7 +196,7 @@ public static class TutorialLayout
         sweep.hand = hand.transform;
         var countDown = one.AddComponent<CountDown>();
         countDown.nums = nums;
-        countDown.Letters = letters.gameObject;
+        countDown.Letters = letters;
         countDown.formOne = formOne;
         return formOne;
     }

@@ -35,20 +35,21 @@ internal static class FilmArt
         yield return new GrainShape(0, 0, w, h, grain, 0.5f);
     }
 
-    /// <summary>A dark burnt border and rounded gate corners, laid over every frame.</summary>
-    public static Drawing Vignette()
+    /// <summary>
+    /// The left half of the dark burnt border and rounded gate corners laid over every frame; the right
+    /// half is the same turned over (the middle of the frame, where the halves meet, is clear).
+    /// </summary>
+    public static Drawing VignetteHalf()
     {
         var s = new List<Shape>
         {
-            Rect(0, 0, W, H, Fill.Radial(V(W / 2, H / 2), W * 0.58f, (0.55f, DeskPalette.A(Black, 0f)), (0.85f, DeskPalette.A(Black, 0.35f)), (1f, DeskPalette.A(Black, 0.85f)))),
+            Rect(0, 0, W / 2, H, Fill.Radial(V(W / 2, H / 2), W * 0.58f, (0.55f, DeskPalette.A(Black, 0f)), (0.85f, DeskPalette.A(Black, 0.35f)), (1f, DeskPalette.A(Black, 0.85f)))),
         };
         // The projector gate: rounded corners of the frame.
         const float R = 70;
         s.Add(Path(Inv($"M 0 0 L {F(R)} 0 Q 0 0 0 {F(R)} Z"), Black));
-        s.Add(Path(Inv($"M {F(W)} 0 L {F(W - R)} 0 Q {F(W)} 0 {F(W)} {F(R)} Z"), Black));
         s.Add(Path(Inv($"M 0 {F(H)} L {F(R)} {F(H)} Q 0 {F(H)} 0 {F(H - R)} Z"), Black));
-        s.Add(Path(Inv($"M {F(W)} {F(H)} L {F(W - R)} {F(H)} Q {F(W)} {F(H)} {F(W)} {F(H - R)} Z"), Black));
-        return Make(W, H, s);
+        return Make(W / 2, H, s);
     }
 
     // ---------------------------------------------------------------- the worn print's overlays
@@ -172,27 +173,39 @@ internal static class FilmArt
         return Make(size, size, s);
     }
 
-    /// <summary>The edge lettering and the cue dot that flash with some numbers.</summary>
-    public static Drawing LeaderLetters() => LeaderLetters(chinese: false);
-
-    /// <summary>The leader's edge marks in the game's language: reel, instruction number, picture start.</summary>
-    public static Drawing LeaderLetters(bool chinese)
+    /// <summary>The leader's edge marks in the game's language (reel, instruction number, picture start) and the cue dot, each a piece of its own.</summary>
+    public static FilmPiece[] LeaderLetters(bool chinese)
     {
-        var s = new List<Shape>();
         var ink = DeskPalette.A(Black, 0.85f);
         var marks = chinese
             ? new[] { "D.D.D.", "第一卷", "教学片 55-2", "影片开始" }
             : new[] { "D.D.D.", "REEL 1", "INSTR. 55-2", "PICTURE START" };
-        foreach (var (x, y, anchor, text) in new[]
+        var pieces = new List<FilmPiece>();
+        // Each mark in a box from its baseline: room for the longest mark and the glyphs' ascent and descent.
+        const float BoxW = 760, Above = 72, Below = 28, Margin = 12;
+        string lang = chinese ? "Ch" : "";
+        foreach (var (i, x, y, anchor, text) in new[]
         {
-            (70f, 100f, LabelAnchor.Left, marks[0]), (W - 70, 100, LabelAnchor.Right, marks[1]),
-            (70, H - 60, LabelAnchor.Left, marks[2]), (W - 70, H - 60, LabelAnchor.Right, marks[3]),
+            (0, 70f, 100f, LabelAnchor.Left, marks[0]), (1, W - 70, 100, LabelAnchor.Right, marks[1]),
+            (2, 70, H - 60, LabelAnchor.Left, marks[2]), (3, W - 70, H - 60, LabelAnchor.Right, marks[3]),
         })
-            s.Add(new LabelShape(text, x, y, 54) { Anchor = anchor, Bold = true, Monospace = true, Fill = ink });
+        {
+            bool left = anchor == LabelAnchor.Left;
+            var box = Make(BoxW + Margin, Above + Below, new[]
+            {
+                new LabelShape(text, left ? Margin : BoxW, Above, 54) { Anchor = anchor, Bold = true, Monospace = true, Fill = ink },
+            });
+            pieces.Add(new FilmPiece(new Sprite($"Film.LeaderMark{lang}{i}", box), left ? x - Margin : x - BoxW, y - Above, box.Width, box.Height, Color.white));
+        }
         // The cue dot in the top right corner of the frame.
-        s.Add(new EllipseShape(W - 250, 220, 46, 46) { Fill = DeskPalette.A(Light, 0.9f), Blur = 4 });
-        s.Add(new EllipseShape(W - 250, 220, 46, 46) { Stroke = new Stroke(Black, 6) });
-        return Make(W, H, s);
+        const float Dot = 46, DotBox = 2 * (Dot + 10);
+        var dot = Make(DotBox, DotBox, new Shape[]
+        {
+            new EllipseShape(DotBox / 2, DotBox / 2, Dot, Dot) { Fill = DeskPalette.A(Light, 0.9f), Blur = 4 },
+            new EllipseShape(DotBox / 2, DotBox / 2, Dot, Dot) { Stroke = new Stroke(Black, 6) },
+        });
+        pieces.Add(new FilmPiece(new Sprite("Film.LeaderCue" + lang, dot), W - 250 - DotBox / 2, 220 - DotBox / 2, DotBox, DotBox, Color.white));
+        return pieces.ToArray();
     }
 
     public const float SnowTileW = 480, SnowTileH = 270, BarH = 150;

@@ -44,7 +44,8 @@ public static class MenuArt
 
     public const int SweepFrames = 16, DustFrames = 6, InterferenceFrames = 3, EyeVariants = 3;
 
-    public static Sprite Vignette => S("Film.Vignette", FilmArt.Vignette);
+    /// <summary>The left half of the burnt border; the film turns it over for the right half. 960×1080.</summary>
+    public static Sprite VignetteHalf => S("Film.VignetteHalf", FilmArt.VignetteHalf);
     /// <summary>A speck of the film's dust, tinted and squeezed to each speck.</summary>
     public static Sprite Speck => S("Film.Speck", FilmArt.Speck);
     /// <summary>The worn print's dust, hairs, scratches and flicker: <see cref="DustFrames"/> frames at 12 a second.</summary>
@@ -57,9 +58,10 @@ public static class MenuArt
     public static Sprite LeaderHand => S("Film.LeaderHand", FilmArt.LeaderHand);
     /// <summary>A leader number. 560×560.</summary>
     public static Sprite LeaderNumber(int n) => S("Film.LeaderNumber" + n, () => FilmArt.LeaderNumber(n));
-    public static Sprite LeaderLetters => S("Film.LeaderLetters", FilmArt.LeaderLetters);
+    /// <summary>The leader's edge marks and cue dot, as pieces over the canvas.</summary>
+    public static IReadOnlyList<FilmPiece> LeaderLetters => C("Film.LeaderLetters", () => FilmArt.LeaderLetters(chinese: false));
     /// <summary>The leader's edge marks in Chinese.</summary>
-    public static Sprite LeaderLettersCh => S("Film.LeaderLettersCh", () => FilmArt.LeaderLetters(chinese: true));
+    public static IReadOnlyList<FilmPiece> LeaderLettersCh => C("Film.LeaderLettersCh", () => FilmArt.LeaderLetters(chinese: true));
     /// <summary>A tile of the interference's snow in frame i of <see cref="InterferenceFrames"/>. 480×270.</summary>
     public static Sprite SnowTile(int frame) => S("Film.Snow" + frame, () => FilmArt.SnowTile(frame));
     public static Sprite RollingBar => S("Film.RollingBar", FilmArt.RollingBar);
@@ -136,11 +138,11 @@ public static class MenuArt
             void Add(Sprite s) => list.Add((s.name, s));
             void AddSet(ButtonArt b) { foreach (var (_, s) in b.States()) list.Add((s.name, s)); }
             Add(TitleScreen); Add(TitleLogo); AddSet(MenuButton); AddSet(MenuQuietButton); AddSet(MenuSmallButton); AddSet(ChoiceButton); AddSet(ChoiceChosenButton); Add(SettingsSheet); Add(HelpSheet);
-            Add(Vignette);
+            Add(VignetteHalf);
             foreach (var s in Dust.Sprites) Add(s);
             Add(LeaderBack); Add(LeaderWedge); Add(LeaderHand);
             for (int n = 1; n <= 4; n++) Add(LeaderNumber(n));
-            Add(LeaderLetters); Add(LeaderLettersCh);
+            foreach (var p in LeaderLetters.Concat(LeaderLettersCh)) Add(p.Sprite!);
             foreach (var s in Interference.Sprites) Add(s);
             Add(TitleCard); Add(EyesBack);
             for (int i = 0; i < EyeVariants; i++) Add(Eye(i));
