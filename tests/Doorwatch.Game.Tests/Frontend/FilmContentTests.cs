@@ -102,4 +102,18 @@ public sealed class FilmContentTests
         Assert.Equal(new[] { false, true, false, false, true, false },
             MenuArt.Dust.Frames.Select(f => f[0].Sprite == null && f[0].W == FilmArt.W && f[0].H == FilmArt.H));
     }
+
+    [Fact]
+    public void A_tour_stop_s_marks_are_a_piece_over_its_rects_not_the_whole_desk()
+    {
+        // A stop blinks for seven seconds: what blinks is redrawn every frame, so it must be no larger than the marks.
+        foreach (var (name, rects) in MenuArt.TourStops)
+        {
+            var p = MenuArt.TourHighlight(name);
+            foreach (var r in rects)
+                Assert.True(p.X <= r.X && p.Y <= r.Y && p.X + p.W >= r.X + r.W && p.Y + p.H >= MathF.Min(FilmArt.H, r.Y + r.H), $"{name} leaves out {r}");
+            Assert.True(p.W * p.H < FilmArt.W * FilmArt.H / 2, $"{name} is {p.W}×{p.H}");
+            Assert.Equal((p.W, p.H), (p.Sprite!.Size.X, p.Sprite.Size.Y));
+        }
+    }
 }

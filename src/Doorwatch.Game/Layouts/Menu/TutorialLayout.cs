@@ -279,7 +279,8 @@ public static class TutorialLayout
         Image(o, "OfficeFront", MenuArt.OfficeFront, 0, 0, Transform.CanvasSize.X, Transform.CanvasSize.Y);
         Image? Stop(string name)
         {
-            var img = Image(o, name, MenuArt.TourHighlight(name), 0, 0, Transform.CanvasSize.X, Transform.CanvasSize.Y);
+            var img = Image(o, name, null, 0, 0, 0, 0);
+            FilmOverlay.Lay(new[] { MenuArt.TourHighlight(name) }, new Image?[] { img });
             img.gameObject.SetActive(false);
             return img;
         }

@@ -522,8 +522,22 @@ internal static class FilmArt
         return Make(w, h, s);
     }
 
-    /// <summary>The marks of one stop of the tour: a glowing frame with corner brackets round each rect.</summary>
-    public static Drawing Highlight(params HintRect[] rects)
+    /// <summary>
+    /// The marks of one stop of the tour, a glowing frame with corner brackets round each rect, as one
+    /// piece over the rects and their glow only: the stop blinks for seconds, and what blinks is redrawn.
+    /// </summary>
+    public static FilmPiece Highlight(string name, params HintRect[] rects)
+    {
+        // The frame is 14 outside a rect, its brackets 12 more and 9 wide, its glow blurred 16.
+        const float Reach = 14 + 12 + 5 + 24;
+        // Cut at the edges of the desk's picture, as a drawing of the whole canvas would be.
+        float x0 = MathF.Max(0, rects.Min(r => r.X) - Reach), y0 = MathF.Max(0, rects.Min(r => r.Y) - Reach);
+        float x1 = MathF.Min(W, rects.Max(r => r.X + r.W) + Reach), y1 = MathF.Min(H, rects.Max(r => r.Y + r.H) + Reach);
+        var d = Make(x1 - x0, y1 - y0, new[] { new GroupShape(Highlight(rects).Shapes) { Translate = V(-x0, -y0) } });
+        return new FilmPiece(new Sprite(name, d), x0, y0, d.Width, d.Height, Color.white);
+    }
+
+    private static Drawing Highlight(HintRect[] rects)
     {
         var s = new List<Shape>();
         foreach (var raw in rects)

@@ -102,8 +102,9 @@ public static class MenuArt
         ("phoneImg", new[] { DeskLayoutHints.TelephoneOnDesk, DeskLayoutHints.Notice }),
     };
 
-    public static Sprite TourHighlight(string name) =>
-        S("Film.Highlight." + name, () => FilmArt.Highlight(TourStops.First(t => t.Name == name).Rects));
+    /// <summary>A stop's marks, as a piece over the desk's canvas.</summary>
+    public static FilmPiece TourHighlight(string name) =>
+        (FilmPiece)Cache.GetOrAdd("Film.Highlight." + name, key => FilmArt.Highlight(key, TourStops.First(t => t.Name == name).Rects));
 
     private static HintRect Union(HintRect a, HintRect b)
     {
@@ -147,7 +148,7 @@ public static class MenuArt
             Add(TitleCard); Add(EyesBack);
             for (int i = 0; i < EyeVariants; i++) Add(Eye(i));
             foreach (var s in new[] { StoryBack, OneRole, TwoRole, NotRole, Arrow, Building, Blood, OfficeBack, OfficeFront, Human, Hollis }) Add(s);
-            foreach (var (name, _) in TourStops) Add(TourHighlight(name));
+            foreach (var (name, _) in TourStops) Add(TourHighlight(name).Sprite!);
             return list;
         }
     }
