@@ -88,6 +88,11 @@ public static class Program
         var hostConfig = new Option<string?>("--host-config") { Description = "Configuration file of the desktop host" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Run --frames frames on a fixed 1/60 s step, save the window as PNG and exit" };
         var frames = new Option<int>("--frames") { Description = "Frames to run before --screenshot (default 60)", DefaultValueFactory = _ => 60 };
+        // A count of no frames or fewer would save the window before anything was drawn in it.
+        frames.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int>() < 1) r.AddError($"--frames {r.GetValueOrDefault<int>()} is not a number of frames (1 or more)");
+        });
         var stats = new Option<bool>("--stats") { Description = "Print frame statistics at exit" };
         var play = new Option<string?>("--play") { Description = "Run a play script (see README) on a fixed 1/60 s step" };
         var bundle = new Option<string?>("--bundle") { Description = "Load this content pack (a bundle zip) before the game starts" };

@@ -18,6 +18,8 @@ public sealed class CommandLineTests
         { ["--screenshot", "{file}/deeper/shot.png"], 1, "is not a folder" },
         { ["--screenshot", ""], 1, "--screenshot needs a path" },
         { ["--scene", "nonsense"], 1, "scene nonsense is not in the build" },
+        { ["--screenshot", "{dir}/shot.png", "--frames", "0"], 1, "--frames 0 is not a number of frames" },
+        { ["--screenshot", "{dir}/shot.png", "--frames", "-1"], 1, "--frames -1 is not a number of frames" },
         { ["--play", "/dev/zero"], 2, "not a regular file" },
         { ["--play", "{dir}"], 2, "a directory" },
     };
