@@ -10,7 +10,11 @@ public sealed class World
     // so worlds on different threads (tests side by side) never see each other.
     private static readonly AsyncLocal<World?> current = new();
     private readonly List<GameObject> roots = new();
-    private readonly List<(EngineObject Target, double At)> destroyQueue = new();
+    // Destroys waiting for their time, in the order asked: two arrays of our own rather than a list of
+    // tuples, which code compiled ahead cannot hold (it ran unoptimised every frame of a first shift).
+    private EngineObject[] destroyTargets = new EngineObject[16];
+    private double[] destroyAt = new double[16];
+    private int destroyCount;
     private readonly List<GameObject> rootSnapshot = new();
     private readonly Dictionary<object, object> perWorld = new();
     private readonly HashSet<(object About, string Key)> reported = new();
@@ -159,22 +163,37 @@ public sealed class World
         if (obj is null || obj.IsDestroyed || obj.DestroyPending) return;
         if (obj is Transform) throw new InvalidOperationException("destroy the game object, not its transform");
         if (delay <= 0) obj.DestroyPending = true;
-        destroyQueue.Add((obj, Clock.GameTime + Math.Max(0, delay)));
+        if (destroyCount == destroyTargets.Length)
+        {
+            Array.Resize(ref destroyTargets, destroyCount * 2);
+            Array.Resize(ref destroyAt, destroyCount * 2);
+        }
+        destroyTargets[destroyCount] = obj;
+        destroyAt[destroyCount] = Clock.GameTime + Math.Max(0, delay);
+        destroyCount++;
+    }
+
+    private void RemoveDestroyAt(int i)
+    {
+        destroyCount--;
+        Array.Copy(destroyTargets, i + 1, destroyTargets, i, destroyCount - i);
+        Array.Copy(destroyAt, i + 1, destroyAt, i, destroyCount - i);
+        destroyTargets[destroyCount] = null!;
     }
 
     internal void FlushDestroyed()
     {
-        if (destroyQueue.Count == 0) return;
+        if (destroyCount == 0) return;
         // Delayed destroys wait in the queue for many frames (a sound's one second): reuse the list.
         var due = dueBuffer ?? new List<EngineObject>();
         dueBuffer = null;
         due.Clear();
-        for (int i = destroyQueue.Count - 1; i >= 0; i--)
+        for (int i = destroyCount - 1; i >= 0; i--)
         {
-            if (destroyQueue[i].At <= Clock.GameTime + 1e-9)
+            if (destroyAt[i] <= Clock.GameTime + 1e-9)
             {
-                due.Add(destroyQueue[i].Target);
-                destroyQueue.RemoveAt(i);
+                due.Add(destroyTargets[i]);
+                RemoveDestroyAt(i);
             }
         }
         due.Reverse();
@@ -225,7 +244,16 @@ public sealed class World
     {
         foreach (var go in roots.ToArray())
             if (!go.KeptAcrossLoads) DestroyNow(go);
-        destroyQueue.RemoveAll(static d => d.Target.IsDestroyed);
+        int kept = 0;
+        for (int i = 0; i < destroyCount; i++)
+        {
+            if (destroyTargets[i].IsDestroyed) continue;
+            destroyTargets[kept] = destroyTargets[i];
+            destroyAt[kept] = destroyAt[i];
+            kept++;
+        }
+        Array.Clear(destroyTargets, kept, destroyCount - kept);
+        destroyCount = kept;
     }
 
     /// <summary>

@@ -45,6 +45,48 @@ public class LifecycleTests
         Assert.Equal(new[] { "inherits", "second", "first" }, order);
     }
 
+    /// <summary>
+    /// Many delayed destroys (more than the queue starts with room for), due at four times and asked in
+    /// interleaved order: each batch goes when its time comes, in the order it was asked; a scene change
+    /// drops the pending destroys of what it destroyed and keeps the rest on time.
+    /// </summary>
+    [Fact]
+    public void DelayedDestroysGoWhenDueInTheOrderAskedAndSurviveASceneChangeForKeptObjects()
+    {
+        var h = new Harness();
+        h.World.Scenes.Register("Next", 1, () => { });
+        var log = new List<string>();
+        var kept = new GameObject("kept");
+        kept.AddComponent<DestroyLog>().Log = log;
+        EngineObject.DontDestroyOnLoad(kept);
+        EngineObject.Destroy(kept, 1.2f);
+        for (int i = 0; i < 40; i++)
+        {
+            var go = new GameObject($"o{i}");
+            go.AddComponent<DestroyLog>().Log = log;
+            EngineObject.Destroy(go, 0.1f + (i % 4) * 0.25f);
+        }
+        var doomed = new GameObject("doomed");
+        doomed.AddComponent<DestroyLog>().Log = log;
+        EngineObject.Destroy(doomed, 1.1f);
+
+        h.Advance(0.9f);
+        var expected = Enumerable.Range(0, 4).SelectMany(t => Enumerable.Range(0, 40).Where(i => i % 4 == t).Select(i => $"o{i}")).ToList();
+        Assert.Equal(expected, log);
+
+        SceneManager.LoadScene("Next");
+        h.Frame();
+        Assert.Equal(expected.Append("doomed"), log); // destroyed by the load, not again later
+        h.Advance(0.5f);
+        Assert.Equal(expected.Append("doomed").Append("kept"), log);
+    }
+
+    private sealed class DestroyLog : Component
+    {
+        [NonSerialized] public List<string>? Log;
+        protected override void OnDestroy() => Log?.Add(name);
+    }
+
     private sealed class NoUpdate : Component
     {
     }
