@@ -221,7 +221,7 @@ public static class Program
 
         using var logSink = OpenLog(o.LogPath, o.Verbose);
         if (logSink == null) return FontsMissing(fontLookup) ?? ExitUsage;
-        try { return RunWindow(o, system, fontLookup, script, logSink, store, settingsReports); }
+        try { return RunWindow(o, system, fontLookup, savedLanguage, script, logSink, store, settingsReports); }
         catch (Exception e) { return Fault(e, logSink); }
         // Every save is on disk before the process ends.
         finally { store.Flush(); }
@@ -240,7 +240,7 @@ public static class Program
     }
 
     private static int RunWindow(RunOptions o, SystemLanguage system, Task<(FontSet Fonts, string? RunLanguage, string? Notice)> fontLookup,
-        IReadOnlyList<PlayStep>? script, DesktopLogSink logSink, FileSettingsStore store, StoreReports settingsReports)
+        string? savedLanguage, IReadOnlyList<PlayStep>? script, DesktopLogSink logSink, FileSettingsStore store, StoreReports settingsReports)
     {
         var stats = new FrameStats();
         var host = DesktopHostFactory.Make();
@@ -262,7 +262,7 @@ public static class Program
         });
         // The window's size, once it is known: the start scene's drawings are made at it while the window opens.
         var startBox = new TaskCompletionSource<Letterbox?>(TaskCreationOptions.RunContinuationsAsynchronously);
-        _ = MakeFirstDrawingsAhead(o, system, host, fontLookup, booting, startBox.Task);
+        _ = Task.Run(() => MakeFirstDrawingsAhead(o, system, host, o.Lang ?? savedLanguage, booting, startBox.Task));
         DoorwatchGame game;
         try
         {
@@ -304,19 +304,19 @@ public static class Program
     }
 
     /// <summary>
-    /// Plays the start scene's first frame in a world of its own, beside the player's boot, and rasterises
-    /// the drawings it shows at the window's size while the window is still opening; the first frame then
-    /// finds most of them made. Not for the window's check scene, nor with a content pack, whose loading
-    /// screen comes first.
+    /// Plays the start scene's first frame in a world of its own, beside the font lookup and the player's boot,
+    /// and rasterises the drawings it shows at the window's size while the window is still opening; the first
+    /// frame then finds most of them made. It needs no fonts: in the language asked for or saved (a run that
+    /// falls back to English for want of a Chinese font differs only in its texts). Not for the window's check
+    /// scene, nor with a content pack, whose loading screen comes first.
     /// </summary>
     private static async Task MakeFirstDrawingsAhead(RunOptions o, SystemLanguage system, IDesktopHost host,
-        Task<(FontSet Fonts, string? RunLanguage, string? Notice)> fontLookup, Task<World> booting, Task<Letterbox?> startBox)
+        string? language, Task<World> booting, Task<Letterbox?> startBox)
     {
         if (o.Scene == DesktopCheckScene.Name || o.BundlePath != null) return;
         try
         {
-            var (_, runLanguage, _) = await fontLookup.ConfigureAwait(false);
-            var items = Doorwatch.Game.Scenes.FirstFramePreview.Play(system, o.Seed, new GameOptions { LanguageOverride = runLanguage, StartScene = o.Scene });
+            var items = Doorwatch.Game.Scenes.FirstFramePreview.Play(system, o.Seed, new GameOptions { LanguageOverride = language, StartScene = o.Scene });
             if (await startBox.ConfigureAwait(false) is not { } box) return;
             AheadBakes.Start(Renderer.DrawingsToBake(items, box));
             // A host configured with content packs shows their loading screen first: nothing made here is wanted.
