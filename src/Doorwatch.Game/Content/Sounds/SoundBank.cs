@@ -117,7 +117,22 @@ public static class SoundBank
     // when the game plays it, so a frame would wait for one not made yet. Loops wait silently at their
     // start until made (AudioSource), so each is made when first asked for: the long pieces' working
     // buffers come one at a time.
-    private static readonly ClipSynthesis Shared = new(Render, Paths.Where(p => !Recipes[p].Loop).ToArray(), Voices.LetGoOfTracks);
+    private static readonly ClipSynthesis Shared = new(Render, Paths.Where(p => !Recipes[p].Loop).ToArray(), RanDry);
+
+    private static int dryBefore;
+
+    /// <summary>
+    /// The synthesis thread has nothing left to make. The first time, the start-up's clips are all made and
+    /// their scratch is garbage on the large-object heap (the kept samples are pinned apart); the title asks
+    /// nothing of the collector after its start-up, so that garbage would stay resident for the whole run.
+    /// One full collection that gives it back, once, off the frame thread (it pauses the frame a few ms).
+    /// </summary>
+    private static void RanDry()
+    {
+        Voices.LetGoOfTracks();
+        if (Interlocked.Exchange(ref dryBefore, 1) == 0)
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
 
     /// <summary>
     /// The clip at a resource path; its samples come from the process's one synthesis of that recipe
