@@ -3,6 +3,13 @@ using Doorwatch.TestSupport;
 
 namespace Doorwatch.Platform.Tests.Core;
 
+/// <summary>Runs after the side-by-side test classes, alone: it judges work by its wall time, and their collections and CPU would count in it.</summary>
+[CollectionDefinition(nameof(TimedAlone), DisableParallelization = true)]
+public sealed class TimedAlone
+{
+}
+
+[Collection(nameof(TimedAlone))]
 public sealed class FrameProbeTests
 {
     private static void Busy(double ms)
