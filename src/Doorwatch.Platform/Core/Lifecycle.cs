@@ -144,17 +144,22 @@ internal sealed class Lifecycle
     }
 
 
-    private readonly Dictionary<Type, bool> ownUpdate = new();
+    // One answer per type for the whole process (worlds are made by the hundred in tests, and one plays beside the player's).
+    private static readonly Dictionary<Type, object> ownUpdate = new();
+    private static readonly object Has = true, HasNot = false;
 
     /// <summary>Does the type (or a base between it and <see cref="Component"/>) override Update?</summary>
-    private bool HasOwnUpdate(Type type)
+    private static bool HasOwnUpdate(Type type)
     {
-        if (!ownUpdate.TryGetValue(type, out bool has))
+        lock (ownUpdate)
         {
-            var m = type.GetMethod("Update", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes);
-            ownUpdate[type] = has = m is null || m.DeclaringType != typeof(Component);
+            if (!ownUpdate.TryGetValue(type, out var has))
+            {
+                var m = type.GetMethod("Update", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes);
+                ownUpdate[type] = has = m is null || m.DeclaringType != typeof(Component) ? Has : HasNot;
+            }
+            return ReferenceEquals(has, Has);
         }
-        return has;
     }
 
     public void RunUpdates()
