@@ -9,7 +9,15 @@ public readonly record struct Scene(string name, int buildIndex)
 public sealed class SceneManagerCore
 {
     private readonly World world;
-    private readonly List<(Scene Scene, Action Build)> scenes = new();
+    // Entries are objects and lookups plain loops: a list of tuples of our struct and LINQ over it are not
+    // compiled ahead, and every world's boot registers and loads scenes.
+    private sealed class Entry(Scene scene, Action build)
+    {
+        public readonly Scene Scene = scene;
+        public readonly Action Build = build;
+    }
+
+    private readonly List<Entry> scenes = new();
     private Scene? pending;
 
     internal SceneManagerCore(World world) => this.world = world;
@@ -21,15 +29,26 @@ public sealed class SceneManagerCore
     public void Register(string name, int buildIndex, Action build)
     {
         scenes.RemoveAll(s => s.Scene.name == name || s.Scene.buildIndex == buildIndex);
-        scenes.Add((new Scene(name, buildIndex), build));
+        scenes.Add(new Entry(new Scene(name, buildIndex), build));
     }
 
     public IEnumerable<Scene> All => scenes.Select(s => s.Scene).OrderBy(s => s.buildIndex);
 
-    public void LoadScene(string name) => Request(scenes.FirstOrDefault(s => s.Scene.name == name).Scene, name);
+    public void LoadScene(string name)
+    {
+        Scene found = default;
+        foreach (var s in scenes)
+            if (s.Scene.name == name) { found = s.Scene; break; }
+        Request(found, name);
+    }
 
-    public void LoadScene(int buildIndex) =>
-        Request(scenes.FirstOrDefault(s => s.Scene.buildIndex == buildIndex).Scene, "#" + buildIndex);
+    public void LoadScene(int buildIndex)
+    {
+        Scene found = default;
+        foreach (var s in scenes)
+            if (s.Scene.buildIndex == buildIndex) { found = s.Scene; break; }
+        Request(found, "#" + buildIndex);
+    }
 
     private void Request(Scene scene, string asked)
     {
@@ -62,7 +81,10 @@ public sealed class SceneManagerCore
         probe?.Ran(since, "unloading the last scene");
         since = probe == null ? 0 : FrameProbe.Now();
         ActiveScene = scene;
-        var entry = scenes.First(s => s.Scene == scene);
+        Entry? entry = null;
+        foreach (var s in scenes)
+            if (s.Scene == scene) { entry = s; break; }
+        if (entry == null) throw new InvalidOperationException($"scene {scene.name} is no longer in the build");
         entry.Build();
         probe?.Ran(since, $"building {scene.name}");
         since = probe == null ? 0 : FrameProbe.Now();
