@@ -393,7 +393,7 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
             world?.MakeCurrent();
             Debug.Log($"first frame after {stats.FirstFrameMs:0} ms");
             // What the first frame did not take of the drawings made while the window opened is not needed.
-            AheadBakes.Drop();
+            AheadBakes.Close();
             afterFirstFrame = options.AfterFirstFrame?.Invoke();
             allocations?.End(FrameAllocations.Part.Present);
             return;

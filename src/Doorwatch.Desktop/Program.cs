@@ -262,6 +262,7 @@ public static class Program
         });
         // The window's size, once it is known: the start scene's drawings are made at it while the window opens.
         var startBox = new TaskCompletionSource<Letterbox?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        AheadBakes.Open();
         _ = Task.Run(() => MakeFirstDrawingsAhead(o, system, host, o.Lang ?? savedLanguage, booting, startBox.Task));
         DoorwatchGame game;
         try

@@ -28,6 +28,23 @@ public static class AheadBakes
     private static readonly object Gate = new();
     private static readonly Dictionary<Drawing, List<Made>> made = new();
     private static int waiting;
+    private static bool open;
+
+    /// <summary>Bakes may be started from now until <see cref="Close"/>.</summary>
+    public static void Open()
+    {
+        lock (Gate) open = true;
+    }
+
+    /// <summary>
+    /// The first frame is shown: what it did not take goes, and a start that comes later (a preview slower
+    /// than the window) makes nothing, since nobody would take it.
+    /// </summary>
+    public static void Close()
+    {
+        lock (Gate) open = false;
+        Drop();
+    }
 
     /// <summary>
     /// Starts rasterising each drawing at its pixel scale on the thread pool (one already started is left alone),
@@ -43,6 +60,7 @@ public static class AheadBakes
             Task<SKBitmap> bake;
             lock (Gate)
             {
+                if (!open) break;
                 if (!made.TryGetValue(w.Drawing, out var scales)) made[w.Drawing] = scales = new List<Made>(1);
                 if (scales.Exists(m => m.Scale == w.PixelScale)) continue;
                 bake = new Task<SKBitmap>(() => DrawingRasterizer.RasterizeNow(w.Drawing, w.PixelScale));

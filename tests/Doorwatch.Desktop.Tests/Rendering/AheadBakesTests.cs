@@ -21,6 +21,7 @@ public class AheadBakesTests
     public void A_bake_made_ahead_is_taken_once_at_its_scale_with_the_pixels_made_on_asking()
     {
         var d = Picture();
+        AheadBakes.Open();
         using var fresh = DrawingRasterizer.Rasterize(d, 0.75f);
         Assert.Equal(1, AheadBakes.Start([new(d, 0.75f), new(d, 0.75f)]));
 
@@ -40,6 +41,7 @@ public class AheadBakesTests
     public void Bakes_nobody_took_are_let_go_and_made_anew_when_asked_for_later()
     {
         var (d, e) = (Picture(), Picture());
+        AheadBakes.Open();
         AheadBakes.Start([new(d, 1f), new(e, 1f)]);
         using (DrawingRasterizer.Rasterize(e, 1f)) { }
         Assert.Equal(1, AheadBakes.Waiting);
@@ -50,5 +52,19 @@ public class AheadBakesTests
         using var later = DrawingRasterizer.Rasterize(d, 1f);
         using var fresh = DrawingRasterizer.Rasterize(Picture(), 1f);
         Assert.Equal(fresh.GetPixelSpan().ToArray(), later.GetPixelSpan().ToArray());
+    }
+
+    [Fact]
+    public void Once_closed_for_the_first_frame_nothing_more_is_made_ahead()
+    {
+        var (d, e) = (Picture(), Picture());
+        AheadBakes.Open();
+        AheadBakes.Start([new(d, 1f)]);
+
+        AheadBakes.Close();
+
+        // A preview slower than the window: what it asks for now would never be taken.
+        Assert.Equal(0, AheadBakes.Start([new(e, 1f)]));
+        Assert.Equal(0, AheadBakes.Waiting);
     }
 }
