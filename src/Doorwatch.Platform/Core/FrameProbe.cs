@@ -19,6 +19,12 @@ public sealed class FrameProbe
     private long tickStart, phaseStart;
     private int gen0, gen1, gen2;
 
+    /// <summary>
+    /// Where times are read, in <see cref="Stopwatch"/> ticks: the wall clock unless set (a test gives
+    /// a clock of its own, so what counts as long does not depend on the machine's load).
+    /// </summary>
+    public Func<long> Clock { get; init; } = Stopwatch.GetTimestamp;
+
     /// <summary>The last tick's length.</summary>
     public double TickMs { get; private set; }
 
@@ -32,20 +38,20 @@ public sealed class FrameProbe
         gen0 = GC.CollectionCount(0);
         gen1 = GC.CollectionCount(1);
         gen2 = GC.CollectionCount(2);
-        tickStart = phaseStart = Stopwatch.GetTimestamp();
+        tickStart = phaseStart = Clock();
     }
 
     /// <summary>Ends the phase that ran since the last mark.</summary>
     internal void Mark(string phase)
     {
-        long now = Stopwatch.GetTimestamp();
+        long now = Clock();
         if (now - phaseStart >= MinTicks) phases.Add((phase, now - phaseStart));
         phaseStart = now;
     }
 
     internal void EndTick()
     {
-        long now = Stopwatch.GetTimestamp();
+        long now = Clock();
         TickMs = Ms(now - tickStart);
         Collections = (GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2);
         TickEnded?.Invoke(this);
@@ -54,19 +60,19 @@ public sealed class FrameProbe
     /// <summary>Called at the end of every tick, with the tick's account complete.</summary>
     public Action<FrameProbe>? TickEnded { get; set; }
 
-    internal static long Now() => Stopwatch.GetTimestamp();
+    internal long Now() => Clock();
 
     /// <summary>Names a piece of work that began at <paramref name="since"/>, if it was long enough.</summary>
     internal void Ran(long since, Component owner, string what)
     {
-        long ticks = Stopwatch.GetTimestamp() - since;
+        long ticks = Clock() - since;
         if (ticks < MinNamedTicks) return;
         Keep($"{owner.GetType().Name}.{what} on '{owner.name}'", ticks);
     }
 
     internal void Ran(long since, string what)
     {
-        long ticks = Stopwatch.GetTimestamp() - since;
+        long ticks = Clock() - since;
         if (ticks >= MinNamedTicks) Keep(what, ticks);
     }
 

@@ -178,7 +178,7 @@ internal sealed class Lifecycle
     internal void SafeCall(Component c, Action<Component> hook, string what)
     {
         var probe = world.Probe;
-        long since = probe == null ? 0 : FrameProbe.Now();
+        long since = probe?.Now() ?? 0;
         try { hook(c); }
         catch (Exception e) when (!world.RethrowHookExceptions)
         {

@@ -137,7 +137,7 @@ internal sealed class RoutineRunner
     private void Step(Coroutine co)
     {
         var probe = world.Probe;
-        long since = probe == null ? 0 : FrameProbe.Now();
+        long since = probe?.Now() ?? 0;
         StepBody(co);
         probe?.Ran(since, co.Owner, "routine");
     }

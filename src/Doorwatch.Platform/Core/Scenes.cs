@@ -76,10 +76,10 @@ public sealed class SceneManagerCore
     {
         pending = null;
         var probe = world.Probe;
-        long since = probe == null ? 0 : FrameProbe.Now();
+        long since = probe?.Now() ?? 0;
         world.DestroySceneRoots();
         probe?.Ran(since, "unloading the last scene");
-        since = probe == null ? 0 : FrameProbe.Now();
+        since = probe?.Now() ?? 0;
         ActiveScene = scene;
         Entry? entry = null;
         foreach (var s in scenes)
@@ -87,7 +87,7 @@ public sealed class SceneManagerCore
         if (entry == null) throw new InvalidOperationException($"scene {scene.name} is no longer in the build");
         entry.Build();
         probe?.Ran(since, $"building {scene.name}");
-        since = probe == null ? 0 : FrameProbe.Now();
+        since = probe?.Now() ?? 0;
         sceneLoaded?.Invoke(scene);
         probe?.Ran(since, "sceneLoaded handlers");
     }

@@ -3,20 +3,12 @@ using Doorwatch.TestSupport;
 
 namespace Doorwatch.Platform.Tests.Core;
 
-/// <summary>Runs after the side-by-side test classes, alone: it judges work by its wall time, and their collections and CPU would count in it.</summary>
-[CollectionDefinition(nameof(TimedAlone), DisableParallelization = true)]
-public sealed class TimedAlone
-{
-}
-
-[Collection(nameof(TimedAlone))]
+/// <summary>The probe reads a clock of the test's own: work takes exactly as long as it says, whatever the machine's load.</summary>
 public sealed class FrameProbeTests
 {
-    private static void Busy(double ms)
-    {
-        var until = Stopwatch.GetTimestamp() + (long)(ms * Stopwatch.Frequency / 1000);
-        while (Stopwatch.GetTimestamp() < until) { }
-    }
+    private long now;
+
+    private void Busy(double ms) => now += (long)(ms * Stopwatch.Frequency / 1000);
 
     [Fact]
     public void A_probed_tick_names_the_hooks_routines_and_scene_build_that_took_long_and_leaves_short_work_unnamed()
@@ -28,7 +20,7 @@ public sealed class FrameProbeTests
         h.Frame();
         runner.StartCoroutine(Steps());
         var ticks = new List<string>();
-        h.World.Probe = new FrameProbe { TickEnded = p => ticks.Add(p.Describe()) };
+        h.World.Probe = new FrameProbe { Clock = () => now, TickEnded = p => ticks.Add(p.Describe()) };
 
         SceneManager.LoadScene("Slow");
         h.Frame();
@@ -55,7 +47,7 @@ public sealed class FrameProbeTests
         Assert.Contains(ticks, t => t.Contains("Button.click on 'playBtn' ") && System.Text.RegularExpressions.Regex.IsMatch(t, @"\(.*input \d+\.\d"));
     }
 
-    private static System.Collections.IEnumerator Steps()
+    private System.Collections.IEnumerator Steps()
     {
         yield return null;
         Busy(2);

@@ -18,7 +18,7 @@ public sealed class Button : Selectable, IPointerClickHandler
     {
         if (!isActiveAndEnabled || !IsInteractable()) return;
         var probe = gameObject.World.Probe;
-        long since = probe == null ? 0 : FrameProbe.Now();
+        long since = probe?.Now() ?? 0;
         onClick.Invoke();
         probe?.Ran(since, this, "click");
     }
