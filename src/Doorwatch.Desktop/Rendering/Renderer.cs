@@ -593,9 +593,9 @@ public sealed class Renderer : IDisposable
             var it = record[i];
             work.Drawn++;
             var clip = XRect.Intersect(it.Scissor, r);
-            if (it.InkCount < 0)
+            var touched = XRect.Intersect(clip, it.Bounds);
+            if (it.InkCount < 0 || !InkPays(record.InkOf(it), clip, touched))
             {
-                var touched = XRect.Intersect(clip, it.Bounds);
                 work.Pixels += (long)touched.Width * touched.Height;
                 batch.SetScissor(clip);
                 batch.Triangles((Texture2D)it.Texture, record.VerticesOf(it));
@@ -611,6 +611,27 @@ public sealed class Renderer : IDisposable
                 batch.Triangles((Texture2D)it.Texture, record.VerticesOf(it));
             }
         }
+    }
+
+    /// <summary>
+    /// Pixels a draw call must save to be worth making: with software GL one costs about what drawing a few
+    /// thousand pixels does (measured on the desk with a visitor at the window: ~45 µs a call).
+    /// </summary>
+    internal const int DrawCallPixels = 4096;
+
+    /// <summary>Drawing a graphic once per ink rect within the clip saves more pixels than its extra draw calls cost.</summary>
+    internal static bool InkPays(ReadOnlySpan<XRect> ink, XRect clip, XRect touched)
+    {
+        int parts = 0;
+        long inked = 0;
+        foreach (var x in ink)
+        {
+            var part = XRect.Intersect(clip, x);
+            if (part.Width <= 0 || part.Height <= 0) continue;
+            parts++;
+            inked += (long)part.Width * part.Height;
+        }
+        return (long)touched.Width * touched.Height - inked > (long)DrawCallPixels * (parts - 1);
     }
 
     private bool Hidden(XRect b)

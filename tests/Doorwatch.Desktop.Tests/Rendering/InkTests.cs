@@ -127,3 +127,49 @@ public class InkTests
         Assert.True(f.InkOf(f[0]).IsEmpty);
     }
 }
+
+/// <summary>
+/// A graphic is drawn once per ink rect only where that saves more pixels than the extra draw calls cost;
+/// else once over its whole clip (the same pixels either way: outside its ink it changes none).
+/// </summary>
+public class InkPaysTests
+{
+    private static readonly int Call = Renderer.DrawCallPixels;
+
+    public static TheoryData<string, XRect[], XRect, bool> Cases => new()
+    {
+        // A frame around a large empty middle: four strips save most of a 400×400 rect.
+        { "a frame around an empty middle", [new(0, 0, 400, 20), new(0, 380, 400, 20), new(0, 20, 20, 360), new(380, 20, 20, 360)], new(0, 0, 400, 400), true },
+        // Twelve small rects that leave a few pixels out between them: not worth eleven more calls.
+        { "many rects with little left out", [.. Enumerable.Range(0, 12).Select(i => new XRect(i * 20, 0, 19, 100))], new(0, 0, 240, 100), false },
+        // One rect: no extra call, drawn there whenever it leaves anything out.
+        { "one rect leaving a strip out", [new(0, 0, 100, 90)], new(0, 0, 100, 100), true },
+        // Nothing inked within the clip: nothing to draw at all (every part is skipped).
+        { "ink only outside the clip", [new(500, 500, 10, 10)], new(0, 0, 100, 100), true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Ink_rects_are_drawn_apart_only_when_they_save_more_than_their_draw_calls(string name, XRect[] ink, XRect clip, bool apart)
+    {
+        Assert.True(Renderer.InkPays(ink, clip, clip) == apart, name);
+    }
+
+    [Fact]
+    public void The_break_even_is_one_draw_call_of_pixels_per_extra_rect()
+    {
+        // A clip one pixel high, so any count of pixels can be left out.
+        var clip = new XRect(0, 0, 100_000, 1);
+        foreach (int extra in new[] { 1, 3 })
+        {
+            // extra + 1 rects side by side; what they leave out just over, then exactly at, the break-even.
+            foreach (var (leftOut, pays) in new[] { (Call * extra + 1, true), (Call * extra, false) })
+            {
+                int inkedWidth = clip.Width - leftOut;
+                var ink = Enumerable.Range(0, extra + 1).Select(i => new XRect(i * inkedWidth / (extra + 1), 0,
+                    (i + 1) * inkedWidth / (extra + 1) - i * inkedWidth / (extra + 1), 1)).ToArray();
+                Assert.True(Renderer.InkPays(ink, clip, clip) == pays, $"{extra + 1} rects leaving out {leftOut} px");
+            }
+        }
+    }
+}
