@@ -36,6 +36,7 @@ public sealed class FrameRecord
     private Entry open;
     private bool isOpen;
     private bool openOpaque;
+    private XRect openSolid;
     private XRect[]? openInk;
     private int openInkCount;
     private int openTexWidth, openTexHeight;
@@ -77,11 +78,13 @@ public sealed class FrameRecord
     /// an untinted axis-aligned rect of it hides what is below.
     /// </summary>
     /// <param name="inkTexels">The first <paramref name="inkCount"/> are texel rects of the texture outside which every texel is all zero (null: not known).</param>
-    public void Begin(object key, object texture, XRect scissor, bool opaqueTexture, XRect[]? inkTexels = null, int inkCount = 0, int textureWidth = 0, int textureHeight = 0)
+    /// <param name="solidTexels">A texel rect of the texture in which every texel is fully opaque (empty: none known).</param>
+    public void Begin(object key, object texture, XRect scissor, bool opaqueTexture, XRect[]? inkTexels = null, int inkCount = 0, int textureWidth = 0, int textureHeight = 0, XRect solidTexels = default)
     {
         End();
         open = new Entry { Key = key, Texture = texture, Scissor = scissor, Start = vertexCount, InkCount = -1 };
         openOpaque = opaqueTexture;
+        openSolid = solidTexels;
         openInk = inkTexels;
         openInkCount = inkCount;
         (openTexWidth, openTexHeight) = (textureWidth, textureHeight);
@@ -119,7 +122,8 @@ public sealed class FrameRecord
         if (open.Count == 0) return;
         var span = vertices.AsSpan(open.Start, open.Count);
         open.Bounds = XRect.Intersect(open.Scissor, BoundsOf(span));
-        open.Opaque = openOpaque ? XRect.Intersect(open.Scissor, OpaqueRect(span)) : XRect.Empty;
+        open.Opaque = openOpaque ? XRect.Intersect(open.Scissor, OpaqueRect(span))
+            : openSolid.Width > 0 && openSolid.Height > 0 ? XRect.Intersect(open.Scissor, SolidRect(span, openSolid, openTexWidth, openTexHeight)) : XRect.Empty;
         if (openInk != null) AddInk(span);
         // Drawn twice in one frame would not be one graphic: keep the first key mapping, record both.
         byKey.TryAdd(open.Key, items.Count);
@@ -167,6 +171,33 @@ public sealed class FrameRecord
             }
         }
         open.InkCount = inkCount - open.InkStart;
+    }
+
+    /// <summary>
+    /// The window pixels surely covered by the solid texel rect of one untinted-alpha quad lying along the axes:
+    /// a texel in from each side (a filtered sample there reads only solid texels), a pixel more for rounding,
+    /// and within the quad itself; empty for anything else.
+    /// </summary>
+    internal static XRect SolidRect(ReadOnlySpan<VertexPositionColorTexture> v, XRect solid, int texWidth, int texHeight)
+    {
+        var quad = OpaqueRect(v);
+        if (quad.Width <= 0 || quad.Height <= 0 || texWidth <= 0 || texHeight <= 0) return XRect.Empty;
+        var a = v[0]; var b = v[1]; var d = v[5];
+        if (!(a.Position.Y == b.Position.Y && a.Position.X == d.Position.X)) return XRect.Empty; // along the axes, unturned
+        float du = b.TextureCoordinate.X - a.TextureCoordinate.X, dv = d.TextureCoordinate.Y - a.TextureCoordinate.Y;
+        if (du == 0 || dv == 0 || a.TextureCoordinate.Y != b.TextureCoordinate.Y || a.TextureCoordinate.X != d.TextureCoordinate.X) return XRect.Empty;
+        float sx = (b.Position.X - a.Position.X) / du, sy = (d.Position.Y - a.Position.Y) / dv;
+        if (!float.IsFinite(sx) || !float.IsFinite(sy)) return XRect.Empty;
+        float u0 = (solid.Left + 1f) / texWidth, u1 = (solid.Right - 1f) / texWidth;
+        float v0 = (solid.Top + 1f) / texHeight, v1 = (solid.Bottom - 1f) / texHeight;
+        if (u1 <= u0 || v1 <= v0) return XRect.Empty;
+        float x0 = a.Position.X + (u0 - a.TextureCoordinate.X) * sx, x1 = a.Position.X + (u1 - a.TextureCoordinate.X) * sx;
+        float y0 = a.Position.Y + (v0 - a.TextureCoordinate.Y) * sy, y1 = a.Position.Y + (v1 - a.TextureCoordinate.Y) * sy;
+        const float limit = 1 << 24;
+        int l = (int)MathF.Ceiling(Math.Clamp(Math.Min(x0, x1), -limit, limit)) + 1, r = (int)MathF.Floor(Math.Clamp(Math.Max(x0, x1), -limit, limit)) - 1;
+        int t = (int)MathF.Ceiling(Math.Clamp(Math.Min(y0, y1), -limit, limit)) + 1, bt = (int)MathF.Floor(Math.Clamp(Math.Max(y0, y1), -limit, limit)) - 1;
+        if (r <= l || bt <= t) return XRect.Empty;
+        return XRect.Intersect(quad, new XRect(l, t, r - l, bt - t));
     }
 
     private const int MaxInkRects = 12;

@@ -94,6 +94,9 @@ public sealed class Renderer : IDisposable
     private uint[]? checkKept, checkFull;
     private int framesChecked, framesDiffering;
     private bool[] skip = new bool[256];
+    /// <summary>Per graphic, the part of the rect being drawn that no opaque graphic above it covers (see <see cref="ComputeSkips"/>).</summary>
+    private XRect[] clipOf = new XRect[256];
+    private XRect uncovered;
     private readonly List<XRect> occluders = new(MaxOccluders);
     private const int MaxOccluders = 8;
     private RendererWork work;
@@ -142,6 +145,8 @@ public sealed class Renderer : IDisposable
         /// <summary>Texel rects holding every texel that is not all zero (the first <see cref="InkCount"/>); -1: not known.</summary>
         public readonly XRect[] Ink = new XRect[DamageRegion.MaxRects];
         public int InkCount = -1;
+        /// <summary>A texel rect in which every texel is fully opaque (empty: none worth knowing).</summary>
+        public XRect Solid;
     }
 
     /// <summary>
@@ -523,9 +528,11 @@ public sealed class Renderer : IDisposable
         foreach (var hole in holes.Rects) FrameRecord.Subtract(pieces, hole);
         // The graphics above are drawn once over the whole rect; their occluders hide settled copies too.
         ComputeSkips(r, from, record.Count);
-        foreach (var piece in pieces)
+        foreach (var whole in pieces)
         {
-            if (Hidden(piece)) continue;
+            if (Hidden(whole)) continue;
+            var piece = XRect.Intersect(whole, uncovered);
+            if (piece.Width <= 0 || piece.Height <= 0) continue;
             batch.SetScissor(piece);
             batch.CopyRegion(settled!, piece);
             work.Pixels += (long)piece.Width * piece.Height;
@@ -557,32 +564,58 @@ public sealed class Renderer : IDisposable
     private void DrawRegion(XRect r, int from, int to)
     {
         ComputeSkips(r, from, to);
-        if (!Hidden(r))
+        if (!Hidden(r) && uncovered.Width > 0 && uncovered.Height > 0)
         {
-            batch.SetScissor(r);
-            work.Pixels += (long)r.Width * r.Height;
-            batch.Quad(white, XColor.Black, new(r.Left, r.Top), new(r.Right, r.Top), new(r.Right, r.Bottom), new(r.Left, r.Bottom),
+            var u = uncovered;
+            batch.SetScissor(u);
+            work.Pixels += (long)u.Width * u.Height;
+            batch.Quad(white, XColor.Black, new(u.Left, u.Top), new(u.Right, u.Top), new(u.Right, u.Bottom), new(u.Left, u.Bottom),
                 new(0, 0), new(1, 0), new(1, 1), new(0, 1));
         }
         DrawItems(r, from, to);
     }
 
-    /// <summary>Which of the graphics are hidden within the rect, and the opaque rects that hide them.</summary>
+    /// <summary>
+    /// Which of the graphics are hidden within the rect, and the opaque rects that hide them. An opaque rect
+    /// that reaches across the rect from one side also cuts that part off for everything below it
+    /// (<see cref="clipOf"/>), and off the black or settled copy at the bottom (<see cref="uncovered"/>).
+    /// </summary>
     private void ComputeSkips(XRect r, int from, int to)
     {
-        if (skip.Length < record.Count) skip = new bool[record.Count * 2];
+        if (skip.Length < record.Count) { skip = new bool[record.Count * 2]; clipOf = new XRect[record.Count * 2]; }
         occluders.Clear();
+        var open = r;
         for (int i = to - 1; i >= from; i--)
         {
             var it = record[i];
-            var b = XRect.Intersect(it.Bounds, r);
+            var b = XRect.Intersect(it.Bounds, open);
             bool outside = b.Width <= 0 || b.Height <= 0;
             skip[i] = outside || Hidden(b);
-            if (skip[i] && !outside) work.Covered++;
+            clipOf[i] = open;
+            if (skip[i] && XRect.Intersect(it.Bounds, r) is { Width: > 0, Height: > 0 }) work.Covered++;
             if (skip[i] || it.Opaque.Width <= 0) continue;
             var o = XRect.Intersect(it.Opaque, r);
-            if (o.Width > 0 && o.Height > 0) AddOccluder(o);
+            if (o.Width <= 0 || o.Height <= 0) continue;
+            AddOccluder(o);
+            open = CutOff(open, o);
         }
+        uncovered = open;
+    }
+
+    /// <summary>What is left of <paramref name="r"/> once an opaque rect reaching across it from one side is cut off.</summary>
+    internal static XRect CutOff(XRect r, XRect o)
+    {
+        if (o.Left <= r.Left && o.Right >= r.Right)
+        {
+            if (o.Top <= r.Top && o.Bottom > r.Top) return new XRect(r.X, Math.Min(o.Bottom, r.Bottom), r.Width, Math.Max(0, r.Bottom - o.Bottom));
+            if (o.Bottom >= r.Bottom && o.Top < r.Bottom) return new XRect(r.X, r.Y, r.Width, Math.Max(0, o.Top - r.Top));
+        }
+        if (o.Top <= r.Top && o.Bottom >= r.Bottom)
+        {
+            if (o.Left <= r.Left && o.Right > r.Left) return new XRect(Math.Min(o.Right, r.Right), r.Y, Math.Max(0, r.Right - o.Right), r.Height);
+            if (o.Right >= r.Right && o.Left < r.Right) return new XRect(r.X, r.Y, Math.Max(0, o.Left - r.Left), r.Height);
+        }
+        return r;
     }
 
     private void DrawItems(XRect r, int from, int to)
@@ -592,7 +625,8 @@ public sealed class Renderer : IDisposable
             if (skip[i]) continue;
             var it = record[i];
             work.Drawn++;
-            var clip = XRect.Intersect(it.Scissor, r);
+            // Within the rect, less what opaque graphics above cut off.
+            var clip = XRect.Intersect(it.Scissor, clipOf[i]);
             var touched = XRect.Intersect(clip, it.Bounds);
             if (it.InkCount < 0 || !InkPays(record.InkOf(it), clip, touched))
             {
@@ -895,6 +929,7 @@ public sealed class Renderer : IDisposable
         bool opaque = true;
         XRect[]? ink = null;
         int inkCount = 0;
+        var solid = XRect.Empty;
         if (image.drawnSprite is { } sprite)
         {
             var d = sprite.Drawing;
@@ -904,8 +939,9 @@ public sealed class Renderer : IDisposable
             tex = bake.Texture!;
             opaque = bake.Opaque;
             if (bake.InkCount >= 0) (ink, inkCount) = (bake.Ink, bake.InkCount);
+            solid = bake.Solid;
         }
-        record.Begin(image, tex, scissor, opaque, ink, inkCount, tex.Width, tex.Height);
+        record.Begin(image, tex, scissor, opaque, ink, inkCount, tex.Width, tex.Height, solid);
 
         if (image.type == ImageType.Filled)
         {
@@ -1050,7 +1086,7 @@ public sealed class Renderer : IDisposable
     private Bake NewBake(float scale, Texture2D? texture)
     {
         var b = spareBakes.Count > 0 ? spareBakes.Pop() : new Bake();
-        (b.Scale, b.Texture, b.Min, b.Max, b.Reveal, b.LastUsed, b.Opaque, b.InkCount) = (scale, texture, default, default, null, now, false, -1);
+        (b.Scale, b.Texture, b.Min, b.Max, b.Reveal, b.LastUsed, b.Opaque, b.InkCount, b.Solid) = (scale, texture, default, default, null, now, false, -1, XRect.Empty);
         return b;
     }
 
@@ -1131,6 +1167,7 @@ public sealed class Renderer : IDisposable
         var bake = NewBake(scale, Upload(bitmap, out bool opaque));
         bake.Opaque = opaque;
         bake.InkCount = opaque ? -1 : InkOf(bitmap, bake.Ink);
+        bake.Solid = opaque ? XRect.Empty : SolidOf(bitmap);
         return bake;
     }
 
@@ -1183,6 +1220,62 @@ public sealed class Renderer : IDisposable
         if (inkRegion.Area * 10 > (long)w * h * 8) return -1;
         for (int i = 0; i < inkRegion.Rects.Count; i++) into[i] = inkRegion.Rects[i];
         return inkRegion.Rects.Count;
+    }
+
+    // Pictures are uploaded on the frame thread only.
+    private static bool[] solidTiles = new bool[1024];
+    private static int[] solidHeights = new int[64], solidStack = new int[65];
+    /// <summary>Pictures smaller than this many texels on a side are not searched for a solid part (they hide little).</summary>
+    private const int SolidMinSide = 64;
+
+    /// <summary>
+    /// The largest rect of whole 16-texel tiles in which every texel is fully opaque, or empty. Drawn untinted,
+    /// that part of a picture hides whatever is below it, so what lies under it need not be drawn there
+    /// (the desk's top over a visitor's body, the wall beside the window over one walking away).
+    /// </summary>
+    internal static XRect SolidOf(SKBitmap bitmap)
+    {
+        int w = bitmap.Width, h = bitmap.Height, stride = bitmap.RowBytes;
+        if (w < SolidMinSide || h < SolidMinSide || bitmap.BytesPerPixel != 4 || stride % 4 != 0) return XRect.Empty;
+        int tw = w / InkTile, th = h / InkTile;
+        if (solidTiles.Length < tw * th) solidTiles = new bool[tw * th * 2];
+        Array.Fill(solidTiles, true, 0, tw * th);
+        uint alpha = BitConverter.IsLittleEndian ? 0xFF000000u : 0x000000FFu;
+        var bytes = bitmap.GetPixelSpan();
+        for (int y = 0; y < th * InkTile; y++)
+        {
+            var row = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(bytes.Slice(y * stride, w * 4));
+            int ty = y / InkTile;
+            for (int tx = 0; tx < tw; tx++)
+            {
+                if (!solidTiles[ty * tw + tx]) continue;
+                for (int x = tx * InkTile, end = x + InkTile; x < end; x++)
+                    if ((row[x] & alpha) != alpha) { solidTiles[ty * tw + tx] = false; break; }
+            }
+        }
+        // The largest rectangle under each tile row's histogram of solid tiles above it.
+        if (solidHeights.Length < tw + 1) { solidHeights = new int[tw * 2 + 1]; solidStack = new int[tw * 2 + 2]; }
+        Array.Clear(solidHeights, 0, tw + 1);
+        long best = 0;
+        var found = XRect.Empty;
+        for (int ty = 0; ty < th; ty++)
+        {
+            for (int tx = 0; tx < tw; tx++) solidHeights[tx] = solidTiles[ty * tw + tx] ? solidHeights[tx] + 1 : 0;
+            solidHeights[tw] = 0;
+            int top = 0;
+            for (int tx = 0; tx <= tw; tx++)
+            {
+                while (top > 0 && solidHeights[solidStack[top - 1]] >= solidHeights[tx])
+                {
+                    int height = solidHeights[solidStack[--top]];
+                    int left = top > 0 ? solidStack[top - 1] + 1 : 0;
+                    long area = (long)height * (tx - left);
+                    if (area > best) (best, found) = (area, new XRect(left * InkTile, (ty - height + 1) * InkTile, (tx - left) * InkTile, height * InkTile));
+                }
+                solidStack[top++] = tx;
+            }
+        }
+        return found;
     }
 
     /// <summary>Tile row <paramref name="ty"/> is inked exactly from <paramref name="x0"/> to <paramref name="x1"/>, with blanks either side.</summary>
