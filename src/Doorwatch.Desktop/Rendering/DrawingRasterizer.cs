@@ -17,7 +17,10 @@ public static class DrawingRasterizer
         var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
         using var canvas = new SKCanvas(bitmap);
         canvas.Clear(SKColors.Transparent);
-        canvas.Scale(scale);
+        // The texture is drawn over the drawing's whole rect, so the drawing fills the whole bitmap: scaled by the
+        // rounded-up size, not by the scale alone, which left the last row and column half drawn (a seam at
+        // every edge, and no full-screen picture ever wholly opaque).
+        canvas.Scale(w / drawing.Width, h / drawing.Height);
         Draw(canvas, drawing);
         canvas.Flush();
         return bitmap;
