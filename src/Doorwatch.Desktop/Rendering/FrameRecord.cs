@@ -337,14 +337,42 @@ public sealed class FrameRecord
             // Drawn after something it used to be drawn under: wherever both are, the order changed.
             bool reordered = j < highest;
             highest = Math.Max(highest, j);
-            if (reordered || !SameDrawing(before, was, after, now))
+            if (reordered || !ReferenceEquals(was.Texture, now.Texture) || was.Scissor != now.Scissor)
             {
                 into.Add(was.Bounds);
                 into.Add(now.Bounds);
             }
+            else if (!SameDrawing(before, was, after, now)) AddChangedTriangles(before, was, after, now, into);
         }
         for (int j = 0; j < before.Count; j++)
             if (!matched[j]) into.Add(before[j].Bounds);
+    }
+
+    /// <summary>Past this many triangles a changed graphic damages its bounds, not triangle by triangle.</summary>
+    private const int MaxTrianglesCompared = 64;
+
+    /// <summary>
+    /// The same texture and clip with other triangles: only where a triangle differs, then or now, can a
+    /// pixel differ (a radial fill that grows by a slice adds one triangle, the rest stay as they were).
+    /// </summary>
+    private static void AddChangedTriangles(FrameRecord before, in Entry was, FrameRecord after, in Entry now, DamageRegion into)
+    {
+        var a = before.VerticesOf(was);
+        var b = after.VerticesOf(now);
+        if (a.Length % 3 != 0 || b.Length % 3 != 0 || Math.Max(a.Length, b.Length) > 3 * MaxTrianglesCompared)
+        {
+            into.Add(was.Bounds);
+            into.Add(now.Bounds);
+            return;
+        }
+        for (int t = 0; t < Math.Max(a.Length, b.Length); t += 3)
+        {
+            var x = t < a.Length ? a.Slice(t, 3) : default;
+            var y = t < b.Length ? b.Slice(t, 3) : default;
+            if (x.Length == 3 && y.Length == 3 && MemoryMarshal.AsBytes(x).SequenceEqual(MemoryMarshal.AsBytes(y))) continue;
+            if (x.Length == 3) into.Add(XRect.Intersect(was.Bounds, BoundsOf(x)));
+            if (y.Length == 3) into.Add(XRect.Intersect(now.Bounds, BoundsOf(y)));
+        }
     }
 }
 
@@ -352,10 +380,34 @@ public sealed class FrameRecord
 /// A few window rects that together hold every changed pixel. Overlapping rects merge; when there
 /// are too many, the two whose union adds the least area merge.
 /// </summary>
+/// <remarks>
+/// Made with a cost per rect, the rects may overlap: two merge only when their union adds fewer pixels
+/// than drawing one more rect costs, so dust scattered over a picture stays many small rects instead of
+/// one that covers most of it. Drawn again rect by rect from the bottom up, an overlap drawn twice
+/// comes out the same.
+/// </remarks>
 public sealed class DamageRegion
 {
     public const int MaxRects = 6;
-    private readonly List<XRect> rects = new(MaxRects + 1);
+    private readonly List<XRect> rects;
+    private readonly int maxRects;
+    /// <summary>Pixels one more rect costs to draw; -1: rects never overlap.</summary>
+    private readonly long rectPixels;
+
+    public DamageRegion() : this(MaxRects, -1) { }
+
+    /// <param name="maxRects">The most rects kept.</param>
+    /// <param name="rectPixels">What drawing one more rect costs, in pixels; -1 for rects that never overlap.</param>
+    public DamageRegion(int maxRects, long rectPixels)
+    {
+        if (maxRects < 1) throw new ArgumentOutOfRangeException(nameof(maxRects));
+        this.maxRects = maxRects;
+        this.rectPixels = rectPixels;
+        rects = new(maxRects + 1);
+    }
+
+    /// <summary>The most rects the region keeps.</summary>
+    public int Capacity => maxRects;
 
     /// <summary>The rects; a foreach over them allocates nothing (the renderer walks them every frame).</summary>
     public RectList Rects => new(rects);
@@ -384,6 +436,7 @@ public sealed class DamageRegion
     public void Add(XRect r)
     {
         if (r.Width <= 0 || r.Height <= 0) return;
+        if (rectPixels >= 0) { AddApart(r); return; }
         while (true)
         {
             int hit = -1;
@@ -398,7 +451,7 @@ public sealed class DamageRegion
             rects.RemoveAt(hit);
         }
         rects.Add(r);
-        if (rects.Count <= MaxRects) return;
+        if (rects.Count <= maxRects) return;
         int bi = 0, bj = 1;
         long best = long.MaxValue;
         for (int i = 0; i < rects.Count; i++)
@@ -412,5 +465,45 @@ public sealed class DamageRegion
         rects.RemoveAt(bj);
         rects.RemoveAt(bi);
         Add(merged);
+    }
+
+    private static long AreaOf(XRect r) => (long)r.Width * r.Height;
+
+    /// <summary>Pixels the union of two rects draws beyond what the two draw apart (less when they overlap).</summary>
+    private static long Extra(XRect a, XRect b) => AreaOf(XRect.Union(a, b)) - AreaOf(a) - AreaOf(b);
+
+    private void AddApart(XRect r)
+    {
+        while (true)
+        {
+            int best = -1;
+            long least = rectPixels;
+            for (int i = 0; i < rects.Count; i++)
+            {
+                if (rects[i].Contains(r)) return;
+                long extra = Extra(rects[i], r);
+                if (extra < least) { least = extra; best = i; }
+            }
+            if (best < 0) break;
+            // Merged, it may now pay to merge with another.
+            r = XRect.Union(r, rects[best]);
+            rects.RemoveAt(best);
+        }
+        for (int i = rects.Count - 1; i >= 0; i--)
+            if (r.Contains(rects[i])) rects.RemoveAt(i);
+        rects.Add(r);
+        if (rects.Count <= maxRects) return;
+        int bi = 0, bj = 1;
+        long fewest = long.MaxValue;
+        for (int i = 0; i < rects.Count; i++)
+            for (int j = i + 1; j < rects.Count; j++)
+            {
+                long extra = Extra(rects[i], rects[j]);
+                if (extra < fewest) { fewest = extra; bi = i; bj = j; }
+            }
+        var merged = XRect.Union(rects[bi], rects[bj]);
+        rects.RemoveAt(bj);
+        rects.RemoveAt(bi);
+        AddApart(merged);
     }
 }

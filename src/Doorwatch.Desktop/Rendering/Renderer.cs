@@ -79,15 +79,17 @@ public sealed class Renderer : IDisposable
     // Sized for more than a screen holds, so a new picture or line never grows them in the middle of play.
     private readonly Dictionary<(Drawing, int), BakeSet> drawings = new(MaxSpareSets * 4);
     private readonly Dictionary<(TextStyle, bool Typed), BakeSet> texts = new(MaxSpareSets * 2);
-    private readonly XVector2[] fanPoints = new XVector2[12];
-    private readonly XVector2[] fanUvs = new XVector2[12];
+    private readonly XVector2[] fanPoints = new XVector2[32];
+    private readonly XVector2[] fanUvs = new XVector2[32];
     private double now;
     private double lastEvict;
     /// <summary>Frames drawn, for <see cref="BakeSettling"/>.</summary>
     private long frame;
     private readonly RedrawMode mode;
     private FrameRecord record = new(), last = new();
-    private readonly DamageRegion damage = new();
+    /// <summary>This frame's damage: rects stay apart where one more costs less than the pixels a merge would add.</summary>
+    private readonly DamageRegion damage = new(FrameDamageRects, DrawCallPixels);
+    private const int FrameDamageRects = 24;
     private RenderTarget2D? kept;
     private bool keptValid;
     private RenderTarget2D? checkTarget;
@@ -991,7 +993,7 @@ public sealed class Renderer : IDisposable
     /// </summary>
     private void DrawRadial(Texture2D tex, XColor tint, Matrix3x2 m, Vector2 min, Vector2 max, float fill, int origin)
     {
-        int n = RadialFan(fill, origin, fanPoints.AsSpan(1));
+        int n = RadialFan(fill, origin, fanPoints.AsSpan(1), RadialStep);
         var c = (min + max) / 2;
         var half = (max - min) / 2;
         fanPoints[0] = P(m, c.X, c.Y);
@@ -1005,26 +1007,43 @@ public sealed class Renderer : IDisposable
         record.Fan(tint, fanPoints.AsSpan(0, n + 1), fanUvs.AsSpan(0, n + 1));
     }
 
-    /// <summary>Border points of the [-1,1]² square (y up) covered by a clockwise sweep; returns how many.</summary>
-    internal static int RadialFan(float fill, int origin, Span<XVector2> into)
+    /// <summary>
+    /// A radial fill's fan has a border point every this many degrees, so a fill that grows by a step
+    /// keeps its triangles and adds one: the frame's damage is that slice, not the whole fill.
+    /// </summary>
+    internal const float RadialStep = 22.5f;
+
+    /// <summary>
+    /// Border points of the [-1,1]² square (y up) covered by a clockwise sweep; returns how many.
+    /// <paramref name="step"/> &gt; 0 adds a point every that many degrees of the sweep (the same points for every fill).
+    /// </summary>
+    internal static int RadialFan(float fill, int origin, Span<XVector2> into, float step = 0)
     {
         float start = (origin & 3) switch { 0 => -90f, 1 => 0f, 2 => 90f, _ => 180f };
         float sweep = Math.Clamp(fill, 0f, 1f) * 360f;
         int n = 0;
         into[n++] = OnSquare(start);
-        // Corners in the order a clockwise sweep meets them.
-        Span<float> corners = stackalloc float[4];
+        // Corners in the order a clockwise sweep meets them, and the steps.
+        int steps = step > 0 ? (int)MathF.Ceiling(360f / step) : 0;
+        Span<float> corners = stackalloc float[4 + steps];
         int k = 0;
-        foreach (var a in new[] { 45f, 135f, 225f, 315f })
+        foreach (var a in SquareCorners)
         {
             float d = ((start - a) % 360f + 360f) % 360f;
             if (d > 0 && d < sweep) corners[k++] = d;
+        }
+        for (int i = 1; i < steps; i++)
+        {
+            float d = i * step;
+            if (d < sweep && corners[..k].IndexOf(d) < 0) corners[k++] = d;
         }
         corners[..k].Sort();
         for (int i = 0; i < k; i++) into[n++] = OnSquare(start - corners[i]);
         into[n++] = OnSquare(start - sweep);
         return n;
     }
+
+    private static readonly float[] SquareCorners = { 45f, 135f, 225f, 315f };
 
     private static XVector2 OnSquare(float degrees)
     {

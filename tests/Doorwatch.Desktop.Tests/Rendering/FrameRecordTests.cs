@@ -200,6 +200,76 @@ public class FrameRecordTests
         Assert.Equal(25 * 25 + 400, d.Area);
     }
     [Fact]
+    public void Rects_kept_apart_hold_every_rect_added_stay_within_capacity_and_no_two_would_pay_to_merge()
+    {
+        const long cost = 4096;
+        var rect = Gen.Select(Gen.Int[-50, 1300], Gen.Int[-50, 750], Gen.Int[0, 400], Gen.Int[0, 300], (x, y, w, h) => new XRect(x, y, w, h));
+        rect.Array[0, 60].Sample(rects =>
+        {
+            var d = new DamageRegion(12, cost);
+            foreach (var r in rects) d.Add(r);
+            Assert.True(d.Rects.Count <= 12);
+            foreach (var r in rects.Where(r => r.Width > 0 && r.Height > 0))
+                Assert.True(Covered(d, r), $"{r} not held by {string.Join(", ", d.Rects)}");
+            for (int i = 0; i < d.Rects.Count; i++)
+                for (int j = i + 1; j < d.Rects.Count; j++)
+                {
+                    XRect a = d.Rects[i], b = d.Rects[j], u = XRect.Union(a, b);
+                    long extra = (long)u.Width * u.Height - (long)a.Width * a.Height - (long)b.Width * b.Height;
+                    Assert.True(extra >= cost, $"{a} and {b} add only {extra} px merged: they should have been");
+                }
+        });
+    }
+
+    [Fact]
+    public void Specks_scattered_over_the_window_stay_small_rects_where_merging_them_covers_most_of_it()
+    {
+        // A worn print's dust: forty specks, where they were and where they are now.
+        var rng = new Random(7);
+        var specks = Enumerable.Range(0, 80).Select(_ => new XRect(rng.Next(0, 1270), rng.Next(0, 710), 4 + rng.Next(8), 4 + rng.Next(8))).ToArray();
+        var few = new DamageRegion();
+        var apart = new DamageRegion(24, 4096);
+        foreach (var r in specks) { few.Add(r); apart.Add(r); }
+        Assert.True(few.Area * 2 > 1280 * 720, $"six merged rects cover {few.Area} px");
+        Assert.True(apart.Area * 5 < 1280 * 720, $"kept apart they cover {apart.Area} px in {apart.Rects.Count} rects");
+        Assert.All(specks, r => Assert.True(Covered(apart, r), $"{r}"));
+        // Two that overlap with little left over are one rect: drawing the overlap twice would cost more.
+        var near = new DamageRegion(24, 4096);
+        near.Add(new XRect(100, 100, 100, 100));
+        near.Add(new XRect(110, 110, 100, 100));
+        Assert.Equal(new[] { new XRect(100, 100, 110, 110) }, near.Rects.ToArray());
+    }
+
+    [Fact]
+    public void A_radial_fill_grown_by_a_slice_damages_the_slice_and_not_the_part_already_filled()
+    {
+        // A fan from the centre of a 400 px square through its border, as a clockwise fill from the top draws it.
+        var tex = new object();
+        FrameRecord Fill(float fill)
+        {
+            var pts = new XVector2[32];
+            int n = Renderer.RadialFan(fill, 2, pts.AsSpan(1), Renderer.RadialStep);
+            pts[0] = new XVector2(0, 0);
+            var uvs = new XVector2[n + 1];
+            var points = pts.Take(n + 1).Select(p => new XVector2(600 + p.X * 200, 360 - p.Y * 200)).ToArray();
+            var f = new FrameRecord();
+            f.Begin(Panel, tex, new XRect(0, 0, 1280, 720), false);
+            f.Fan(XColor.White, points, uvs);
+            f.End();
+            return f;
+        }
+        // From a quarter past the top to three eighths: the slice lies right of the centre, below it.
+        var d = Damage(Fill(4 / 16f), Fill(5 / 16f));
+        Assert.False(d.IsEmpty);
+        Assert.True(Covered(d, new XRect(700, 370, 90, 40)), $"the new slice, damage {string.Join(", ", d.Rects)}");
+        Assert.False(Touched(d, new XRect(610, 150, 150, 150)), $"the part filled before is as it was, damage {string.Join(", ", d.Rects)}");
+        Assert.True(d.Area < 400 * 400 / 4, $"damage {d.Area} px");
+        Assert.True(Damage(Fill(5 / 16f), Fill(5 / 16f)).IsEmpty, "the same fill again");
+        // Shrunk back to a quarter, the slice it loses is damaged too.
+        Assert.True(Covered(Damage(Fill(5 / 16f), Fill(4 / 16f)), new XRect(700, 370, 90, 40)));
+    }
+
+    [Fact]
     public void A_kept_copy_of_the_bottom_items_matches_a_later_frame_up_to_the_first_that_changed()
     {
         var now = Frame(Desk());

@@ -42,6 +42,32 @@ public class LetterboxTests
 public class FillAndCacheTests
 {
     [Theory]
+    [InlineData(2)]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_stepped_radial_fill_grown_by_a_step_keeps_its_points_and_adds_the_next(int origin)
+    {
+        var last = Array.Empty<Microsoft.Xna.Framework.Vector2>();
+        for (int k = 1; k < 16; k++)
+        {
+            var pts = new Microsoft.Xna.Framework.Vector2[32];
+            int n = Renderer.RadialFan(k / 16f, origin, pts, Renderer.RadialStep);
+            var now = pts.Take(n).ToArray();
+            // One more point each step, the earlier ones bit for bit the same: only the new slice's triangle is new.
+            Assert.Equal(last.Length == 0 ? 2 : last.Length + 1, now.Length);
+            Assert.Equal(last, now.Take(last.Length));
+            // On the square's border, and the same sweep as without the steps.
+            Assert.All(now, p => Assert.Equal(1f, MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Y)), 4));
+            var plain = new Microsoft.Xna.Framework.Vector2[8];
+            int m = Renderer.RadialFan(k / 16f, origin, plain);
+            Assert.Equal(plain[0], now[0]);
+            Assert.Equal(plain[m - 1], now[^1]);
+            Assert.Subset(now.ToHashSet(), plain.Take(m).ToHashSet());
+            last = now;
+        }
+    }
+
+    [Theory]
     [InlineData(0.25f, 0, new[] { 0f, -1f, -1f, -1f, -1f, 0f })]       // bottom, clockwise to the left side
     [InlineData(0.5f, 0, new[] { 0f, -1f, -1f, -1f, -1f, 1f, 0f, 1f })] // half: up to the top
     [InlineData(0.125f, 1, new[] { 1f, 0f, 1f, -1f })]                   // from the right, down to the corner

@@ -58,6 +58,11 @@ public sealed class TutorialFilmTests
         var wedge = h.Find("formOne/Sweep").GetComponent<Image>()!;
         var hand = h.Find("formOne/Hand").transform;
         var seen = new List<int>();
+        // Where the hand's drawing has its turning point and its tip, in the hand's rect (y up).
+        var (min, max) = hand.rect;
+        var pivot = new Vector2(min.X + FilmArt.HandW / 2, min.Y + FilmArt.HandPivot);
+        var tip = new Vector2(min.X + FilmArt.HandW / 2, max.Y - FilmArt.HandPivot);
+        var centre = Vector2.Transform(Vector2.Zero, wedge.transform.localToWorldMatrix);
         // Three turns, watched frame by frame: every step in order, each turn from the top.
         for (int frame = 0; frame < 180; frame++)
         {
@@ -65,6 +70,12 @@ public sealed class TutorialFilmTests
             if (seen.Count == 0 || seen[^1] != sweep.Step) seen.Add(sweep.Step);
             Assert.Equal(sweep.Step / 16f, wedge.fillAmount, 4);
             Assert.Equal(-360f * sweep.Step / 16f, hand.localEulerAngles.Z, 3);
+            // It turns about the circle's centre and its tip is on the wedge's rim, clockwise from the top.
+            var m = hand.localToWorldMatrix;
+            float turn = 2 * MathF.PI * sweep.Step / 16f;
+            Assert.True(Vector2.Distance(centre, Vector2.Transform(pivot, m)) < 0.01f, $"step {sweep.Step}: turning point {Vector2.Transform(pivot, m)}, centre {centre}");
+            var expected = centre + FilmArt.SweepRadius * new Vector2(MathF.Sin(turn), MathF.Cos(turn));
+            Assert.True(Vector2.Distance(expected, Vector2.Transform(tip, m)) < 0.01f, $"step {sweep.Step}: tip {Vector2.Transform(tip, m)}, expected {expected}");
         }
         Assert.InRange(seen.Count, 47, 49);
         Assert.Equal(Enumerable.Range(seen[0], seen.Count).Select(i => i % 16), seen);

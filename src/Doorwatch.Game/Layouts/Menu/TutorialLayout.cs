@@ -172,6 +172,8 @@ public static class TutorialLayout
         wedge.fillOrigin = 2;
         wedge.fillAmount = 0;
         var hand = Image(t, "Hand", MenuArt.LeaderHand, 0, 0, FilmArt.HandW, FilmArt.HandH);
+        // It turns about the circle's centre, near the bottom of its drawing.
+        hand.transform.pivot = new Vector2(0.5f, FilmArt.HandPivot / FilmArt.HandH);
         var group = Rect(t, "nums", 0, 0, 560, 560).transform;
         var nums = new GameObject?[LeaderNumbers];
         for (int i = 0; i < LeaderNumbers; i++)

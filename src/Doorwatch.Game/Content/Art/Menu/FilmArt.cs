@@ -153,11 +153,16 @@ internal static class FilmArt
         return Make(LeaderCircle, LeaderCircle, new[] { Circle(c, c, SweepRadius, DeskPalette.A(Black, 0.38f)) });
     }
 
-    public const float HandW = 16, HandH = 2 * (SweepRadius + 8);
+    /// <summary>The hand's drawing: from <see cref="HandPivot"/> above its bottom edge straight up to its tip.</summary>
+    public const float HandW = 16, HandH = SweepRadius + 2 * HandPivot, HandPivot = 8;
 
-    /// <summary>The leader's hand, from the middle of its drawing straight up: turned about the middle, it goes round the clock.</summary>
+    /// <summary>
+    /// The leader's hand, straight up from its turning point, <see cref="HandPivot"/> above the bottom of its
+    /// drawing: turned about that point it goes round the clock. Only the hand itself is in the drawing, so a
+    /// turned hand's box is a quarter of what a drawing reaching across the whole circle would give.
+    /// </summary>
     public static Drawing LeaderHand() =>
-        Make(HandW, HandH, new[] { Line(HandW / 2, HandH / 2, HandW / 2, HandH / 2 - SweepRadius, DeskPalette.A(Black, 0.9f), 7) });
+        Make(HandW, HandH, new[] { Line(HandW / 2, HandH - HandPivot, HandW / 2, HandH - HandPivot - SweepRadius, DeskPalette.A(Black, 0.9f), 7) });
 
     /// <summary>A leader number, black with a pale rim so it reads over the sweep.</summary>
     public static Drawing LeaderNumber(int n)
@@ -231,12 +236,10 @@ internal static class FilmArt
         var rng = Seeded(7700 + frame * 11);
         // The snow's ground, flat and opaque: what lies below is not drawn under it.
         var pieces = new List<FilmPiece> { new(null, 0, 0, W, H, SnowGround) };
-        // Each tile reaches a little under the next: a tile baked at a fractional size has a half-covered
-        // last row and column, which would show what lies below as a seam.
-        const float Overlap = 2;
+        // Edge to edge: a baked tile fills its bitmap to the last row and column, so no seam shows between them.
         for (float y = 0; y < H; y += SnowTileH)
             for (float x = 0; x < W; x += SnowTileW)
-                pieces.Add(new FilmPiece(snow, x, y, SnowTileW + Overlap, SnowTileH + Overlap, Color.white));
+                pieces.Add(new FilmPiece(snow, x, y, SnowTileW, SnowTileH, Color.white));
         for (int i = 0; i < 14; i++)
         {
             float y = (float)rng.NextDouble() * H, h = 3 + (float)rng.NextDouble() * 26;
