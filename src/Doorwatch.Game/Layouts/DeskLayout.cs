@@ -46,8 +46,13 @@ public static class DeskLayout
         // Outside: night, snow, then whoever stands at the window.
         At(d, "NightView", DeskArt.NightView, DeskLayoutHints.NightView);
         At(d, "Snow", DeskArt.SnowLayer, DeskLayoutHints.Snow);
-        // Visitors stand a little back from the glass, so the whole head shows in the window.
-        var visitors = Rect(d, "parentPostion", 0, -60, Transform.CanvasSize.X, Transform.CanvasSize.Y);
+        // Visitors stand a little back from the glass, so the whole head shows in the window. Only the view
+        // through the window shows them (the wall and the desk hide the rest): clipped to it, a visitor walking
+        // by behind the wall redraws only what can be seen of it.
+        var view = DeskLayoutHints.NightView;
+        var seen = Rect(d, "WindowView", view.UiCentre.X, view.UiCentre.Y, view.W, view.H);
+        seen.AddComponent<RectMask2D>();
+        var visitors = Rect(seen.transform, "parentPostion", -view.UiCentre.X, -60 - view.UiCentre.Y, Transform.CanvasSize.X, Transform.CanvasSize.Y);
         visitors.transform.localScale = new Vector3(0.85f, 0.85f, 1);
         panel.parentPostion = visitors;
         var agentTemplate = Resources.Load<GameObject>(AgentTemplate);

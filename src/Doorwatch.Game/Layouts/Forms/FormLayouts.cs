@@ -238,7 +238,11 @@ public static class FormLayouts
         var dialRect = DeskLayoutHints.Dial;
         var dc = In(body, dialRect);
         Image(ct, "DialFacePlate", DeskArt.DialFacePlate, dc.X, dc.Y, dialRect.W, dialRect.H);
-        var wheel = Image(ct, "Roulette", DeskArt.DialFingerWheel, dc.X, dc.Y, dialRect.W, dialRect.H);
+        // The wheel turns inside its own square (its picture is a disc within it): clipped to the square, a
+        // turn redraws that square and not the larger one a turned picture's corners sweep.
+        var well = Rect(ct, "DialWell", dc.X, dc.Y, dialRect.W, dialRect.H);
+        well.AddComponent<RectMask2D>();
+        var wheel = Image(well.transform, "Roulette", DeskArt.DialFingerWheel, 0, 0, dialRect.W, dialRect.H);
         phone.Roulette = wheel.gameObject;
         Image(ct, "DialFingerStop", DeskArt.DialFingerStop, dc.X, dc.Y, dialRect.W, dialRect.H);
         var card = In(body, DeskLayoutHints.PhoneNumberCard);
