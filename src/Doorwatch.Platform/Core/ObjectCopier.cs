@@ -22,6 +22,8 @@ public abstract class ScriptableObject : IAsset
 internal static class ObjectCopier
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+    // A generic type's arguments: asking the type makes a new array every time, once per list copied.
+    private static readonly ConcurrentDictionary<Type, Type[]> ArgumentCache = new();
 
     public static GameObject Instantiate(GameObject original, Transform? parent) => InstantiateWithMap(original, parent).Root;
 
@@ -41,7 +43,8 @@ internal static class ObjectCopier
     {
         if (original.IsDestroyed) throw new ArgumentException("cannot copy a destroyed object");
         var world = World.Current;
-        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        // Sized for the whole tree up front: grown step by step it would leave its outgrown tables behind.
+        var map = new Dictionary<EngineObject, EngineObject>(Entries(original), ReferenceEqualityComparer.Instance);
         // Build the copy as an inert template so no hook runs on a half-copied tree.
         var root = world.BuildTemplate(() => CopyStructure(original, map));
         foreach (var (from, to) in map)
@@ -64,13 +67,22 @@ internal static class ObjectCopier
         return (root, map);
     }
 
+    /// <summary>How many entries the copy's map of <paramref name="src"/> gets: each object, its transform and components.</summary>
+    private static int Entries(GameObject src)
+    {
+        int n = 1 + src.ComponentSpan.Length;
+        foreach (var child in src.transform.ChildSpan) n += Entries(child.gameObject);
+        return n;
+    }
+
     private static GameObject CopyStructure(GameObject src, Dictionary<EngineObject, EngineObject> map)
     {
         var copy = new GameObject(src.name) { tag = src.tag, layer = src.layer };
         if (!src.activeSelf) copy.SetActive(false);
         map[src] = copy;
         map[src.transform] = copy.transform;
-        foreach (var c in src.ComponentList)
+        // Spans, not the read-only lists' boxed enumerators: the original is not changed while it is copied.
+        foreach (var c in src.ComponentSpan)
         {
             if (c is Transform || c.IsDestroyed) continue;
             var cc = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
@@ -79,7 +91,7 @@ internal static class ObjectCopier
             copy.AddComponentInstance(cc, runHooks: false);
             map[c] = cc;
         }
-        foreach (var child in src.transform.children)
+        foreach (var child in src.transform.ChildSpan)
         {
             var childCopy = CopyStructure(child.gameObject, map);
             childCopy.transform.SetParent(copy.transform, false);
@@ -110,6 +122,8 @@ internal static class ObjectCopier
         }
         return list.ToArray();
     });
+
+    private static Type[] Arguments(Type generic) => ArgumentCache.GetOrAdd(generic, static t => t.GetGenericArguments());
 
     internal static void CopyFields(object from, object to, Dictionary<EngineObject, EngineObject> map)
     {
@@ -150,16 +164,17 @@ internal static class ObjectCopier
         }
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
-            var elem = type.GetGenericArguments()[0];
+            var elem = Arguments(type)[0];
+            var from = (IList)value;
             var list = (IList)Activator.CreateInstance(type)!;
-            foreach (var item in (IList)value)
-                list.Add(TryCopyValue(item, elem, map, out var e) ? e : null);
+            for (int i = 0; i < from.Count; i++)
+                list.Add(TryCopyValue(from[i], elem, map, out var e) ? e : null);
             copy = list;
             return true;
         }
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>))
         {
-            var args = type.GetGenericArguments();
+            var args = Arguments(type);
             var dict = (IDictionary)Activator.CreateInstance(type)!;
             foreach (DictionaryEntry entry in (IDictionary)value)
                 if (TryCopyValue(entry.Key, args[0], map, out var k) && k != null)
