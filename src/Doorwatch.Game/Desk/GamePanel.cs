@@ -21,6 +21,8 @@ public sealed class GamePanel : BasePanel
 
     public Button? pauseBtn;
     public Button? skipBtn;
+    /// <summary>Shown while the next visitor is on the way: calls them at once.</summary>
+    public Button? callNextBtn;
     public Button? glassBtn;
     public Image? openGlassImg;
     public Button? openGlassBtn;
@@ -73,6 +75,12 @@ public sealed class GamePanel : BasePanel
     protected override void Update()
     {
         if (pauseKey != null) pauseKey.enabled = documents?.Top == null;
+        if (callNextBtn != null)
+        {
+            // Not while the agent still talks at the window after a removal: the visitor would wait for it anyway.
+            bool waiting = !briefing && CharManager.Instance is { IsReleasing: true, IsCalled: false } && TalkLoop.Current == null;
+            if (callNextBtn.gameObject.activeSelf != waiting) callNextBtn.gameObject.SetActive(waiting);
+        }
     }
 
     public override void HidePanel(Action? cellBack)
@@ -121,6 +129,12 @@ public sealed class GamePanel : BasePanel
             BKMusic.Instance.PlaySound("Sounds/SFX_Accept");
             AdShow.AdInGame();
         });
+        callNextBtn?.onClick.AddListener(() =>
+        {
+            BKMusic.Instance.PlaySound("Sounds/SFX_Accept");
+            CharManager.Instance?.CallNext();
+            callNextBtn.gameObject.SetActive(false);
+        });
         glassBtn?.onClick.AddListener(() =>
         {
             BKMusic.Instance.PlaySound("Sounds/SFX_Button");
@@ -161,6 +175,7 @@ public sealed class GamePanel : BasePanel
         pauseKey = GameKeys.Bind(pauseBtn, "暂停", "Pause", GameKeys.Escape);
         TalkKeys.Bind(TextBorder);
         GameKeys.Bind(skipBtn, "跳过简报", "Skip the briefing", "S");
+        GameKeys.Bind(callNextBtn, "叫下一位来访者", "Call the next visitor", "N");
         GameKeys.Bind(idBtn, "证件", "ID card", "I");
         GameKeys.Bind(requestBtn, "入住申请", "Entry request", "R");
         GameKeys.Bind(todayBtn, "今日名单", "Today's list", "T");

@@ -50,6 +50,9 @@ public sealed class CharManager : Component
     public string checkChar = "";
     private bool isOver;
     private int templatesNoted;
+    // The release under way, from the request until the visitor sets off; the player may call it at once.
+    [NonSerialized] private Coroutine? release;
+    [NonSerialized] private bool called;
     private readonly List<VisitRecord> visits = new();
     private readonly HashSet<Characters> recorded = new();
 
@@ -67,6 +70,21 @@ public sealed class CharManager : Component
     public IReadOnlyList<string> Roster => CharList;
 
     public bool IsOver => isOver;
+
+    /// <summary>A visitor has been asked for and has not set off for the window yet.</summary>
+    public bool IsReleasing => release is { IsDone: false };
+
+    /// <summary>The player called the visitor being released: it comes without the pause between visitors.</summary>
+    public bool IsCalled => IsReleasing && called;
+
+    /// <summary>
+    /// Calls the visitor being released at once: the waits before the choice and before the walk end now.
+    /// What is drawn, and in which order, stays as it would have been; nothing happens without a release.
+    /// </summary>
+    public void CallNext()
+    {
+        if (IsReleasing) called = true;
+    }
 
     /// <summary>The night's visits so far, each written when it ended, in the order the visitors came.</summary>
     public IReadOnlyList<VisitRecord> Visits => visits;
@@ -140,7 +158,8 @@ public sealed class CharManager : Component
     public void LoadHumans()
     {
         if (isOver) return;
-        StartCoroutine(CreateHumans());
+        called = false;
+        release = StartCoroutine(CreateHumans());
     }
 
     public IEnumerator CreateHumans()
@@ -149,7 +168,9 @@ public sealed class CharManager : Component
         if (normalCharList.Count == 0) kind = 1;
         else if (doppelCharList.Count == 0) kind = 0;
 
-        yield return new WaitForSeconds(5f);
+        var clock = World.Current.Clock;
+        double choose = clock.GameTime + 5f;
+        yield return new WaitUntil(() => called || clock.GameTime >= choose - 1e-6);
 
         List<string> from = kind == 0 ? normalCharList : doppelCharList;
         if (from.Count == 0) yield break;
@@ -180,7 +201,8 @@ public sealed class CharManager : Component
         go.SetActive(false);
         go.transform.localPosition = new Vector3(visitor.StartPos.X, visitor.StartPos.Y, 0);
 
-        yield return new WaitForSeconds(1f);
+        double walk = clock.GameTime + 1f;
+        yield return new WaitUntil(() => called || clock.GameTime >= walk - 1e-6);
 
         // The agent goes back the way visitors come: the next one sets off once it has gone, so the
         // two never cross at the window while it finishes its lines after a removal.
