@@ -91,7 +91,8 @@ public sealed class TextRasterizer(FontSet fonts)
         while (true)
         {
             lines = Layout(style, chain, size, out lineHeight);
-            if (!style.BestFit || size <= Math.Max(1, style.MinFontSize) || Fits(style, lines, lineHeight)) break;
+            if (size <= Math.Max(1, style.MinFontSize)) break;
+            if ((!style.BestFit || Fits(style, lines, lineHeight)) && ClearOfRules(style, lines, size, chain)) break;
             size -= 1;
         }
 
@@ -123,7 +124,8 @@ public sealed class TextRasterizer(FontSet fonts)
             using var paint = new SKPaint { IsAntialias = true, Color = SKColors.White };
             var metrics = LineMetrics(chain, size);
             float baselineInLine = (lineHeight - metrics.Height) / 2 + metrics.Ascent;
-            if (style.LinePitch > 0) baselineInLine = Math.Max(baselineInLine, OnTheRule(lines, size, lineHeight, chain));
+            if (style.LinePitch > 0 && RuledInk(lines, size, chain) is { } ink)
+                baselineInLine = (RuleInk + lineHeight) / 2 - (ink.Top + ink.Bottom) / 2;
             for (int i = 0; i < lines.Count; i++)
             {
                 var line = lines[i];
@@ -134,7 +136,7 @@ public sealed class TextRasterizer(FontSet fonts)
                 float baseline = blockTop + i * lineHeight + baselineInLine;
                 foreach (var run in line.Runs)
                 {
-                    using var font = MakeFont(run.Face, size, chain);
+                    using var font = MakeFont(run.Face, size, chain, style.LinePitch > 0);
                     canvas.DrawText(run.Text, x, baseline, SKTextAlign.Left, font, paint);
                     if (reveal)
                     {
@@ -179,26 +181,37 @@ public sealed class TextRasterizer(FontSet fonts)
     }
 
     /// <summary>
-    /// On ruled paper the rule is each line's lower edge. Latin sits on it by the primary face's metrics, but an
-    /// ideograph fills its em box, so centred on those metrics it floats midway between two rules; this baseline
-    /// sets the ideographs' ink just above the rule instead (0 when the text has none).
+    /// On ruled paper each line's lower edge is a rule, drawn <see cref="RuleInk"/> units thick into the line below.
+    /// Latin sits on it by the primary face's metrics, but ideographs fill their em box: at the size Latin
+    /// is set they would reach from one rule to the next. Lines with ideographs are set no larger than keeps
+    /// their ink <see cref="RuleClearance"/> units clear of both rules, and centred between them.
     /// </summary>
-    private static float OnTheRule(List<Line> lines, float size, float lineHeight, FaceChain chain)
+    public const float RuleInk = 2f, RuleClearance = 2.5f;
+
+    private static bool ClearOfRules(TextStyle style, List<Line> lines, float size, FaceChain chain) =>
+        style.LinePitch <= 0 || RuledInk(lines, size, chain) is not { } ink
+        || ink.Bottom - ink.Top <= style.LinePitch - RuleInk - 2 * RuleClearance;
+
+    /// <summary>The ink of the lines with ideographs, top and bottom from the baseline (y down); none without them.</summary>
+    private static (float Top, float Bottom)? RuledInk(List<Line> lines, float size, FaceChain chain)
     {
+        float top = float.MaxValue, bottom = float.MinValue;
         foreach (var line in lines)
+        {
+            bool ideographs = false;
+            foreach (var run in line.Runs) ideographs |= HasIdeograph(run.Text);
+            if (!ideographs) continue;
             foreach (var run in line.Runs)
             {
-                if (!HasIdeograph(run.Text)) continue;
-                using var font = MakeFont(run.Face, size, chain);
-                font.MeasureText("口", out var ink);
-                if (ink.Height <= 0) return 0;
-                return lineHeight - size * RuleClearance - ink.Bottom;
+                using var font = MakeFont(run.Face, size, chain, ruled: true);
+                font.MeasureText(run.Text, out var ink);
+                if (ink.Height <= 0) continue;
+                top = Math.Min(top, ink.Top);
+                bottom = Math.Max(bottom, ink.Bottom);
             }
-        return 0;
+        }
+        return top <= bottom ? (top, bottom) : null;
     }
-
-    /// <summary>Space between written ink and the rule below it, as a fraction of the font size.</summary>
-    public const float RuleClearance = 0.18f;
 
     internal static bool HasIdeograph(string s)
     {
@@ -214,8 +227,11 @@ public sealed class TextRasterizer(FontSet fonts)
         return Math.Max(h, size * 1.2f) * (spacing <= 0 ? 1f : spacing);
     }
 
-    private static SKFont MakeFont(SKTypeface face, float size, FaceChain chain) => new(face, size)
+    // Ruled text is placed between its rules by its measured ink; hinting would move the drawn ink off that by
+    // up to a pixel, onto a rule in a small window, so it is drawn unhinted.
+    private static SKFont MakeFont(SKTypeface face, float size, FaceChain chain, bool ruled = false) => new(face, size)
     {
+        Hinting = ruled ? SKFontHinting.None : SKFontHinting.Normal,
         Subpixel = true,
         Edging = SKFontEdging.Antialias,
         Embolden = chain.SynthesiseBold,
@@ -233,7 +249,7 @@ public sealed class TextRasterizer(FontSet fonts)
                 float w = 0;
                 foreach (var run in SplitRuns(s, chain))
                 {
-                    if (!fonts.TryGetValue(run.Face, out var f)) fonts[run.Face] = f = MakeFont(run.Face, size, chain);
+                    if (!fonts.TryGetValue(run.Face, out var f)) fonts[run.Face] = f = MakeFont(run.Face, size, chain, style.LinePitch > 0);
                     w += f.MeasureText(run.Text);
                 }
                 return w;

@@ -26,21 +26,22 @@ public class LinePitchTests
         Assert.NotEqual(pitch, free.Reveal!.LineTop[1] - free.Reveal.LineTop[0], 3);
     }
 
-    // text, pixel scale of the window
+    // text, pixel scale of the window, line pitch, font size (as the resident cards and the entry request set them)
     [SkippableTheory]
-    [InlineData("四十多岁的男人，戴棕色软呢帽", 1f)]
-    [InlineData("四十多岁的男人，戴棕色软呢帽", 0.667f)]
-    [InlineData("（面对他时在你的右手边），胡子", 1.5f)]
-    [InlineData("Man in his forties, gypsy jaw", 1f)]
-    [InlineData("ID 证件 No. 3312", 1f)]
-    public void Ruled_text_is_written_just_above_its_rule_clear_of_it(string text, float scale)
+    [InlineData("四十多岁的男人，戴棕色软呢帽", 1f, 28f, 22)]
+    [InlineData("四十多岁的男人，戴棕色软呢帽", 0.667f, 28f, 22)]
+    [InlineData("（面对他时在你的右手边），胡子", 1.5f, 28f, 22)]
+    [InlineData("（面对他时在你的右手边），胡子", 0.667f, 28f, 22)]
+    [InlineData("我住在二楼的第二间公寓。", 0.667f, 34f, 28)]
+    [InlineData("Man in his forties, gypsy jaw", 1f, 28f, 22)]
+    [InlineData("ID 证件 No. 3312", 1f, 28f, 22)]
+    public void Ruled_text_is_written_between_its_rules_clear_of_both(string text, float scale, float pitch, int size)
     {
         Skip.If(SystemFonts.Family("DejaVu Sans") == null || SystemFonts.Family("Noto Sans CJK SC") == null,
             "needs fonts-dejavu-core and fonts-noto-cjk");
-        const float pitch = 28;
         var r = new TextRasterizer(FontResolver.Resolve(new SystemFontSource(), null, chineseRequired: true));
-        // A line box as the resident cards set it; the rule is drawn along its lower edge.
-        var style = new TextStyle(text, 22, Doorwatch.Platform.TextAlignment.UpperLeft, Doorwatch.Platform.FontFace.Monospace,
+        // A line box as the papers set it; the rule is drawn along its lower edge.
+        var style = new TextStyle(text, size, Doorwatch.Platform.TextAlignment.UpperLeft, Doorwatch.Platform.FontFace.Monospace,
             false, 1f, false, false, 10, new Vector2(600, pitch)) { LinePitch = pitch };
         using var baked = r.Rasterize(style, scale)!;
         var b = baked.Bitmap;
@@ -49,10 +50,12 @@ public class LinePitchTests
             for (int x = 0; x < b.Width; x++)
                 if (b.GetPixel(x, y).Alpha > 64) { if (top < 0) top = y; bottom = y; break; }
         Assert.True(top >= 0, "no ink drawn");
-        // In canvas units: the rule runs along the line box's lower edge, two units thick into the box below,
-        // so ink must keep off the box's top by more than that and off its bottom by a unit.
-        float below = (pitch * scale - 1 - bottom) / scale, above = top / scale;
-        Assert.True(below >= 1f, $"ink down to row {bottom} of {pitch * scale}: on its rule");
-        Assert.True(above >= 2.5f, $"ink from row {top} of {pitch * scale}: on the rule above");
+        // In canvas units: the rule runs along the line box's lower edge, two units thick into the box below.
+        // Ideographs fill their em box, so they must keep clear of both rules by a visible gap even in the
+        // smallest window (two thirds of the canvas); Latin sits on its baseline and may come closer.
+        float below = (pitch * scale - 1 - bottom) / scale, above = top / scale - 2;
+        bool ideographs = TextRasterizer.HasIdeograph(text);
+        Assert.True(below >= (ideographs ? 2f : 1f), $"ink rows {top}-{bottom} of {pitch * scale} (size {baked.UsedFontSize}, bitmap {b.Height}): {below:0.0} units over its rule");
+        Assert.True(above >= (ideographs ? 2f : 0.5f), $"ink from row {top} of {pitch * scale}: {above:0.0} units under the rule above");
     }
 }
