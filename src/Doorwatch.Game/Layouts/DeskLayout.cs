@@ -144,8 +144,8 @@ public static class DeskLayout
         // Skip and pause lie over the papers: a paper slid into the corner must not hide them.
         panel.skipBtn = ButtonAt(d, "skipBtn", DeskArt.SkipButton, DeskLayoutHints.SkipButton);
         panel.skipBtn.gameObject.SetActive(false);
-        // Between visitors the same mark in the same corner skips the wait: the next visitor comes at once.
-        panel.callNextBtn = ButtonAt(d, "callNextBtn", DeskArt.SkipButton, DeskLayoutHints.SkipButton);
+        // Between visitors the same mark in the empty window skips the wait: the next visitor comes at once.
+        panel.callNextBtn = ButtonAt(d, "callNextBtn", DeskArt.SkipButton, DeskLayoutHints.CallNextButton);
         panel.callNextBtn.gameObject.SetActive(false);
         // Pause works at any moment, the briefing included.
         panel.pauseBtn = ButtonAt(d, "pauseBtn", DeskArt.PauseButton, DeskLayoutHints.PauseButton);

@@ -97,4 +97,26 @@ public sealed class CallNextTests
         Assert.True(called.Took < waited.Took - 5.5 * (called.Visits - 1),
             $"calling saved {waited.Took - called.Took:0.0} s over {called.Visits} visitors");
     }
+
+    [Theory]
+    [InlineData("GamePanel/folder_1")]
+    [InlineData("GamePanel/folder_2")]
+    [InlineData("GamePanel/folder_3")]
+    [InlineData("GamePanel/todayBtn")]
+    [InlineData("GamePanel/checkListBtn")]
+    public void The_call_covers_no_control_of_the_desk_or_of_a_paper_opened_while_it_shows(string opener)
+    {
+        using var w = new LiveDesk(seed: 7);
+        w.Skip();
+        var call = w.H.WaitUntilClickable(CallPath, 20);
+        w.H.Click(opener);
+        w.H.Advance(1f);
+        Assert.True(w.H.IsClickable(call), "the call is covered by what " + opener + " opened");
+        var covered = w.Desk.GetComponentsInChildren<Button>()
+            .Where(b => b.gameObject != call && b.interactable && !w.H.IsClickable(b.gameObject)
+                && w.H.World.Events.ClickTargetAt(EventSystem.CentreOf(b.gameObject)) is { } t
+                && (t == call || t.transform.IsChildOf(call.transform)))
+            .Select(b => b.name).ToList();
+        Assert.True(covered.Count == 0, "the call lies over " + string.Join(", ", covered));
+    }
 }

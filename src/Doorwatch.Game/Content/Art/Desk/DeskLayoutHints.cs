@@ -68,6 +68,11 @@ public static class DeskLayoutHints
     public static readonly HintRect PauseButton = new(24, 24, 100, 100);
     public static readonly HintRect SkipButton = new(140, 32, 210, 88);
     /// <summary>
+    /// Between visitors, the skip mark that calls the next one: low in the empty window, where the next face
+    /// will be, between the open papers on either side and clear of every control.
+    /// </summary>
+    public static readonly HintRect CallNextButton = new(855, 600, 210, 88);
+    /// <summary>
     /// The visitor's speech bubble; the tail points up to the face in the window. It fits between the open
     /// folder on the left and the visitor's papers and the check list on the right, so it never hides a clue.
     /// </summary>
