@@ -189,7 +189,9 @@ public sealed class Debrief
     private static string? ExpiryFault(string expiry, bool zh)
     {
         var parts = expiry.Split('/');
-        if (parts.Length != 2 || !int.TryParse(parts[0], out int month) || !int.TryParse(parts[1], out int year)) return null;
+        // Not month and year at all (the spiral's "42"): ringed on the card, so the account says why.
+        if (parts.Length != 2 || !int.TryParse(parts[0], out int month) || !int.TryParse(parts[1], out int year))
+            return T(zh, $"身份证的有效期{expiry}根本不是日期（已圈出）。", $"The ID's expiry, {expiry}, is not a date at all (ringed).");
         if (month is < 1 or > 12)
             return T(zh, $"身份证的有效期{expiry}不是真实的日期：没有{month}月（已圈出）。",
                 $"The ID's expiry, {expiry}, has no month {month} (ringed).");

@@ -293,4 +293,34 @@ public sealed class DebriefTests
         Assert.Contains($"name, ID number and apartment matched the folder;\nthe ID card was valid until {resident.Shown.Expiry};", en);
         Assert.Contains($"姓名、身份证号和公寓号都与档案一致；\n身份证有效期至{resident.Shown.Expiry}，没有过期；", Debrief.Of(home.Director.Visits, zh: true).Entries[0].Body);
     }
+
+    // resident, look: forged papers with a wrong expiry (a date from the resident's fakes, or the spiral's "42")
+    [Theory]
+    [InlineData(nameof(WendaKorvath), 2)]
+    [InlineData(nameof(TeodorKorvath), 7)]
+    public void Every_row_ringed_on_the_papers_is_named_in_the_account(string key, int look)
+    {
+        using var w = new Doorwatch.Game.Tests.Shift.DeskWorld(seed: 3);
+        w.AtWindow(key, t => t.InitNotHuman(look)).OnClear();
+        foreach (bool zh in new[] { false, true })
+        {
+            var entry = Debrief.Of(w.Director.Visits, zh).Entries[0];
+            Assert.NotEmpty(entry.PaperRows);
+            var lines = entry.Body.Split('\n');
+            string ringed = zh ? "（已圈出）" : "(ringed)";
+            string against = lines.FirstOrDefault(l => l.StartsWith(zh ? "与档案不符的是" : "Not as in the folder", StringComparison.Ordinal)) ?? "";
+            foreach (var row in entry.PaperRows.Where(p => p.Wrong))
+            {
+                bool told = row.Label switch
+                {
+                    "有效期" => lines.Any(l => l.StartsWith("身份证", StringComparison.Ordinal) && l.Contains(row.Value) && l.Contains(ringed)),
+                    "Expires" => lines.Any(l => l.StartsWith("The ID", StringComparison.Ordinal) && l.Contains(row.Value) && l.Contains(ringed)),
+                    "ID No." => against.Contains("ID number") && against.Contains(ringed),
+                    "Apt." => against.Contains("apartment") && against.Contains(ringed),
+                    _ => against.Contains(zh ? row.Label : row.Label.ToLowerInvariant()) && against.Contains(ringed),
+                };
+                Assert.True(told, $"{key} look {look}: the ringed {row.Label} {row.Value} is not accounted for:\n{entry.Body}");
+            }
+        }
+    }
 }
