@@ -77,8 +77,9 @@ public sealed class GamePanel : BasePanel
         if (pauseKey != null) pauseKey.enabled = documents?.Top == null;
         if (callNextBtn != null)
         {
-            // Not while the agent still talks at the window after a removal: the visitor would wait for it anyway.
-            bool waiting = !briefing && CharManager.Instance is { IsReleasing: true, IsCalled: false } && TalkLoop.Current == null;
+            // Only while the window is empty and quiet: the next visitor waits for the agent to go anyway.
+            bool waiting = !briefing && CharManager.Instance is { CanCall: true } && TalkLoop.Current == null
+                && (dDDAgent == null || !dDDAgent.gameObject.activeInHierarchy || dDDAgent.IsAway);
             if (callNextBtn.gameObject.activeSelf != waiting) callNextBtn.gameObject.SetActive(waiting);
         }
     }

@@ -53,6 +53,8 @@ public sealed class CharManager : Component
     // The release under way, from the request until the visitor sets off; the player may call it at once.
     [NonSerialized] private Coroutine? release;
     [NonSerialized] private bool called;
+    // In the pause between visitors (before the choice and before the walk): what a call cuts short.
+    [NonSerialized] private bool pausing;
     private readonly List<VisitRecord> visits = new();
     private readonly HashSet<Characters> recorded = new();
 
@@ -76,6 +78,9 @@ public sealed class CharManager : Component
 
     /// <summary>The player called the visitor being released: it comes without the pause between visitors.</summary>
     public bool IsCalled => IsReleasing && called;
+
+    /// <summary>The release is in the pause between visitors and has not been called: a call would bring the visitor sooner.</summary>
+    public bool CanCall => IsReleasing && pausing && !called;
 
     /// <summary>
     /// Calls the visitor being released at once: the waits before the choice and before the walk end now.
@@ -169,11 +174,12 @@ public sealed class CharManager : Component
         else if (doppelCharList.Count == 0) kind = 0;
 
         var clock = World.Current.Clock;
+        pausing = true;
         double choose = clock.GameTime + 5f;
         yield return new WaitUntil(() => called || clock.GameTime >= choose - 1e-6);
 
         List<string> from = kind == 0 ? normalCharList : doppelCharList;
-        if (from.Count == 0) yield break;
+        if (from.Count == 0) { pausing = false; yield break; }
         Debug.Log(kind == 0 ? "生产普通人" : "生产伪人");
         int r = RandomRange.Range(0, from.Count);
         checkChar = from[r];
@@ -203,6 +209,7 @@ public sealed class CharManager : Component
 
         double walk = clock.GameTime + 1f;
         yield return new WaitUntil(() => called || clock.GameTime >= walk - 1e-6);
+        pausing = false;
 
         // The agent goes back the way visitors come: the next one sets off once it has gone, so the
         // two never cross at the window while it finishes its lines after a removal.

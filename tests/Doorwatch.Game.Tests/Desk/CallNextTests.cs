@@ -1,4 +1,5 @@
 using Doorwatch.Game.Desk;
+using Doorwatch.Game.Desk.Typewriter;
 using Doorwatch.Game.Panels;
 using Doorwatch.Game.Shift;
 using Doorwatch.TestSupport;
@@ -21,8 +22,7 @@ public sealed class CallNextTests
     /// <summary>Presses the call as soon as it can be pressed and returns the game seconds from the press to the arrival.</summary>
     private static double CallAndTime(LiveDesk w, string how)
     {
-        // After a removal the clean-up comes first: the voice on the line, the agent at the window.
-        w.H.WaitUntilClickable(CallPath, 40);
+        w.H.WaitUntilClickable(CallPath, 20);
         w.H.Advance(0.5f);
         double pressed = w.Now;
         Call(w, how);
@@ -30,18 +30,27 @@ public sealed class CallNextTests
         return w.Now - pressed;
     }
 
+    /// <summary>The call is up only while the window is empty and quiet, so a press always brings the visitor sooner.</summary>
+    private static void AssertShownOnlyWhenItHelps(LiveDesk w)
+    {
+        if (!LiveDesk.IsOn(w.Desk.callNextBtn)) return;
+        Assert.True(w.Director.CanCall, "the call is shown with no pause left to cut short");
+        Assert.True(w.Desk.dDDAgent == null || w.Desk.dDDAgent.IsAway, "the call is shown with the agent at the window");
+        Assert.Null(CharManager.CurrentVisitor);
+    }
+
     [Theory]
     [InlineData("key")]
     [InlineData("click")]
-    public void The_next_visitor_comes_at_once_when_called_after_the_briefing_a_let_in_and_a_removal(string how)
+    public void The_next_visitor_comes_at_once_when_called_after_the_briefing_a_let_in_and_a_hurried_removal(string how)
     {
         using var w = new LiveDesk(seed: 7);
         Assert.False(LiveDesk.IsOn(w.Desk.callNextBtn), "the call is shown during the briefing");
         w.Skip();
 
-        // No 5 s before the choice, no 1 s before the walk: the briefing's agent leaving the window and the
-        // visitor's own walk to it (2 s) are all that is left.
-        Assert.InRange(CallAndTime(w, how), 1.9, 4.5);
+        // No 5 s before the choice, no 1 s before the walk: the visitor's own walk to the window (2 s) is all
+        // that is left. The call comes up once the briefing's agent has left the window.
+        Assert.InRange(CallAndTime(w, how), 1.9, 2.3);
         var v = w.NextAtWindow();
         // With somebody at the window there is nobody to call: the button is gone and its key does nothing.
         Assert.False(LiveDesk.IsOn(w.Desk.callNextBtn), "the call is shown while a visitor stands at the window");
@@ -55,10 +64,17 @@ public sealed class CallNextTests
         Assert.InRange(CallAndTime(w, how), 1.9, 2.3);
         v = w.NextAtWindow();
 
+        // A removal hurried line by line: the next visitor is asked for as soon as the agent is done, and the call
+        // comes up once the agent has walked off, with some of the pause still to cut short.
         Night.Remove(w, (ResidentVisitor)v);
-        // The next visitor still waits for the agent to leave the window, then walks.
-        double afterRemoval = CallAndTime(w, how);
-        Assert.InRange(afterRemoval, 1.9, 4.5);
+        w.H.WaitUntil(() =>
+        {
+            AssertShownOnlyWhenItHelps(w);
+            if (TalkLoop.Current != null && w.H.World.Clock.FrameCount % 20 == 0) w.H.PressKey("Space");
+            return w.H.IsClickable(w.H.Find(CallPath)) || Arrived();
+        }, "the call after a hurried removal", 60);
+        Assert.False(Arrived(), "the visitor came before the call was shown");
+        Assert.InRange(CallAndTime(w, how), 1.9, 2.3);
         Assert.Empty(w.H.Errors);
     }
 
@@ -74,7 +90,7 @@ public sealed class CallNextTests
             {
                 if (call)
                 {
-                    w.H.WaitUntilClickable(CallPath, 20);
+                    w.H.WaitUntil(() => { AssertShownOnlyWhenItHelps(w); return w.H.IsClickable(w.H.Find(CallPath)); }, "the call", 20);
                     w.H.PressKey("N");
                     // A second press while the called visitor walks up asks for nobody else.
                     w.H.Advance(0.5f);
