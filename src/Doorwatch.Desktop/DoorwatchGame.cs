@@ -70,6 +70,9 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
     // The window's own size and place, kept while it covers the screen so leaving full screen restores it.
     private int windowedWidth, windowedHeight;
     private Microsoft.Xna.Framework.Point? windowedPosition;
+    // Times the covering window was found off the screen's corner and put back (a window manager that will not let it be stops this).
+    private int coverMoves;
+    private const int MaxCoverMoves = 30;
     // DOORWATCH_SLOW_FRAMES=ms: frames longer than that, present to present, are logged with what ran in them.
     private readonly double slowFrameMs = SlowFramesFrom(Environment.GetEnvironmentVariable("DOORWATCH_SLOW_FRAMES"));
     private long presentedAt, updateStart, tickEnd, updateEnd, drawStart, drawEnd;
@@ -136,6 +139,7 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
             Window.AllowUserResizing = false;
             CoverScreen();
             graphics.ApplyChanges();
+            coverMoves = 0;
         }
         else
         {
@@ -149,6 +153,21 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
         resizing = false;
         fullScreen = on;
         Debug.Log(on ? "window: full screen" : $"window: {windowedWidth}×{windowedHeight}");
+    }
+
+    /// <summary>
+    /// A window manager places a new window where it likes (centred on the screen, most of the picture off it),
+    /// and one that drew a frame round the window a moment ago offsets it by that frame (the top of the
+    /// picture under the screen's edge, a black strip at the bottom). While the window covers the screen it
+    /// is put back on the corner whenever it is found elsewhere.
+    /// </summary>
+    private void KeepCovering()
+    {
+        if (!fullScreen || resizing || coverMoves >= MaxCoverMoves) return;
+        if (Window.Position == Microsoft.Xna.Framework.Point.Zero) return;
+        coverMoves++;
+        Window.Position = Microsoft.Xna.Framework.Point.Zero;
+        if (coverMoves == MaxCoverMoves) Debug.LogWarning($"window: the window manager keeps the full-screen window at {Window.Position}, not on the screen's corner");
     }
 
     /// <summary>Back where it was, if that is still on the screen; else where the system puts it.</summary>
@@ -305,6 +324,7 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
             options.PlacementStore?.SetInt(WindowPlacement.FullScreenKey, fullScreen ? 1 : 0);
             options.PlacementStore?.Save();
         }
+        KeepCovering();
         host.Update(world);
         allocations?.End(FrameAllocations.Part.Host);
         sound.Sync(world);
