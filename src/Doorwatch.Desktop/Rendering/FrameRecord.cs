@@ -321,31 +321,105 @@ public sealed class FrameRecord
     /// <summary>
     /// Where the window can differ between the frame drawn from <paramref name="before"/> and one drawn
     /// from <paramref name="after"/>: items that changed, came, went, or changed places with another.
+    /// Nothing under an opaque part of a graphic drawn above them in both frames, the same in both, is
+    /// damaged by them: there the pixel is that graphic's and what lies above it (a visitor's body behind
+    /// the desk, one walking off behind the wall).
     /// </summary>
     public static void Damage(FrameRecord before, FrameRecord after, DamageRegion into)
     {
         into.Clear();
-        Span<bool> matched = before.Count <= 1024 ? stackalloc bool[before.Count] : new bool[before.Count];
+        var s = scratch ??= new DamageScratch();
+        int nb = before.Count, na = after.Count;
+        Span<bool> matched = nb <= 1024 ? stackalloc bool[nb] : new bool[nb];
+        // Per item of this frame: where it was in the last (-1: it came), and what changed.
+        Span<int> from = na <= 1024 ? stackalloc int[na] : new int[na];
+        Span<byte> change = na <= 1024 ? stackalloc byte[na] : new byte[na];
         int highest = -1;
-        for (int i = 0; i < after.Count; i++)
+        for (int i = 0; i < na; i++)
         {
             var now = after[i];
             int j = before.IndexOf(now.Key);
-            if (j < 0 || matched[j]) { into.Add(now.Bounds); continue; }
+            if (j < 0 || matched[j]) { from[i] = -1; change[i] = Whole; continue; }
             matched[j] = true;
+            from[i] = j;
             var was = before[j];
             // Drawn after something it used to be drawn under: wherever both are, the order changed.
             bool reordered = j < highest;
             highest = Math.Max(highest, j);
-            if (reordered || !ReferenceEquals(was.Texture, now.Texture) || was.Scissor != now.Scissor)
-            {
-                into.Add(was.Bounds);
-                into.Add(now.Bounds);
-            }
-            else if (!SameDrawing(before, was, after, now)) AddChangedTriangles(before, was, after, now, into);
+            change[i] = reordered || !ReferenceEquals(was.Texture, now.Texture) || was.Scissor != now.Scissor ? Whole
+                : SameDrawing(before, was, after, now) ? Unchanged : Triangles;
         }
-        for (int j = 0; j < before.Count; j++)
-            if (!matched[j]) into.Add(before[j].Bounds);
+        // Unchanged and in order, a graphic is above in both frames whatever is drawn before it now (one
+        // that was above it then would have come out of order).
+        s.Occluders.Clear();
+        for (int i = 0; i < na; i++)
+        {
+            var o = after[i].Opaque;
+            if (change[i] != Unchanged || (long)o.Width * o.Height < MinOccluderPixels) continue;
+            s.Occluders.Add((i, from[i], o));
+            if (s.Occluders.Count > MaxOccluders) s.Occluders.RemoveAt(Smallest(s.Occluders));
+        }
+        for (int i = 0; i < na; i++)
+        {
+            var now = after[i];
+            switch (change[i])
+            {
+                case Whole:
+                    if (from[i] >= 0) AddVisible(s, before[from[i]].Bounds, i, -1, into);
+                    AddVisible(s, now.Bounds, i, -1, into);
+                    break;
+                case Triangles:
+                    s.Changed.Clear();
+                    ChangedTriangles(before, before[from[i]], after, now, s.Changed);
+                    foreach (var r in s.Changed) AddVisible(s, r, i, -1, into);
+                    break;
+            }
+        }
+        for (int j = 0; j < nb; j++)
+            if (!matched[j]) AddVisible(s, before[j].Bounds, -1, j, into);
+    }
+
+    private const byte Unchanged = 0, Whole = 1, Triangles = 2;
+    /// <summary>Opaque rects smaller than this cut nothing off the damage: the pieces would cost more draw calls than they save.</summary>
+    private const long MinOccluderPixels = 4096;
+    private const int MaxOccluders = 8;
+    /// <summary>Cut into more pieces than this, a damaged rect is added whole.</summary>
+    private const int MaxPieces = 16;
+
+    private sealed class DamageScratch
+    {
+        public readonly List<(int After, int Before, XRect Rect)> Occluders = new(MaxOccluders + 1);
+        public readonly List<XRect> Pieces = new(MaxPieces * 4);
+        public readonly List<XRect> Changed = new();
+    }
+
+    [ThreadStatic] private static DamageScratch? scratch;
+
+    private static int Smallest(List<(int After, int Before, XRect Rect)> occluders)
+    {
+        int at = 0;
+        for (int k = 1; k < occluders.Count; k++)
+            if ((long)occluders[k].Rect.Width * occluders[k].Rect.Height < (long)occluders[at].Rect.Width * occluders[at].Rect.Height) at = k;
+        return at;
+    }
+
+    /// <summary>
+    /// Adds what of a damaged rect no unchanged opaque graphic above its graphic covers: above item
+    /// <paramref name="afterIndex"/> of this frame, or (for one that went) item <paramref name="beforeIndex"/> of the last.
+    /// </summary>
+    private static void AddVisible(DamageScratch s, XRect r, int afterIndex, int beforeIndex, DamageRegion into)
+    {
+        if (r.Width <= 0 || r.Height <= 0) return;
+        var pieces = s.Pieces;
+        pieces.Clear();
+        pieces.Add(r);
+        foreach (var (a, b, o) in s.Occluders)
+        {
+            if (afterIndex >= 0 ? a <= afterIndex : b <= beforeIndex) continue;
+            Subtract(pieces, o);
+            if (pieces.Count > MaxPieces) { into.Add(r); return; }
+        }
+        foreach (var p in pieces) into.Add(p);
     }
 
     /// <summary>Past this many triangles a changed graphic damages its bounds, not triangle by triangle.</summary>
@@ -355,7 +429,7 @@ public sealed class FrameRecord
     /// The same texture and clip with other triangles: only where a triangle differs, then or now, can a
     /// pixel differ (a radial fill that grows by a slice adds one triangle, the rest stay as they were).
     /// </summary>
-    private static void AddChangedTriangles(FrameRecord before, in Entry was, FrameRecord after, in Entry now, DamageRegion into)
+    private static void ChangedTriangles(FrameRecord before, in Entry was, FrameRecord after, in Entry now, List<XRect> into)
     {
         var a = before.VerticesOf(was);
         var b = after.VerticesOf(now);

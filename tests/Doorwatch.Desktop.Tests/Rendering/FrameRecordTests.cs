@@ -199,6 +199,63 @@ public class FrameRecordTests
         Assert.Equal(2, d.Rects.Count);
         Assert.Equal(25 * 25 + 400, d.Area);
     }
+    public static TheoryData<string, bool> Hidden => new()
+    {
+        // A visitor walks behind the desk's top, which lies over its lower half in both frames.
+        { "it moves behind a graphic above it", true },
+        { "it goes from behind a graphic above it", true },
+        { "it comes behind a graphic above it", true },
+        // The desk's top is not the same in both frames: what it covers may show or have changed.
+        { "the graphic over it fades", false },
+        { "the graphic over it moves away", false },
+        { "the graphic that was over it is under it now", false },
+        { "the graphic over it goes", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Hidden))]
+    public void A_change_under_an_opaque_graphic_that_stays_as_it_is_above_it_damages_only_what_shows(string change, bool hidden)
+    {
+        var desk = new Quad(Panel, PanelTex, 0, 400, 1280, 320) { OpaqueTexture = true };
+        var visitor = new Quad(Label, LabelTex, 500, 200, 200, 400);
+        var moved = visitor with { X = 520 };
+        Quad[] before = [Desk()[0], visitor, desk], after = change switch
+        {
+            "it moves behind a graphic above it" => [Desk()[0], moved, desk],
+            "it goes from behind a graphic above it" => [Desk()[0], desk],
+            "it comes behind a graphic above it" => [Desk()[0], moved, desk],
+            "the graphic over it fades" => [Desk()[0], visitor, desk with { Tint = new XColor(200, 200, 200, 200) }],
+            "the graphic over it moves away" => [Desk()[0], visitor, desk with { Y = 500 }],
+            "the graphic that was over it is under it now" => [Desk()[0], desk, visitor],
+            "the graphic over it goes" => [Desk()[0], visitor],
+            _ => throw new ArgumentException(change),
+        };
+        if (change == "it comes behind a graphic above it") before = [Desk()[0], desk];
+        var d = Damage(Frame(before), Frame(after));
+        string rects = string.Join(", ", d.Rects);
+        // Above the desk's top the visitor shows, then or now: what of it changed is damaged.
+        XRect? shows = change switch
+        {
+            "it moves behind a graphic above it" => new XRect(500, 200, 220, 200),
+            "it goes from behind a graphic above it" => new XRect(500, 200, 200, 200),
+            "it comes behind a graphic above it" => new XRect(520, 200, 200, 200),
+            "the graphic that was over it is under it now" => new XRect(500, 200, 200, 400),
+            _ => null,
+        };
+        if (shows is { } v) Assert.True(Pixels(v).All(p => d.Rects.Any(r => r.Contains(p))), $"{change}: {v} is drawn again, damage {rects}");
+        var behind = new XRect(530, 420, 160, 150);
+        if (hidden) Assert.False(Touched(d, behind), $"{change}: nothing under the desk's top is drawn again, damage {rects}");
+        else Assert.True(Pixels(behind).All(p => d.Rects.Any(r => r.Contains(p))), $"{change}: under the desk's top is drawn again, damage {rects}");
+    }
+
+    /// <summary>A rect's pixels, every 10th along each side (enough to tell a rect covered by pieces).</summary>
+    private static IEnumerable<Microsoft.Xna.Framework.Point> Pixels(XRect r)
+    {
+        for (int y = r.Top; y < r.Bottom; y += 10)
+            for (int x = r.Left; x < r.Right; x += 10)
+                yield return new Microsoft.Xna.Framework.Point(x, y);
+    }
+
     [Fact]
     public void Rects_kept_apart_hold_every_rect_added_stay_within_capacity_and_no_two_would_pay_to_merge()
     {
