@@ -10,7 +10,13 @@ public static class DrawingRasterizer
     /// <summary>Rasterises at <paramref name="scale"/> pixels per drawing unit (or takes the bitmap made ahead for it).</summary>
     public static SKBitmap Rasterize(Drawing drawing, float scale) => AheadBakes.Take(drawing, scale) ?? RasterizeNow(drawing, scale);
 
-    internal static SKBitmap RasterizeNow(Drawing drawing, float scale)
+    internal static SKBitmap RasterizeNow(Drawing drawing, float scale) => RasterizeNow(drawing, scale, RowBands.Auto);
+
+    /// <summary>
+    /// As <see cref="RasterizeNow(Drawing, float)"/>, the large grains and gradient rects painted in bands of
+    /// <paramref name="bandRows"/> rows (<see cref="RowBands.Auto"/>: rows chosen by their size; 0: whole).
+    /// </summary>
+    internal static SKBitmap RasterizeNow(Drawing drawing, float scale, int bandRows)
     {
         int w = Math.Max(1, (int)MathF.Ceiling(drawing.Width * scale));
         int h = Math.Max(1, (int)MathF.Ceiling(drawing.Height * scale));
@@ -21,7 +27,8 @@ public static class DrawingRasterizer
         // rounded-up size, not by the scale alone, which left the last row and column half drawn (a seam at
         // every edge, and no full-screen picture ever wholly opaque).
         canvas.Scale(w / drawing.Width, h / drawing.Height);
-        Draw(canvas, drawing);
+        var target = new Target(bitmap, bandRows);
+        foreach (var shape in drawing.Shapes) DrawShape(canvas, shape, 1f, target);
         canvas.Flush();
         return bitmap;
     }
@@ -36,10 +43,31 @@ public static class DrawingRasterizer
 
     public static void Draw(SKCanvas canvas, Drawing drawing)
     {
-        foreach (var shape in drawing.Shapes) DrawShape(canvas, shape, 1f);
+        foreach (var shape in drawing.Shapes) DrawShape(canvas, shape, 1f, null);
     }
 
-    private static void DrawShape(SKCanvas canvas, Shape shape, float opacity)
+    /// <summary>The bitmap a canvas draws into and the clips it holds, for work done on canvases of its own.</summary>
+    private sealed class Target(SKBitmap bitmap, int bandRows)
+    {
+        public readonly SKBitmap Bitmap = bitmap;
+        public readonly int BandRows = bandRows;
+        public readonly List<ClipStep> Clips = new();
+
+        /// <summary>Paints the rect in bands if it pays; false when it is for the caller to paint.</summary>
+        public bool TryBands(SKCanvas canvas, SKRect rect, SKPaint paint, long pixelsPerBand) =>
+            RowBands.TryPaint(canvas, rect, paint, Bitmap, Clips, BandRows, pixelsPerBand);
+    }
+
+    // About a millisecond's work per band: a canvas per band costs far less than that.
+    private const long GrainPixelsPerBand = 48 * 1024, GradientPixelsPerBand = 256 * 1024;
+
+    private static void ClipRect(SKCanvas canvas, SKRect rect, bool antialias, Target? target)
+    {
+        canvas.ClipRect(rect, SKClipOperation.Intersect, antialias);
+        target?.Clips.Add(new ClipStep(canvas.TotalMatrix44, rect, antialias));
+    }
+
+    private static void DrawShape(SKCanvas canvas, Shape shape, float opacity, Target? target)
     {
         opacity *= shape.Opacity;
         switch (shape)
@@ -49,20 +77,24 @@ public static class DrawingRasterizer
                 canvas.Translate(g.Translate.X, g.Translate.Y);
                 canvas.RotateDegrees(g.Rotate);
                 canvas.Scale(g.Scale.X, g.Scale.Y);
-                if (g.Clip is { } c) canvas.ClipRect(SKRect.Create(c.X, c.Y, c.W, c.H), antialias: true);
-                foreach (var child in g.Children) DrawShape(canvas, child, opacity);
+                int clips = target?.Clips.Count ?? 0;
+                if (g.Clip is { } c) ClipRect(canvas, SKRect.Create(c.X, c.Y, c.W, c.H), true, target);
+                foreach (var child in g.Children) DrawShape(canvas, child, opacity, target);
                 canvas.Restore();
+                target?.Clips.RemoveRange(clips, target.Clips.Count - clips);
                 return;
             case DrawingShape d:
                 canvas.Save();
                 canvas.Translate(d.X, d.Y);
                 canvas.Scale(d.W / d.Source.Width, d.H / d.Source.Height);
-                canvas.ClipRect(SKRect.Create(0, 0, d.Source.Width, d.Source.Height));
-                foreach (var child in d.Source.Shapes) DrawShape(canvas, child, opacity);
+                int outer = target?.Clips.Count ?? 0;
+                ClipRect(canvas, SKRect.Create(0, 0, d.Source.Width, d.Source.Height), false, target);
+                foreach (var child in d.Source.Shapes) DrawShape(canvas, child, opacity, target);
                 canvas.Restore();
+                target?.Clips.RemoveRange(outer, target.Clips.Count - outer);
                 return;
             case GrainShape grain:
-                DrawGrain(canvas, grain, opacity);
+                DrawGrain(canvas, grain, opacity, target);
                 return;
             case LabelShape label:
                 DrawLabel(canvas, label, opacity);
@@ -75,7 +107,11 @@ public static class DrawingRasterizer
         if (shape.Fill is { } fill)
         {
             using var paint = FillPaint(fill, opacity, shape.Blur);
-            DrawGeometry(canvas, shape, paint);
+            // A gradient's colour at a pixel depends only on where it is: a large upright rect of one is
+            // painted in bands (a blur spreads across them, so not when blurred).
+            if (target != null && paint.Shader != null && shape.Blur <= 0 && shape is RectShape { Radius: <= 0 } r
+                && target.TryBands(canvas, SKRect.Create(r.X, r.Y, r.W, r.H), paint, GradientPixelsPerBand)) { }
+            else DrawGeometry(canvas, shape, paint);
         }
         if (shape.Stroke is { } stroke)
         {
@@ -159,7 +195,7 @@ public static class DrawingRasterizer
         return paint;
     }
 
-    private static void DrawGrain(SKCanvas canvas, GrainShape g, float opacity)
+    private static void DrawGrain(SKCanvas canvas, GrainShape g, float opacity, Target? target)
     {
         float freq = 0.9f / Math.Max(0.05f, g.Scale);
         using var noise = SKShader.CreatePerlinNoiseFractalNoise(freq, freq, 3, 7f);
@@ -177,7 +213,8 @@ public static class DrawingRasterizer
             }),
             BlendMode = SKBlendMode.Overlay,
         };
-        canvas.DrawRect(SKRect.Create(g.X, g.Y, g.W, g.H), paint);
+        var rect = SKRect.Create(g.X, g.Y, g.W, g.H);
+        if (target is null || !target.TryBands(canvas, rect, paint, GrainPixelsPerBand)) canvas.DrawRect(rect, paint);
     }
 
     private static void DrawLabel(SKCanvas canvas, LabelShape label, float opacity)
