@@ -83,7 +83,8 @@ internal sealed class RowBands : IThreadPoolWorkItem
 
     private void Paint()
     {
-        int helpers = Math.Min(count, Environment.ProcessorCount) - 1;
+        // Half the cores at most: the frame thread, the sound feed and software GL's own threads keep the rest.
+        int helpers = Math.Min(count, Math.Max(1, Environment.ProcessorCount / 2)) - 1;
         for (int i = 0; i < helpers; i++) ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: true);
         Execute();
         // Only bands another thread has taken are left, and they are being painted.
