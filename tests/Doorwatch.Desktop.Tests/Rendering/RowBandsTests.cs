@@ -13,6 +13,7 @@ namespace Doorwatch.Desktop.Tests.Rendering;
 /// Large grains and gradient rects are painted in bands of rows on several threads; the bitmap must be the very
 /// bytes the rect painted whole gives, for every drawing of the game at the scales it is baked at.
 /// </summary>
+[Collection(RowBandsAlone.Name)]
 public class RowBandsTests
 {
     private static readonly Lazy<Dictionary<string, Drawing>> Drawings = new(() =>
@@ -119,4 +120,14 @@ public class RowBandsTests
         canvas.Restore();
         Assert.False(RowBands.TryPaint(canvas, rect, paint, bitmap, clips, RowBands.Auto, perBand), "a grain under a turned clip was banded");
     }
+}
+
+/// <summary>
+/// Rasterising every drawing several times over keeps all cores busy for seconds: not beside the window tests,
+/// whose sound device must never run dry.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class RowBandsAlone
+{
+    public const string Name = "row bands, alone";
 }
