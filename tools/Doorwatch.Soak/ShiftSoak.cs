@@ -10,20 +10,20 @@ using Doorwatch.TestSupport;
 namespace Doorwatch.Soak;
 
 /// <summary>What a run of whole shifts came to.</summary>
-public sealed record ShiftFigures(int Shifts, int Restarts, int Pauses, int Visitors, int LetIn, int Removed, int Checks,
+public sealed record ShiftFigures(int Shifts, int Restarts, int Pauses, int Visitors, int LetIn, int Removed, int Checks, int Calls,
     IReadOnlyList<string> Faults, double FirstHeapMiB, double LastHeapMiB, double PeakHeapMiB, double GameMinutes)
 {
     public bool Ok => Faults.Count == 0;
 
     public string Summary() => string.Create(CultureInfo.InvariantCulture,
-        $"shifts {Shifts} (restarts {Restarts}, pauses {Pauses}), visitors {Visitors} (let in {LetIn}, removed {Removed}, paid checks {Checks}), "
+        $"shifts {Shifts} (restarts {Restarts}, pauses {Pauses}), visitors {Visitors} (let in {LetIn}, removed {Removed}, paid checks {Checks}, called at once {Calls}), "
         + $"{GameMinutes:0} game minutes, heap after shift 1 {FirstHeapMiB:0.0} MiB -> last {LastHeapMiB:0.0} MiB (peak {PeakHeapMiB:0.0}), faults {Faults.Count}");
 }
 
 /// <summary>
 /// Whole shifts in one world, one after another, played through the real hit-testing with random
 /// legal input: random looks at the papers, random paid checks answered or refused by the host after
-/// a random wait, random pauses, restarts in the middle of a shift, and a random decision per visitor.
+/// a random wait, random pauses, the next visitor called at once now and then, restarts in the middle of a shift, and a random decision per visitor.
 /// Every shift must reach its report with its counters adding up, and nothing may be logged as an error.
 /// </summary>
 public sealed class ShiftSoak
@@ -41,7 +41,7 @@ public sealed class ShiftSoak
     private readonly Harness h;
     private readonly List<(int Frame, string Method, string Payload)> answers = new();
     private readonly List<string> faults = new();
-    private int restarts, pauses, visitors, letIn, removed, checks, lastPost;
+    private int restarts, pauses, visitors, letIn, removed, checks, calls, lastPost;
 
     public ShiftSoak(int seed)
     {
@@ -75,7 +75,7 @@ public sealed class ShiftSoak
             heaps.Add(GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0));
             progress?.Invoke($"shift {done}: heap {heaps[^1]:0.0} MiB");
         }
-        return new ShiftFigures(done, restarts, pauses, visitors, letIn, removed, checks, faults,
+        return new ShiftFigures(done, restarts, pauses, visitors, letIn, removed, checks, calls, faults,
             heaps.Count > 0 ? heaps[0] : 0, heaps.Count > 0 ? heaps[^1] : 0, heaps.Count > 0 ? heaps.Max() : 0,
             h.World.Clock.GameTime / 60);
     }
@@ -138,6 +138,11 @@ public sealed class ShiftSoak
                 LookAround();
                 Decide(visitor);
                 continue;
+            }
+            if (rnd.NextDouble() < 0.3 && Clickable("GamePanel/callNextBtn"))
+            {
+                calls++;
+                Click("GamePanel/callNextBtn");
             }
             Wait(0.1f + (float)rnd.NextDouble() * 0.5f);
         }
