@@ -54,7 +54,7 @@ public static class Program
         return Leave(code);
     }
 
-    /// <summary>Set once a window was made; its process then ends without a driver shutdown.</summary>
+    /// <summary>Set once a window is being made; its process then ends without a driver or sound shutdown.</summary>
     private static bool WindowOpened { get; set; }
 
     /// <summary>
@@ -264,6 +264,9 @@ public static class Program
         var startBox = new TaskCompletionSource<Letterbox?>(TaskCreationOptions.RunContinuationsAsynchronously);
         AheadBakes.Open();
         _ = Task.Run(() => MakeFirstDrawingsAhead(o, system, host, o.Lang ?? savedLanguage, booting, startBox.Task));
+        // From here SDL and the sound device are opening on threads of their own: a run that ends now (no
+        // Chinese font, no display) must not go through their shutdown either, or PulseAudio's may abort it.
+        WindowOpened = true;
         DoorwatchGame game;
         try
         {
@@ -289,7 +292,6 @@ public static class Program
 
         // The window is never torn down: closing the display can deadlock in the GL driver's thread
         // pool (seen under load with Mesa's software rasteriser), so Main ends the process instead.
-        WindowOpened = true;
         try { game.Run(); }
         catch (UnknownSceneException e)
         {
