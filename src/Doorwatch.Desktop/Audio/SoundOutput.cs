@@ -66,10 +66,10 @@ public sealed class SoundOutput : IDisposable
         for (int i = 0; i < sources.Count; i++)
         {
             var s = sources[i];
-            if (s.isPlaying && s.clip != null && (!s.loop || s.clip.IsReady)) _ = s.clip.Samples;
+            if (s.isPlaying && s.clip != null && (!s.loop || s.clip.IsReady)) s.clip.Make();
         }
         var shots = mixer.OneShots;
-        for (int i = 0; i < shots.Count; i++) _ = shots[i].Clip.Samples;
+        for (int i = 0; i < shots.Count; i++) shots[i].Clip.Make();
     }
 
     /// <summary>
@@ -143,9 +143,7 @@ public sealed class SoundOutput : IDisposable
     {
         for (int i = 0; i < samples.Length; i++)
         {
-            float f = samples[i];
-            if (float.IsNaN(f)) f = 0;
-            short v = (short)Math.Clamp(MathF.Round(f * 32767f), -32768f, 32767f);
+            short v = AudioClip.ToPcm16(samples[i]);
             bytes[2 * i] = (byte)(v & 0xFF);
             bytes[2 * i + 1] = (byte)((v >> 8) & 0xFF);
         }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Doorwatch.Game.Audio;
+using Doorwatch.Game.Content.Sounds;
 using Doorwatch.Game.Desk;
 using Doorwatch.Game.Frontend.Loading;
 using Doorwatch.Game.Frontend.Menu;
@@ -48,6 +49,8 @@ public sealed class TutorialScene : Component, IFirstPanel
 
     protected override void Start()
     {
+        // The desk comes next (asked already when the title's play button led here).
+        SoundBank.ExpectDesk();
         BKMusic.Instance.PlayMusic("Sounds/SFX_Film_Noise");
         UIManager.Instance.ShowPanel<TutorialPanel>();
     }
@@ -55,7 +58,12 @@ public sealed class TutorialScene : Component, IFirstPanel
 
 public sealed class GameScene : Component, IFirstPanel
 {
-    public void BuildFirstPanel() => UIManager.Layout<GamePanel>();
+    /// <summary>A run that starts at the desk asks for its voices at boot, before its first frame.</summary>
+    public void BuildFirstPanel()
+    {
+        SoundBank.ExpectDesk();
+        UIManager.Layout<GamePanel>();
+    }
 
     protected override void Start()
     {

@@ -189,9 +189,11 @@ public sealed class AudioRenderer
 
     private static bool BeginsInSilence(AudioClip clip)
     {
-        int n = Math.Min(clip.Samples.Length, clip.SampleRate / 1000 * clip.Channels);
+        var floats = clip.Floats;
+        var pcm = floats == null ? clip.Pcm16 : null;
+        int n = Math.Min(floats?.Length ?? pcm!.Length, clip.SampleRate / 1000 * clip.Channels);
         for (int i = 0; i < n; i++)
-            if (Math.Abs(clip.Samples[i]) > SilentHead) return false;
+            if (Math.Abs(floats != null ? floats[i] : pcm![i] * AudioClip.Pcm16Scale) > SilentHead) return false;
         return true;
     }
 
@@ -212,7 +214,9 @@ public sealed class AudioRenderer
     private static void Mix(Voice v, Span<float> output)
     {
         var clip = v.Clip;
-        var data = clip.Samples;
+        // Kept as floats or as 16-bit (the game's own clips): one of the two.
+        var data = clip.Floats;
+        var pcm = data == null ? clip.Pcm16 : null;
         int frames = clip.Frames, channels = clip.Channels;
         if (frames == 0) { v.Done = true; return; }
         // Faded out under a hold: keeps its place until released (a release still ends it).
@@ -233,12 +237,12 @@ public sealed class AudioRenderer
                 break;
             }
             int f = (int)pos;
-            float x = Frame(data, f, channels);
+            float x = Frame(data, pcm, f, channels);
             double frac = pos - f;
             if (frac > 0)
             {
                 int next = f + 1 < frames ? f + 1 : v.Loop ? 0 : -1;
-                float y = next < 0 ? 0f : Frame(data, next, channels);
+                float y = next < 0 ? 0f : Frame(data, pcm, next, channels);
                 x += (float)((y - x) * frac);
             }
             output[i] += x * gain;
@@ -254,6 +258,9 @@ public sealed class AudioRenderer
         v.Gain = gain;
     }
 
-    private static float Frame(float[] data, int frame, int channels) =>
-        channels == 1 ? data[frame] : 0.5f * (data[2 * frame] + data[2 * frame + 1]);
+    private static float Frame(float[]? data, short[]? pcm, int frame, int channels)
+    {
+        if (data != null) return channels == 1 ? data[frame] : 0.5f * (data[2 * frame] + data[2 * frame + 1]);
+        return channels == 1 ? pcm![frame] * AudioClip.Pcm16Scale : 0.5f * AudioClip.Pcm16Scale * (pcm![2 * frame] + pcm[2 * frame + 1]);
+    }
 }

@@ -23,7 +23,7 @@ public sealed class SteadyFrameTests
         h.WaitUntil(() => TalkLoop.Current is { IsTyping: true, Text: not null }, "a line to begin typing");
         var talk = TalkLoop.Current!;
         // Sound is made once per process, off the frame: the voices this talk may draw are made before counting.
-        foreach (var clip in Voices()) _ = clip.Samples;
+        foreach (var clip in Voices()) clip.Make();
         // The sink keeps every log line; its own growth is no frame's work.
         h.Log.EnsureCapacity(h.Log.Entries.Count + 10_000);
         // The line's first clips make the babble's links and sound objects, used again from then on (each

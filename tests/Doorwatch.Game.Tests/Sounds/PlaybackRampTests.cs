@@ -18,7 +18,7 @@ public class PlaybackRampTests
     /// </summary>
     private static void Synthesised(params string[] paths)
     {
-        foreach (var p in paths) _ = SoundBank.Create(p).Samples;
+        foreach (var p in paths) SoundBank.Create(p).Make();
     }
 
     /// <summary>Each loop, and how long its start and stop take on the device.</summary>

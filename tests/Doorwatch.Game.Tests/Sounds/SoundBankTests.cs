@@ -184,28 +184,94 @@ public class SoundBankTests
     [Fact]
     public void Same_path_gives_the_same_clip_every_time()
     {
+        // What the process keeps is the recipe's floats rounded as the sound device rounds them.
         foreach (string path in (string[])["Sounds/SFX_Write", "Sounds/SFX_Film_Noise", "Sounds/Voice_OdiliaPennock_Doppel_2"])
-            Assert.Equal(SoundBank.Synthesise(path), Clip(path).Samples);
+        {
+            var made = SoundBank.Synthesise(path);
+            var rounded = new short[made.Length];
+            AudioClip.ToPcm16(made, rounded);
+            Assert.Equal(rounded, Clip(path).Pcm16);
+        }
     }
 
     /// <summary>
     /// Where and how the samples are kept may change (the memory they live in, the order clips are made);
-    /// what a listener hears must not. Each clip's samples as they were when last changed on purpose:
-    /// a recipe changed on purpose updates its line here.
+    /// what a listener hears must not. Each clip's samples as they were when last changed on purpose, as the
+    /// recipe makes them (floats) and as the process keeps them (16-bit): a recipe changed on purpose updates
+    /// its line here, and so does a change of how clips are kept.
     /// </summary>
     [Theory]
-    [InlineData("Sounds/SFX_Button", "70975E6110C84E67EA6ED7A7EBD0084B8E24036ED1C5BEBAB16A90B47A498410")]
-    [InlineData("Sounds/SFX_Open_Door", "34342ECB7CD0A46DBB3DB91356FEA27DF9CB8CB8E0DB89911797976A65640769")]
-    [InlineData("Sounds/Voice_WendaKorvath_Talk_2", "6395ADF019B83C05C35A66C06796B1BC9D66A17EAD65C6B0A384D807A719782B")]
-    [InlineData("Sounds/Voice_GustavTamberlane_Doppel_3", "FD69E3A0CA246E50AC0AB8059793DF4A9CB99B2C8276D175CAFF0F9F94D89F52")]
-    [InlineData("Sounds/Voice_DDDAgent_Step_1", "EC028380318B9E4382CA234DE1268C9288F4907BAFAD578435E317100E061E93")]
-    [InlineData("Sounds/SFX_Siren", "23BEED6286AC500D5313DD2A1EE86237D63ECCF7B0C40C297D586A6A1F36E352")]
-    [InlineData("Sounds/Music_Menu", "BA0D8A26673F2B2BD667EFA34565775BEF18B7604E432FD87FECA5F4F8A6A6C2")]
-    public void Kept_samples_are_the_samples_the_recipe_made(string path, string sha256)
+    [InlineData("Sounds/SFX_Button", "70975E6110C84E67EA6ED7A7EBD0084B8E24036ED1C5BEBAB16A90B47A498410",
+        "8B92D229A475E47FBB5BD681A21EDB71739FAAF083EFCA62875397C92F559D9A")]
+    [InlineData("Sounds/SFX_Open_Door", "34342ECB7CD0A46DBB3DB91356FEA27DF9CB8CB8E0DB89911797976A65640769",
+        "9502A69C17AEB48841F21360F48594CBF72187A10FD80DD810B77768081E5F2C")]
+    [InlineData("Sounds/Voice_WendaKorvath_Talk_2", "6395ADF019B83C05C35A66C06796B1BC9D66A17EAD65C6B0A384D807A719782B",
+        "FDF99C2F07BCAA0883B1C49CAF472B9054937909CAB03A90A425768CED5F26CF")]
+    [InlineData("Sounds/Voice_GustavTamberlane_Doppel_3", "FD69E3A0CA246E50AC0AB8059793DF4A9CB99B2C8276D175CAFF0F9F94D89F52",
+        "C44E7A25990C09F861C4B4382AF37CF70F7AEB1AAD9CE4C962C766BEC5B9F71E")]
+    [InlineData("Sounds/Voice_DDDAgent_Step_1", "EC028380318B9E4382CA234DE1268C9288F4907BAFAD578435E317100E061E93",
+        "9DD064F9662F1D89EB309675F433D227D6EBA45764B7396E7E9E37FE7966C436")]
+    [InlineData("Sounds/SFX_Siren", "23BEED6286AC500D5313DD2A1EE86237D63ECCF7B0C40C297D586A6A1F36E352",
+        "71EAF7A663B1AEE54E8C328F690184E09BFCECA1D04B8CCF0F866A534596FF6B")]
+    [InlineData("Sounds/Music_Menu", "BA0D8A26673F2B2BD667EFA34565775BEF18B7604E432FD87FECA5F4F8A6A6C2",
+        "B6451DEFC41682272D34829B5392E0FE949DB648BE63F67EE805A67AD6672955")]
+    public void Kept_samples_are_the_samples_the_recipe_made(string path, string recipeSha256, string keptSha256)
     {
-        var samples = Clip(path).Samples;
-        Assert.Equal(sha256, Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(
-            System.Runtime.InteropServices.MemoryMarshal.AsBytes(samples.AsSpan()))));
+        Assert.Equal(recipeSha256, Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(
+            System.Runtime.InteropServices.MemoryMarshal.AsBytes(SoundBank.Synthesise(path).AsSpan()))));
+        Assert.Equal(keptSha256, Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(
+            System.Runtime.InteropServices.MemoryMarshal.AsBytes(Clip(path).Pcm16.AsSpan()))));
+    }
+
+    /// <summary>
+    /// Kept as 16-bit, a clip is what the sound device would have played from its floats: every sample within
+    /// half a step of the recipe's (the device rounds each mixed sample to the same steps), none moved further.
+    /// </summary>
+    [Theory]
+    [InlineData("Sounds/SFX_Button")]
+    [InlineData("Sounds/Voice_WendaKorvath_Talk_2")]
+    [InlineData("Sounds/Voice_GustavTamberlane_Doppel_3")]
+    [InlineData("Sounds/Voice_DDDAgent_Step_1")]
+    [InlineData("Sounds/SFX_Siren")]
+    [InlineData("Sounds/SFX_Film_Noise")]
+    [InlineData("Sounds/Music_Menu")]
+    public void Kept_samples_are_within_half_a_16_bit_step_of_the_recipe(string path)
+    {
+        var made = SoundBank.Synthesise(path);
+        var kept = Clip(path).Pcm16!;
+        Assert.Equal(made.Length, kept.Length);
+        double worst = 0;
+        int at = -1;
+        for (int i = 0; i < made.Length; i++)
+        {
+            double steps = Math.Abs(kept[i] - made[i] * 32767.0);
+            if (steps > worst) (worst, at) = (steps, i);
+        }
+        // Half a step, and the float product's own rounding (under 1/256 of a step at full scale).
+        Assert.True(worst <= 0.5 + 1.0 / 256, $"sample {at} of {path} kept {worst:F4} steps from its float");
+        // Not all zero or flat: the bound would hold for nothing at all.
+        Assert.True(kept.Max() - kept.Min() > 1000, $"{path} kept as {kept.Min()}..{kept.Max()}");
+    }
+
+    /// <summary>
+    /// The title never plays the visitors' voices, so they are not made at start; the play button asks for them,
+    /// the agent's first (it speaks as the desk opens), so each is made during the loading screen and the film
+    /// rather than by a frame that plays it.
+    /// </summary>
+    [Fact]
+    public void The_play_button_asks_for_the_desks_voices_the_agents_first()
+    {
+        var agent = SoundBank.TalkVoicePaths("DDDAgent").Concat(SoundBank.MoveVoicePaths("DDDAgent")).ToHashSet();
+        Assert.Equal(agent, SoundBank.DeskVoices.Take(agent.Count).ToHashSet());
+        var residents = SoundBank.Speakers.Where(s => s != "DDDAgent")
+            .SelectMany(s => SoundBank.TalkVoicePaths(s).Concat(SoundBank.DoppelVoicePaths(s)).Concat(SoundBank.MoveVoicePaths(s)));
+        Assert.Equal(agent.Concat(residents).Order(), SoundBank.DeskVoices.Order());
+
+        using var h = Frontend.FrontWorld.Boot("MainScene");
+        h.Click("MainPanel/continueBtn");
+        h.WaitUntilClickable("MainPanel/playBtn");
+        h.Click("MainPanel/playBtn");
+        Assert.All(SoundBank.DeskVoices, p => Assert.True(SoundBank.IsAsked(p), $"{p} not asked for when the play button led to the desk"));
     }
 
     [Fact]
@@ -213,7 +279,7 @@ public class SoundBankTests
     {
         // Clips made for two worlds (a restart, a second test world) read the one synthesis.
         foreach (string path in (string[])["Sounds/SFX_Button", "Sounds/Music_Menu", "Sounds/Voice_DDDAgent_Talk_1"])
-            Assert.Same(SoundBank.Create(path).Samples, SoundBank.Create(path).Samples);
+            Assert.Same(SoundBank.Create(path).Pcm16, SoundBank.Create(path).Pcm16);
     }
 
     [Fact]
@@ -223,7 +289,7 @@ public class SoundBankTests
         var calls = new System.Collections.Concurrent.ConcurrentDictionary<string, int>();
         int testThread = Environment.CurrentManagedThreadId;
         var onTestThread = new System.Collections.Concurrent.ConcurrentBag<string>();
-        var synthesis = new ClipSynthesis(p =>
+        var synthesis = new ClipSynthesis<float[]>(p =>
         {
             calls.AddOrUpdate(p, 1, (_, n) => n + 1);
             if (Environment.CurrentManagedThreadId == testThread) onTestThread.Add(p);

@@ -104,6 +104,45 @@ public class AudioRendererTests
         for (int i = 0; i < 400; i++) Assert.Equal(plucked.Samples[i] * 0.8f, heard[i], 5);
     }
 
+    /// <summary>A clip kept as 16-bit, and its floats as the recipe made them: mono or stereo, at a rate the mixer resamples or not.</summary>
+    public static TheoryData<string, int, int, bool> KeptClips() => new()
+    {
+        { "a loop starting mid wave, fading in", 44100, 1, true },
+        { "a one-shot at a lower rate, interpolated", 22050, 1, false },
+        { "a stereo loop, folded to mono", 44100, 2, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeptClips))]
+    public void A_clip_kept_as_16_bit_plays_within_one_step_of_its_floats(string what, int rate, int channels, bool loop)
+    {
+        var floats = new float[rate * channels / 2];
+        for (int i = 0; i < floats.Length; i++)
+            floats[i] = (float)(0.7 * Math.Sin(i * 0.0731) + 0.2 * Math.Sin(i * 0.511 + channels * (i % channels)));
+        var pcm = new short[floats.Length];
+        AudioClip.ToPcm16(floats, pcm);
+        short[] Played(AudioClip clip)
+        {
+            var (_, tap, s) = Rig(clip, loop);
+            s.volume = 0.8f;
+            s.Play();
+            tap.Advance(0.4f);
+            s.volume = 0.3f;
+            tap.Advance(0.2f);
+            var heard = tap.Heard;
+            var out16 = new short[heard.Length];
+            AudioClip.ToPcm16(heard, out16);
+            return out16;
+        }
+        var fromFloats = Played(new AudioClip("floats", floats, rate, channels));
+        var from16 = Played(new AudioClip("kept", new Lazy<short[]>(pcm), rate, channels, floats.Length / channels));
+        Assert.Equal(fromFloats.Length, from16.Length);
+        int worst = 0;
+        for (int i = 0; i < from16.Length; i++) worst = Math.Max(worst, Math.Abs(fromFloats[i] - from16[i]));
+        Assert.True(worst <= 1, $"{what}: the device's samples differ by up to {worst} steps");
+        Assert.True(from16.Max() > 10_000, $"{what}: the kept clip is heard (loudest {from16.Max()})");
+    }
+
     public static TheoryData<float> Fades() => new() { 0.3f, 0.5f };
 
     [Theory]

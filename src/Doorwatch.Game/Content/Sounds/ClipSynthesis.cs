@@ -9,16 +9,16 @@ namespace Doorwatch.Game.Content.Sounds;
 /// path alone. Whenever the thread runs out of work it calls <paramref name="idle"/>, where the
 /// recipes let go of what they keep between clips.
 /// </summary>
-internal sealed class ClipSynthesis(Func<string, float[]> render, IReadOnlyList<string> atStart, Action? idle = null)
+internal sealed class ClipSynthesis<T>(Func<string, T> render, IReadOnlyList<string> atStart, Action? idle = null) where T : class
 {
-    private readonly ConcurrentDictionary<string, Lazy<float[]>> made = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, Lazy<T>> made = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<string> wanted = new();
     private readonly ConcurrentDictionary<string, byte> queued = new(StringComparer.Ordinal);
     private readonly SemaphoreSlim asked = new(0);
     private int started;
 
     /// <summary>The path's samples, made on first use; asking puts the path ahead of the background work.</summary>
-    public Lazy<float[]> Samples(string path)
+    public Lazy<T> Samples(string path)
     {
         var samples = Entry(path);
         // Queued once per path: a process that never starts the thread (headless) asks for clips all
@@ -32,12 +32,15 @@ internal sealed class ClipSynthesis(Func<string, float[]> render, IReadOnlyList<
     }
 
     /// <summary>The path's samples, made on first use, without moving the path ahead of the background work.</summary>
-    public Lazy<float[]> Unasked(string path) => Entry(path);
+    public Lazy<T> Unasked(string path) => Entry(path);
 
-    private Lazy<float[]> Entry(string path) =>
-        made.GetOrAdd(path, p => new Lazy<float[]>(() => render(p), LazyThreadSafetyMode.ExecutionAndPublication));
+    private Lazy<T> Entry(string path) =>
+        made.GetOrAdd(path, p => new Lazy<T>(() => render(p), LazyThreadSafetyMode.ExecutionAndPublication));
 
     public bool IsMade(string path) => made.TryGetValue(path, out var l) && l.IsValueCreated;
+
+    /// <summary>Whether the path was asked for (it is made or waits at the front of the work).</summary>
+    public bool IsAsked(string path) => queued.ContainsKey(path) || IsMade(path);
 
     /// <summary>Starts the background thread, once; later calls do nothing.</summary>
     public void Start()

@@ -77,6 +77,13 @@ public static class SoundBank
     /// <summary>Every resource path, in a stable order.</summary>
     public static IReadOnlyList<string> Paths { get; } = Recipes.Keys.ToArray();
 
+    /// <summary>
+    /// The visitors' voices and steps, the agent's first (the agent speaks as the desk opens): only the desk plays
+    /// them, so the title never makes them (<see cref="ExpectDesk"/>).
+    /// </summary>
+    public static IReadOnlyList<string> DeskVoices { get; } =
+        [.. Speakers.OrderBy(s => s == "DDDAgent" ? 0 : 1).SelectMany(s => TalkVoicePaths(s).Concat(DoppelVoicePaths(s)).Concat(MoveVoicePaths(s)))];
+
     /// <summary>Names for the audio player's talkVoiceRes list (the tutorial narrator); the resource is "Sounds/" + name.</summary>
     public static IReadOnlyList<string> TalkVoiceRes { get; } =
         Enumerable.Range(1, NarratorClips).Select(i => $"Voice_Narrator_{i}").ToArray();
@@ -114,24 +121,52 @@ public static class SoundBank
         Recipes.TryGetValue(path, out var r) ? r : throw new KeyNotFoundException($"no sound at '{path}'");
 
     // Where sound is heard every one-shot is made from the start: the sound device needs the samples
-    // when the game plays it, so a frame would wait for one not made yet. Loops wait silently at their
-    // start until made (AudioSource), so each is made when first asked for: the long pieces' working
-    // buffers come one at a time.
-    private static readonly ClipSynthesis Shared = new(Render, Paths.Where(p => !Recipes[p].Loop).ToArray(), RanDry);
+    // when the game plays it, so a frame would wait for one not made yet. The desk's voices are made once
+    // the player heads for the desk (ExpectDesk), a loading screen ahead of their first use. Loops wait
+    // silently at their start until made (AudioSource), so each is made when first asked for: the long
+    // pieces' working buffers come one at a time.
+    private static readonly ClipSynthesis<short[]> Shared = new(Render,
+        Paths.Where(p => !Recipes[p].Loop && !DeskVoices.Contains(p)).ToArray(), RanDry);
+
+    /// <summary>
+    /// The player is heading for the desk (the title's play button, or a run that starts there): its voices go to
+    /// the front of the synthesis, the agent's first, so each is made before the desk first plays it. Every path
+    /// is asked for once; a rehearsal's world asks for nothing (its order must stay the player's).
+    /// </summary>
+    public static void ExpectDesk()
+    {
+        if (World.HasCurrent && World.Current.IsRehearsal) return;
+        foreach (var p in DeskVoices) _ = Shared.Samples(p);
+    }
+
+    /// <summary>Whether the clip at a path was asked for (made, or waiting at the front of the synthesis).</summary>
+    internal static bool IsAsked(string path) => Shared.IsAsked(path);
 
     private static int dryBefore;
 
+    /// <summary>Bytes of floats the synthesis thread made since its last collection (each clip's own floats, its garbage once kept).</summary>
+    private static long madeSince;
+
+    /// <summary>Made since the last collection, worth one: a piece of music (the menu's floats are 13 MiB), not a few effects.</summary>
+    private const long LargeGarbage = 4 << 20;
+
     /// <summary>
     /// The synthesis thread has nothing left to make. The first time, the start-up's clips are all made and
-    /// their scratch is garbage on the large-object heap (the kept samples are pinned apart); the title asks
-    /// nothing of the collector after its start-up, so that garbage would stay resident for the whole run.
-    /// One full collection that gives it back, once, off the frame thread (it pauses the frame a few ms).
+    /// their scratch (each clip's floats too) is garbage on the large-object heap (the kept samples are pinned
+    /// apart); a steady screen asks nothing of the collector, so that garbage would stay resident for the whole
+    /// run. One full collection that gives it back, off the frame thread (it pauses the frame a few ms). Later
+    /// only after a piece of music or as much: a scene's loops made when it starts (the title's music when a
+    /// shift goes home) leave their floats behind the same way.
     /// </summary>
     private static void RanDry()
     {
         Voices.LetGoOfTracks();
-        if (Interlocked.Exchange(ref dryBefore, 1) == 0)
+        bool first = Interlocked.Exchange(ref dryBefore, 1) == 0;
+        if (first || Interlocked.Read(ref madeSince) >= LargeGarbage)
+        {
+            Interlocked.Exchange(ref madeSince, 0);
             GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        }
     }
 
     /// <summary>
@@ -164,10 +199,11 @@ public static class SoundBank
     // One thread below the frame thread: two at once nearly doubled the peak working set for little gain.
     public static void StartBackgroundSynthesis() => Shared.Start();
 
-    /// <summary>Synthesises the clip's samples afresh, apart from the process's shared copy (for checks and tools).</summary>
-    public static float[] Synthesise(string path) => Render(path);
-
-    private static float[] Render(string path)
+    /// <summary>
+    /// Synthesises the clip's float samples afresh, apart from the process's shared copy (for checks and tools);
+    /// the process keeps them as 16-bit (<see cref="Dsp.Kept"/>).
+    /// </summary>
+    public static float[] Synthesise(string path)
     {
         var r = Get(path);
         var b = Finish(r.Render(new SoundRng(path)), r.Loop, TargetOf(r.Group));
@@ -175,6 +211,13 @@ public static class SoundBank
         if (KnownFrames(path) is var known && known != b.Length)
             throw new InvalidOperationException($"'{path}' came out {b.Length} samples long, its recipe says {known}");
         return b;
+    }
+
+    private static short[] Render(string path)
+    {
+        var floats = Synthesise(path);
+        Interlocked.Add(ref madeSince, floats.Length * sizeof(float));
+        return Dsp.Kept(floats);
     }
 
     /// <summary>Samples of true silence at each end of a one-shot.</summary>
@@ -197,7 +240,7 @@ public static class SoundBank
         dc.Process(b);
         Dsp.FadeIn(b, Dsp.N(0.003));
         Dsp.FadeOut(b, Dsp.N(0.008));
-        b = Dsp.Pad(b, EdgeSilence, EdgeSilence, kept: true);
+        b = Dsp.Pad(b, EdgeSilence, EdgeSilence);
         LevelTo(b, targetLufs, loop: false);
         return b;
     }
@@ -231,9 +274,10 @@ public static class SoundBank
     public static void WriteWav(string path, string file)
     {
         var clip = Create(path);
+        var pcm = clip.Pcm16!;
         using var fs = File.Create(file);
         using var w = new BinaryWriter(fs, Encoding.ASCII);
-        int dataBytes = clip.Samples.Length * 2;
+        int dataBytes = pcm.Length * 2;
         w.Write("RIFF"u8);
         w.Write(36 + dataBytes);
         w.Write("WAVE"u8);
@@ -247,8 +291,7 @@ public static class SoundBank
         w.Write((short)16);
         w.Write("data"u8);
         w.Write(dataBytes);
-        foreach (float s in clip.Samples)
-            w.Write((short)Math.Round(Math.Clamp(s, -1f, 1f) * 32767));
+        foreach (short s in pcm) w.Write(s);
     }
 
     /// <summary>A recipe whose buffer is that many seconds long, whatever its draws.</summary>

@@ -1,4 +1,5 @@
 using Doorwatch.Game.Audio;
+using Doorwatch.Game.Content.Sounds;
 using Doorwatch.Game.Economy;
 using Doorwatch.Game.Frontend.Loading;
 using Doorwatch.Game.Host;
@@ -61,6 +62,8 @@ public sealed class MainPanel : BasePanel
         });
         playBtn?.onClick.AddListener(() =>
         {
+            // The desk's voices are made while the loading screen and the film play.
+            SoundBank.ExpectDesk();
             BKMusic.Instance.PlaySound("Sounds/SFX_Accept");
             UIManager.Instance.HidePanel<MainPanel>();
             UIManager.Instance.ShowPanel<LoadPanel>();

@@ -37,7 +37,7 @@ internal static class Music
         }
 
         /// <summary>The piece: as long as the loop; what sounds past its end is folded onto its head.</summary>
-        public float[] NewLoop() => Dsp.Kept(LoopSamples);
+        public float[] NewLoop() => new float[LoopSamples];
 
         /// <summary>A closing modulation rate near hz: a whole number of cycles per loop.</summary>
         public double Closing(double hz) => Math.Max(1, Math.Round(hz * Length)) / Length;

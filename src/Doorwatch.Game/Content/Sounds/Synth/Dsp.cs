@@ -1,3 +1,5 @@
+using Doorwatch.Platform;
+
 namespace Doorwatch.Game.Content.Sounds.Synth;
 
 /// <summary>Buffer helpers shared by every recipe. All clips are mono float PCM at 44.1 kHz.</summary>
@@ -86,18 +88,23 @@ internal static class Dsp
         }
     }
 
-    /// <summary>
-    /// Zeroed samples the process keeps for good (a finished clip). They live apart from the compacted
-    /// heap: a collection never has to move them, and the synthesis's freed scratch never ends up
-    /// wedged between kept clips, where it would stay resident.
-    /// </summary>
-    public static float[] Kept(int n) => GC.AllocateArray<float>(n, pinned: true);
-
-    /// <param name="kept">Whether the result is a finished clip (see <see cref="Kept"/>).</param>
-    public static float[] Pad(float[] b, int before, int after, bool kept = false)
+    public static float[] Pad(float[] b, int before, int after)
     {
-        var r = kept ? Kept(b.Length + before + after) : new float[b.Length + before + after];
+        var r = new float[b.Length + before + after];
         Array.Copy(b, 0, r, before, b.Length);
+        return r;
+    }
+
+    /// <summary>
+    /// A finished clip as the process keeps it for good: 16-bit, as the sound device plays it (half the memory of
+    /// the floats, each sample within half a step of its float). Kept apart from the compacted heap: a collection
+    /// never has to move it, and the synthesis's freed scratch (the floats included) never ends up wedged between
+    /// kept clips, where it would stay resident.
+    /// </summary>
+    public static short[] Kept(float[] b)
+    {
+        var r = GC.AllocateUninitializedArray<short>(b.Length, pinned: true);
+        AudioClip.ToPcm16(b, r);
         return r;
     }
 
