@@ -22,7 +22,12 @@ public interface IFirstPanel
 
 public sealed class StartScene : Component, IFirstPanel
 {
-    public void BuildFirstPanel() => UIManager.Layout<StartPanel>();
+    /// <summary>The title's music is made from the start, while the window opens: the title comes next.</summary>
+    public void BuildFirstPanel()
+    {
+        SoundBank.Expect(MenuScene.Music);
+        UIManager.Layout<StartPanel>();
+    }
 
     protected override void Start()
     {
@@ -33,12 +38,18 @@ public sealed class StartScene : Component, IFirstPanel
 
 public sealed class MenuScene : Component, IFirstPanel
 {
-    public void BuildFirstPanel() => UIManager.Layout<MainPanel>();
+    public const string Music = "Sounds/Music_Menu";
+
+    public void BuildFirstPanel()
+    {
+        SoundBank.Expect(Music);
+        UIManager.Layout<MainPanel>();
+    }
 
     protected override void Start()
     {
         Time.timeScale = 1;
-        BKMusic.Instance.PlayMusic("Sounds/Music_Menu");
+        BKMusic.Instance.PlayMusic(Music);
         UIManager.Instance.ShowPanel<MainPanel>();
     }
 }

@@ -7,9 +7,10 @@ namespace Doorwatch.Game.Content.Sounds;
 /// given at start and then whatever is asked for (asked-for first), or by the first caller that
 /// needs a path nobody has started. A caller that needs a path the thread is making waits for that
 /// path alone. Whenever the thread runs out of work it calls <paramref name="idle"/>, where the
-/// recipes let go of what they keep between clips.
+/// recipes let go of what they keep between clips; after each clip it makes, <paramref name="afterEach"/>.
 /// </summary>
-internal sealed class ClipSynthesis<T>(Func<string, T> render, IReadOnlyList<string> atStart, Action? idle = null) where T : class
+internal sealed class ClipSynthesis<T>(Func<string, T> render, IReadOnlyList<string> atStart, Action? idle = null, Action? afterEach = null)
+    where T : class
 {
     private readonly ConcurrentDictionary<string, Lazy<T>> made = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<string> wanted = new();
@@ -53,7 +54,13 @@ internal sealed class ClipSynthesis<T>(Func<string, T> render, IReadOnlyList<str
         {
             while (true)
             {
-                if (wanted.TryDequeue(out var path) || rest.TryDequeue(out path)) _ = Entry(path).Value;
+                if (wanted.TryDequeue(out var path) || rest.TryDequeue(out path))
+                {
+                    var entry = Entry(path);
+                    if (entry.IsValueCreated) continue;
+                    _ = entry.Value;
+                    afterEach?.Invoke();
+                }
                 else
                 {
                     idle?.Invoke();

@@ -126,7 +126,7 @@ public static class SoundBank
     // silently at their start until made (AudioSource), so each is made when first asked for: the long
     // pieces' working buffers come one at a time.
     private static readonly ClipSynthesis<short[]> Shared = new(Render,
-        Paths.Where(p => !Recipes[p].Loop && !DeskVoices.Contains(p)).ToArray(), RanDry);
+        Paths.Where(p => !Recipes[p].Loop && !DeskVoices.Contains(p)).ToArray(), RanDry, AfterClip);
 
     /// <summary>
     /// The player is heading for the desk (the title's play button, or a run that starts there): its voices go to
@@ -135,8 +135,18 @@ public static class SoundBank
     /// </summary>
     public static void ExpectDesk()
     {
+        foreach (var p in DeskVoices) Expect(p);
+    }
+
+    /// <summary>
+    /// The clip at a path will be wanted soon: it goes to the front of the synthesis, unless made or asked for
+    /// already. A rehearsal's world asks for nothing (its order must stay the player's).
+    /// </summary>
+    public static void Expect(string path)
+    {
+        Get(path);
         if (World.HasCurrent && World.Current.IsRehearsal) return;
-        foreach (var p in DeskVoices) _ = Shared.Samples(p);
+        _ = Shared.Samples(path);
     }
 
     /// <summary>Whether the clip at a path was asked for (made, or waiting at the front of the synthesis).</summary>
@@ -144,30 +154,35 @@ public static class SoundBank
 
     private static int dryBefore;
 
-    /// <summary>Bytes of floats the synthesis thread made since its last collection (each clip's own floats, its garbage once kept).</summary>
-    private static long madeSince;
+    /// <summary>Bytes of floats of the clip made last (its garbage once kept as 16-bit).</summary>
+    private static long lastMade;
 
-    /// <summary>Made since the last collection, worth one: a piece of music (the menu's floats are 13 MiB), not a few effects.</summary>
+    /// <summary>A clip whose floats are worth a collection of their own: a piece of music (the menu's are 13 MiB).</summary>
     private const long LargeGarbage = 4 << 20;
 
     /// <summary>
     /// The synthesis thread has nothing left to make. The first time, the start-up's clips are all made and
     /// their scratch (each clip's floats too) is garbage on the large-object heap (the kept samples are pinned
     /// apart); a steady screen asks nothing of the collector, so that garbage would stay resident for the whole
-    /// run. One full collection that gives it back, off the frame thread (it pauses the frame a few ms). Later
-    /// only after a piece of music or as much: a scene's loops made when it starts (the title's music when a
-    /// shift goes home) leave their floats behind the same way.
+    /// run. One full collection that gives it back, off the frame thread (it pauses the frame a few ms).
     /// </summary>
     private static void RanDry()
     {
         Voices.LetGoOfTracks();
-        bool first = Interlocked.Exchange(ref dryBefore, 1) == 0;
-        if (first || Interlocked.Read(ref madeSince) >= LargeGarbage)
-        {
-            Interlocked.Exchange(ref madeSince, 0);
-            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        }
+        if (Interlocked.Exchange(ref dryBefore, 1) == 0) GiveBack();
     }
+
+    /// <summary>
+    /// After a piece of music (made when its scene starts: the title's when a shift goes home, the film's when
+    /// its narration begins), the same collection at once: its floats would otherwise stay resident beside
+    /// whatever the thread makes next, and a steady scene would never collect them.
+    /// </summary>
+    private static void AfterClip()
+    {
+        if (Interlocked.Exchange(ref lastMade, 0) >= LargeGarbage) GiveBack();
+    }
+
+    private static void GiveBack() => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
     /// <summary>
     /// The clip at a resource path; its samples come from the process's one synthesis of that recipe
@@ -216,7 +231,7 @@ public static class SoundBank
     private static short[] Render(string path)
     {
         var floats = Synthesise(path);
-        Interlocked.Add(ref madeSince, floats.Length * sizeof(float));
+        Interlocked.Exchange(ref lastMade, (long)floats.Length * sizeof(float));
         return Dsp.Kept(floats);
     }
 
