@@ -7,9 +7,11 @@ namespace Doorwatch.Game.Content.Sounds;
 /// given at start and then whatever is asked for (asked-for first), or by the first caller that
 /// needs a path nobody has started. A caller that needs a path the thread is making waits for that
 /// path alone. Whenever the thread runs out of work it calls <paramref name="idle"/>, where the
-/// recipes let go of what they keep between clips; after each clip it makes, <paramref name="afterEach"/>.
+/// recipes let go of what they keep between clips; before and after each clip it makes, <paramref name="before"/>
+/// and <paramref name="after"/>.
 /// </summary>
-internal sealed class ClipSynthesis<T>(Func<string, T> render, IReadOnlyList<string> atStart, Action? idle = null, Action? afterEach = null)
+internal sealed class ClipSynthesis<T>(Func<string, T> render, IReadOnlyList<string> atStart, Action? idle = null,
+    Action<string>? before = null, Action? after = null)
     where T : class
 {
     private readonly ConcurrentDictionary<string, Lazy<T>> made = new(StringComparer.Ordinal);
@@ -58,8 +60,9 @@ internal sealed class ClipSynthesis<T>(Func<string, T> render, IReadOnlyList<str
                 {
                     var entry = Entry(path);
                     if (entry.IsValueCreated) continue;
+                    before?.Invoke(path);
                     _ = entry.Value;
-                    afterEach?.Invoke();
+                    after?.Invoke();
                 }
                 else
                 {

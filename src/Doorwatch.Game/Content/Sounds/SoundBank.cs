@@ -126,7 +126,7 @@ public static class SoundBank
     // silently at their start until made (AudioSource), so each is made when first asked for: the long
     // pieces' working buffers come one at a time.
     private static readonly ClipSynthesis<short[]> Shared = new(Render,
-        Paths.Where(p => !Recipes[p].Loop && !DeskVoices.Contains(p)).ToArray(), RanDry, AfterClip);
+        Paths.Where(p => !Recipes[p].Loop && !DeskVoices.Contains(p)).ToArray(), RanDry, BeforeClip, AfterClip);
 
     /// <summary>
     /// The player is heading for the desk (the title's play button, or a run that starts there): its voices go to
@@ -154,10 +154,10 @@ public static class SoundBank
 
     private static int dryBefore;
 
-    /// <summary>Bytes of floats of the clip made last (its garbage once kept as 16-bit).</summary>
-    private static long lastMade;
+    /// <summary>Bytes of floats of the clip made last, and of every clip since the last collection (garbage once kept as 16-bit).</summary>
+    private static long lastMade, madeSince;
 
-    /// <summary>A clip whose floats are worth a collection of their own: a piece of music (the menu's are 13 MiB).</summary>
+    /// <summary>Floats worth a collection: a piece of music (the menu's are 13 MiB), or the desk's voices (5 MiB, and their scratch).</summary>
     private const long LargeGarbage = 4 << 20;
 
     /// <summary>
@@ -169,7 +169,8 @@ public static class SoundBank
     private static void RanDry()
     {
         Voices.LetGoOfTracks();
-        if (Interlocked.Exchange(ref dryBefore, 1) == 0) GiveBack();
+        // Later, after a burst as large (the desk's voices, made while the loading screen and the film play).
+        if (Interlocked.Exchange(ref dryBefore, 1) == 0 || Interlocked.Read(ref madeSince) >= LargeGarbage) GiveBack();
     }
 
     /// <summary>
@@ -182,7 +183,21 @@ public static class SoundBank
         if (Interlocked.Exchange(ref lastMade, 0) >= LargeGarbage) GiveBack();
     }
 
-    private static void GiveBack() => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    /// <summary>
+    /// Before a piece of music, the young garbage goes (a shift leaves ~10 MiB of it, never collected since a
+    /// steady desk allocates next to nothing): the music's floats come on top of whatever is resident. A young
+    /// collection is short.
+    /// </summary>
+    private static void BeforeClip(string path)
+    {
+        if (KnownFrames(path) * (long)sizeof(float) >= LargeGarbage) GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+    }
+
+    private static void GiveBack()
+    {
+        Interlocked.Exchange(ref madeSince, 0);
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
 
     /// <summary>
     /// The clip at a resource path; its samples come from the process's one synthesis of that recipe
@@ -231,7 +246,9 @@ public static class SoundBank
     private static short[] Render(string path)
     {
         var floats = Synthesise(path);
-        Interlocked.Exchange(ref lastMade, (long)floats.Length * sizeof(float));
+        long bytes = (long)floats.Length * sizeof(float);
+        Interlocked.Exchange(ref lastMade, bytes);
+        Interlocked.Add(ref madeSince, bytes);
         return Dsp.Kept(floats);
     }
 
