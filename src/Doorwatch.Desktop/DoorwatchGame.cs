@@ -225,6 +225,8 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
     /// <summary>Set once the graphics device exists: failures before that are display failures.</summary>
     public bool DeviceReady { get; private set; }
 
+    private readonly QuietCollection quiet = new();
+
     private bool FixedStep => options.ScreenshotPath != null || options.Script != null;
 
     protected override void Initialize()
@@ -330,6 +332,7 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
         sound.Sync(world);
         allocations?.End(FrameAllocations.Part.Sound);
         runner?.EndFrame();
+        quiet.Frame(clock.Elapsed.TotalSeconds);
         updateEnd = Stopwatch.GetTimestamp();
         ticks++;
         if (world.QuitRequested) { ExitCode = 0; exitAfterDraw = true; }
