@@ -4,7 +4,8 @@ namespace Doorwatch.Desktop;
 /// A steady screen allocates nothing, so after a burst (a scene built, a visitor's arrival, a restart) the collector
 /// never runs again and whatever the burst left behind stays resident for the rest of the scene. Once the process
 /// has allocated <see cref="Burst"/> bytes since the last full collection and then next to nothing for
-/// <see cref="QuietSeconds"/>, one full collection on a pool thread gives that back. A steady screen never asks for one.
+/// <see cref="QuietSeconds"/>, one full collection gives that back: in the background, so the frames meanwhile
+/// pause only briefly. A steady screen never asks for one.
 /// </summary>
 internal sealed class QuietCollection : IThreadPoolWorkItem
 {
@@ -50,7 +51,7 @@ internal sealed class QuietCollection : IThreadPoolWorkItem
 
     void IThreadPoolWorkItem.Execute()
     {
-        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        GC.Collect(2, GCCollectionMode.Forced, blocking: false);
         Volatile.Write(ref running, 0);
     }
 }

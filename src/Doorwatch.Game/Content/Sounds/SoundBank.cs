@@ -170,17 +170,18 @@ public static class SoundBank
     {
         Voices.LetGoOfTracks();
         // Later, after a burst as large (the desk's voices, made while the loading screen and the film play).
-        if (Interlocked.Exchange(ref dryBefore, 1) == 0 || Interlocked.Read(ref madeSince) >= LargeGarbage) GiveBack();
+        if (Interlocked.Exchange(ref dryBefore, 1) == 0) GiveBack(aggressive: true);
+        else if (Interlocked.Read(ref madeSince) >= LargeGarbage) GiveBack(aggressive: false);
     }
 
     /// <summary>
     /// After a piece of music (made when its scene starts: the title's when a shift goes home, the film's when
-    /// its narration begins), the same collection at once: its floats would otherwise stay resident beside
+    /// its narration begins), a full collection at once: its floats would otherwise stay resident beside
     /// whatever the thread makes next, and a steady scene would never collect them.
     /// </summary>
     private static void AfterClip()
     {
-        if (Interlocked.Exchange(ref lastMade, 0) >= LargeGarbage) GiveBack();
+        if (Interlocked.Exchange(ref lastMade, 0) >= LargeGarbage) GiveBack(aggressive: false);
     }
 
     /// <summary>
@@ -193,10 +194,16 @@ public static class SoundBank
         if (KnownFrames(path) * (long)sizeof(float) >= LargeGarbage) GC.Collect(1, GCCollectionMode.Forced, blocking: true);
     }
 
-    private static void GiveBack()
+    /// <summary>
+    /// Aggressive (blocking, compacting, everything free handed back) only at the start-up's dry run, as the
+    /// start-up is still settling; later ones run in the background, so a scene playing pauses only briefly,
+    /// and give back nearly as much (the floats are large objects, which a collection never moves anyway).
+    /// </summary>
+    private static void GiveBack(bool aggressive)
     {
         Interlocked.Exchange(ref madeSince, 0);
-        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        if (aggressive) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        else GC.Collect(2, GCCollectionMode.Forced, blocking: false);
     }
 
     /// <summary>
