@@ -46,13 +46,16 @@ public static class DeskLayout
         // Outside: night, snow, then whoever stands at the window.
         At(d, "NightView", DeskArt.NightView, DeskLayoutHints.NightView);
         At(d, "Snow", DeskArt.SnowLayer, DeskLayoutHints.Snow);
-        // Visitors stand a little back from the glass, so the whole head shows in the window. Only the view
-        // through the window shows them (the wall and the desk hide the rest): clipped to it, a visitor walking
-        // by behind the wall redraws only what can be seen of it.
+        // What lies behind the wall's hole, up to the shutter, shows only through the window (the wall, the frame
+        // and the desk hide the rest): clipped to the view, a visitor walking by behind the wall or the shutter
+        // going up into it redraws only what can be seen of it.
         var view = DeskLayoutHints.NightView;
-        var seen = Rect(d, "WindowView", view.UiCentre.X, view.UiCentre.Y, view.W, view.H);
-        seen.AddComponent<RectMask2D>();
-        var visitors = Rect(seen.transform, "parentPostion", -view.UiCentre.X, -60 - view.UiCentre.Y, Transform.CanvasSize.X, Transform.CanvasSize.Y);
+        var seen = Fill(d, "WindowView");
+        seen.AddComponent<RectMask2D>().padding = new Vector4(view.X, DeskLayoutHints.CanvasHeight - view.Y - view.H,
+            DeskLayoutHints.CanvasWidth - view.X - view.W, view.Y);
+        var inView = seen.transform;
+        // Visitors stand a little back from the glass, so the whole head shows in the window.
+        var visitors = Rect(inView, "parentPostion", 0, -60, Transform.CanvasSize.X, Transform.CanvasSize.Y);
         visitors.transform.localScale = new Vector3(0.85f, 0.85f, 1);
         panel.parentPostion = visitors;
         var agentTemplate = Resources.Load<GameObject>(AgentTemplate);
@@ -66,10 +69,10 @@ public static class DeskLayout
         }
 
         // The glass and the shutter in front of the visitor, then the wall with its window hole.
-        At(d, "Glass", DeskArt.GlassClosed, DeskLayoutHints.Glass);
-        panel.openGlassImg = At(d, "openGlassImg", DeskArt.GlassOpen, DeskLayoutHints.Glass);
+        At(inView, "Glass", DeskArt.GlassClosed, DeskLayoutHints.Glass);
+        panel.openGlassImg = At(inView, "openGlassImg", DeskArt.GlassOpen, DeskLayoutHints.Glass);
         panel.openGlassImg.gameObject.SetActive(false);
-        var shutter = At(d, "window", DeskArt.Shutter, DeskLayoutHints.ShutterClosed);
+        var shutter = At(inView, "window", DeskArt.Shutter, DeskLayoutHints.ShutterClosed);
         // The layout starts with the shutter down; the briefing raises it.
         shutter.transform.localPosition = new Vector3(0, DeskLayoutHints.ShutterClosedY, 0);
         panel.window = shutter.gameObject;

@@ -100,7 +100,8 @@ public sealed class DrawList
                     else { alpha *= g.alpha; blocks &= g.blocksRaycasts; interactable &= g.interactable; }
                     break;
                 case RectMask2D m when m.enabled:
-                    var bounds = Bounds(world, min, max);
+                    var pad = m.padding;
+                    var bounds = Bounds(world, min + new Vector2(pad.X, pad.Y), max - new Vector2(pad.Z, pad.W));
                     clip = clip is { } c ? c.Intersect(bounds) : bounds;
                     break;
             }

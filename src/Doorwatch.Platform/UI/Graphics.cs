@@ -114,7 +114,9 @@ public sealed class Canvas : Component
     public int sortingOrder;
 }
 
-/// <summary>Clips drawing and pointer hits of its descendants to its rect.</summary>
+/// <summary>Clips drawing and pointer hits of its descendants to its rect, less <see cref="padding"/>.</summary>
 public sealed class RectMask2D : Component
 {
+    /// <summary>How far inside the rect the clip lies on each side: x left, y bottom, z right, w top.</summary>
+    public Vector4 padding;
 }

@@ -12,8 +12,8 @@ using H = Doorwatch.Game.Content.Art.Desk.DeskLayoutHints;
 namespace Doorwatch.Desktop.Tests.DeskArt;
 
 /// <summary>
-/// Pictures that move a lot are clipped so that a frame redraws only what can be seen of them: a visitor to
-/// the view through the window, the dial's finger wheel to its own square. A clip must never cut off a pixel
+/// Pictures that move a lot are clipped so that a frame redraws only what can be seen of them: a visitor and
+/// the shutter to the view through the window, the dial's finger wheel to its own square. A clip must never cut off a pixel
 /// a player could see: everything it leaves out is under a fully opaque pixel of what is drawn above, or
 /// was transparent anyway. Checked at the canvas's own size, where one texel is one pixel.
 /// </summary>
@@ -67,8 +67,28 @@ public class ClipTests
             }
     }
 
+    /// <summary>Marks what the clips of the graphics under <paramref name="root"/> cut off; the index of the last of them.</summary>
+    private static int MarkCut(Harness h, Transform root, bool[] cut, ref int clipped)
+    {
+        var items = Items(h);
+        int last = -1;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (!Under(item.Graphic, root)) continue;
+            last = i;
+            Assert.True(item.Clip is { }, $"{item.Graphic.name} under {root.name} is not clipped");
+            var clip = item.Clip!.Value;
+            var (x0, y0, x1, y1) = PixelsOf(DrawList.Bounds(item.World, item.RectMin, item.RectMax));
+            for (int y = y0; y < y1; y++)
+                for (int x = x0; x < x1; x++)
+                    if (!clip.Contains(CentreOf(x, y)) && !cut[y * W + x]) { cut[y * W + x] = true; clipped++; }
+        }
+        return last;
+    }
+
     [Fact]
-    public void What_the_window_view_cuts_off_a_visitor_is_under_the_opaque_wall_frame_and_desk()
+    public void What_the_window_view_cuts_off_a_visitor_or_the_shutter_is_under_the_opaque_wall_frame_and_desk()
     {
         using var h = Desk();
         var desk = UIManager.Instance.GetPanel<GamePanel>()!;
@@ -101,21 +121,9 @@ public class ClipTests
                 {
                     root.localPosition = new Vector3(x, v.WindowPos.Y + hop, 0);
                     h.Frame();
-                    var items = Items(h);
-                    int last = -1;
-                    for (int i = 0; i < items.Count; i++)
-                    {
-                        var item = items[i];
-                        if (!Under(item.Graphic, root)) continue;
-                        last = i;
-                        Assert.True(item.Clip is { }, $"{item.Graphic.name} of {v.name} is not clipped");
-                        var clip = item.Clip!.Value;
-                        var (x0, y0, x1, y1) = PixelsOf(DrawList.Bounds(item.World, item.RectMin, item.RectMax));
-                        for (int y = y0; y < y1; y++)
-                            for (int px = x0; px < x1; px++)
-                                if (!clip.Contains(CentreOf(px, y)) && !cut[y * W + px]) { cut[y * W + px] = true; clipped++; }
-                    }
+                    int last = MarkCut(h, root, cut, ref clipped);
                     Assert.True(last >= 0, $"{v.name} was not drawn");
+                    var items = Items(h);
                     // What lies over the window, once, while the desk is as the shift leaves it between visitors.
                     if (!marked && x == v.WindowPos.X && hop == 0)
                     {
@@ -128,11 +136,23 @@ public class ClipTests
 
         // A walk starts and ends out of sight behind the wall: most of it is cut off.
         Assert.True(clipped > 200_000, $"only {clipped} pixels of the visitors' walks are clipped");
+
+        // The shutter from closed to open, as it goes up out of the window and comes down again.
+        var shutter = desk.window!.transform;
+        DOTween.Kill(shutter);
+        int before = clipped;
+        for (float y = GamePanel.ShutterClosedY; y <= GamePanel.ShutterOpenY; y += 40)
+        {
+            shutter.localPosition = new Vector3(0, y, 0);
+            h.Frame();
+            MarkCut(h, shutter, cut, ref clipped);
+        }
+        Assert.True(clipped - before > 20_000, $"only {clipped - before} more pixels of the shutter's way are clipped");
         var seen = new List<string>();
         int faults = 0;
         for (int i = 0; i < cut.Length; i++)
             if (cut[i] && !opaque[i] && faults++ < 8) seen.Add($"({i % W}, {i / W})");
-        Assert.True(faults == 0, $"{faults} pixels cut off the visitors could be seen, e.g. {string.Join(", ", seen)}");
+        Assert.True(faults == 0, $"{faults} pixels cut off the visitors or the shutter could be seen, e.g. {string.Join(", ", seen)}");
     }
 
     [Fact]

@@ -109,4 +109,30 @@ public class DrawListTests
         h.Click(outside.gameObject);
         Assert.Equal(0, clicks());
     }
+
+    /// <summary>
+    /// A mask's padding moves each side of its clip inward (left, bottom, right, top), for drawing and hits alike;
+    /// nested masks clip to what both let through.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0f, -150f, -100f, 200f, 100f)]
+    [InlineData(50f, 10f, 20f, 30f, -150f, -90f, 180f, 70f)]
+    [InlineData(390f, 0f, 0f, 0f, 190f, -100f, 200f, 100f)]
+    public void AMasksPaddingMovesEachSideOfItsClipInward(float left, float bottom, float right, float top,
+        float minX, float minY, float maxX, float maxY)
+    {
+        var h = new Harness();
+        var root = Ui.Root("Canvas");
+        var outer = Ui.Image(root.transform, "outer", 0, 0, 600, 600, raycast: false);
+        outer.gameObject.AddComponent<RectMask2D>().padding = new Vector4(150, 100, 100, 100);
+        var view = Ui.Image(outer.transform, "view", 0, 0, 400, 200, raycast: false);
+        view.gameObject.AddComponent<RectMask2D>().padding = new Vector4(left, bottom, right, top);
+        var inside = Ui.Button(view.transform, "inside", (minX + maxX) / 2, (minY + maxY) / 2, 4, 4);
+        var cutOff = Ui.Button(view.transform, "cut off", minX - 3, minY - 3, 4, 4);
+        h.World.Events.Refresh();
+        var item = h.World.Events.DrawList.Items.Single(i => ReferenceEquals(i.Graphic, inside.targetGraphic));
+        Assert.Equal(new CanvasRect(minX, minY, maxX, maxY), item.Clip);
+        Assert.True(h.IsClickable(inside.gameObject));
+        Assert.False(h.IsClickable(cutOff.gameObject));
+    }
 }
