@@ -109,9 +109,9 @@ public static class DrawingRasterizer
             using var paint = FillPaint(fill, opacity, shape.Blur);
             // A gradient's colour at a pixel depends only on where it is: a large upright rect of one is
             // painted in bands (a blur spreads across them, so not when blurred).
-            if (target != null && paint.Shader != null && shape.Blur <= 0 && shape is RectShape { Radius: <= 0 } r
-                && target.TryBands(canvas, SKRect.Create(r.X, r.Y, r.W, r.H), paint, GradientPixelsPerBand)) { }
-            else DrawGeometry(canvas, shape, paint);
+            bool banded = target != null && paint.Shader != null && shape.Blur <= 0 && shape is RectShape { Radius: <= 0 } r
+                && target.TryBands(canvas, SKRect.Create(r.X, r.Y, r.W, r.H), paint, GradientPixelsPerBand);
+            if (!banded) DrawGeometry(canvas, shape, paint);
         }
         if (shape.Stroke is { } stroke)
         {
