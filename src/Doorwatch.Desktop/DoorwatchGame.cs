@@ -245,7 +245,7 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
             Debug.LogWarning("window: the smallest window size could not be set");
         if (!fullScreen) PlaceWindow();
         var redraw = Renderer.ModeFrom(Environment.GetEnvironmentVariable("DOORWATCH_REDRAW"));
-        renderer = new Renderer(GraphicsDevice, text(), redraw);
+        renderer = new Renderer(GraphicsDevice, text(), redraw, WhatSwapsKeep());
         if (redraw != RedrawMode.Changed) Debug.Log($"renderer: {redraw.ToString().ToLowerInvariant()} redraw");
         world.Scenes.sceneLoaded += _ => renderer.SceneChanged();
         if (slowFrameMs > 0)
@@ -256,6 +256,24 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
         if (options.Script != null) runner = new PlayScriptRunner(world, options.Script, file => pendingShot = file);
         sound.FinishOpening();
         clock.Start();
+    }
+
+    /// <summary>
+    /// What a swap leaves in the window's back buffer, unless DOORWATCH_PRESENT=kept asks for frames to go
+    /// through a kept target anyway (to measure one way against the other).
+    /// </summary>
+    private SwapContents? WhatSwapsKeep()
+    {
+        if (Renderer.PresentFrom(Environment.GetEnvironmentVariable("DOORWATCH_PRESENT")) == PresentMode.Kept)
+        {
+            Debug.Log("renderer: frames go through a kept target (DOORWATCH_PRESENT=kept)");
+            return null;
+        }
+        var swap = SwapContents.Find(GraphicsDevice);
+        Debug.Log(swap.Keeps == SwapKeeps.Nothing
+            ? $"renderer: frames go through a kept target ({swap.Why})"
+            : $"renderer: frames are drawn into the window's back buffer ({swap.Why})");
+        return swap;
     }
 
     private void OnResize(object? sender, EventArgs e)
@@ -406,6 +424,7 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
     {
         long presentStart = Stopwatch.GetTimestamp();
         trace?.PresentStarted();
+        renderer?.Presenting();
         base.EndDraw();
         trace?.Presented();
         if (slowFrameMs > 0) NoteSlowFrame(presentStart, Stopwatch.GetTimestamp());

@@ -61,6 +61,15 @@ public enum RedrawMode
     Check,
 }
 
+/// <summary>Where frames are drawn.</summary>
+public enum PresentMode
+{
+    /// <summary>Into the window's back buffer where the driver says (or two swaps show) what a swap leaves there; else as <see cref="Kept"/>.</summary>
+    Window,
+    /// <summary>Into a render target kept from frame to frame, copied whole to the window.</summary>
+    Kept,
+}
+
 /// <summary>
 /// Draws the world's draw list: drawings and texts rasterised by Skia at the scale they appear on
 /// screen (cached, re-baked when that scale changes), composited on the GPU. The last frame is kept
@@ -91,7 +100,22 @@ public sealed class Renderer : IDisposable
     private readonly DamageRegion damage = new(FrameDamageRects, DrawCallPixels);
     private const int FrameDamageRects = 24;
     private RenderTarget2D? kept;
+    /// <summary>The last frame is on screen as <see cref="last"/> says, in the kept target or the window's back buffer.</summary>
     private bool keptValid;
+    // Where the driver says what a swap leaves in the window's back buffer, frames are drawn straight into
+    // it: no kept target to flush, then copy whole to the window, every frame. Else (or when told) the kept target.
+    private readonly SwapContents? swap;
+    private readonly ShownFrames shown = new();
+    private readonly DamageRegion frameChange = new(), since = new();
+    private int windowWidth, windowHeight;
+    private bool drewSincePresent;
+    /// <summary>Frames still to be drawn whole, in new buffers, after the window's size changed.</summary>
+    private int wholeAfterResize;
+    /// <summary>
+    /// Software GL makes the window's buffers anew at a new size only at the first frame after a swap, and the
+    /// frame drawn before that goes into the old ones: two frames are drawn whole.
+    /// </summary>
+    private const int ResizeFrames = 2;
     private RenderTarget2D? checkTarget;
     private uint[]? checkKept, checkFull;
     private int framesChecked, framesDiffering;
@@ -106,13 +130,22 @@ public sealed class Renderer : IDisposable
     // drawn from it plus what lies above, not from the bottom up (a dimmed screen or a panel popping in
     // over the whole desk redraws two layers, not forty). Built by the same blends in the same order as
     // a full redraw, so its pixels are the same.
-    private RenderTarget2D? settled;
+    private Texture2D? settled;
+    /// <summary>
+    /// Frames drawn into the window compose the settled layers in the window itself, in the rects of
+    /// <see cref="composed"/>, and keep them from there (see <see cref="WindowCopy"/>); those rects are then
+    /// drawn again as the frame has them.
+    /// </summary>
+    private WindowCopy? settledCopy;
+    private readonly DamageRegion composed = new();
+    /// <summary>GL would not give one: no settled layers at all, rather than a shade off the window's pixels.</summary>
+    private bool noSettledLayers;
     /// <summary>What the settled target holds, everywhere: it is drawn into only as this says.</summary>
     private readonly FrameRecord settledRecord = new();
     private readonly DamageRegion settledDamage = new();
     /// <summary>Where graphics among the settled layers have changed since they were composed.</summary>
     private readonly DamageRegion holes = new();
-    private readonly DamageRegion joining = new();
+    private readonly DamageRegion joining = new(), growing = new();
     private readonly List<XRect> pieces = new();
     private int[] ages = new int[256], lastAges = new int[256];
     /// <summary>Frames a graphic must stay as it is, with all below it, before it joins the settled layers.</summary>
@@ -256,11 +289,13 @@ public sealed class Renderer : IDisposable
         }
     }
 
-    public Renderer(GraphicsDevice device, TextRasterizer text, RedrawMode mode = RedrawMode.Changed)
+    /// <param name="swap">What a swap leaves in the window's back buffer; null or <see cref="SwapKeeps.Nothing"/>: frames go through a kept target.</param>
+    public Renderer(GraphicsDevice device, TextRasterizer text, RedrawMode mode = RedrawMode.Changed, SwapContents? swap = null)
     {
         this.device = device;
         this.text = text;
         this.mode = mode;
+        this.swap = swap is { Keeps: not SwapKeeps.Nothing } ? swap : null;
         batch = new QuadBatch(device);
         for (int i = 0; i < SparesAtStart; i++) spareSets.Push(new BakeSet(made));
         for (int i = 0; i < SparesAtStart * 2; i++) spareBakes.Push(new Bake());
@@ -286,6 +321,19 @@ public sealed class Renderer : IDisposable
 
     public int DrawCalls => batch.DrawCalls;
 
+    /// <summary>Frames are drawn straight into the window's back buffer (else into a kept target, copied to the window).</summary>
+    public bool DrawsIntoWindow => swap != null;
+
+    /// <summary>
+    /// The game is about to swap the window's buffers. A swap of a frame this renderer did not draw leaves
+    /// the back buffers holding frames it knows nothing of.
+    /// </summary>
+    public void Presenting()
+    {
+        if (!drewSincePresent) shown.Forget();
+        drewSincePresent = false;
+    }
+
     /// <summary>What the last <see cref="Draw"/> did, for DOORWATCH_FRAMES.</summary>
     public RendererWork LastWork => work;
 
@@ -306,6 +354,10 @@ public sealed class Renderer : IDisposable
         _ => RedrawMode.Changed,
     };
 
+    /// <summary>Parses DOORWATCH_PRESENT's value: "kept", or anything else for the window's back buffer where that is safe.</summary>
+    public static PresentMode PresentFrom(string? value) =>
+        value?.Trim().ToLowerInvariant() == "kept" ? PresentMode.Kept : PresentMode.Window;
+
     /// <param name="realTime">Seconds since start; unused cache entries expire on it.</param>
     /// <param name="mayHold">
     /// A frame whose graphics are not all baked yet may show the last frame again while workers bake
@@ -319,17 +371,21 @@ public sealed class Renderer : IDisposable
         if (frame <= 2) GrowDeleteLists();
         int w = box.WindowWidth, h = box.WindowHeight;
         var canvasToScreen = box.CanvasToScreen;
+        drewSincePresent = true;
         KeepTarget(w, h);
+        int age = BackBufferAge(w, h);
         Holding = false;
         if (sceneStart >= 0) LetLastSceneGo(items, canvasToScreen);
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        bool ready = BakeFirsts(items, canvasToScreen, mayHold && keptValid);
+        // Holding shows the last frame again: straight from the back buffer only where it holds just that.
+        bool ready = BakeFirsts(items, canvasToScreen, mayHold && keptValid && (swap == null || age == 1 && shown.Count > 0));
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         work.FirstsTicks = t1 - t0;
         if (!ready)
         {
             Holding = work.Held = true;
-            ShowKept(w, h);
+            if (swap == null) ShowKept(w, h);
+            else ShowBackBuffer(null);
             work.ShowTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t1;
             return;
         }
@@ -338,11 +394,23 @@ public sealed class Renderer : IDisposable
         Record(items, box);
         damage.Clear();
         if (keptValid && mode != RedrawMode.Full) FrameRecord.Damage(last, record, damage);
+        frameChange.Clear();
+        foreach (var r in damage.Rects) frameChange.Add(r);
+        // A back buffer holding an older frame is drawn also where the frames since then changed.
+        bool whole = !keptValid || mode == RedrawMode.Full;
+        if (swap != null && !whole)
+        {
+            since.Clear();
+            if (shown.Since(age, since)) foreach (var r in since.Rects) damage.Add(r);
+            else whole = true;
+        }
         // Past half the window one pass over everything is cheaper than several rects.
-        if (!keptValid || mode == RedrawMode.Full || damage.Area * 2 > (long)w * h)
+        if (whole || damage.Area * 2 > (long)w * h)
         {
             damage.Clear();
             damage.Add(new XRect(0, 0, w, h));
+            frameChange.Clear();
+            frameChange.Add(new XRect(0, 0, w, h));
             work.Full = true;
         }
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -350,12 +418,18 @@ public sealed class Renderer : IDisposable
         work.Items = record.Count;
         work.DamageRects = damage.Rects.Count;
         work.DamagePixels = damage.Area;
-        if (mode != RedrawMode.Full) Settle(w, h);
+        if (mode != RedrawMode.Full)
+        {
+            composed.Clear();
+            Settle(w, h);
+            foreach (var r in composed.Rects) damage.Add(r);
+        }
         if (!damage.IsEmpty)
         {
-            device.SetRenderTarget(kept);
+            // Into the window itself right way up, or the kept target upside down: the same pixels either way.
+            device.SetRenderTarget(swap == null ? kept : null);
             device.Viewport = new Viewport(0, 0, w, h);
-            batch.Begin(w, h, target: true);
+            batch.Begin(w, h, target: swap == null);
             foreach (var r in damage.Rects) DrawDamaged(r);
             batch.End();
             work.DrawCalls += batch.DrawCalls;
@@ -364,7 +438,8 @@ public sealed class Renderer : IDisposable
         if (mode == RedrawMode.Check) CheckAgainstFullRedraw(w, h);
         long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         work.ComposeTicks = t3 - t2;
-        ShowKept(w, h);
+        if (swap == null) ShowKept(w, h);
+        else ShowBackBuffer(frameChange);
         work.ShowTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t3;
         (last, record) = (record, last);
         if (now - lastEvict >= 1.0) Evict();
@@ -380,15 +455,20 @@ public sealed class Renderer : IDisposable
         for (int i = 0; i < 16; i++) new Texture2D(device, 1, 1, false, SurfaceFormat.Color).Dispose();
     }
 
-    /// <summary>The render target the frame is kept in, made again when the window's size changes.</summary>
+    /// <summary>
+    /// The render target the frame is kept in (none when frames are drawn into the window), made again when
+    /// the window's size changes.
+    /// </summary>
     private void KeepTarget(int w, int h)
     {
-        if (kept != null && kept.Width == w && kept.Height == h) return;
+        if (windowWidth == w && windowHeight == h) return;
+        (windowWidth, windowHeight) = (w, h);
         kept?.Dispose();
-        kept = new RenderTarget2D(device, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        kept = swap == null ? new RenderTarget2D(device, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents) : null;
         keptValid = false;
-        settled?.Dispose();
-        settled = null;
+        shown.Forget();
+        wholeAfterResize = ResizeFrames;
+        DropSettled();
         settledRecord.Truncate(0);
     }
 
@@ -464,14 +544,19 @@ public sealed class Renderer : IDisposable
         }
         work.Settled = grow;
         if (grow == keep) return;
-        settled ??= new RenderTarget2D(device, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-        device.SetRenderTarget(settled);
-        device.Viewport = new Viewport(0, 0, w, h);
-        batch.Begin(w, h, target: true);
+        growing.Clear();
+        if (keep == 0) growing.Add(new XRect(0, 0, w, h));
+        else for (int i = keep; i < grow; i++) growing.Add(XRect.Intersect(record[i].Scissor, record[i].Bounds));
+        if (!BeginSettled(w, h)) { work.Settled = keep; return; }
         if (keep == 0)
         {
             batch.SetScissor(null);
             batch.Quad(white, XColor.Black, new(0, 0), new(w, 0), new(w, h), new(0, h), new(0, 0), new(1, 0), new(1, 1), new(0, 1));
+        }
+        else if (settledCopy != null)
+        {
+            // Composed in the window: what the settled layers hold there first.
+            foreach (var g in growing.Rects) batch.CopyRegion(settled!, g);
         }
         // On top of what the target holds, holes and all: it stays what its record says.
         for (int i = keep; i < grow; i++)
@@ -482,9 +567,53 @@ public sealed class Renderer : IDisposable
             work.SettledPixels += (long)it.Bounds.Width * it.Bounds.Height;
             settledRecord.Append(record, i);
         }
+        EndSettled(growing);
+        work.SettledDrawn += grow - keep;
+    }
+
+    /// <summary>Draws go into the settled layers' target from here (false: there is none to be had).</summary>
+    private bool BeginSettled(int w, int h)
+    {
+        if (swap == null)
+        {
+            settled ??= new RenderTarget2D(device, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            device.SetRenderTarget((RenderTarget2D)settled);
+        }
+        else
+        {
+            if (settledCopy == null && !noSettledLayers)
+            {
+                settledCopy = WindowCopy.Make(device, w, h);
+                noSettledLayers = settledCopy == null;
+                if (noSettledLayers) Debug.LogWarning("renderer: GL gives no copy of the window's buffer: no settled layers, every damaged rect is drawn from the bottom up");
+                settled = settledCopy?.Texture;
+            }
+            if (settledCopy == null) return false;
+            device.SetRenderTarget(null);
+        }
+        device.Viewport = new Viewport(0, 0, w, h);
+        batch.Begin(w, h, target: swap == null);
+        return true;
+    }
+
+    /// <summary>The settled layers are composed; in the window, they are kept from the rects they were composed in.</summary>
+    private void EndSettled(DamageRegion where)
+    {
         batch.End();
         work.DrawCalls += batch.DrawCalls;
-        work.SettledDrawn += grow - keep;
+        if (settledCopy == null) return;
+        foreach (var r in where.Rects)
+        {
+            settledCopy.Take(r);
+            composed.Add(r);
+        }
+    }
+
+    private void DropSettled()
+    {
+        if (settledCopy != null) settledCopy.Dispose();
+        else settled?.Dispose();
+        (settled, settledCopy) = (null, null);
     }
 
     private static bool Overlaps(DamageRegion a, DamageRegion b)
@@ -498,9 +627,7 @@ public sealed class Renderer : IDisposable
     /// <summary>Draws this frame's first <paramref name="count"/> graphics again into the settled target, inside the rects.</summary>
     private void RedrawSettled(DamageRegion where, int count, int w, int h)
     {
-        device.SetRenderTarget(settled);
-        device.Viewport = new Viewport(0, 0, w, h);
-        batch.Begin(w, h, target: true);
+        if (!BeginSettled(w, h)) return;
         int drawn = work.Drawn;
         long pixels = work.Pixels;
         foreach (var r in where.Rects) DrawRegion(r, 0, count);
@@ -508,8 +635,7 @@ public sealed class Renderer : IDisposable
         work.SettledPixels += work.Pixels - pixels;
         work.Drawn = drawn;
         work.Pixels = pixels;
-        batch.End();
-        work.DrawCalls += batch.DrawCalls;
+        EndSettled(where);
     }
 
     /// <summary>
@@ -540,6 +666,37 @@ public sealed class Renderer : IDisposable
             work.Pixels += (long)piece.Width * piece.Height;
         }
         DrawItems(r, from, record.Count);
+    }
+
+    /// <summary>
+    /// Which frame the window's back buffer holds: 1 the last one shown, more an older one, 0 none known
+    /// (the buffers were made anew at another size, here or by a resize the game has not taken in yet).
+    /// </summary>
+    private int BackBufferAge(int w, int h)
+    {
+        if (swap == null) return 0;
+        // Binding a render target and then the window again must not clear the window's buffer.
+        device.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
+        if (!swap.SizeIs(w, h)) wholeAfterResize = ResizeFrames;
+        if (wholeAfterResize > 0)
+        {
+            wholeAfterResize--;
+            shown.Forget();
+        }
+        return swap.Age();
+    }
+
+    /// <summary>
+    /// The frame drawn into the window's back buffer is what the swap shows; <paramref name="changed"/> is
+    /// where it differs from the one shown before it (null: the same frame again).
+    /// </summary>
+    private void ShowBackBuffer(DamageRegion? changed)
+    {
+        lastShown = System.Diagnostics.Stopwatch.GetTimestamp();
+        // The swap and a screenshot read the window's buffer, never a target.
+        device.SetRenderTarget(null);
+        since.Clear();
+        shown.Shown(changed ?? since);
     }
 
     /// <summary>
@@ -688,20 +845,33 @@ public sealed class Renderer : IDisposable
         if ((long)occluders[smallest].Width * occluders[smallest].Height < area) occluders[smallest] = o;
     }
 
-    /// <summary>Draws the same frame whole into a second target and compares it with the kept one.</summary>
+    /// <summary>
+    /// Draws the same frame whole and compares it with the one drawn in part: into a second target beside
+    /// the kept one, or into the window's own buffer (a target rasterises some edges and texel blends a shade
+    /// apart from it), which then gets the frame drawn in part back.
+    /// </summary>
     private void CheckAgainstFullRedraw(int w, int h)
     {
-        if (checkTarget == null || checkTarget.Width != w || checkTarget.Height != h)
+        if (checkKept == null || checkKept.Length != w * h || checkTarget is { } t && (t.Width != w || t.Height != h))
         {
             checkTarget?.Dispose();
-            checkTarget = new RenderTarget2D(device, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            checkTarget = null;
             checkKept = new uint[w * h];
             checkFull = new uint[w * h];
         }
-        device.SetRenderTarget(checkTarget);
+        if (swap == null)
+        {
+            checkTarget ??= new RenderTarget2D(device, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            device.SetRenderTarget(checkTarget);
+        }
+        else
+        {
+            device.SetRenderTarget(null);
+            device.GetBackBufferData(checkKept);
+        }
         device.Viewport = new Viewport(0, 0, w, h);
         device.Clear(XColor.Black);
-        batch.Begin(w, h, target: true);
+        batch.Begin(w, h, target: swap == null);
         for (int i = 0; i < record.Count; i++)
         {
             var it = record[i];
@@ -710,14 +880,49 @@ public sealed class Renderer : IDisposable
         }
         batch.End();
         device.SetRenderTarget(null);
-        kept!.GetData(checkKept!);
-        checkTarget.GetData(checkFull!);
+        if (swap == null)
+        {
+            checkTarget!.GetData(checkFull!);
+            kept!.GetData(checkKept);
+        }
+        else device.GetBackBufferData(checkFull!);
         framesChecked++;
-        int differing = Differing(checkKept!, checkFull!, out int first);
+        int differing = Differing(checkKept, checkFull!, out int first);
         if (differing == 0) return;
         framesDiffering++;
-        // Both targets are upside down (see QuadBatch.Begin): count rows from the window's top.
-        Debug.LogWarning($"renderer: frame {framesChecked} differs from a full redraw in {differing} pixels, first at ({first % w}, {h - 1 - first / w})");
+        // The targets are upside down (see QuadBatch.Begin), the window's buffer reads from the top: rows count from the window's top.
+        int row = swap == null ? h - 1 - first / w : first / w;
+        Debug.LogWarning($"renderer: frame {framesChecked} differs from a full redraw in {differing} pixels, first at ({first % w}, {row})");
+        if (swap != null) PutBack(checkKept, w, h);
+    }
+
+    private Texture2D? putBack;
+
+    /// <summary>The window's buffer gets the frame drawn in part back, so the next frame is drawn over it as without the check.</summary>
+    private void PutBack(uint[] pixels, int w, int h)
+    {
+        if (putBack == null || putBack.Width != w || putBack.Height != h)
+        {
+            putBack?.Dispose();
+            putBack = new Texture2D(device, w, h, false, SurfaceFormat.Color);
+        }
+        // Copy draws a texture laid out as a target is, bottom row first.
+        FlipRows(pixels, w, h);
+        putBack.SetData(pixels);
+        device.Viewport = new Viewport(0, 0, w, h);
+        batch.Begin(w, h);
+        batch.Copy(putBack, w, h);
+        batch.End();
+    }
+
+    private static void FlipRows(uint[] pixels, int w, int h)
+    {
+        for (int top = 0, bottom = h - 1; top < bottom; top++, bottom--)
+        {
+            var a = pixels.AsSpan(top * w, w);
+            var b = pixels.AsSpan(bottom * w, w);
+            for (int x = 0; x < w; x++) (a[x], b[x]) = (b[x], a[x]);
+        }
     }
 
     private static int Differing(uint[] a, uint[] b, out int first)
@@ -1579,8 +1784,9 @@ public sealed class Renderer : IDisposable
         texts.Clear();
         DisposeSpares();
         kept?.Dispose();
-        settled?.Dispose();
+        DropSettled();
         checkTarget?.Dispose();
+        putBack?.Dispose();
         white.Dispose();
         batch.Dispose();
     }

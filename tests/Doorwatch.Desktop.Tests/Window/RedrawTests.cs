@@ -10,7 +10,7 @@ namespace Doorwatch.Desktop.Tests.Window;
 public class RedrawTests
 {
     /// <summary>Routes through the game, each taking screenshots at moments where something has just changed.</summary>
-    public static TheoryData<string> Routes => new() { "desk", "title, film, desk", "a still screen" };
+    public static TheoryData<string> Routes => new() { "desk", "title, film, desk", "a still screen", "full screen and back" };
 
     private static (string[] Args, string Script, string[] Shots) Route(string name) => name switch
     {
@@ -52,15 +52,28 @@ public class RedrawTests
             after 1 screenshot later.png
             after 0 quit
             """, ["first.png", "later.png"]),
+        // The window's buffers are made anew at another size twice while the briefing types on.
+        "full screen and back" => (["--scene", "GameScene"], """
+            at 2 screenshot windowed.png
+            after 0 key F11
+            after 1 screenshot full.png
+            after 0 key F11
+            after 1 screenshot back.png
+            after 0 quit
+            """, ["windowed.png", "full.png", "back.png"]),
         _ => throw new ArgumentException(name),
     };
 
-    private static DesktopProcess.Result Play(TempDir dir, string route, string redraw, params string[] more)
+    private static DesktopProcess.Result Play(TempDir dir, string route, string redraw, params string[] more) =>
+        PlayPresenting(dir, route, redraw, null, more);
+
+    /// <param name="present">DOORWATCH_PRESENT, or null for the usual way.</param>
+    private static DesktopProcess.Result PlayPresenting(TempDir dir, string route, string redraw, string? present, params string[] more)
     {
         var (args, script, _) = Route(route);
         var file = dir.File("route.play");
         File.WriteAllText(file, script);
-        var r = DesktopProcess.RunWindowed(dir.Path, new Dictionary<string, string?> { ["DOORWATCH_REDRAW"] = redraw },
+        var r = DesktopProcess.RunWindowed(dir.Path, new Dictionary<string, string?> { ["DOORWATCH_REDRAW"] = redraw, ["DOORWATCH_PRESENT"] = present },
             [.. args, "--play", file, "--seed", "7", "--settings", dir.File("settings.json"), "--mute", "--log", dir.File("debug.log"), .. more]);
         Assert.True(r.ExitCode == 0, $"{route} ({redraw}): {r.Output}");
         return r;
@@ -78,20 +91,53 @@ public class RedrawTests
         Assert.Contains("renderer: full redraw", File.ReadAllText(whole.File("debug.log")));
         foreach (var shot in Route(route).Shots)
         {
-            using var a = SKBitmap.Decode(kept.File(shot));
-            using var b = SKBitmap.Decode(whole.File(shot));
-            Assert.True(a != null && b != null, $"{route}: {shot} was saved by both runs");
-            Assert.Equal((b.Width, b.Height), (a.Width, a.Height));
-            int differing = 0;
-            (int X, int Y)? first = null;
-            for (int y = 0; y < a.Height; y++)
-                for (int x = 0; x < a.Width; x++)
-                {
-                    if (a.GetPixel(x, y) == b.GetPixel(x, y)) continue;
-                    differing++;
-                    first ??= (x, y);
-                }
-            Assert.True(differing == 0, $"{route}: {shot} differs in {differing} pixels, first at {first}");
+            var (differing, most, first, _) = Compare(route, shot, kept, whole);
+            Assert.True(differing == 0, $"{route}: {shot} differs in {differing} pixels (by up to {most}), first at {first}");
+        }
+    }
+
+    /// <summary>Pixels that differ between the same screenshot of two runs, the most a channel differs by, and the first.</summary>
+    private static (int Differing, int Most, (int X, int Y)? First, int Pixels) Compare(string route, string shot, TempDir one, TempDir other)
+    {
+        using var a = SKBitmap.Decode(one.File(shot));
+        using var b = SKBitmap.Decode(other.File(shot));
+        Assert.True(a != null && b != null, $"{route}: {shot} was saved by both runs");
+        Assert.Equal((b.Width, b.Height), (a.Width, a.Height));
+        int differing = 0, most = 0;
+        (int X, int Y)? first = null;
+        for (int y = 0; y < a.Height; y++)
+            for (int x = 0; x < a.Width; x++)
+            {
+                SKColor p = a.GetPixel(x, y), q = b.GetPixel(x, y);
+                if (p == q) continue;
+                differing++;
+                first ??= (x, y);
+                most = Math.Max(most, Math.Max(Math.Abs(p.Red - q.Red), Math.Max(Math.Abs(p.Green - q.Green), Math.Abs(p.Blue - q.Blue))));
+            }
+        return (differing, most, first, a.Width * a.Height);
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(Routes))]
+    public void Frames_drawn_into_the_window_itself_look_like_frames_kept_in_a_target(string route)
+    {
+        Skip.If(DesktopProcess.NoWindowReason != null, DesktopProcess.NoWindowReason);
+        using var window = new TempDir();
+        using var target = new TempDir();
+        Play(window, route, "changed");
+        var log = File.ReadAllText(window.File("debug.log"));
+        var noWord = Regex.Match(log, @"renderer: frames go through a kept target \((?!DOORWATCH_PRESENT)[^)]*\)");
+        Skip.If(noWord.Success, $"this driver gives no word on what a swap keeps: {noWord.Value}");
+        Assert.Contains("renderer: frames are drawn into the window's back buffer", log);
+        PlayPresenting(target, route, "changed", "kept");
+        Assert.Contains("renderer: frames go through a kept target (DOORWATCH_PRESENT=kept)", File.ReadAllText(target.File("debug.log")));
+        foreach (var shot in Route(route).Shots)
+        {
+            // A target is laid out bottom row first, the window top row first: software GL rounds a few texel
+            // blends a shade apart between the two (two where two such blends lie over each other). Anything
+            // drawn where it was not, or left out, differs by far more, or in far more pixels.
+            var (differing, most, first, pixels) = Compare(route, shot, window, target);
+            Assert.True(most <= 2 && differing * 1000L < pixels, $"{route}: {shot} differs in {differing} of {pixels} pixels by up to {most}, first at {first}");
         }
     }
 
