@@ -259,16 +259,12 @@ public sealed class DoorwatchGame : Microsoft.Xna.Framework.Game
     }
 
     /// <summary>
-    /// What a swap leaves in the window's back buffer, unless DOORWATCH_PRESENT=kept asks for frames to go
-    /// through a kept target anyway (to measure one way against the other).
+    /// What a swap leaves in the window's back buffer when DOORWATCH_PRESENT=window asks for frames to be drawn
+    /// there; else (the usual way) frames go through a kept target.
     /// </summary>
     private SwapContents? WhatSwapsKeep()
     {
-        if (Renderer.PresentFrom(Environment.GetEnvironmentVariable("DOORWATCH_PRESENT")) == PresentMode.Kept)
-        {
-            Debug.Log("renderer: frames go through a kept target (DOORWATCH_PRESENT=kept)");
-            return null;
-        }
+        if (Renderer.PresentFrom(Environment.GetEnvironmentVariable("DOORWATCH_PRESENT")) == PresentMode.Kept) return null;
         var swap = SwapContents.Find(GraphicsDevice);
         Debug.Log(swap.Keeps == SwapKeeps.Nothing
             ? $"renderer: frames go through a kept target ({swap.Why})"

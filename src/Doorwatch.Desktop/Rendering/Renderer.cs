@@ -354,9 +354,13 @@ public sealed class Renderer : IDisposable
         _ => RedrawMode.Changed,
     };
 
-    /// <summary>Parses DOORWATCH_PRESENT's value: "kept", or anything else for the window's back buffer where that is safe.</summary>
+    /// <summary>
+    /// Parses DOORWATCH_PRESENT's value: "window" for the window's back buffer where that is safe, anything else
+    /// for the kept target (the usual way: drawn into the window, one moment of a whole shift still differs from
+    /// a full redraw).
+    /// </summary>
     public static PresentMode PresentFrom(string? value) =>
-        value?.Trim().ToLowerInvariant() == "kept" ? PresentMode.Kept : PresentMode.Window;
+        value?.Trim().ToLowerInvariant() == "window" ? PresentMode.Window : PresentMode.Kept;
 
     /// <param name="realTime">Seconds since start; unused cache entries expire on it.</param>
     /// <param name="mayHold">

@@ -117,6 +117,17 @@ public class RedrawTests
         return (differing, most, first, a.Width * a.Height);
     }
 
+    /// <summary>Runs with frames drawn into the window's back buffer; skips where the driver gives no word on what a swap keeps.</summary>
+    private static string PlayInWindow(TempDir dir, string route, string redraw, params string[] more)
+    {
+        PlayPresenting(dir, route, redraw, "window", more);
+        var log = File.ReadAllText(dir.File("debug.log"));
+        var noWord = Regex.Match(log, @"renderer: frames go through a kept target \([^)]*\)");
+        Skip.If(noWord.Success, $"this driver gives no word on what a swap keeps: {noWord.Value}");
+        Assert.Contains("renderer: frames are drawn into the window's back buffer", log);
+        return log;
+    }
+
     [SkippableTheory]
     [MemberData(nameof(Routes))]
     public void Frames_drawn_into_the_window_itself_look_like_frames_kept_in_a_target(string route)
@@ -124,13 +135,9 @@ public class RedrawTests
         Skip.If(DesktopProcess.NoWindowReason != null, DesktopProcess.NoWindowReason);
         using var window = new TempDir();
         using var target = new TempDir();
-        Play(window, route, "changed");
-        var log = File.ReadAllText(window.File("debug.log"));
-        var noWord = Regex.Match(log, @"renderer: frames go through a kept target \((?!DOORWATCH_PRESENT)[^)]*\)");
-        Skip.If(noWord.Success, $"this driver gives no word on what a swap keeps: {noWord.Value}");
-        Assert.Contains("renderer: frames are drawn into the window's back buffer", log);
-        PlayPresenting(target, route, "changed", "kept");
-        Assert.Contains("renderer: frames go through a kept target (DOORWATCH_PRESENT=kept)", File.ReadAllText(target.File("debug.log")));
+        PlayInWindow(window, route, "changed");
+        Play(target, route, "changed");
+        Assert.DoesNotContain("drawn into the window's back buffer", File.ReadAllText(target.File("debug.log")));
         foreach (var shot in Route(route).Shots)
         {
             // A target is laid out bottom row first, the window top row first: software GL rounds a few texel
@@ -143,18 +150,32 @@ public class RedrawTests
 
     [SkippableTheory]
     [MemberData(nameof(Routes))]
-    public void Every_frame_kept_from_the_last_and_drawn_in_part_matches_a_full_redraw_of_it(string route)
+    public void Every_frame_drawn_in_part_into_the_window_itself_matches_a_full_redraw_of_it(string route)
     {
         Skip.If(DesktopProcess.NoWindowReason != null, DesktopProcess.NoWindowReason);
         using var dir = new TempDir();
-        // A smaller window: every frame is read back twice.
-        Play(dir, route, "check", "--window", "960x540");
-        var log = File.ReadAllText(dir.File("debug.log"));
+        var log = PlayInWindow(dir, route, "check", "--window", "960x540");
+        AssertNoneDiffered(log);
+    }
+
+    private static void AssertNoneDiffered(string log)
+    {
         Assert.DoesNotContain("differs from a full redraw", log);
         var summary = Regex.Match(log, @"renderer: (\d+) frames checked against a full redraw, (\d+) differed");
         Assert.True(summary.Success, "the check mode reported its frames");
         Assert.Equal("0", summary.Groups[2].Value);
         // Every route runs over a second of frames.
         Assert.True(int.Parse(summary.Groups[1].Value) > 60, summary.Value);
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(Routes))]
+    public void Every_frame_kept_from_the_last_and_drawn_in_part_matches_a_full_redraw_of_it(string route)
+    {
+        Skip.If(DesktopProcess.NoWindowReason != null, DesktopProcess.NoWindowReason);
+        using var dir = new TempDir();
+        // A smaller window: every frame is read back twice.
+        Play(dir, route, "check", "--window", "960x540");
+        AssertNoneDiffered(File.ReadAllText(dir.File("debug.log")));
     }
 }
