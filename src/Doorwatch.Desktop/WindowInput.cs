@@ -19,6 +19,7 @@ internal sealed class WindowInput : IDisposable
     private readonly HashSet<string> heldByPoll = new(StringComparer.OrdinalIgnoreCase);
     private readonly List<string> scratch = new();
     private readonly SdlMouseButtons? mouseButtons;
+    private readonly SdlPointer? pointer = SdlPointer.TryOpen();
     private Keys[] pollBuffer = new Keys[16];
     private int lastWheel;
 
@@ -57,7 +58,8 @@ internal sealed class WindowInput : IDisposable
         var b = box();
         var mouse = Mouse.GetState(window);
         var bounds = window.ClientBounds;
-        bool inWindow = isActive && mouse.X >= 0 && mouse.Y >= 0 && mouse.X < bounds.Width && mouse.Y < bounds.Height;
+        bool inWindow = isActive && Inside(mouse.X, mouse.Y, bounds.Width, bounds.Height)
+            && (pointer == null || pointer.Over(window.Handle));
         var input = w.Input;
         input.PointerPosition = inWindow ? b.ScreenToCanvas(mouse.X, mouse.Y) : null;
 
@@ -83,6 +85,10 @@ internal sealed class WindowInput : IDisposable
             lastWheel = wheel;
         }
     }
+
+    // MonoGame keeps the last position it saw inside the window after the pointer has left it, so a hint
+    // or a highlight would stay up; SDL's mouse focus says whether the pointer is still over the window.
+    private static bool Inside(int x, int y, int width, int height) => x >= 0 && y >= 0 && x < width && y < height;
 
     /// <summary>
     /// The events come first; the poll fills in what they did not say (a key held as the window got the
@@ -124,21 +130,60 @@ internal sealed class WindowInput : IDisposable
     }
 }
 
+/// <summary>Whether the pointer is over the window, as SDL, under MonoGame, follows it.</summary>
+internal sealed class SdlPointer
+{
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate IntPtr MouseFocusCall();
+
+    private readonly MouseFocusCall mouseFocus;
+
+    private SdlPointer(MouseFocusCall mouseFocus) => this.mouseFocus = mouseFocus;
+
+    /// <summary>Null when the SDL MonoGame started cannot be reached.</summary>
+    public static SdlPointer? TryOpen()
+    {
+        if (!SdlLibrary.TryOpenStarted(out var lib)
+            || !NativeLibrary.TryGetExport(lib, "SDL_GetMouseFocus", out var focus)) return null;
+        return new SdlPointer(Marshal.GetDelegateForFunctionPointer<MouseFocusCall>(focus));
+    }
+
+    /// <summary>True while the pointer is over this SDL window (MonoGame's window handle).</summary>
+    public bool Over(IntPtr window) => mouseFocus() == window;
+}
+
+/// <summary>The SDL library MonoGame loaded, once it has started its video.</summary>
+internal static class SdlLibrary
+{
+    private const uint InitVideo = 0x20;
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate uint WasInitCall(uint flags);
+
+    public static bool TryOpenStarted(out IntPtr lib)
+    {
+        string name = OperatingSystem.IsWindows() ? "SDL2.dll"
+            : OperatingSystem.IsMacOS() ? "libSDL2-2.0.0.dylib" : "libSDL2-2.0.so.0";
+        if (!NativeLibrary.TryLoad(name, typeof(Microsoft.Xna.Framework.Game).Assembly, null, out lib)
+            || !NativeLibrary.TryGetExport(lib, "SDL_WasInit", out var wasInit)) return false;
+        // Only the copy MonoGame started has the window's events and state; a second copy would know nothing.
+        return (Marshal.GetDelegateForFunctionPointer<WasInitCall>(wasInit)(InitVideo) & InitVideo) != 0;
+    }
+}
+
 /// <summary>
 /// MonoGame reports mouse buttons only as a state to poll, so a click that goes down and up between two
 /// frames never shows. SDL, underneath, sees every button event; a watch on its event stream catches them.
 /// </summary>
 internal sealed class SdlMouseButtons : IDisposable
 {
-    private const uint MouseButtonDown = 0x401, MouseButtonUp = 0x402, InitVideo = 0x20;
+    private const uint MouseButtonDown = 0x401, MouseButtonUp = 0x402;
     private const byte LeftButton = 1;
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate int EventFilter(IntPtr userdata, IntPtr sdlEvent);
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate void WatchCall(IntPtr filter, IntPtr userdata);
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    private delegate uint WasInitCall(uint flags);
 
     private readonly Action<bool, int, int> onButton;
     private readonly EventFilter filter; // kept alive while SDL holds a pointer to it
@@ -158,14 +203,9 @@ internal sealed class SdlMouseButtons : IDisposable
     /// <summary>Watches SDL's button events, or returns null when the SDL MonoGame runs on cannot be reached.</summary>
     public static SdlMouseButtons? TryWatch(Action<bool, int, int> onButton)
     {
-        string name = OperatingSystem.IsWindows() ? "SDL2.dll"
-            : OperatingSystem.IsMacOS() ? "libSDL2-2.0.0.dylib" : "libSDL2-2.0.so.0";
-        if (!NativeLibrary.TryLoad(name, typeof(Microsoft.Xna.Framework.Game).Assembly, null, out var lib)) return null;
-        if (!NativeLibrary.TryGetExport(lib, "SDL_AddEventWatch", out var add)
-            || !NativeLibrary.TryGetExport(lib, "SDL_DelEventWatch", out var del)
-            || !NativeLibrary.TryGetExport(lib, "SDL_WasInit", out var wasInit)) return null;
-        // Only the copy MonoGame started has the window's events; a second copy would watch nothing.
-        if ((Marshal.GetDelegateForFunctionPointer<WasInitCall>(wasInit)(InitVideo) & InitVideo) == 0) return null;
+        if (!SdlLibrary.TryOpenStarted(out var lib)
+            || !NativeLibrary.TryGetExport(lib, "SDL_AddEventWatch", out var add)
+            || !NativeLibrary.TryGetExport(lib, "SDL_DelEventWatch", out var del)) return null;
         return new SdlMouseButtons(onButton,
             Marshal.GetDelegateForFunctionPointer<WatchCall>(add),
             Marshal.GetDelegateForFunctionPointer<WatchCall>(del));
