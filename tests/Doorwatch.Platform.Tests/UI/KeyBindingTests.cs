@@ -229,6 +229,14 @@ public class KeyBindingTests
         input.PointerPosition = new Vector2(600, 0);
         h.Frame();
         Assert.Null(keys.HintShownFor);
+
+        // Out of the window straight from the button: the backend says there is no pointer.
+        input.PointerPosition = Vector2.Zero;
+        Assert.True(h.RunUntil(() => keys.HintShownFor != null, 1f), "the hint before leaving the window");
+        input.PointerPosition = null;
+        h.Frame();
+        Assert.Null(keys.HintShownFor);
+        Assert.False(hint.activeInHierarchy, "the hint box still drawn with no pointer");
         _ = plain;
     }
 
