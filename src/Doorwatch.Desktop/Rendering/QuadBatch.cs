@@ -48,6 +48,9 @@ public sealed class QuadBatch : IDisposable
         flipped = target ? height : 0;
         count = 0;
         texture = null;
+        // A texture made or filled since leaves itself bound behind MonoGame's back, and MonoGame skips binding
+        // a texture it believes still bound: the first draw took the new texture for the last one drawn.
+        device.Textures[0] = null;
         scissor = null;
         DrawCalls = 0;
     }

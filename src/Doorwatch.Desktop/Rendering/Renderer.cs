@@ -356,8 +356,7 @@ public sealed class Renderer : IDisposable
 
     /// <summary>
     /// Parses DOORWATCH_PRESENT's value: "window" for the window's back buffer where that is safe, anything else
-    /// for the kept target (the usual way: drawn into the window, one moment of a whole shift still differs from
-    /// a full redraw).
+    /// for the kept target (the usual way, until drawing into the window is measured on a quiet machine).
     /// </summary>
     public static PresentMode PresentFrom(string? value) =>
         value?.Trim().ToLowerInvariant() == "window" ? PresentMode.Window : PresentMode.Kept;
