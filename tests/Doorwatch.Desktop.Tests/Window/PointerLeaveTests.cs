@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using SkiaSharp;
+using static Doorwatch.Desktop.Tests.Window.OutsideTools;
 
 namespace Doorwatch.Desktop.Tests.Window;
 
@@ -79,28 +80,5 @@ public class PointerLeaveTests
                 p?.Dispose();
             }
         }
-    }
-
-    private static string Xdotool(string display, params string[] args)
-    {
-        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = display;
-        using var p = Process.Start(psi)!;
-        var output = p.StandardOutput.ReadToEnd();
-        p.StandardError.ReadToEnd();
-        p.WaitForExit();
-        return output;
-    }
-
-    private static bool Until(Func<bool> done, double seconds)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < seconds)
-        {
-            if (done()) return true;
-            Thread.Sleep(100);
-        }
-        return done();
     }
 }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using System.Text.Json.Nodes;
 using Doorwatch.Desktop.Diagnostics;
+using static Doorwatch.Desktop.Tests.Window.OutsideTools;
 
 namespace Doorwatch.Desktop.Tests.Window;
 
@@ -58,17 +59,6 @@ public class QuickTapTests
     {
         try { return JsonNode.Parse(File.ReadAllText(settings))?["FullScreen"]?["value"]?.GetValue<int>() == 1; }
         catch (Exception e) when (e is IOException or System.Text.Json.JsonException) { return false; }
-    }
-
-    private static bool Until(Func<bool> done, double seconds)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < seconds)
-        {
-            if (done()) return true;
-            Thread.Sleep(100);
-        }
-        return done();
     }
 
     /// <summary>Keys sent through the X server's test extension: a press and its release back to back.</summary>

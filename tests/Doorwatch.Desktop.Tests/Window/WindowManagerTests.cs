@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Doorwatch.Desktop.Diagnostics;
 using SkiaSharp;
+using static Doorwatch.Desktop.Tests.Window.OutsideTools;
 
 namespace Doorwatch.Desktop.Tests.Window;
 
@@ -151,18 +152,6 @@ public class WindowManagerTests
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
         return p;
-    }
-
-    private static string Xdotool(string display, params string[] args)
-    {
-        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = display;
-        using var p = Process.Start(psi)!;
-        var output = p.StandardOutput.ReadToEnd();
-        p.StandardError.ReadToEnd();
-        p.WaitForExit();
-        return output;
     }
 
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
