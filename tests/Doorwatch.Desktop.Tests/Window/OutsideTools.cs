@@ -29,4 +29,26 @@ internal static class OutsideTools
         }
         return done();
     }
+
+    /// <summary>Starts a program on <paramref name="display"/>, its output read and dropped, its config and cache in the work folder.</summary>
+    public static Process Start(string file, string display, string workDir, IEnumerable<string> args)
+    {
+        var psi = new ProcessStartInfo(file)
+        {
+            WorkingDirectory = workDir,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display;
+        psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(workDir, "config");
+        psi.Environment["XDG_CACHE_HOME"] = Path.Combine(workDir, "cache");
+        var p = Process.Start(psi)!;
+        p.OutputDataReceived += (_, _) => { };
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return p;
+    }
 }

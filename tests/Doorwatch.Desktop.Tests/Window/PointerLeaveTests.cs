@@ -31,18 +31,8 @@ public class PointerLeaveTests
             // The pointer starts off the window, as a player's would be when the game opens beside it.
             Xdotool(display, "mousemove", "1900", "1060");
             // Paced to the clock: the pointer is moved from outside while the game runs, the picture comes at the end.
-            var psi = new ProcessStartInfo("dotnet") { WorkingDirectory = dir.Path, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { DesktopProcess.Executable, "--mute", "--realtime", "--window", "1280x720", "--settings", dir.File("settings.json"),
-                         "--screenshot", shot, "--frames", "720" })
-                psi.ArgumentList.Add(a);
-            psi.Environment["DISPLAY"] = display;
-            psi.Environment["XDG_CONFIG_HOME"] = dir.File("config");
-            psi.Environment["XDG_CACHE_HOME"] = dir.File("cache");
-            game = Process.Start(psi)!;
-            game.OutputDataReceived += (_, _) => { };
-            game.ErrorDataReceived += (_, _) => { };
-            game.BeginOutputReadLine();
-            game.BeginErrorReadLine();
+            game = Start("dotnet", display, dir.Path, [DesktopProcess.Executable, "--mute", "--realtime", "--window", "1280x720", "--settings", dir.File("settings.json"),
+                "--screenshot", shot, "--frames", "720"]);
 
             string window = "";
             Assert.True(Until(() => game.HasExited || (window = Xdotool(display, "search", "--onlyvisible", "--name", "^Doorwatch$").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "") != "", 60),

@@ -133,27 +133,6 @@ public class WindowManagerTests
         }
     }
 
-    private static Process Start(string file, string display, string workDir, IEnumerable<string> args)
-    {
-        var psi = new ProcessStartInfo(file)
-        {
-            WorkingDirectory = workDir,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = display;
-        psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(workDir, "config");
-        psi.Environment["XDG_CACHE_HOME"] = Path.Combine(workDir, "cache");
-        var p = Process.Start(psi)!;
-        p.OutputDataReceived += (_, _) => { };
-        p.ErrorDataReceived += (_, _) => { };
-        p.BeginOutputReadLine();
-        p.BeginErrorReadLine();
-        return p;
-    }
-
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
 
     private static void Until(Func<bool> condition, string what, Process game) =>
